@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Vexamo.Platform;
+
+/// <summary>Opens a URL with the system's opener. Implementations never go through a shell.</summary>
+public interface IUrlOpener
+{
+    /// <summary>Returns false, with the reason, when nothing could open it.</summary>
+    bool TryOpen(string url, out string? error);
+}
+
+/// <summary>Starts xdg-open (open on macOS) with the URL as one argument, no shell involved.</summary>
+public sealed class SystemUrlOpener : IUrlOpener
+{
+    public bool TryOpen(string url, out string? error)
+    {
+        error = null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            error = "not a web address";
+            return false;
+        }
+        string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+        info.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            using var process = Process.Start(info);
+            if (process is null) { error = $"{opener} did not start"; return false; }
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            error = $"{opener} is not available: {e.Message}";
+            return false;
+        }
+    }
+}
+
+/// <summary>
+/// What the game asks of the application: quit, open a URL, its private storage path, its version
+/// and identifier, and whether it runs in developer mode (what the game calls "inside the editor").
+/// </summary>
+public sealed class AppServices
+{
+    private readonly Action onQuit;
+
+    internal AppServices(EngineOptions options, Action onQuit)
+    {
+        this.onQuit = onQuit;
+        PersistentDataPath = options.StoragePath;
+        IsEditor = options.DeveloperMode;
+        UrlOpener = options.UrlOpener ?? new SystemUrlOpener();
+    }
+
+    public string PersistentDataPath { get; }
+    public string Version => AppInfo.Version;
+    public string Identifier => AppInfo.Identifier;
+    public bool IsEditor { get; }
+    public IUrlOpener UrlOpener { get; }
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        onQuit();
+    }
+
+    public bool OpenURL(string url, Log log)
+    {
+        if (UrlOpener.TryOpen(url, out var error)) return true;
+        log.Warning($"Could not open {url}: {error}");
+        return false;
+    }
+}
+
+public static class AppInfo
+{
+    public const string Identifier = "org.vexamo.game";
+    public static string Version =>
+        typeof(AppInfo).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "0.0.0";
+}

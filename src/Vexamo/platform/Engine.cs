@@ -1,0 +1,147 @@
+namespace Vexamo.Platform;
+
+public sealed record EngineOptions
+{
+    public required string StoragePath { get; init; }
+    public ulong Seed { get; init; } = 1;
+    public bool DeveloperMode { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+}
+
+/// <summary>What the host draws with: the scene, then the immediate-mode commands on top.</summary>
+public interface ISceneDrawer
+{
+    void Draw(Scene scene, ImmediateDraw immediate);
+}
+
+/// <summary>
+/// One running game: its clocks, input, log, random source, routines and the active scene. Nothing
+/// here is static, so two engines (two tests) never share state.
+///
+/// One <see cref="Frame"/> call, in order:
+/// 1. time: unscaled = real; game delta = min(real, maximum) × time scale;
+/// 2. Start of behaviours that have not started;
+/// 3. fixed steps owed (none at time scale 0): FixedUpdate, one physics step, then the contacts
+///    queued during it;
+/// 4. input sampled, pointer events delivered to controls;
+/// 5. Start of behaviours created since, Update, routines resumed, LateUpdate;
+/// 6. OnRenderObject hooks, then the host draws;
+/// 7. end-of-frame routines, deferred destroys, a requested scene change.
+/// </summary>
+public sealed class Engine
+{
+    private readonly Dictionary<string, Action<Scene>> scenes = new(StringComparer.Ordinal);
+    private readonly PointerRouter pointer;
+    private string? pendingScene;
+    private bool quitHooksRan;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Random = new RandomSource(options.Seed);
+        Routines = new RoutineScheduler(this);
+        pointer = new PointerRouter(this);
+        App = new AppServices(options, RunQuitHooks);
+    }
+
+    public EngineOptions Options { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Log Log { get; } = new();
+    public RandomSource Random { get; }
+    public AppServices App { get; }
+    public ImmediateDraw Immediate { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public Scene? ActiveScene { get; private set; }
+    public ISceneDrawer? Drawer { get; set; }
+
+    /// <summary>Exceptions caught from hooks, routines and handlers; each was logged with its owner.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public void RegisterScene(string name, Action<Scene> build) => scenes[name] = build;
+    public bool HasScene(string name) => scenes.ContainsKey(name);
+    public IEnumerable<string> SceneNames => scenes.Keys;
+
+    /// <summary>Loads a scene: at once when none is active, otherwise after the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!scenes.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
+            return;
+        }
+        if (ActiveScene is null) SwitchTo(name);
+        else pendingScene = name;
+    }
+
+    public void Frame(float realDelta)
+    {
+        var scene = ActiveScene;
+        if (scene is null) return;
+        Time.BeginFrame(realDelta);
+        Log.Frame = Time.FrameCount;
+
+        scene.RunStarts();
+
+        int steps = Time.TakeFixedSteps();
+        for (int i = 0; i < steps; i++)
+        {
+            Time.InFixedStep = true;
+            scene.RunFixedUpdate();
+            scene.Physics.Step(Time.FixedDeltaTime);
+            scene.Physics.DispatchContacts();
+            Time.InFixedStep = false;
+        }
+
+        Input.Apply(pointer);
+
+        scene.RunStarts();
+        scene.RunUpdate();
+        Routines.ResumePass();
+        scene.RunLateUpdate();
+
+        Immediate.BeginFrame();
+        scene.RunRenderObject();
+        Drawer?.Draw(scene, Immediate);
+
+        Routines.EndOfFramePass();
+        scene.ProcessDestroys();
+        if (pendingScene is { } next)
+        {
+            pendingScene = null;
+            SwitchTo(next);
+        }
+    }
+
+    /// <summary>Runs frames of a fixed real length, as the headless host and tests do.</summary>
+    public void RunFrames(int count, float realDelta = 1f / 60f)
+    {
+        for (int i = 0; i < count && !App.QuitRequested; i++) Frame(realDelta);
+    }
+
+    internal void ReportException(Component owner, string where, Exception e)
+    {
+        ExceptionCount++;
+        string name = owner.Exists() ? owner.GameObject.Name : "(destroyed)";
+        Log.Error($"Exception in {where} of {owner.GetType().Name} on {name}: {e}");
+    }
+
+    private void SwitchTo(string name)
+    {
+        pointer.Reset();
+        ActiveScene?.DestroyAll();
+        var scene = new Scene(this, name);
+        ActiveScene = scene;
+        scene.BeginBuild();
+        try { scenes[name](scene); }
+        finally { scene.EndBuild(); }
+        scene.WakeAll();
+    }
+
+    private void RunQuitHooks()
+    {
+        if (quitHooksRan) return;
+        quitHooksRan = true;
+        ActiveScene?.RunApplicationQuit();
+    }
+}

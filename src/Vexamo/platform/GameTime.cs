@@ -1,0 +1,58 @@
+namespace Vexamo.Platform;
+
+/// <summary>
+/// The clocks of one engine, fixed once per frame. Game time is real time (capped per frame by
+/// <see cref="MaximumDeltaTime"/>) times <see cref="TimeScale"/>; inside a fixed step
+/// <see cref="DeltaTime"/> reads the fixed step, as physics code expects.
+/// </summary>
+public sealed class GameTime
+{
+    private double time, unscaledTime, fixedTime;
+
+    public float Time => (float)time;
+    public float UnscaledTime => (float)unscaledTime;
+    public float RealtimeSinceStartup => (float)unscaledTime;
+    public float FixedTime => (float)fixedTime;
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+    public float UnscaledDeltaTime { get; private set; }
+    public float FrameDeltaTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float TimeScale { get; set; } = 1f;
+    public int FrameCount { get; private set; }
+    /// <summary>The frame rate the host is asked to hold; -1 leaves it to the host.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+    public bool InFixedStep { get; internal set; }
+
+    internal double TimeExact => time;
+    internal double UnscaledExact => unscaledTime;
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (!(realDelta >= 0f) || float.IsInfinity(realDelta)) realDelta = 0f;
+        FrameCount++;
+        UnscaledDeltaTime = realDelta;
+        unscaledTime += realDelta;
+        FrameDeltaTime = MathF.Min(realDelta, MaximumDeltaTime) * MathF.Max(TimeScale, 0f);
+        time += FrameDeltaTime;
+    }
+
+    /// <summary>
+    /// How many fixed steps this frame owes, at most what the maximum time step allows; time beyond
+    /// that is dropped rather than paid back later in a burst.
+    /// </summary>
+    internal int TakeFixedSteps()
+    {
+        float step = FixedDeltaTime;
+        if (step <= 0f) return 0;
+        int cap = Math.Max(1, (int)(MaximumDeltaTime / step));
+        int count = 0;
+        while (fixedTime + step <= time + 1e-9 && count < cap)
+        {
+            fixedTime += step;
+            count++;
+        }
+        if (count == cap && fixedTime + step <= time) fixedTime = time - (time - fixedTime) % step;
+        return count;
+    }
+}

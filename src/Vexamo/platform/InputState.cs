@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Vexamo.Platform;
+
+public enum Key
+{
+    Space, Enter, Escape, P, F1, F3, F11, Left, Right, Up, Down, Tab, Backspace, S, R, M, H,
+}
+
+/// <summary>
+/// The input a frame sees. The host (or a test) queues events at any time; the engine applies them
+/// in order when it samples input, so a press and release between two frames still count as both.
+/// Pointer positions are pixels of the game's view, origin at the bottom-left.
+/// </summary>
+public sealed class InputState
+{
+    private enum EventKind { Move, Down, Up, KeyDown, KeyUp }
+    private readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key);
+
+    private readonly List<InputEvent> queue = new();
+    private readonly HashSet<Key> held = new(), downThisFrame = new(), upThisFrame = new();
+
+    public Vector2 ScreenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>The held pointer went down on a control or a panel, not on the play field.</summary>
+    public bool PointerOverControl { get; internal set; }
+
+    public bool GetKey(Key key) => held.Contains(key);
+    public bool GetKeyDown(Key key) => downThisFrame.Contains(key);
+    public bool GetKeyUp(Key key) => upThisFrame.Contains(key);
+
+    // ---- host side ----
+
+    public void MovePointer(Vector2 screen) => queue.Add(new(EventKind.Move, screen, default));
+    public void PressPointer() => queue.Add(new(EventKind.Down, default, default));
+    public void ReleasePointer() => queue.Add(new(EventKind.Up, default, default));
+    public void PressKey(Key key) => queue.Add(new(EventKind.KeyDown, default, key));
+    public void ReleaseKey(Key key) => queue.Add(new(EventKind.KeyUp, default, key));
+
+    /// <summary>A full click at a screen point: move there, press, release.</summary>
+    public void ClickAt(Vector2 screen)
+    {
+        MovePointer(screen);
+        PressPointer();
+        ReleasePointer();
+    }
+
+    internal void Apply(PointerRouter router)
+    {
+        PointerPressed = PointerReleased = false;
+        downThisFrame.Clear();
+        upThisFrame.Clear();
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var e = queue[i];
+            switch (e.Kind)
+            {
+                case EventKind.Move:
+                    PointerPosition = e.Position;
+                    break;
+                case EventKind.Down when !PointerHeld:
+                    PointerHeld = true;
+                    PointerPressed = true;
+                    router.Down(PointerPosition);
+                    break;
+                case EventKind.Up when PointerHeld:
+                    PointerHeld = false;
+                    PointerReleased = true;
+                    router.Up(PointerPosition);
+                    break;
+                case EventKind.KeyDown when held.Add(e.Key):
+                    downThisFrame.Add(e.Key);
+                    break;
+                case EventKind.KeyUp when held.Remove(e.Key):
+                    upThisFrame.Add(e.Key);
+                    break;
+            }
+        }
+        queue.Clear();
+        if (PointerHeld) router.Drag(PointerPosition);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Vexamo.Platform;
+
+/// <summary>
+/// The one random source of a running game (xoshiro128**, seeded through splitmix64), so a seed
+/// replays a game exactly under the same inputs on any runtime.
+/// </summary>
+public sealed class RandomSource
+{
+    private uint s0, s1, s2, s3;
+
+    public RandomSource(ulong seed) => Reseed(seed);
+
+    public void Reseed(ulong seed)
+    {
+        ulong x = seed;
+        ulong a = SplitMix(ref x), b = SplitMix(ref x);
+        s0 = (uint)a; s1 = (uint)(a >> 32); s2 = (uint)b; s3 = (uint)(b >> 32);
+        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+    }
+
+    /// <summary>A uniform float in the closed range [min, max].</summary>
+    public float Range(float min, float max)
+    {
+        // 24 random bits over 2^24 - 1 reaches both ends exactly.
+        float t = (NextUInt() >> 8) / 16777215f;
+        return min + (max - min) * t;
+    }
+
+    /// <summary>A uniform integer in the half-open range [min, max); min when the range is empty.</summary>
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        ulong span = (ulong)((long)max - min);
+        return (int)(min + (long)((NextUInt() * span) >> 32));
+    }
+
+    private uint NextUInt()
+    {
+        uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
+        s2 ^= t;
+        s3 = BitOperations.RotateLeft(s3, 11);
+        return result;
+    }
+
+    private static ulong SplitMix(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+
+namespace Vexamo.Platform;
+
+/// <summary>
+/// The objects of one loaded scene and the passes that run their hooks. Destruction is deferred:
+/// <see cref="Destroy(GameObject)"/> takes the object out of play at once (no hooks, routines,
+/// contacts or drawing) and carries the removal out at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = new();
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<Component> pendingComponentDestroy = new();
+    private int buildDepth;
+
+    internal Scene(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Name { get; }
+    public Engine Engine { get; }
+    public PhysicsWorld Physics { get; }
+    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>The camera tagged "MainCamera", else the first camera; null when the scene has none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in components)
+            {
+                if (c is not Camera cam || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+                if (cam.GameObject.CompareTag("MainCamera")) return cam;
+                first ??= cam;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>A new object. Made at run time it is live at once; made by a builder it waits to be woken.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name) { IsLive = buildDepth == 0 };
+        objects.Add(obj);
+        roots.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, float rotationZ = 0f, Transform? parent = null)
+    {
+        buildDepth++;
+        GameObject root;
+        try { root = template.Build(this); }
+        finally { buildDepth--; }
+        if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotationZ;
+        if (buildDepth == 0) WakeTree(root);
+        return root;
+    }
+
+    public void Destroy(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        MarkDestroyed(obj);
+        pendingDestroy.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        if (component is Behaviour b) StopRoutinesOf(b);
+        component.MarkDestroyed();
+        pendingComponentDestroy.Add(component);
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && c.GameObject.IsLive && c.GameObject.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    public IEnumerable<T> FindObjectsOfType<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && c.GameObject.IsLive && c.GameObject.ActiveInHierarchy) yield return t;
+    }
+
+    /// <summary>The first active object with that name (inactive ones are searched when asked).</summary>
+    public GameObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (var o in objects)
+            if (o.Name == name && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag) =>
+        objects.Where(o => o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy).ToList();
+
+    internal void BeginBuild() => buildDepth++;
+    internal void EndBuild() => buildDepth--;
+
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        if (component is Behaviour b) behaviours.Add(b);
+    }
+
+    internal void AddRoot(GameObject obj) => roots.Add(obj);
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    /// <summary>Wakes every dormant object of the scene; used once a scene has been built.</summary>
+    internal void WakeAll()
+    {
+        foreach (var root in roots.ToArray()) WakeTree(root);
+    }
+
+    internal void WakeTree(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsLive = true;
+        if (obj.ActiveInHierarchy) WakeComponentsOf(obj);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) WakeTree(obj.Transform.GetChild(i).GameObject);
+    }
+
+    private void WakeComponentsOf(GameObject obj)
+    {
+        // Engine components first, bodies before colliders, so behaviours see a complete object.
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++) if (list[i] is Rigidbody2D) list[i].Wake();
+        for (int i = 0; i < list.Count; i++) if (list[i] is not Behaviour) list[i].Wake();
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && !b.IsDestroyed && !b.AwakeCalled) WakeBehaviour(b);
+    }
+
+    internal void WakeComponent(Component c)
+    {
+        if (c is Behaviour b) WakeBehaviour(b);
+        else c.Wake();
+    }
+
+    private void WakeBehaviour(Behaviour b)
+    {
+        b.Wake();
+        b.AwakeCalled = true;
+        try { b.Awake(); }
+        catch (Exception e) { Engine.ReportException(b, "Awake", e); }
+        if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) CallEnable(b);
+    }
+
+    internal void CallEnable(Behaviour b)
+    {
+        if (b.EnabledCalled) return;
+        b.EnabledCalled = true;
+        try { b.OnEnable(); }
+        catch (Exception e) { Engine.ReportException(b, "OnEnable", e); }
+    }
+
+    internal void CallDisable(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        try { b.OnDisable(); }
+        catch (Exception e) { Engine.ReportException(b, "OnDisable", e); }
+    }
+
+    internal void Activated(GameObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        WakeComponentsOf(obj);
+        foreach (var c in obj.Components)
+            if (c is Behaviour b && b.AwakeCalled && b.Enabled && !b.IsDestroyed) CallEnable(b);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) Activated(obj.Transform.GetChild(i).GameObject);
+    }
+
+    internal void Deactivated(GameObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is Behaviour b)
+            {
+                StopRoutinesOf(b);
+                CallDisable(b);
+            }
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).GameObject;
+            if (child.ActiveSelf) Deactivated(child);
+        }
+    }
+
+    private void MarkDestroyed(GameObject obj)
+    {
+        obj.MarkDestroyed();
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b) StopRoutinesOf(b);
+            c.MarkDestroyed();
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).GameObject;
+            if (!child.IsDestroyed) MarkDestroyed(child);
+        }
+    }
+
+    private void StopRoutinesOf(Behaviour b)
+    {
+        var own = b.OwnRoutines;
+        for (int i = own.Count - 1; i >= 0; i--) Engine.Routines.Stop(own[i]);
+    }
+
+    /// <summary>End of frame: carry out the destroys requested during it.</summary>
+    internal void ProcessDestroys()
+    {
+        if (pendingDestroy.Count == 0 && pendingComponentDestroy.Count == 0) return;
+        for (int i = 0; i < pendingComponentDestroy.Count; i++)
+        {
+            var c = pendingComponentDestroy[i];
+            if (c.IsGone) continue;
+            TearDownComponent(c);
+            c.GameObject.RemoveComponent(c);
+        }
+        pendingComponentDestroy.Clear();
+        // Destroy hooks may destroy more; those are carried out in this same pass.
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            var obj = pendingDestroy[i];
+            if (obj.IsGone) continue;
+            obj.Transform.DetachFromParentForDestroy();
+            TearDownTree(obj);
+        }
+        pendingDestroy.Clear();
+        objects.RemoveAll(IsGoneObject);
+        components.RemoveAll(IsGoneComponent);
+        behaviours.RemoveAll(IsGoneBehaviour);
+    }
+
+    /// <summary>Destroys every object; the scene is being unloaded.</summary>
+    internal void DestroyAll()
+    {
+        foreach (var root in roots.ToArray()) Destroy(root);
+        ProcessDestroys();
+        Physics.Dispose();
+    }
+
+    private void TearDownTree(GameObject obj)
+    {
+        obj.MarkGone();
+        foreach (var c in obj.Components) TearDownComponent(c);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) TearDownTree(obj.Transform.GetChild(i).GameObject);
+    }
+
+    private void TearDownComponent(Component c)
+    {
+        if (c is Behaviour b && b.AwakeCalled)
+        {
+            CallDisable(b);
+            try { b.OnDestroy(); }
+            catch (Exception e) { Engine.ReportException(b, "OnDestroy", e); }
+        }
+        c.Teardown();
+    }
+
+    private static readonly Predicate<GameObject> IsGoneObject = o => o.IsGone;
+    private static readonly Predicate<Component> IsGoneComponent = c => c.IsGone;
+    private static readonly Predicate<Behaviour> IsGoneBehaviour = b => b.IsGone;
+
+    // ---- frame passes ----
+
+    internal void RunStarts()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            try { b.Start(); }
+            catch (Exception e) { Engine.ReportException(b, "Start", e); }
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.FixedUpdate(); }
+            catch (Exception e) { Engine.ReportException(b, "FixedUpdate", e); }
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) { Engine.ReportException(b, "Update", e); }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Engine.ReportException(b, "LateUpdate", e); }
+        }
+    }
+
+    internal void RunRenderObject()
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.OnRenderObject(); }
+            catch (Exception e) { Engine.ReportException(b, "OnRenderObject", e); }
+        }
+    }
+
+    internal void RunApplicationQuit()
+    {
+        foreach (var b in behaviours.ToArray())
+        {
+            if (!b.AwakeCalled || b.IsDestroyed) continue;
+            try { b.OnApplicationQuit(); }
+            catch (Exception e) { Engine.ReportException(b, "OnApplicationQuit", e); }
+        }
+    }
+
+    internal void DispatchCollision(GameObject target, Collision2D collision)
+    {
+        var list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            // Contacts reach disabled behaviours too, so a contact can switch one back on.
+            if (list[i] is not Behaviour b || !b.AwakeCalled || b.IsDestroyed) continue;
+            try { b.OnCollisionEnter2D(collision); }
+            catch (Exception e) { Engine.ReportException(b, "OnCollisionEnter2D", e); }
+        }
+    }
+}

@@ -1,0 +1,64 @@
+namespace Vexamo.Platform;
+
+/// <summary>
+/// The order things are drawn (and so which control is on top): world renderers by sorting order,
+/// ties in hierarchy order; then each active canvas by its sorting order, its contents in hierarchy
+/// order. The renderer and the pointer router both use it, so what is seen on top is what is hit.
+/// </summary>
+public static class DrawOrder
+{
+    /// <summary>Active canvases of the scene, lowest sorting order first (stable).</summary>
+    public static IEnumerable<Canvas> Canvases(Scene scene)
+    {
+        var list = new List<Canvas>();
+        foreach (var root in scene.Roots) CollectCanvases(root, list);
+        return list.OrderBy(c => c.SortingOrder);
+    }
+
+    private static void CollectCanvases(GameObject obj, List<Canvas> list)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas is not null) { list.Add(canvas); return; }
+        for (int i = 0; i < obj.Transform.ChildCount; i++) CollectCanvases(obj.Transform.GetChild(i).GameObject, list);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="world"/> with the world-space renderers (not under a canvas) in drawing
+    /// order. The list is reused by the caller, so a frame allocates nothing here.
+    /// </summary>
+    public static void WorldRenderers(Scene scene, List<Component> world)
+    {
+        world.Clear();
+        int index = 0;
+        foreach (var root in scene.Roots) CollectWorld(root, world, ref index);
+        world.Sort(CompareOrder);
+    }
+
+    private static readonly Comparison<Component> CompareOrder = (a, b) =>
+    {
+        int c = SortingOrderOf(a).CompareTo(SortingOrderOf(b));
+        return c != 0 ? c : a.DrawIndex.CompareTo(b.DrawIndex);
+    };
+
+    private static void CollectWorld(GameObject obj, List<Component> list, ref int index)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (obj.GetComponent<Canvas>() is not null) return;
+        foreach (var c in obj.Components)
+            if (c is SpriteRenderer or LineRenderer or TextLabel)
+            {
+                c.DrawIndex = index++;
+                list.Add(c);
+            }
+        for (int i = 0; i < obj.Transform.ChildCount; i++) CollectWorld(obj.Transform.GetChild(i).GameObject, list, ref index);
+    }
+
+    public static int SortingOrderOf(Component c) => c switch
+    {
+        SpriteRenderer s => s.SortingOrder,
+        LineRenderer l => l.SortingOrder,
+        TextLabel t => t.SortingOrder,
+        _ => 0,
+    };
+}

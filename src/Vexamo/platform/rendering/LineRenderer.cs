@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Vexamo.Platform;
+
+/// <summary>
+/// A polyline through world points, blended from <see cref="StartColor"/> to <see cref="EndColor"/>;
+/// its width at fraction t of the way is <see cref="WidthMultiplier"/> × <see cref="WidthCurve"/>(t).
+/// </summary>
+public sealed class LineRenderer : Component
+{
+    private Vector3[] positions = new Vector3[2];
+
+    public bool Enabled { get; set; } = true;
+    public int SortingOrder { get; set; }
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White;
+    public float WidthMultiplier { get; set; } = 0.1f;
+    public AnimationCurve WidthCurve { get; set; } = AnimationCurve.Constant(0f, 1f, 1f);
+
+    public int PositionCount
+    {
+        get => positions.Length;
+        set { if (value != positions.Length) Array.Resize(ref positions, Math.Max(0, value)); }
+    }
+
+    public Vector3 GetPosition(int index) => positions[index];
+    public void SetPosition(int index, Vector3 position) => positions[index] = position;
+
+    public void SetPositions(ReadOnlySpan<Vector3> points)
+    {
+        PositionCount = points.Length;
+        points.CopyTo(positions);
+    }
+
+    internal ReadOnlySpan<Vector3> Positions => positions;
+
+    /// <summary>Width at fraction t (0..1) of the line's length.</summary>
+    public float WidthAt(float t) => WidthMultiplier * WidthCurve.Evaluate(t);
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Vexamo.Platform;
+
+public enum TextAlignment { Center, Left, Right, TopLeft, Top, TopRight, BottomLeft, Bottom, BottomRight }
+
+/// <summary>
+/// A text in a rectangle (the transform's <see cref="Transform.Size"/>), drawn in its main
+/// <see cref="Color"/> multiplied by <see cref="FaceColor"/>. Sizes are in the object's local units.
+/// </summary>
+public sealed class TextLabel : Component
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = Color.White;
+    public Color FaceColor { get; set; } = Color.White;
+    public float FontSize { get; set; } = 36f;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public bool Enabled { get; set; } = true;
+    public int SortingOrder { get; set; }
+
+    public Vector2 RectSize
+    {
+        get => Transform.Size;
+        set => Transform.Size = value;
+    }
+}

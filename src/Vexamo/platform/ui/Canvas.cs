@@ -1,0 +1,13 @@
+namespace Vexamo.Platform;
+
+/// <summary>
+/// The root of a user-interface layer: its children are laid out in canvas units (540 × 960 for the
+/// portrait view) and the canvas's local scale maps them to world units. Canvases draw over the world
+/// in <see cref="SortingOrder"/>, their contents in hierarchy order.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 540f;
+    public const float ReferenceHeight = 960f;
+    public int SortingOrder { get; set; }
+}

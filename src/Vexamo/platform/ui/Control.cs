@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Vexamo.Platform;
+
+/// <summary>A user-interface element that takes the pointer: hit-tested against its transform's rectangle.</summary>
+public abstract class Control : Component
+{
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>True while the pointer that pressed this control is still held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    public bool Contains(Vector3 worldPoint)
+    {
+        var local = Transform.InverseTransformPoint(worldPoint);
+        var half = Transform.Size / 2f;
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
+    }
+
+    internal virtual void PointerDown(Vector3 worldPoint) { }
+    internal virtual void PointerDrag(Vector3 worldPoint) { }
+    internal virtual void PointerUp(Vector3 worldPoint, bool inside) { }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Vexamo.Platform;
+
+/// <summary>
+/// Delivers pointer presses to the topmost active interactable control under the pointer: the last
+/// one in drawing order (canvases by sorting order, then hierarchy order). A press on a control or on
+/// a pointer-catching panel marks the press as "over a control", so it never aims the cannon.
+/// </summary>
+internal sealed class PointerRouter
+{
+    private readonly Engine engine;
+    private readonly List<Component> hits = new();
+    private Control? pressed;
+
+    public PointerRouter(Engine engine) => this.engine = engine;
+
+    public void Down(Vector2 screen)
+    {
+        var scene = engine.ActiveScene;
+        var camera = scene?.MainCamera;
+        if (scene is null || camera is null) return;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+        CollectUnder(scene, world);
+        pressed = null;
+        engine.Input.PointerOverControl = false;
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            var hit = hits[i];
+            if (hit is Control c)
+            {
+                if (!c.Interactable) continue;
+                engine.Input.PointerOverControl = true;
+                pressed = c;
+                c.IsPressed = true;
+                c.PointerDown(world);
+                return;
+            }
+            engine.Input.PointerOverControl = true;
+            return;
+        }
+    }
+
+    public void Drag(Vector2 screen)
+    {
+        if (pressed is null || !pressed.Exists()) return;
+        var camera = engine.ActiveScene?.MainCamera;
+        if (camera is null) return;
+        pressed.PointerDrag(camera.ScreenToWorldPoint(new Vector3(screen, 0f)));
+    }
+
+    public void Up(Vector2 screen)
+    {
+        var control = pressed;
+        pressed = null;
+        if (control is null || !control.Exists()) return;
+        control.IsPressed = false;
+        var camera = engine.ActiveScene?.MainCamera;
+        if (camera is null) return;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+        control.PointerUp(world, control.Contains(world) && control.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>Forgets a press when its scene goes away.</summary>
+    public void Reset() => pressed = null;
+
+    private void CollectUnder(Scene scene, Vector3 world)
+    {
+        hits.Clear();
+        foreach (var canvas in DrawOrder.Canvases(scene))
+            Collect(canvas.GameObject, world);
+    }
+
+    private void Collect(GameObject obj, Vector3 world)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        foreach (var c in obj.Components)
+        {
+            if (c is Control control && control.Contains(world)) hits.Add(control);
+            else if (c is Image { RaycastTarget: true, Enabled: true } image && ContainsRect(image.Transform, world)) hits.Add(image);
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++) Collect(obj.Transform.GetChild(i).GameObject, world);
+    }
+
+    private static bool ContainsRect(Transform t, Vector3 world)
+    {
+        var local = t.InverseTransformPoint(world);
+        var half = t.Size / 2f;
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
+    }
+}
