@@ -1,0 +1,16 @@
+using Vexamo.Platform;
+
+namespace Vexamo.Scenes;
+
+/// <summary>Every scene the game can load by name.</summary>
+public static class SceneCatalog
+{
+    public const string Menu = "Menu";
+    public const string ClassicGame = "ClassicGame";
+
+    public static void RegisterAll(Engine engine)
+    {
+        engine.RegisterScene(Menu, MenuScene.Build);
+        engine.RegisterScene(ClassicGame, ClassicGameScene.Build);
+    }
+}
