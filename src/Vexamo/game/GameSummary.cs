@@ -3,15 +3,28 @@ using Vexamo.Platform;
 
 namespace Vexamo.Game;
 
-/// <summary>The one-line JSON summary a headless run prints last.</summary>
+/// <summary>The one-line JSON summary a headless run prints last: the game's state at the end of the run.</summary>
 public static class GameSummary
 {
     public static string ToJson(Engine engine)
     {
+        var scene = engine.ActiveScene;
+        var game = scene?.FindObjectOfType<GameScript>();
         var values = new Dictionary<string, object?>
         {
-            ["scene"] = engine.ActiveScene?.Name,
+            ["scene"] = scene?.Name,
             ["frames"] = engine.Time.FrameCount,
+            ["level"] = GameScript.LevelMultiplyer,
+            ["points"] = GameScript.points,
+            ["lives"] = GameScript.Lives,
+            ["activeBalls"] = game?.ActiveBalls ?? 0,
+            ["registry"] = GameScript.BallsList_2D.Count,
+            ["shotsLeft"] = game?.ShotsLeft ?? 0,
+            ["colorsInPlay"] = game?.LstColors.Count ?? 0,
+            ["paused"] = game?.BoolPause ?? false,
+            ["gameOver"] = game?.GameOverPanel?.ActiveSelf ?? false,
+            ["highScore"] = StaticClass.HighScore,
+            ["highestLevel"] = StaticClass.HighestLevel,
             ["exceptions"] = engine.ExceptionCount,
         };
         return JsonSerializer.Serialize(values);

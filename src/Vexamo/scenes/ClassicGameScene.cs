@@ -1,15 +1,183 @@
 using System.Numerics;
+using Vexamo.Balls;
+using Vexamo.Effects;
+using Vexamo.Game;
 using Vexamo.Platform;
 
 namespace Vexamo.Scenes;
 
-/// <summary>The game scene: layout, templates and every configured value of the game.</summary>
+/// <summary>
+/// The game scene for a 540 × 960 portrait view: an 18 × 32 world view centred on the origin, the
+/// labels on top, the preview queue and the cannon at the bottom, and the pause and game-over
+/// panels. Every configured value of the game lives here or in <see cref="GameTemplates"/>.
+/// </summary>
 public static class ClassicGameScene
 {
     public static void Build(Scene scene)
     {
         SceneKit.MainCamera(scene);
         var canvas = SceneKit.Canvas(scene, "Canvas");
-        SceneKit.Label(canvas.Transform, "UILevel", new Vector2(-180, 440), new Vector2(160, 50), "Level: 1", 30);
+
+        var ballContainer = scene.CreateObject("BallContainer");
+        var previewContainer = scene.CreateObject("PreviewContainer");
+        var textContainer = scene.CreateObject("Container");
+
+        var center = scene.CreateObject("Center");
+        var centerBody = center.AddComponent<Rigidbody2D>();
+        centerBody.BodyType = RigidbodyType2D.Static;
+        centerBody.Mass = GameTuning.CenterMass;
+
+        var templates = new GameTemplates();
+        var game = scene.CreateObject("GameScript").AddComponent<GameScript>();
+        Configure(game, templates);
+        game.Center = center;
+        game.BallContainer = ballContainer;
+        game.PreviewContainer = previewContainer;
+        game.Container = textContainer;
+        for (int i = 0; i < GameScript.PreviewLength; i++)
+            game.PreviewBalls.Add(scene.Instantiate(templates.PreviewBall, Vector3.Zero, 0f, previewContainer.Transform)
+                .GetComponent<SpriteRenderer>()!);
+        game.BurstBallsSign = BurstSign(scene);
+
+        game.CannonGO = Cannon(scene, ballContainer, templates.Ball);
+        game.SpawnerGO = Spawner(scene, canvas.GameObject, ballContainer, templates.Ball);
+
+        Hud(canvas.Transform, game);
+        PausePanel(canvas.Transform, game);
+        GameOverPanel(canvas.Transform, game);
+    }
+
+    private static void Configure(GameScript game, GameTemplates templates)
+    {
+        game.LstOriginalColors.AddRange(Palette.Colors);
+        game.CountCannonColor = true;
+        game.PlayAnimation = true;
+        game.StartballsUI = GameTuning.ShotsPerLevel;
+        game.NotScoredBallsLimit = GameTuning.MissesPerBurst;
+        game.HighMassInterval = GameTuning.HighMassInterval;
+        game.RewardVideoLimit = GameTuning.RewardVideoLimit;
+        game.BallForce = GameTuning.BallForce;
+        game.UseOneGameGravityPerBall = GameTuning.UseOneGameGravityPerBall;
+        game.MaxBallDistance = GameTuning.MaxBallDistance;
+        game.PrefabLifeText = templates.LifeText;
+        game.PrefabTextLevelUp = templates.LevelUpText;
+        game.PrefabTextRemoveColor = templates.ColorRemovedText;
+        game.PrefabAnimatedTextWhilePause = templates.PauseText;
+        game.NextBallPrefab = templates.PreviewBall;
+    }
+
+    private static GameObject BurstSign(Scene scene)
+    {
+        var sign = scene.CreateObject("BurstBallsSign");
+        var move = sign.AddComponent<Move>();
+        move.PulseActive = false;
+        // Three small balls in a triangle: "three balls are coming".
+        Vector2[] offsets = { new(-0.28f, -0.16f), new(0.28f, -0.16f), new(0f, 0.3f) };
+        for (int i = 0; i < offsets.Length; i++)
+        {
+            var ball = scene.CreateObject("SignBall" + (i + 1), sign.Transform);
+            ball.Transform.LocalPosition = new Vector3(offsets[i], 0);
+            ball.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
+            ball.AddComponent<SpriteRenderer>().SortingOrder = 5;
+        }
+        return sign;
+    }
+
+    private static GameObject Cannon(Scene scene, GameObject ballContainer, Template ball)
+    {
+        var obj = scene.CreateObject("Cannon");
+        obj.Transform.Position = new Vector3(GameTuning.CannonPosition, 0);
+        var barrel = scene.CreateObject("Barrel", obj.Transform);
+        barrel.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
+        barrel.Transform.LocalScale = new Vector3(0.55f, 1.1f, 1);
+        var barrelSprite = barrel.AddComponent<SpriteRenderer>();
+        barrelSprite.Sprite = Sprite.Square;
+        barrelSprite.Color = new Color(0.75f, 0.78f, 0.85f, 1f);
+        barrelSprite.SortingOrder = 6;
+        var basePlate = obj.AddComponent<SpriteRenderer>();
+        basePlate.Sprite = Sprite.Circle;
+        basePlate.Color = new Color(0.55f, 0.58f, 0.66f, 1f);
+        basePlate.SortingOrder = 7;
+        obj.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
+
+        var firepoint = scene.CreateObject("Firepoint", obj.Transform);
+        firepoint.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
+
+        var line = scene.CreateObject("AimLine", obj.Transform);
+        var lineRenderer = line.AddComponent<LineRenderer>();
+        lineRenderer.SortingOrder = 1;
+        lineRenderer.WidthMultiplier = 0.12f;
+        lineRenderer.WidthCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 0.2f));
+
+        var cannon = obj.AddComponent<Cannon>();
+        cannon.BallContainer = ballContainer;
+        cannon.Firepoint = firepoint.Transform;
+        cannon.BallPrefab = ball;
+        cannon.Line = line;
+        return obj;
+    }
+
+    private static GameObject Spawner(Scene scene, GameObject canvas, GameObject ballContainer, Template ball)
+    {
+        var obj = scene.CreateObject("Spawner");
+        var spawner = obj.AddComponent<Spawner>();
+        spawner.BallsPerSecond = GameTuning.BallsPerSecond;
+        spawner.Canvas = canvas;
+        spawner.BallToSpawn = ball;
+        spawner.BallContainer = ballContainer;
+        return obj;
+    }
+
+    private static void Hud(Transform canvas, GameScript game)
+    {
+        var top = canvas.GameObject.Scene.CreateObject("GUITop", canvas);
+        game.GUITop = top;
+        game.UILevel = SceneKit.Label(top.Transform, "UILevel", new Vector2(-170, 448), new Vector2(180, 44), "Level: 1", 30, TextAlignment.Left);
+        game.UIPointsText = SceneKit.Label(top.Transform, "UIPoints", new Vector2(25, 448), new Vector2(220, 44), "Points: 0", 30, TextAlignment.Left);
+        game.UILivesText = SceneKit.Label(top.Transform, "UILives", new Vector2(-170, 408), new Vector2(180, 40), "Lives: 3", 26, TextAlignment.Left);
+        game.UIActiveBalls = SceneKit.Label(top.Transform, "UIActiveBalls", new Vector2(25, 408), new Vector2(120, 40), "0/100", 26, TextAlignment.Left);
+        SceneKit.Label(top.Transform, "ShotsCaption", new Vector2(120, 408), new Vector2(80, 40), "Shots", 22, TextAlignment.Right);
+        game.UIBallsLeft = SceneKit.Label(top.Transform, "UIBallsLeft", new Vector2(190, 408), new Vector2(60, 40), "0", 26, TextAlignment.Left);
+        var pause = SceneKit.Button(top.Transform, "PauseButton", new Vector2(232, 446), new Vector2(64, 52), "II", Palette.ButtonGrey, 28);
+        pause.AddClick(game.Pause);
+        game.PauseButton = pause.GameObject;
+
+        var bottom = canvas.GameObject.Scene.CreateObject("GUIBottom", canvas);
+        game.GUIBottom = bottom;
+        var shoot = SceneKit.Button(bottom.Transform, "ShootButton", new Vector2(205, -428), new Vector2(118, 84), "FIRE", Palette.ButtonRed, 30);
+        game.ShootButton = shoot.GameObject;
+        var speed = SceneKit.Button(bottom.Transform, "SpeedUpButton", new Vector2(205, -336), new Vector2(118, 56), ">>", Palette.ButtonBlue, 28);
+        game.SpeedUpButton = speed.GameObject;
+    }
+
+    private static void PausePanel(Transform canvas, GameScript game)
+    {
+        var panel = SceneKit.Panel(canvas, "PausePanel", Vector2.Zero, new Vector2(440, 640), Palette.Panel);
+        var t = panel.Transform;
+        SceneKit.Label(t, "Title", new Vector2(0, 270), new Vector2(400, 60), "Paused", 48);
+        SceneKit.Button(t, "ResumeButton", new Vector2(0, 185), new Vector2(320, 64), "Resume", Palette.ButtonGreen).AddClick(game.Pause);
+        SceneKit.Button(t, "SaveLevelButton", new Vector2(0, 110), new Vector2(320, 64), "Save level", Palette.ButtonBlue);
+        SceneKit.Button(t, "LoadLevelButton", new Vector2(0, 35), new Vector2(320, 64), "Load level", Palette.ButtonBlue).AddClick(game.LoadLevel);
+        SceneKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), "Restart", Palette.ButtonGrey);
+        SceneKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey);
+        SceneKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), "Quit", Palette.ButtonRed).AddClick(game.CloseApplication);
+        SceneKit.Label(t, "Keys", new Vector2(0, -272), new Vector2(420, 70),
+            "Mouse aims · hold left button or Space, release to fire\nP or Esc pauses · F11 full screen", 19);
+        panel.SetActive(false);
+        game.PausePanel = panel;
+    }
+
+    private static void GameOverPanel(Transform canvas, GameScript game)
+    {
+        var panel = SceneKit.Panel(canvas, "GameOverPanel", Vector2.Zero, new Vector2(440, 520), Palette.Panel);
+        var t = panel.Transform;
+        SceneKit.Label(t, "Title", new Vector2(0, 200), new Vector2(400, 60), "Game over", 48);
+        game.UIGameOverText = SceneKit.Label(t, "UIGameOverText", new Vector2(0, 120), new Vector2(400, 80), "", 28);
+        var video = SceneKit.Button(t, "RewardVideoButton", new Vector2(0, 20), new Vector2(380, 90), "", Palette.ButtonGreen, 22);
+        game.RewardVideoButton = video.GameObject;
+        SceneKit.Button(t, "RestartButton", new Vector2(0, -90), new Vector2(320, 64), "Restart", Palette.ButtonGrey);
+        SceneKit.Button(t, "EndGameButton", new Vector2(0, -170), new Vector2(320, 64), "End game", Palette.ButtonGrey);
+        panel.SetActive(false);
+        game.GameOverPanel = panel;
     }
 }

@@ -10,6 +10,7 @@ public sealed class Camera : Component
 {
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize { get; set; } = 16f;
+    public bool Orthographic { get; set; } = true;
     public float NearClipPlane { get; set; } = 0.3f;
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.13f, 1f);
 

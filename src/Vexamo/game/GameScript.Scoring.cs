@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using Vexamo.Effects;
+using Vexamo.Platform;
+
+namespace Vexamo.Game;
+
+/// <summary>The labels, level-up, lives lost to overcrowding, the game-over check and the burst sign.</summary>
+public sealed partial class GameScript
+{
+    public const int CrowdLimit = 100;
+
+    /// <summary>Shots left in the level; negative when shots were fired past the allowance.</summary>
+    public int ShotsLeft => startballs - (Cannon?.ShootedBalls ?? 0);
+
+    public void UpdateUI()
+    {
+        SetText(UILevel, "Level: " + Num(LevelMultiplyer));
+        SetText(UIActiveBalls, Num(ActiveBalls) + "/100");
+        SetText(UILivesText, "Lives: " + Num(Lives));
+        SetText(UIPointsText, "Points: " + Num(points));
+        SetText(UIBallsLeft, Num(ShotsLeft));
+    }
+
+    public void LevelUp()
+    {
+        if (ActiveBalls >= 1)
+        {
+            GameOverCheck();
+            return;
+        }
+        ShowFloatingText(PrefabTextLevelUp, new Vector3(0, 5, 0));
+        Lives += 1;
+        ShowFloatingText(PrefabLifeText, Vector3.Zero, "+1 \n Life");
+        BallsList_2D.Clear();
+        LevelMultiplyer += 1;
+        StartSpawningStartBalls();
+        LstColors = new List<Color>();
+        CountSpawnedBalls = 1;
+        startballs = StartballsUI;
+        ResetHighmass();
+        if (Cannon is { } cannon) cannon.ShootedBalls = 0;
+        LstColors.AddRange(StartColorsOfLevel(LevelMultiplyer));
+        for (int i = 0; i < NextBallsColor.Count; i++)
+        {
+            var c = RandomColorInPlay();
+            NextBallsColor[i] = c;
+            if (i < PreviewBalls.Count) PreviewBalls[i].Color = c;
+            if (Cannon is { } loaded) loaded.color = NextBallsColor[0];
+        }
+        StaticClass.HighestLevel = LevelMultiplyer;
+        UpdateUI();
+    }
+
+    public void LooseLifeOverOneHundred()
+    {
+        Lives -= 1;
+        var text = ShowFloatingText(PrefabLifeText, Vector3.Zero, "-1 \n LIFE");
+        if (text?.GetComponent<TextLabel>() is { } label)
+        {
+            label.RectSize = new Vector2(250, 50);
+            label.FontSize = 50;
+        }
+        UpdateUI();
+    }
+
+    public void GameOverCheck()
+    {
+        bool lost = Lives < 1 || (ShotsLeft < 1 && ActiveBalls >= 1);
+        if (!lost) return;
+        BoolPause = true;
+        PauseActions(true);
+        GameOverPanel?.SetActive(true);
+        PauseButton?.SetActive(false);
+        if (RewardVideoCounter >= RewardVideoLimit) RewardVideoButton?.SetActive(false);
+        var offer = RewardVideoButton is { } button && button.Transform.ChildCount > 0
+            ? button.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()
+            : null;
+        if (Lives <= 0)
+        {
+            SetText(UIGameOverText, "Oh No! You loose all lives!");
+            SetText(offer, "Watch a video and continue with another life");
+        }
+        else
+        {
+            SetText(UIGameOverText, "Oh No! You run out of shots!");
+            SetText(offer, "Watch a video and continue with 10 more balls");
+        }
+    }
+
+    private void SaveHighscore()
+    {
+        StaticClass.HighScore = points;
+        SaveProgress();
+        Log.Message("Gamescript save data to saved file" + Environment.NewLine + "Highscore: " + Num(StaticClass.HighScore) +
+                    Environment.NewLine + "Highest level: " + Num(StaticClass.HighestLevel));
+        ReportResults();
+        Log.Message(Num(points));
+    }
+
+    public void SetBurstBallSign()
+    {
+        if (BurstBallsSign is null) return;
+        var sign = BurstBallsSign.Transform;
+        for (int i = 0; i < sign.ChildCount; i++)
+            if (sign.GetChild(i).GameObject.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = RandomColorInPlay();
+        var target = BurstSignPosition();
+        if (BurstBallsSign.GetComponent<Move>() is { } move) move.MoveAnimation(target);
+        else sign.Position = target;
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
