@@ -1,0 +1,5 @@
+namespace Vexamo.Tests;
+
+/// <summary>Tests that touch the game's process-wide statics run one at a time, in this collection.</summary>
+[CollectionDefinition("GameStatics", DisableParallelization = true)]
+public sealed class GameStaticsCollection;

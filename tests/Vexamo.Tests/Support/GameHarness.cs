@@ -1,0 +1,90 @@
+using System.Numerics;
+using Vexamo.Game;
+using Vexamo.Platform;
+using Vexamo.Scenes;
+
+namespace Vexamo.Tests.Support;
+
+/// <summary>
+/// A headless game for tests: the process statics reset, a fresh engine with a temporary storage
+/// path, the real scenes registered, frames driven by a fake clock of 1/60 s.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private GameHarness(Engine engine, string dataDir)
+    {
+        Engine = engine;
+        DataDir = dataDir;
+    }
+
+    public Engine Engine { get; }
+    public string DataDir { get; }
+    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene loaded.");
+    public GameScript Game => Scene.FindObjectOfType<GameScript>() ?? throw new InvalidOperationException("No GameScript in scene.");
+
+    /// <summary>Starts a scene the way a fresh process would, at the given start level.</summary>
+    public static GameHarness Start(string scene = SceneCatalog.ClassicGame, int level = 1, ulong seed = 1,
+        bool developerMode = false, string? dataDir = null, bool resetStatics = true)
+    {
+        if (resetStatics) ResetStatics();
+        StaticClass.StartLevel = level;
+        dataDir ??= Directory.CreateTempSubdirectory("vexamo-test-").FullName;
+        var engine = new Engine(new EngineOptions { StoragePath = dataDir, Seed = seed, DeveloperMode = developerMode });
+        SceneCatalog.RegisterAll(engine);
+        engine.LoadScene(scene);
+        return new GameHarness(engine, dataDir);
+    }
+
+    /// <summary>Every static the game keeps for the whole process, back to a fresh process's values.</summary>
+    public static void ResetStatics()
+    {
+        GameScript.ResetStaticsForNewProcess();
+        StaticClass.ResetForNewProcess();
+    }
+
+    public void Frames(int count) => Engine.RunFrames(count, FrameTime);
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
+
+    /// <summary>Runs frames until the condition holds; fails after the limit.</summary>
+    public void FramesUntil(Func<bool> condition, int limit = 3600)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return;
+            Engine.Frame(FrameTime);
+        }
+        Assert.Fail($"Condition not met within {limit} frames.");
+    }
+
+    public GameObject Object(string name) =>
+        Scene.Find(name, includeInactive: true) ?? throw new InvalidOperationException($"No object named {name}.");
+
+    /// <summary>Queues a pointer click on the centre of the active control with that name; it lands next frame.</summary>
+    public void Click(string name)
+    {
+        var obj = Scene.Find(name) ?? throw new InvalidOperationException($"No active object named {name}.");
+        Engine.Input.ClickAt(ToScreen(obj.Transform.Position));
+    }
+
+    public void ClickAndRun(string name)
+    {
+        Click(name);
+        Frames(1);
+    }
+
+    public Vector2 ToScreen(Vector3 world)
+    {
+        var camera = Scene.MainCamera ?? throw new InvalidOperationException("No main camera.");
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
