@@ -18,4 +18,7 @@ public sealed partial class GameScript
 
     /// <summary>Pending: reports points and level to the leaderboards.</summary>
     private void ReportResults() { }
+
+    /// <summary>Pending: the skippable video before the menu; until the ad service exists the menu loads at once.</summary>
+    private void LeaveToMenu() => Engine.LoadScene(MenuSceneName);
 }

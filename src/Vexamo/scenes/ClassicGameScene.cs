@@ -158,8 +158,8 @@ public static class ClassicGameScene
         SceneKit.Button(t, "ResumeButton", new Vector2(0, 185), new Vector2(320, 64), "Resume", Palette.ButtonGreen).AddClick(game.Pause);
         SceneKit.Button(t, "SaveLevelButton", new Vector2(0, 110), new Vector2(320, 64), "Save level", Palette.ButtonBlue);
         SceneKit.Button(t, "LoadLevelButton", new Vector2(0, 35), new Vector2(320, 64), "Load level", Palette.ButtonBlue).AddClick(game.LoadLevel);
-        SceneKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), "Restart", Palette.ButtonGrey);
-        SceneKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey);
+        SceneKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
+        SceneKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
         SceneKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), "Quit", Palette.ButtonRed).AddClick(game.CloseApplication);
         SceneKit.Label(t, "Keys", new Vector2(0, -272), new Vector2(420, 70),
             "Mouse aims · hold left button or Space, release to fire\nP or Esc pauses · F11 full screen", 19);
@@ -175,8 +175,8 @@ public static class ClassicGameScene
         game.UIGameOverText = SceneKit.Label(t, "UIGameOverText", new Vector2(0, 120), new Vector2(400, 80), "", 28);
         var video = SceneKit.Button(t, "RewardVideoButton", new Vector2(0, 20), new Vector2(380, 90), "", Palette.ButtonGreen, 22);
         game.RewardVideoButton = video.GameObject;
-        SceneKit.Button(t, "RestartButton", new Vector2(0, -90), new Vector2(320, 64), "Restart", Palette.ButtonGrey);
-        SceneKit.Button(t, "EndGameButton", new Vector2(0, -170), new Vector2(320, 64), "End game", Palette.ButtonGrey);
+        SceneKit.Button(t, "RestartButton", new Vector2(0, -90), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
+        SceneKit.Button(t, "EndGameButton", new Vector2(0, -170), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
         panel.SetActive(false);
         game.GameOverPanel = panel;
     }
