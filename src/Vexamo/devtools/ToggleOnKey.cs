@@ -5,7 +5,7 @@ namespace Vexamo.DevTools;
 /// <summary>Shows or hides an object each time a key goes down.</summary>
 public sealed class ToggleOnKey : Behaviour
 {
-    public Key Key = Key.F3;
+    public Key Key;
     public GameObject Target = null!;
 
     protected internal override void Update()
