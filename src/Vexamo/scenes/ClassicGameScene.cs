@@ -45,6 +45,7 @@ public static class ClassicGameScene
         Hud(canvas.Transform, game);
         PausePanel(canvas.Transform, game);
         GameOverPanel(canvas.Transform, game);
+        FrameRatePanel.AddTo(scene);
     }
 
     private static void Configure(GameScript game, GameTemplates templates)
