@@ -67,9 +67,32 @@ public sealed class SpriteDrawer(SpriteTextures textures)
         float angle = ViewMapping.ToScreenAngle(rotation);
         var texture = textures[shape];
         if (shape == SpriteShape.RoundedPanel)
-            Raylib.DrawTextureNPatch(texture, textures.PanelPatch, dest, origin, angle, color.ToRaylib());
+            DrawPanel(texture, dest, angle, color);
         else
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, origin, angle, color.ToRaylib());
+    }
+
+    /// <summary>
+    /// The nine-patch keeps its corners at their texture size; a panel thinner than two corners is
+    /// drawn larger and scaled down around its centre instead, so it ends in round caps, not points.
+    /// </summary>
+    private void DrawPanel(Texture2D texture, Rectangle dest, float angle, PColor color)
+    {
+        float k = MathF.Min(1f, MathF.Min(dest.Width, dest.Height) / (2f * SpritePixels.PanelCorner));
+        if (k >= 1f)
+        {
+            Raylib.DrawTextureNPatch(texture, textures.PanelPatch, dest, new Vector2(dest.Width / 2f, dest.Height / 2f), angle,
+                color.ToRaylib());
+            return;
+        }
+        float w = dest.Width / k, h = dest.Height / k;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dest.X, dest.Y, 0f);
+        Rlgl.Rotatef(angle, 0f, 0f, 1f);
+        Rlgl.Scalef(k, k, 1f);
+        Raylib.DrawTextureNPatch(texture, textures.PanelPatch, new Rectangle(0, 0, w, h), new Vector2(w / 2f, h / 2f), 0f,
+            color.ToRaylib());
+        Rlgl.PopMatrix();
     }
 
     private static Vector2 WorldRect(Transform t)
