@@ -14,6 +14,9 @@ public sealed class InputFeed
     private System.Numerics.Vector2? pointer;
     private bool pointerDown;
 
+    /// <summary>The pointer was moved by someone else (a scripted click): send the mouse's position again next time.</summary>
+    public void ForgetPointer() => pointer = null;
+
     public void Feed(InputState input, in Letterbox box)
     {
         var position = box.ToView(Raylib.GetMousePosition());

@@ -69,7 +69,7 @@ public static class WindowHost
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
             input.Feed(engine.Input, box);
-            clicks.Deliver(engine, engine.Time.FrameCount + 1);
+            if (clicks.Deliver(engine, engine.Time.FrameCount + 1)) input.ForgetPointer();
             engine.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
 
             if (options.ScreenshotFile is { } file && engine.Time.FrameCount == options.AtFrame)

@@ -62,6 +62,21 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_scripted_click_in_the_window_leaves_the_menu()
+    {
+        RequireDisplay();
+        string png = Path.Combine(dataDir, "game.png");
+
+        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--click", "PlayButton@5", "--screenshot", png, "--at-frame", "20");
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        var image = PngPixels.Read(File.ReadAllBytes(png));
+        // The menu's play button is gone: the game scene is drawn instead.
+        AssertNear((20, 22, 33), image[160, 480]);
+        Assert.DoesNotContain("Scripted click", stderr);
+    }
+
+    [SkippableFact]
     public void A_screenshot_that_cannot_be_written_fails()
     {
         RequireDisplay();
