@@ -12,6 +12,9 @@ internal sealed class TestEngine : IDisposable
     public const float FrameTime = 1f / 60f;
     private readonly string storage;
 
+    /// <summary>An empty scene; objects the test makes afterwards are live at once.</summary>
+    public TestEngine() : this(_ => { }) { }
+
     public TestEngine(Action<Scene> build, ulong seed = 1)
     {
         storage = Directory.CreateTempSubdirectory("vexamo-engine-test-").FullName;

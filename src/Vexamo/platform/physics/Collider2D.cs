@@ -60,8 +60,14 @@ public abstract class Collider2D : Component
 
     private protected override void OnDestroyCalled()
     {
-        // A collider on a rigid body goes quiet with that body; an own static body is switched off here.
         if (ownStaticBody is not null) ownStaticBody.Enabled = false;
+        else if (Fixture is not null && !GameObject.IsDestroyed)
+        {
+            // Destroyed on its own, the shape leaves the body now; with its object it goes quiet with the body.
+            Fixture.Body.Remove(Fixture);
+            Fixture = null;
+            GameObject.GetComponent<Rigidbody2D>()?.PushMass();
+        }
     }
 
     private protected override void OnTeardown()
