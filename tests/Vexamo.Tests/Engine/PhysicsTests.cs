@@ -56,6 +56,22 @@ public class PhysicsTests
         Assert.Equal(1, target.Probe().Contacts);
     }
 
+    [Fact]
+    public void ChangingARadiusAtRunTimeChangesTheShape()
+    {
+        using var t = new TestEngine();
+        var grower = PhysicsKit.Ball(t.Scene, "Grower", Vector2.Zero);
+        var neighbour = PhysicsKit.Ball(t.Scene, "Neighbour", new Vector2(2.2f, 0));
+        t.Frame(0.02f);
+        Assert.Equal(0, neighbour.Probe().Contacts);
+
+        grower.GetComponent<CircleCollider2D>()!.Radius = 2f;
+        t.Frame(0.02f);
+
+        Assert.Equal(1, neighbour.Probe().Contacts);
+        Assert.Equal(1f, grower.Mass);
+    }
+
     [Theory]
     [InlineData(RigidbodyType2D.Dynamic)]
     [InlineData(RigidbodyType2D.Kinematic)]

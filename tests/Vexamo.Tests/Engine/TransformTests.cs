@@ -116,6 +116,23 @@ public class TransformTests
     }
 
     [Fact]
+    public void AColliderWithoutARigidBodyMovesWithItsTransform()
+    {
+        using var t = new TestEngine();
+        var post = t.Scene.CreateObject("Post");
+        post.AddComponent<CircleCollider2D>().Radius = 1f;
+        var ball = PhysicsKit.Ball(t.Scene, "Ball", new Vector2(6, 0));
+        ball.Velocity = new Vector2(-10, 0);
+        t.Frame();
+
+        post.Transform.Position = new Vector3(3, 0, 0);
+        t.Frames(60);
+
+        Assert.Equal(1, ball.Probe().Contacts);
+        Assert.True(ball.Position.X > 4f, $"the ball stopped at the post's new place, not at {ball.Position}");
+    }
+
+    [Fact]
     public void BodiesDriveTheirTransformsAfterEachStep()
     {
         using var t = new TestEngine();

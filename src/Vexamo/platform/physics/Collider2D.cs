@@ -58,6 +58,14 @@ public abstract class Collider2D : Component
 
     private protected abstract Fixture? CreateFixture(Body body, Vector3 scale);
 
+    /// <summary>Moves the collider's own static body to its transform; a collider on a rigid body moves with that.</summary>
+    internal void FollowTransform()
+    {
+        if (ownStaticBody is null || IsDestroyed) return;
+        var p = Transform.Position;
+        ownStaticBody.SetTransform(new AVector2(p.X, p.Y), Transform.Rotation * Mathf.Deg2Rad);
+    }
+
     private protected override void OnDestroyCalled()
     {
         if (ownStaticBody is not null) ownStaticBody.Enabled = false;
@@ -79,13 +87,23 @@ public abstract class Collider2D : Component
     }
 }
 
-/// <summary>A circle of <see cref="Radius"/> local units (scaled by the object's scale when made).</summary>
+/// <summary>A circle of <see cref="Radius"/> local units (scaled by the object's scale when made). Setting the radius rebuilds the shape.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            if (IsAwake) Rebuild();
+        }
+    }
 
     private protected override Fixture CreateFixture(Body body, Vector3 scale) =>
-        body.CreateCircle(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f);
+        body.CreateCircle(radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f);
 }
 
 /// <summary>A polyline of points in local units. Setting the points rebuilds the shape.</summary>
