@@ -69,9 +69,9 @@ public class FrameOrderTests
             PhysicsKit.Ball(scene, "B", new Vector2(2, 0));
         });
 
-        t.FramesUntil(() => journal.Where("").Any(e => e.EndsWith("A.Contact:B")), 120);
+        t.FramesUntil(() => journal.Entries.Any(e => e.EndsWith("A.Contact:B")), 120);
 
-        string contact = journal.Where("").Single(e => e.EndsWith("A.Contact:B"));
+        string contact = Assert.Single(journal.Entries, e => e.EndsWith("A.Contact:B"));
         string frame = contact[..contact.IndexOf(':')];
         int fixedUpdate = journal.Entries.ToList().LastIndexOf($"{frame}:A.FixedUpdate", journal.IndexOf(contact));
         Assert.True(fixedUpdate >= 0, "the contact follows a fixed step of its frame");

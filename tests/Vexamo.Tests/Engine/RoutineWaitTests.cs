@@ -135,6 +135,6 @@ public class RoutineWaitTests
 
         t.Frames(3);
 
-        Assert.Equal(new[] { "2:P.ChildFirst", "3:P.ChildSecond" }, journal.Where("").Where(e => e.Contains("Child")));
+        Assert.Equal(new[] { "2:P.ChildFirst", "3:P.ChildSecond" }, journal.Entries.Where(e => e.Contains("Child")));
     }
 }
