@@ -142,6 +142,8 @@ public sealed class RoutineScheduler
                     return;
                 case IEnumerator nested:
                     var child = Start(r.Owner, nested);
+                    // The child's first step may have ended this routine (say, by destroying the owner).
+                    if (r.State == RoutineState.Cancelled) return;
                     if (child.IsDone) continue;
                     r.Wait = WaitKind.OtherRoutine;
                     r.WaitFor = child;

@@ -117,6 +117,35 @@ public class RoutineLifetimeTests
         Assert.Equal(!keepsRunning, counter.CleanedUp);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineWhoseNestedRoutineDestroysTheOwnerGoesNoFurther(bool childWaitsFirst)
+    {
+        var steps = new List<string>();
+        Probe? probe = null;
+        IEnumerator Die()
+        {
+            if (childWaitsFirst) yield return null;
+            probe!.Destroy(probe.GameObject);
+            steps.Add("destroyed");
+        }
+        IEnumerator Parent()
+        {
+            steps.Add("before");
+            yield return Die();
+            steps.Add("after");
+        }
+        using var t = new TestEngine(scene => probe = scene.CreateObject("P").AddProbe());
+        t.Frame();
+
+        var handle = probe!.StartRoutine(Parent());
+        t.Frames(3);
+
+        Assert.Equal(new[] { "before", "destroyed" }, steps);
+        Assert.Equal(RoutineState.Cancelled, handle.State);
+    }
+
     [Fact]
     public void ARoutineCannotStartOnAHiddenObject()
     {
