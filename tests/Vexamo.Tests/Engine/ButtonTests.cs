@@ -144,6 +144,28 @@ public class ButtonTests
     }
 
     [Fact]
+    public void APanelOverAButtonCatchesThePress()
+    {
+        Button? button = null;
+        using var t = new TestEngine(scene =>
+        {
+            UiKit.MainCamera(scene);
+            var canvas = UiKit.Canvas(scene, "Canvas");
+            button = UiKit.Control<Button>(canvas, "Button", Vector2.Zero, new Vector2(200, 100));
+            var panel = scene.CreateObject("Panel", canvas.Transform);
+            panel.Transform.Size = new Vector2(540, 300);
+            panel.AddComponent<Image>().RaycastTarget = true;
+        });
+        var events = button!.Record();
+
+        t.Input.ClickAt(UiKit.Centre);
+        t.Frame();
+
+        Assert.Empty(events);
+        Assert.True(t.Input.PointerOverControl);
+    }
+
+    [Fact]
     public void APressOnAControlIsMarkedAsOverAControl()
     {
         var (t, _) = OneButton();

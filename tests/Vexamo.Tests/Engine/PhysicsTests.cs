@@ -180,6 +180,20 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void AngularVelocityIsInDegreesPerSecondAndTurnsTheTransform()
+    {
+        using var t = new TestEngine();
+        var ball = PhysicsKit.Ball(t.Scene, "Ball", Vector2.Zero);
+        ball.AngularDrag = 0f;
+        ball.AngularVelocity = 90f;
+
+        t.Frames(50, 0.02f);
+
+        Assert.Equal(90f, ball.AngularVelocity, 3);
+        Assert.Equal(90f, ball.Transform.Rotation, 2);
+    }
+
+    [Fact]
     public void DragSlowsABodyAndTheWorldHasNoGravity()
     {
         using var t = new TestEngine();
