@@ -39,6 +39,7 @@ public sealed class Cannon : Behaviour
     public GameScript? gameScript;
 
     private LineRenderer? lineRenderer;
+    private Camera? mainCamera;
 
     protected internal override void Awake()
     {
@@ -56,9 +57,10 @@ public sealed class Cannon : Behaviour
     public void FaceToMouse()
     {
         if (Input.PointerOverControl) return;
-        var camera = Scene.MainCamera;
-        if (camera is null) return;
-        var world = camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0f));
+        // Looked up once rather than searched for every frame.
+        if (!mainCamera.Exists()) mainCamera = Scene.MainCamera;
+        if (mainCamera is null) return;
+        var world = mainCamera.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0f));
         var position = Transform.Position;
         Transform.Up = new Vector3(world.X - position.X, world.Y - position.Y, 0f);
     }

@@ -61,7 +61,7 @@ public sealed class FireControlTests
     public void A_tap_in_the_play_field_fires_toward_the_tap()
     {
         using var game = GameHarness.Start();
-        game.Frames(1);
+        game.WaitForStartBalls(); // so the newest ball is the shot's
         game.Engine.Input.ClickAt(game.ToScreen(FieldPoint));
         game.Frames(1);
 
