@@ -48,7 +48,7 @@ public sealed class GameTemplates
 
     /// <summary>
     /// A preview ball: it scales in when it joins the queue and, once marked as the next high-mass
-    /// shot, beats a little faster and narrower than the default pulse (0.8 to 1.2, about 0.9 s a
+    /// shot, beats faster and narrower than the default pulse (0.8 to 1.2, about 0.8 s a
     /// cycle), so the mark reads as a warning without hiding the ball's colour.
     /// </summary>
     private static void BuildPreviewBall(GameObject obj)
