@@ -85,7 +85,7 @@ internal static class SaveFileReader
         using var stream = new MemoryStream(file, writable: false);
         var root = NrbfDecoder.Decode(stream, leaveOpen: true);
         if (stream.Position != stream.Length)
-            throw new InvalidDataException($"{stream.Length - stream.Position} bytes follow the end of the stream");
+            throw new InvalidDataException($"bytes follow the end of the stream ({stream.Length - stream.Position})");
         if (root is not ClassRecord record)
             throw new InvalidDataException($"its root is a {root.RecordType} record, not a {className}");
         if (record.TypeName.FullName != className)
