@@ -12,10 +12,10 @@ namespace Vexamo.Menu;
 public sealed class SaveStore
 {
     /// <summary>Far above any real save (a level of a thousand balls is some 20 KiB); larger files are refused unread.</summary>
-    public const int MaxFileBytes = 1 << 20;
+    internal const int MaxFileBytes = 1 << 20;
 
-    public const string TemporarySuffix = ".tmp";
-    public const string BackupSuffix = ".bak";
+    internal const string TemporarySuffix = ".tmp";
+    internal const string BackupSuffix = ".bak";
 
     private readonly ISaveSteps steps;
 
@@ -35,7 +35,7 @@ public sealed class SaveStore
     public string StoragePath { get; }
     public Log Log { get; }
 
-    public string PathOf(string fileName) => StoragePath + fileName;
+    private string PathOf(string fileName) => StoragePath + fileName;
 
     public bool SaveProgress(PlayerProgress progress) => Save(SaveSystem.PlayerProgressFileName, SaveStreams.Encode(progress));
 
