@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vexamo.Menu;
 using Vexamo.Platform;
 
 namespace Vexamo.Game;
@@ -33,6 +34,7 @@ public static class GameSummary
             ["misses"] = GameScript.NotScoredBalls,
             ["chains"] = scene?.FindGameObjectsWithTag("Chain").Count ?? 0,
             ["shots"] = game?.Cannon?.ShootedBalls ?? 0,
+            ["savedLevelExists"] = SaveSystem.LevelFileExists(),
         };
         return values;
     }

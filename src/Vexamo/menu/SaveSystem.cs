@@ -26,6 +26,16 @@ public static class SaveSystem
         SaveSystem.clock = clock ?? TimeProvider.System;
     }
 
+    /// <summary>Attaches the store unless it already serves this path with this log (every scene start asks).</summary>
+    public static void EnsureAttached(string storagePath, Log log)
+    {
+        if (store is not null && store.StoragePath == storagePath && ReferenceEquals(store.Log, log)) return;
+        Attach(storagePath, log);
+    }
+
+    /// <summary>Whether a level file is there to continue (it may still turn out damaged when read).</summary>
+    public static bool LevelFileExists() => store is not null && File.Exists(store.StoragePath + LevelProgressFileName);
+
     /// <summary>Writes the cross-scene high score and highest level, dated today. False (and an error in the log) if the file could not be written.</summary>
     public static bool SaveProgress() => Store.SaveProgress(PlayerProgress.FromCrossSceneState(clock));
 
