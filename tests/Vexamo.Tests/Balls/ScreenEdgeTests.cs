@@ -35,7 +35,9 @@ public sealed class ScreenEdgeTests
         Assert.Equal("Lives: " + lives, t.Game.UILivesText!.Text);
         Assert.Equal(t.Game.ActiveBalls + "/100", t.Game.UIActiveBalls!.Text);
         var message = Assert.Single(t.TextsNamed("LostBallText"));
-        Assert.Equal(Vector3.Zero, message.Transform.Position);
+        // Shown at the screen centre; it has risen a little since.
+        Assert.Equal(0f, message.Transform.Position.X, 3);
+        Assert.InRange(message.Transform.Position.Y, 0f, 0.5f);
         t.Step();
         Assert.False(fired.Exists());
         if (other is not null) Assert.Equal(new[] { other }, t.BallsInContainer());

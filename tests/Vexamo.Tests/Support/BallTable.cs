@@ -45,14 +45,14 @@ public sealed class BallTable : IDisposable
         engine.RegisterScene(SceneCatalog.ClassicGame, scene =>
         {
             ClassicGameScene.Build(scene);
-            scene.Destroy(scene.Objects.First(o => o.GetComponent<Spawner>() is not null));
+            // The spawner stays (bursts need it) but releases no start balls: the table is the test's.
+            scene.Objects.Select(o => o.GetComponent<Spawner>()).First(sp => sp is not null)!.BallsPerSecond = 0;
         });
         engine.LoadScene(SceneCatalog.ClassicGame);
         var table = new BallTable(engine, dir);
         table.Game.PlayAnimation = false;
         configure?.Invoke(table.Game);
         engine.Frame(GameHarness.FrameTime);
-        // The controller reports the missing spawner once; nothing else should be in the log.
         engine.Log.Clear();
         return table;
     }

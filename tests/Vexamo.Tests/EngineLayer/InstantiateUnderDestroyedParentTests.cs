@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexamo.Platform;
 
-namespace Vexamo.Tests.Platform;
+namespace Vexamo.Tests.EngineLayer;
 
 public sealed class InstantiateUnderDestroyedParentTests
 {
