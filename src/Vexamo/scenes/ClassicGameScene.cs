@@ -23,6 +23,7 @@ public static class ClassicGameScene
         var textContainer = scene.CreateObject("Container");
 
         var center = scene.CreateObject("Center");
+        center.Transform.Position = new Vector3(0, 0, GameTuning.CenterDepth);
         var centerBody = center.AddComponent<Rigidbody2D>();
         centerBody.BodyType = RigidbodyType2D.Static;
         centerBody.Mass = GameTuning.CenterMass;

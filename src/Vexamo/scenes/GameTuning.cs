@@ -32,12 +32,25 @@ public static class GameTuning
     /// <summary>Start balls released per second of game time.</summary>
     public const int BallsPerSecond = 10;
 
-    /// <summary>Mass of the game centre's body: the strength of the centre pull (force m·m₀/r²).</summary>
-    public const float CenterMass = 200f;
+    /// <summary>
+    /// Mass of the game centre's body: the strength of the centre pull m·m₀/r². With the depth below,
+    /// a ball at the field's far corner still drifts in at about 2 units/s, and the start balls of
+    /// level 1 settle into one cluster (radius about 4) some 3 s after the last one appears.
+    /// </summary>
+    public const float CenterMass = 800f;
 
-    /// <summary>Mass and drag of a ball body.</summary>
+    /// <summary>
+    /// The centre sits this far behind the play field. The pull then peaks at about 2 units from the
+    /// centre instead of growing without bound, so balls fall in and stop rather than sling through
+    /// the middle and out again (at depth 0 they never settle).
+    /// </summary>
+    public const float CenterDepth = 3f;
+
+    /// <summary>Mass of a ball body: a fired ball (same mass) visibly shoves what it hits.</summary>
     public const float BallMass = 1f;
-    public const float BallDrag = 1.5f;
+
+    /// <summary>Linear drag of a ball: damps the fall toward the centre without a lasting orbit, yet a shot still crosses the field.</summary>
+    public const float BallDrag = 1.2f;
 
     public static readonly Vector2 CannonPosition = new(0f, -11.6f);
 }
