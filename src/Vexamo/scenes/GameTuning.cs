@@ -20,14 +20,32 @@ public static class GameTuning
     /// <summary>Continues a game can buy with videos.</summary>
     public const int RewardVideoLimit = 2;
 
-    /// <summary>Strength k of the pull between linked balls (force k·r²).</summary>
-    public const float BallForce = 10f;
+    /// <summary>
+    /// Strength k of the pull between linked balls (force k·r², whatever the masses): 10 per unit
+    /// of ball mass, so touching linked balls (r = 1) draw together at 10 units/s², about the centre
+    /// pull at the rim of a resting cluster, and a stretched link (r² = 4) at 40.
+    /// </summary>
+    public const float BallForce = 10f * BallMass;
 
     /// <summary>Each ball's own gravity component collects its links (one centre pull per ball).</summary>
     public const bool UseOneGameGravityPerBall = true;
 
-    /// <summary>Squared distance at which a link breaks.</summary>
-    public const float MaxBallDistance = 6.5f;
+    /// <summary>
+    /// Squared distance (world units²) at which a link breaks: 4.5. In a resting cluster touching
+    /// linked balls sit at r² ≈ 1, and two linked balls held apart by a ball wedged between them at
+    /// r² ≈ 3 (side by side) or 4 (in a row); such links must hold. Measured over eight seeded
+    /// clusters of fifty balls, ten seconds at rest each: one link passed r² 3.5 and none 4.5. With
+    /// 4.5, 24 ordinary shots broke 2 links, a heavy shot per cluster 13 in all (stretching links to
+    /// r² 14), and 8 three-ball bursts dropped onto the clusters 1; at rest none broke. 6.5 broke
+    /// half as many under heavy shots and none under bursts.
+    /// </summary>
+    public const float MaxBallDistance = 4.5f;
+
+    /// <summary>
+    /// Base width of a link line, in world units: 0.3, a third of a ball (9 pixels in a 540-wide
+    /// window), so a link reads at a glance and its thinned middle (down to a tenth) still shows.
+    /// </summary>
+    public const float LinkLineWidth = 0.3f;
 
     /// <summary>Start balls released per second of game time.</summary>
     public const int BallsPerSecond = 10;
@@ -35,8 +53,19 @@ public static class GameTuning
     /// <summary>Mass of the game centre's body: the strength of the centre pull (force m·m₀/r²).</summary>
     public const float CenterMass = 200f;
 
-    /// <summary>Mass and drag of a ball body.</summary>
-    public const float BallMass = 1f;
+    /// <summary>
+    /// Depth of the game centre behind the play field. Without it the pull m·m₀/r² grows without
+    /// bound near the centre and flings the ball that sits there across the cluster (balls at 40–90
+    /// units/s, links stretched to r² 100 in a "resting" cluster). Two units back caps the pull at
+    /// about 19 units/s² near the middle and changes it little at the rim (r = 4: 9 instead of 12.5).
+    /// </summary>
+    public const float CenterDepth = 2f;
+
+    /// <summary>
+    /// Mass and drag of a ball body. 250 is the normal mass that the contact rules bring a heavy
+    /// shot (5000) back to at its third contact: until then it weighs as much as twenty balls.
+    /// </summary>
+    public const float BallMass = 250f;
     public const float BallDrag = 1.5f;
 
     public static readonly Vector2 CannonPosition = new(0f, -11.6f);
