@@ -67,7 +67,7 @@ public sealed class LineTests
         using var t = BallTable.Start(configure: g => g.MaxBallDistance = 100f);
         var (older, younger, line) = LinkedPair(t);
         var template = line.LineRend!.WidthCurve;
-        foreach (float x in new[] { 1.0f, 1.1f, 1.2f, 1.1f })
+        foreach (float x in new[] { 1.0f, 1.1f, 1.2165f, 1.1f }) // 1.2165² ≈ 1.4799, just inside
         {
             Offset(t, older, younger, new Vector3(x, 0, 0));
             Assert.Same(template, line.LineRend.WidthCurve);
