@@ -64,11 +64,11 @@ public sealed partial class Ball_2D
             Chain = chain;
             b.Chain = chain;
         }
-        else if (Chain is null)
+        else if (Chain is null && b.Chain is { } joined)
         {
-            Chain = b.Chain;
-            b.Chain!.GetComponent<ChainGroup>()?.balls.Add(this);
-            Transform.SetParent(b.Chain.Transform);
+            Chain = joined;
+            ChainOf(joined)?.balls.Add(this);
+            Transform.SetParent(joined.Transform);
         }
         else if (b.Chain is not null && b.Chain != Chain && Counter > b.Counter)
         {
@@ -80,7 +80,7 @@ public sealed partial class Ball_2D
     private void MergeChainInto(GameObject target)
     {
         var old = Chain!;
-        var members = target.GetComponent<ChainGroup>()?.balls;
+        var members = ChainOf(target)?.balls;
         var from = old.Transform;
         while (from.ChildCount > 0)
         {
@@ -98,7 +98,7 @@ public sealed partial class Ball_2D
     /// <summary>For a fired ball: a chain of three or more is cleared and scored, then colours and level are checked.</summary>
     public void ChainFullCheck()
     {
-        var chain = Chain?.GetComponent<ChainGroup>();
+        var chain = ChainOf(Chain);
         if (chain is null || chain.BallsCount < CompleteChainLength || gameScript is null) return;
         var game = gameScript;
         for (int i = 0; i < chain.balls.Count; i++) chain.balls[i].Delete();
@@ -114,7 +114,7 @@ public sealed partial class Ball_2D
     public void Delete()
     {
         if (gameScript is null) return;
-        int n = Chain?.GetComponent<ChainGroup>()?.BallsCount ?? 0;
+        int n = ChainOf(Chain)?.BallsCount ?? 0;
         int level = GameScript.LevelMultiplyer;
         GameScript.BallsList_2D.Remove(this);
         gameScript.ActiveBalls--;

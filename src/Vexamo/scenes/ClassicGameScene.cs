@@ -38,6 +38,9 @@ public static class ClassicGameScene
         for (int i = 0; i < GameScript.PreviewLength; i++)
             game.PreviewBalls.Add(scene.Instantiate(templates.PreviewBall, Vector3.Zero, 0f, previewContainer.Transform)
                 .GetComponent<SpriteRenderer>()!);
+        // No PreviewLine joins the preview balls: its ends are fixed objects, while the queue hides
+        // its first ball and appends a new one at every shot, so from the first shot on it would
+        // show the colours of balls that have left the queue.
         game.BurstBallsSign = BurstSign(scene);
         ScreenEdges(scene, templates.LostBallText, textContainer);
 

@@ -5,7 +5,7 @@ using Vexamo.Platform;
 
 namespace Vexamo.Scenes;
 
-/// <summary>The object templates of the game scene: balls, preview balls and floating texts.</summary>
+/// <summary>The object templates of the game scene: balls, their link lines, preview balls and floating texts.</summary>
 public sealed class GameTemplates
 {
     public GameTemplates()
@@ -16,11 +16,13 @@ public sealed class GameTemplates
         ColorRemovedText = FloatingText("ColorRemovedText", "Colour cleared!", 44, Color.White, MessageMotion);
         PauseText = FloatingText("PauseText", "", 44, Color.White, PauseMotion);
         LostBallText = FloatingText("LostBallText", "Lost ball! \n -1 Life", 44, new Color(1f, 0.45f, 0.5f, 1f), MessageMotion);
+        LinkLine = new Template("Line", BuildLinkLine);
         Ball = new Template("Ball", BuildBall);
         PreviewBall = new Template("NextBall", BuildPreviewBall);
     }
 
     public Template Ball { get; }
+    public Template LinkLine { get; }
     public Template PreviewBall { get; }
     public Template PointsText { get; }
     public Template LifeText { get; }
@@ -45,6 +47,20 @@ public sealed class GameTemplates
         ball.rb_2D = body;
         ball.sprite = Sprite.Ball;
         ball.PointsText = PointsText;
+        ball.Line = LinkLine;
+    }
+
+    /// <summary>
+    /// The link between two chained balls: seven points, drawn under the balls so that between
+    /// touching balls it is hidden and it shows only as they drift apart.
+    /// </summary>
+    private static void BuildLinkLine(GameObject obj)
+    {
+        var renderer = obj.AddComponent<LineRenderer>();
+        renderer.PositionCount = 7;
+        renderer.SortingOrder = 2;
+        renderer.WidthMultiplier = GameTuning.LinkLineWidth;
+        obj.AddComponent<Line>().wrMode = WrapMode.Clamp;
     }
 
     /// <summary>

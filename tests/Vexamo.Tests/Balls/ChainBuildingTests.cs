@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexamo.Balls;
+using Vexamo.Effects;
 using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Tests.Support;
@@ -31,6 +32,17 @@ public sealed class ChainBuildingTests
         Assert.Equal(new[] { fired.rb_2D }, target.neighbourBalls);
         Assert.Equal(new[] { t.CenterBody, target.rb_2D }, fired.GetComponent<myGameGravity_2D>()!.neighbours);
         Assert.Equal(new[] { t.CenterBody, fired.rb_2D }, target.GetComponent<myGameGravity_2D>()!.neighbours);
+
+        var lineObject = Assert.Single(fired.Lines);
+        Assert.Empty(target.Lines);
+        Assert.Same(chainObject.Transform, lineObject.Transform.Parent);
+        var line = lineObject.GetComponent<Line>()!;
+        Assert.Same(fired.GameObject, line.Pos1);
+        Assert.Same(target.GameObject, line.Pos2);
+        var shaded = new Color(BallTable.Red.R * 194f / 255f, BallTable.Red.G * 194f / 255f, BallTable.Red.B * 194f / 255f, 1f);
+        Assert.True(line.LineRend!.StartColor == shaded && line.LineRend.EndColor == shaded, "the line is its balls' colour, darker and opaque");
+        Assert.Equal(fired.Transform.Position, line.LineRend.GetPosition(0));
+        Assert.Equal(target.Transform.Position, line.LineRend.GetPosition(6));
 
         Assert.False(fired.Shooted);
         Assert.Equal(0, GameScript.NotScoredBalls);
@@ -82,7 +94,11 @@ public sealed class ChainBuildingTests
         Assert.Equal(4, balls.Count);
         Assert.Equal(new[] { p1, p2, q1, q2 }.OrderBy(b => b.Counter), balls.OrderBy(b => b.Counter));
         Assert.All(balls, b => Assert.Same(older.Transform, b.Transform.Parent));
+        var lines = balls.SelectMany(b => b.Lines).ToList();
+        Assert.True(lines.Count >= 3, "every link made so far has its line");
+        Assert.All(lines, l => Assert.Same(older.Transform, l.Transform.Parent));
         Assert.Single(t.Chains());
+        Assert.Empty(ChainInvariants.Violations(t.Scene));
     }
 
     [Fact]
@@ -103,6 +119,8 @@ public sealed class ChainBuildingTests
         Assert.True(b.CollisionCounter > contacts, "the pair touched again");
         Assert.Single(a.neighbourBalls);
         Assert.Single(b.neighbourBalls);
+        Assert.Single(b.Lines);
+        Assert.Empty(a.Lines);
         Assert.Equal(2, a.GetComponent<myGameGravity_2D>()!.neighbours.Count);
         Assert.Equal(2, b.GetComponent<myGameGravity_2D>()!.neighbours.Count);
     }

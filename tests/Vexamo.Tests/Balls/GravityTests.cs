@@ -119,6 +119,7 @@ public sealed class GravityTests
         Assert.Equal(2, y.GameObject.Components.OfType<myGameGravity_2D>().Count());
 
         t.CenterBody.Mass = 100f;
+        t.Game.Center!.Transform.Position = Vector3.Zero;
         Hold(x, 2, 0);
         Hold(free, -2, 0);
         y.Transform.Position = new Vector3(6, 12, 0);

@@ -52,6 +52,7 @@ public sealed class ScoringTests
         t.Step();
         Assert.Equal(new[] { bystander }, t.BallsInContainer());
         Assert.Empty(t.Chains());
+        Assert.DoesNotContain(t.Scene.Objects, o => o.GetComponent<Vexamo.Effects.Line>() is not null);
         Assert.Equal(0, t.Engine.ExceptionCount);
     }
 
