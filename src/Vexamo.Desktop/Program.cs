@@ -1,1 +1,1 @@
-class P{static void Main(){}}
+return Vexamo.Desktop.DesktopMain.Run(args, Console.Out, Console.Error);

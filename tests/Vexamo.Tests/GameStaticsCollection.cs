@@ -1,5 +1,5 @@
 namespace Vexamo.Tests;
 
-/// <summary>Tests that touch the game's process-wide statics run one at a time, in this collection.</summary>
+/// <summary>Tests that read or write the game's static state run one at a time, apart from all others.</summary>
 [CollectionDefinition("GameStatics", DisableParallelization = true)]
 public sealed class GameStaticsCollection;

@@ -31,6 +31,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Its Start has run.</summary>
+    public bool IsStarted => Started;
+
     /// <summary>Enabled, active in the hierarchy, awake and not destroyed: hooks may run.</summary>
     public bool IsActiveAndEnabled => enabled && AwakeCalled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

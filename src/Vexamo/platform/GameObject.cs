@@ -43,10 +43,14 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>
+    /// The first component of that kind. A component destroyed during this frame is still found until
+    /// the frame ends, as every destroyed thing still reads normally until then.
+    /// </summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+            if (c is T t && !c.IsGone) return t;
         return null;
     }
 

@@ -2,6 +2,11 @@ using System.Numerics;
 
 namespace Vexamo.Platform;
 
+public enum InputEventKind { Move, Down, Up, KeyDown, KeyUp }
+
+/// <summary>One input event: a pointer move (screen pixels), a press or release, a key down or up.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key);
+
 public enum Key
 {
     Space, Enter, Escape, P, F1, F3, F11, Left, Right, Up, Down, Tab, Backspace, S, R, M, H,
@@ -14,9 +19,6 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    private enum EventKind { Move, Down, Up, KeyDown, KeyUp }
-    private readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key);
-
     private readonly List<InputEvent> queue = new();
     private readonly HashSet<Key> held = new(), downThisFrame = new(), upThisFrame = new();
 
@@ -33,13 +35,19 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => downThisFrame.Contains(key);
     public bool GetKeyUp(Key key) => upThisFrame.Contains(key);
 
+    /// <summary>Events queued for the next sampling, in order; a replay recorder reads them.</summary>
+    public IReadOnlyList<InputEvent> PendingEvents => queue;
+
+    /// <summary>Queues one event as it was recorded.</summary>
+    public void Enqueue(InputEvent e) => queue.Add(e);
+
     // ---- host side ----
 
-    public void MovePointer(Vector2 screen) => queue.Add(new(EventKind.Move, screen, default));
-    public void PressPointer() => queue.Add(new(EventKind.Down, default, default));
-    public void ReleasePointer() => queue.Add(new(EventKind.Up, default, default));
-    public void PressKey(Key key) => queue.Add(new(EventKind.KeyDown, default, key));
-    public void ReleaseKey(Key key) => queue.Add(new(EventKind.KeyUp, default, key));
+    public void MovePointer(Vector2 screen) => queue.Add(new(InputEventKind.Move, screen, default));
+    public void PressPointer() => queue.Add(new(InputEventKind.Down, default, default));
+    public void ReleasePointer() => queue.Add(new(InputEventKind.Up, default, default));
+    public void PressKey(Key key) => queue.Add(new(InputEventKind.KeyDown, default, key));
+    public void ReleaseKey(Key key) => queue.Add(new(InputEventKind.KeyUp, default, key));
 
     /// <summary>A full click at a screen point: move there, press, release.</summary>
     public void ClickAt(Vector2 screen)
@@ -59,23 +67,23 @@ public sealed class InputState
             var e = queue[i];
             switch (e.Kind)
             {
-                case EventKind.Move:
+                case InputEventKind.Move:
                     PointerPosition = e.Position;
                     break;
-                case EventKind.Down when !PointerHeld:
+                case InputEventKind.Down when !PointerHeld:
                     PointerHeld = true;
                     PointerPressed = true;
                     router.Down(PointerPosition);
                     break;
-                case EventKind.Up when PointerHeld:
+                case InputEventKind.Up when PointerHeld:
                     PointerHeld = false;
                     PointerReleased = true;
                     router.Up(PointerPosition);
                     break;
-                case EventKind.KeyDown when held.Add(e.Key):
+                case InputEventKind.KeyDown when held.Add(e.Key):
                     downThisFrame.Add(e.Key);
                     break;
-                case EventKind.KeyUp when held.Remove(e.Key):
+                case InputEventKind.KeyUp when held.Remove(e.Key):
                     upThisFrame.Add(e.Key);
                     break;
             }

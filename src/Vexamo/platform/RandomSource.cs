@@ -21,11 +21,18 @@ public sealed class RandomSource
     }
 
     /// <summary>A uniform float in the closed range [min, max].</summary>
-    public float Range(float min, float max)
+    public float Range(float min, float max) => InClosedRange(min, max, NextUInt() >> 8);
+
+    /// <summary>
+    /// Maps 24 random bits onto [min, max]: all zeros give min and all ones give max, exactly.
+    /// min + (max − min) × t alone misses max by rounding for many ranges, and can land past it.
+    /// </summary>
+    internal static float InClosedRange(float min, float max, uint bits24)
     {
-        // 24 random bits over 2^24 - 1 reaches both ends exactly.
-        float t = (NextUInt() >> 8) / 16777215f;
-        return min + (max - min) * t;
+        const uint top = (1u << 24) - 1;
+        if (bits24 >= top) return max;
+        float v = min + (max - min) * (bits24 / (float)top);
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
     /// <summary>A uniform integer in the half-open range [min, max); min when the range is empty.</summary>

@@ -6,7 +6,8 @@ namespace Vexamo.Platform;
 /// Runs routines. A routine's first step runs inside <see cref="Start"/>. The resume pass of a
 /// frame handles only the routines that existed when it began, so one started during the pass
 /// first resumes next frame. A wait that ends resumes its routine in that frame's pass; every wait
-/// but the end-of-frame one lasts at least until the next frame.
+/// but the end-of-frame one lasts at least until the next frame, except a wait for another routine,
+/// which ends the moment that routine ends during a pass.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -58,7 +59,7 @@ public sealed class RoutineScheduler
                 WaitKind.OtherRoutine => r.WaitFor!.IsDone,
                 _ => false,
             };
-            if (ready) Step(r);
+            if (ready) StepAndRelease(r, count);
         }
         Compact();
     }
@@ -69,9 +70,25 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.State == RoutineState.Waiting && r.Wait == WaitKind.EndOfFrame) Step(r);
+            if (r.State == RoutineState.Waiting && r.Wait == WaitKind.EndOfFrame) StepAndRelease(r, count);
         }
         Compact();
+    }
+
+    /// <summary>
+    /// Steps a routine; if that ends it, the routines of the pass that wait for it resume at once,
+    /// wherever they stand in the list, so a parent never loses a frame to its child's position.
+    /// </summary>
+    private void StepAndRelease(Routine r, int passCount)
+    {
+        Step(r);
+        if (!r.IsDone) return;
+        for (int i = 0; i < passCount; i++)
+        {
+            var waiter = routines[i];
+            if (waiter.State == RoutineState.Waiting && waiter.Wait == WaitKind.OtherRoutine && waiter.WaitFor == r)
+                StepAndRelease(waiter, passCount);
+        }
     }
 
     private void Step(Routine r)
@@ -125,6 +142,8 @@ public sealed class RoutineScheduler
                     return;
                 case IEnumerator nested:
                     var child = Start(r.Owner, nested);
+                    // The child's first step may have ended this routine (say, by destroying the owner).
+                    if (r.State == RoutineState.Cancelled) return;
                     if (child.IsDone) continue;
                     r.Wait = WaitKind.OtherRoutine;
                     r.WaitFor = child;

@@ -137,7 +137,14 @@ public sealed class Transform
 
     private void MovedBodies()
     {
-        Body?.FollowTransform();
+        if (Body is not null) Body.FollowTransform();
+        else
+        {
+            // Colliders without a rigid body sit on static bodies of their own, which follow too.
+            var components = GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider2D collider) collider.FollowTransform();
+        }
         for (int i = 0; i < children.Count; i++) children[i].MovedBodies();
     }
 

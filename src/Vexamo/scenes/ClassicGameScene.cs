@@ -49,6 +49,7 @@ public static class ClassicGameScene
         SpeedControls(game);
         RewardOffer(game);
         PlayGamesManager(scene);
+        FrameRatePanel.AddTo(scene);
     }
 
     private static void Configure(GameScript game, GameTemplates templates)

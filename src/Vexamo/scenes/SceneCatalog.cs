@@ -7,10 +7,12 @@ public static class SceneCatalog
 {
     public const string Menu = "Menu";
     public const string ClassicGame = "ClassicGame";
+    public const string Dev = "Dev";
 
     public static void RegisterAll(Engine engine)
     {
         engine.RegisterScene(Menu, MenuScene.Build);
         engine.RegisterScene(ClassicGame, ClassicGameScene.Build);
+        engine.RegisterScene(Dev, DevScene.Build);
     }
 }

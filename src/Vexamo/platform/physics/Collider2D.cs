@@ -58,10 +58,24 @@ public abstract class Collider2D : Component
 
     private protected abstract Fixture? CreateFixture(Body body, Vector3 scale);
 
+    /// <summary>Moves the collider's own static body to its transform; a collider on a rigid body moves with that.</summary>
+    internal void FollowTransform()
+    {
+        if (ownStaticBody is null || IsDestroyed) return;
+        var p = Transform.Position;
+        ownStaticBody.SetTransform(new AVector2(p.X, p.Y), Transform.Rotation * Mathf.Deg2Rad);
+    }
+
     private protected override void OnDestroyCalled()
     {
-        // A collider on a rigid body goes quiet with that body; an own static body is switched off here.
         if (ownStaticBody is not null) ownStaticBody.Enabled = false;
+        else if (Fixture is not null && !GameObject.IsDestroyed)
+        {
+            // Destroyed on its own, the shape leaves the body now; with its object it goes quiet with the body.
+            Fixture.Body.Remove(Fixture);
+            Fixture = null;
+            GameObject.GetComponent<Rigidbody2D>()?.PushMass();
+        }
     }
 
     private protected override void OnTeardown()
@@ -73,13 +87,23 @@ public abstract class Collider2D : Component
     }
 }
 
-/// <summary>A circle of <see cref="Radius"/> local units (scaled by the object's scale when made).</summary>
+/// <summary>A circle of <see cref="Radius"/> local units (scaled by the object's scale when made). Setting the radius rebuilds the shape.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            if (IsAwake) Rebuild();
+        }
+    }
 
     private protected override Fixture CreateFixture(Body body, Vector3 scale) =>
-        body.CreateCircle(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f);
+        body.CreateCircle(radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f);
 }
 
 /// <summary>A polyline of points in local units. Setting the points rebuilds the shape.</summary>

@@ -38,7 +38,7 @@ public sealed class Rigidbody2D : Component
         set { mass = value; PushMass(); }
     }
 
-    /// <summary>Linear drag: velocity shrinks by 1 / (1 + dt × drag) each step.</summary>
+    /// <summary>Linear drag: each step scales the velocity by 1 − dt × drag (the underlying solver's damping).</summary>
     public float Drag
     {
         get => drag;

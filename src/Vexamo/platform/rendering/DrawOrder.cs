@@ -11,8 +11,31 @@ public static class DrawOrder
     public static IEnumerable<Canvas> Canvases(Scene scene)
     {
         var list = new List<Canvas>();
-        foreach (var root in scene.Roots) CollectCanvases(root, list);
-        return list.OrderBy(c => c.SortingOrder);
+        Canvases(scene, list);
+        return list;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="canvases"/> with the active canvases, lowest sorting order first, equal
+    /// orders in hierarchy order. The list is reused by the caller, so a frame allocates nothing here.
+    /// </summary>
+    public static void Canvases(Scene scene, List<Canvas> canvases)
+    {
+        canvases.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectCanvases(roots[i], canvases);
+        // Insertion sort: stable, and canvases are few.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortingOrder > c.SortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
     }
 
     private static void CollectCanvases(GameObject obj, List<Canvas> list)
@@ -31,7 +54,8 @@ public static class DrawOrder
     {
         world.Clear();
         int index = 0;
-        foreach (var root in scene.Roots) CollectWorld(root, world, ref index);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i], world, ref index);
         world.Sort(CompareOrder);
     }
 
@@ -45,12 +69,17 @@ public static class DrawOrder
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         if (obj.GetComponent<Canvas>() is not null) return;
-        foreach (var c in obj.Components)
+        // Indexed loops: enumerating the read-only list interface would box an enumerator per object.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c is SpriteRenderer or LineRenderer or TextLabel)
             {
                 c.DrawIndex = index++;
                 list.Add(c);
             }
+        }
         for (int i = 0; i < obj.Transform.ChildCount; i++) CollectWorld(obj.Transform.GetChild(i).GameObject, list, ref index);
     }
 

@@ -4,14 +4,17 @@ namespace Vexamo.Platform;
 
 public enum ImmediateMode { TriangleStrip, Triangles, Lines, LineStrip }
 
-public enum ImmediateOp { Begin, End, Vertex, Color, PushMatrix, PopMatrix, MultMatrix, Wireframe }
+public enum ImmediateOp { Begin, End, Vertex, Color, PushMatrix, PopMatrix, MultMatrix, Wireframe, SetPass }
 
-public readonly record struct ImmediateCommand(ImmediateOp Op, Vector4 Value, Matrix4x4 Matrix, ImmediateMode Mode);
+public readonly record struct ImmediateCommand(ImmediateOp Op, Vector4 Value, Matrix4x4 Matrix, ImmediateMode Mode,
+    Material? Material = null);
 
 /// <summary>
 /// Immediate-mode drawing for OnRenderObject hooks: begin a strip or line list, give colours and
 /// vertices in world units, push and multiply matrices. Commands are recorded each frame and the
-/// desktop renderer replays them on top of the scene.
+/// desktop renderer replays them on top of the scene. A primitive is drawn with the material made
+/// current before it and with the wireframe switch as it stands at its <see cref="End"/>, so a switch
+/// given between Begin and End applies to that primitive.
 /// </summary>
 public sealed class ImmediateDraw
 {
@@ -39,6 +42,9 @@ public sealed class ImmediateDraw
         depth--;
         commands.Add(new(ImmediateOp.PopMatrix, default, default, default));
     }
+
+    /// <summary>Makes a material's render state current for the primitives that follow.</summary>
+    public void SetPass(Material material) => commands.Add(new(ImmediateOp.SetPass, default, default, default, material));
 
     public void MultMatrix(Matrix4x4 m) => commands.Add(new(ImmediateOp.MultMatrix, default, m, default));
 

@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Globalization;
+using System.Text;
+
+namespace Vexamo.Desktop.CommandLine;
+
+/// <summary>Either the options of a run or the one line that says what was wrong with the arguments.</summary>
+public sealed record ParseResult(LaunchOptions? Options, string? Error);
+
+/// <summary>
+/// Reads the command line. Every option is one row of <see cref="Flags"/> (its name, value, help
+/// line and how it sets the options), and the usage text is printed from the same rows, so a new
+/// option is one row plus, where it depends on others, one check in <see cref="Validate"/>.
+/// </summary>
+public static class CommandLineParser
+{
+    private sealed class UsageError(string message) : Exception(message);
+
+    private sealed record Flag(string Name, string? ValueName, string Help, Func<LaunchOptions, string, LaunchOptions> Apply,
+        bool Repeatable = false);
+
+    private static readonly Flag[] Flags =
+    [
+        new("--help", null, "show this help and exit", (o, _) => o with { Help = true }),
+        new("--data-dir", "DIR", "keep saves and vexamo.log in DIR (default $XDG_DATA_HOME/vexamo, else ~/.local/share/vexamo)",
+            (o, v) => o with { DataDir = v }),
+        new("--seed", "N", "seed of the random source; the same seed and inputs replay a game (default: a fresh seed, logged)",
+            (o, v) => o with { Seed = ParseWhole<ulong>("--seed", v, 0) }),
+        new("--dev", null, "developer mode (what the game calls running inside the editor)", (o, _) => o with { DeveloperMode = true }),
+        new("--scene", "NAME", "scene to start in (default Menu)", (o, v) => o with { Scene = v }),
+        new("--level", "N", "level a new game starts at", (o, v) => o with { Level = ParseWhole<int>("--level", v, 1) }),
+        new("--headless", null, "run without a window (needs --frames)", (o, _) => o with { Headless = true }),
+        new("--frames", "N", "with --headless: run N frames of 1/60 s, then print a JSON summary as the last line",
+            (o, v) => o with { Frames = ParseWhole<int>("--frames", v, 1) }),
+        new("--screenshot", "FILE", "with --at-frame: after drawing that frame write the view to FILE as PNG, then quit",
+            (o, v) => o with { ScreenshotFile = v }),
+        new("--at-frame", "N", "the frame --screenshot captures", (o, v) => o with { AtFrame = ParseWhole<int>("--at-frame", v, 1) }),
+        new("--click", "NAME@FRAME", "at frame FRAME, click the active control whose object is named NAME (repeatable)",
+            (o, v) => o with { Clicks = [.. o.Clicks, ParseClick(v)] }, Repeatable: true),
+    ];
+
+    public static ParseResult Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
+    {
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            for (int i = 0; i < args.Count; i++)
+            {
+                string arg = args[i];
+                var flag = Array.Find(Flags, f => f.Name == arg)
+                    ?? throw new UsageError(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+                if (!seen.Add(flag.Name) && !flag.Repeatable) throw new UsageError($"{flag.Name} is given more than once");
+                string value = "";
+                if (flag.ValueName is not null)
+                {
+                    // A following option is a forgotten value, not a value that happens to start with dashes.
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new UsageError($"{flag.Name} needs a value: {flag.Name} {flag.ValueName}");
+                    value = args[++i];
+                }
+                options = flag.Apply(options, value);
+            }
+            Validate(options, sceneNames);
+            return new ParseResult(options, null);
+        }
+        catch (UsageError e)
+        {
+            return new ParseResult(null, e.Message);
+        }
+    }
+
+    private static void Validate(LaunchOptions o, IReadOnlyCollection<string> sceneNames)
+    {
+        if (!sceneNames.Contains(o.Scene))
+            throw new UsageError($"unknown scene '{o.Scene}' (scenes: {string.Join(", ", sceneNames)})");
+        if (o.Headless && o.Frames is null) throw new UsageError("--headless needs --frames N");
+        if (!o.Headless && o.Frames is not null) throw new UsageError("--frames only applies with --headless");
+        if (o.Headless && o.ScreenshotFile is not null)
+            throw new UsageError("--screenshot needs the window, so it cannot be used with --headless");
+        if (o.ScreenshotFile is not null && o.AtFrame is null) throw new UsageError("--screenshot needs --at-frame N");
+        if (o.ScreenshotFile is null && o.AtFrame is not null) throw new UsageError("--at-frame only applies with --screenshot FILE");
+    }
+
+    public static string Usage(IReadOnlyCollection<string> sceneNames)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Usage: Vexamo.Desktop [options]");
+        text.AppendLine();
+        text.AppendLine("Options:");
+        foreach (var flag in Flags)
+        {
+            string head = flag.ValueName is null ? flag.Name : $"{flag.Name} {flag.ValueName}";
+            text.AppendLine($"  {head,-22} {flag.Help}");
+        }
+        text.AppendLine();
+        text.AppendLine($"Scenes: {string.Join(", ", sceneNames)}");
+        return text.ToString();
+    }
+
+    private static T ParseWhole<T>(string flag, string value, T least) where T : struct, IBinaryInteger<T>
+    {
+        // NumberStyles.None: no sign, no spaces, no separators, so "-3" and " 3" are rejected.
+        if (T.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least) return n;
+        throw new UsageError($"{flag} needs a whole number of at least {least}, got '{value}'");
+    }
+
+    private static ScriptedClick ParseClick(string value)
+    {
+        int at = value.LastIndexOf('@');
+        if (at > 0 && int.TryParse(value.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame >= 1)
+            return new ScriptedClick(value[..at], frame);
+        throw new UsageError($"--click needs NAME@FRAME with FRAME a whole number of at least 1, got '{value}'");
+    }
+}

@@ -1,0 +1,20 @@
+using Vexamo.Scenes;
+
+namespace Vexamo.Desktop.CommandLine;
+
+/// <summary>How one run of the desktop game was asked to start, as read from the command line.</summary>
+public sealed record LaunchOptions
+{
+    public bool Help { get; init; }
+    public string? DataDir { get; init; }
+    /// <summary>Null: a fresh seed is drawn and logged, so the run can be replayed with --seed.</summary>
+    public ulong? Seed { get; init; }
+    public bool DeveloperMode { get; init; }
+    public string Scene { get; init; } = SceneCatalog.Menu;
+    public int? Level { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int? AtFrame { get; init; }
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+}

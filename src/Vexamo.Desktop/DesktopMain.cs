@@ -1,0 +1,46 @@
+using Vexamo.Desktop.CommandLine;
+using Vexamo.Desktop.Hosting;
+using Vexamo.Desktop.Window;
+
+namespace Vexamo.Desktop;
+
+/// <summary>The desktop program: reads the command line, then runs headless or in a window.</summary>
+public static class DesktopMain
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var scenes = GameLaunch.SceneNames();
+        var parsed = CommandLineParser.Parse(args, scenes);
+        if (parsed.Options is not { } options)
+        {
+            stderr.WriteLine($"error: {parsed.Error}");
+            stderr.Write(CommandLineParser.Usage(scenes));
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stdout.Write(CommandLineParser.Usage(scenes));
+            return ExitOk;
+        }
+        return options.Headless ? HeadlessRun.Execute(options, stdout, stderr) : WindowHost.Run(options, stderr);
+    }
+
+    internal static bool TryPrepareStorage(LaunchOptions options, TextWriter stderr, out string path)
+    {
+        try
+        {
+            path = StoragePath.Prepare(options.DataDir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stderr.WriteLine($"error: cannot use the storage folder: {e.Message}");
+            path = "";
+            return false;
+        }
+    }
+}

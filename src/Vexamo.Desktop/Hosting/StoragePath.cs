@@ -1,0 +1,28 @@
+namespace Vexamo.Desktop.Hosting;
+
+/// <summary>Where the game keeps its files: --data-dir, else $XDG_DATA_HOME/vexamo, else ~/.local/share/vexamo.</summary>
+public static class StoragePath
+{
+    public const string FolderName = "vexamo";
+
+    /// <param name="environment">Reads an environment variable; tests pass their own.</param>
+    public static string Resolve(string? dataDir, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrEmpty(dataDir)) return Path.GetFullPath(dataDir);
+        // The XDG base directory rules say a relative value is invalid and is to be ignored.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) throw new IOException("no home directory is known; give --data-dir DIR");
+        return Path.Combine(home, ".local", "share", FolderName);
+    }
+
+    /// <summary>Resolves the path and creates the folder.</summary>
+    public static string Prepare(string? dataDir)
+    {
+        string path = Resolve(dataDir, Environment.GetEnvironmentVariable);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}

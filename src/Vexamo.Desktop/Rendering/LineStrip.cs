@@ -1,0 +1,69 @@
+using System.Numerics;
+using Vexamo.Platform;
+
+namespace Vexamo.Desktop.Rendering;
+
+/// <summary>
+/// Turns a <see cref="LineRenderer"/> into triangles: a strip along its points, as wide at each point
+/// as <see cref="LineRenderer.WidthAt"/> at that point's fraction of the polyline's length, its colour
+/// blended from the start colour to the end colour along the same fraction. Buffers are reused.
+/// </summary>
+public sealed class LineStrip
+{
+    // Joins sharper than this are not mitred further, so a hairpin does not throw out a spike.
+    private const float MinMiterCos = 0.5f;
+
+    private readonly List<Vector2> points = new();
+    private readonly List<float> distances = new();
+    private readonly List<ColoredVertex> edges = new();
+
+    /// <summary>Replaces <paramref name="triangles"/> with the strip's triangles in view pixels.</summary>
+    public void Build(LineRenderer line, in ViewMapping view, List<ColoredVertex> triangles)
+    {
+        triangles.Clear();
+        var positions = line.Positions;
+        if (positions.Length < 2) return;
+        points.Clear();
+        distances.Clear();
+        edges.Clear();
+        float length = 0f;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = view.ToPixels(positions[i]);
+            if (i > 0) length += Vector2.Distance(points[i - 1], p);
+            points.Add(p);
+            distances.Add(length);
+        }
+        Vector4 start = line.StartColor.ToVector4(), end = line.EndColor.ToVector4();
+        int last = points.Count - 1;
+        for (int i = 0; i <= last; i++)
+        {
+            float t = length > 0f ? distances[i] / length : (float)i / last;
+            var before = i > 0 ? Direction(points[i - 1], points[i]) : Vector2.Zero;
+            var after = i < last ? Direction(points[i], points[i + 1]) : Vector2.Zero;
+            var tangent = before + after;
+            tangent = tangent.LengthSquared() > 1e-12f ? Vector2.Normalize(tangent)
+                : after != Vector2.Zero ? after : before != Vector2.Zero ? before : Vector2.UnitX;
+            var normal = new Vector2(-tangent.Y, tangent.X);
+            var segment = after != Vector2.Zero ? after : before;
+            var segmentNormal = segment == Vector2.Zero ? normal : new Vector2(-segment.Y, segment.X);
+            float miter = 1f / MathF.Max(MathF.Abs(Vector2.Dot(normal, segmentNormal)), MinMiterCos);
+            float half = view.ToPixels(line.WidthAt(t)) / 2f * miter;
+            var color = Vector4.Lerp(start, end, t);
+            edges.Add(new ColoredVertex(points[i] + normal * half, color));
+            edges.Add(new ColoredVertex(points[i] - normal * half, color));
+        }
+        for (int i = 0; i < last; i++)
+        {
+            ColoredVertex l0 = edges[2 * i], r0 = edges[2 * i + 1], l1 = edges[2 * i + 2], r1 = edges[2 * i + 3];
+            triangles.Add(l0); triangles.Add(r0); triangles.Add(l1);
+            triangles.Add(r0); triangles.Add(r1); triangles.Add(l1);
+        }
+    }
+
+    private static Vector2 Direction(Vector2 from, Vector2 to)
+    {
+        var d = to - from;
+        return d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : Vector2.Zero;
+    }
+}

@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Vexamo.Desktop.CommandLine;
+using Vexamo.Desktop.Hosting;
+using Vexamo.Desktop.Rendering;
+using Vexamo.Platform;
+using Color = Raylib_cs.Color;
+
+namespace Vexamo.Desktop.Window;
+
+/// <summary>
+/// The game in a resizable window: the 540 × 960 view is drawn into a render texture and scaled into
+/// the window with bars where the shapes differ. F11 toggles borderless full screen; Escape is the
+/// game's (pause), not the library's exit key; closing the window quits the application.
+/// </summary>
+public static class WindowHost
+{
+    public const int ViewWidth = (int)Canvas.ReferenceWidth;
+    public const int ViewHeight = (int)Canvas.ReferenceHeight;
+    public const string Title = "Vexamo";
+    private const int DefaultFrameRate = 60;
+    // A longer stall (a dragged window, a debugger) counts as this much, so time does not leap.
+    private const float MaxFrameTime = 0.25f;
+
+    public static int Run(LaunchOptions options, TextWriter stderr)
+    {
+        if (!DesktopMain.TryPrepareStorage(options, stderr, out string storage)) return DesktopMain.ExitFailure;
+        using var log = new LogWriter(storage, stderr);
+        var engine = GameLaunch.Start(options, storage, log);
+        engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(ViewWidth, ViewHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("error: the window could not be opened (is a display available?)");
+            return DesktopMain.ExitFailure;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
+        try
+        {
+            using var renderer = new SceneRenderer(ViewWidth, ViewHeight, engine.Log);
+            engine.Drawer = renderer;
+            return Loop(engine, renderer, options, stderr);
+        }
+        finally
+        {
+            engine.Drawer = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(Engine engine, SceneRenderer renderer, LaunchOptions options, TextWriter stderr)
+    {
+        var input = new InputFeed();
+        var clicks = new ClickScript(options.Clicks);
+        int frameRate = 0;
+        while (!engine.App.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                engine.App.Quit();
+                break;
+            }
+            int wanted = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
+            if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
+            input.Feed(engine.Input, box);
+            if (clicks.Deliver(engine, engine.Time.FrameCount + 1)) input.ForgetPointer();
+            engine.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+
+            if (options.ScreenshotFile is { } file && engine.Time.FrameCount == options.AtFrame)
+            {
+                string? error = Screenshot.Save(renderer.Target, file);
+                engine.App.Quit();
+                if (error is not null)
+                {
+                    stderr.WriteLine($"error: could not write the screenshot {file}: {error}");
+                    return DesktopMain.ExitFailure;
+                }
+                engine.Log.Message($"Screenshot of frame {engine.Time.FrameCount} written to {file}");
+                return DesktopMain.ExitOk;
+            }
+            Present(renderer.Target, box);
+        }
+        if (options.ScreenshotFile is not null)
+        {
+            stderr.WriteLine($"error: the game quit before frame {options.AtFrame}; no screenshot was written");
+            return DesktopMain.ExitFailure;
+        }
+        return DesktopMain.ExitOk;
+    }
+
+    private static void Present(RenderTexture2D view, in Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // A render texture is stored upside down: a negative source height flips it back.
+        var source = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
+        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(view.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+}

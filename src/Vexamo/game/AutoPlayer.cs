@@ -1,0 +1,142 @@
+using System.Numerics;
+using Vexamo.Balls;
+using Vexamo.Platform;
+
+namespace Vexamo.Game;
+
+/// <summary>
+/// A built-in player that uses the real controls, at a human pace: it aims the pointer at a ball of
+/// the cannon's colour (one whose chain a hit would complete first, then one with a clear path),
+/// holds the fire control briefly and releases it. At game over it takes the video offer when one
+/// is shown, otherwise restarts; it closes sponsor breaks when they let it. It only queues input
+/// events before a frame, so a recorded run of it replays without it.
+/// </summary>
+public sealed class AutoPlayer
+{
+    private const int AimFrames = 8;
+    private const int HoldFrames = 12;
+    private const int CooldownFrames = 28;
+    private const int PanelWaitFrames = 40;
+
+    private enum Phase { Choosing, Aiming, Holding, Cooldown }
+
+    private readonly RandomSource random;
+    private Phase phase = Phase.Choosing;
+    private int wait;
+    private Ball_2D? target;
+
+    /// <param name="seed">Its own random source, so the game's draws stay the same as without it.</param>
+    public AutoPlayer(ulong seed) => random = new RandomSource(seed ^ 0xA5A5_5A5A_0F0F_F0F0UL);
+
+    public void BeforeFrame(Engine engine)
+    {
+        var scene = engine.ActiveScene;
+        var game = scene?.FindObjectOfType<GameScript>();
+        var camera = scene?.MainCamera;
+        if (scene is null || game is null || camera is null) return;
+        if (wait > 0) { wait--; return; }
+
+        if (TryPressPanelControl(engine, scene, camera)) return;
+        if (game.BoolPause) return;
+        var cannon = game.Cannon;
+        if (cannon is null || !cannon.Enabled) return;
+
+        switch (phase)
+        {
+            case Phase.Choosing:
+                target = ChooseTarget(game, cannon);
+                if (target is null) { wait = AimFrames; return; }
+                Aim(engine, camera, target);
+                phase = Phase.Aiming;
+                wait = AimFrames;
+                break;
+            case Phase.Aiming:
+                if (target.Exists()) Aim(engine, camera, target);
+                engine.Input.PressPointer();
+                phase = Phase.Holding;
+                wait = HoldFrames;
+                break;
+            case Phase.Holding:
+                if (target.Exists()) Aim(engine, camera, target);
+                engine.Input.ReleasePointer();
+                phase = Phase.Cooldown;
+                wait = CooldownFrames + random.Range(0, 12);
+                break;
+            default:
+                phase = Phase.Choosing;
+                break;
+        }
+    }
+
+    /// <summary>Game over, a sponsor break or a pause: presses the control that moves the game on.</summary>
+    private bool TryPressPanelControl(Engine engine, Scene scene, Camera camera)
+    {
+        foreach (var name in PanelControls)
+        {
+            var obj = scene.Find(name);
+            if (obj?.GetComponent<Button>() is not { Interactable: true } button) continue;
+            if (phase == Phase.Holding) engine.Input.ReleasePointer();
+            var screen = camera.WorldToScreenPoint(button.Transform.Position);
+            engine.Input.ClickAt(new Vector2(screen.X, screen.Y));
+            phase = Phase.Choosing;
+            wait = PanelWaitFrames;
+            return true;
+        }
+        return false;
+    }
+
+    // In order of preference: close a finished break, take the offer, restart.
+    private static readonly string[] PanelControls = { "AdCloseButton", "AdSkipButton", "RewardVideoButton", "RestartButton", "ResumeButton" };
+
+    private Ball_2D? ChooseTarget(GameScript game, Cannon cannon)
+    {
+        var muzzle = cannon.Firepoint?.Position ?? cannon.Transform.Position;
+        Ball_2D? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var ball in GameScript.BallsList_2D)
+        {
+            if (!ball.Exists() || ball.IsDestroyed) continue;
+            var p = ball.Transform.Position;
+            float distance = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(muzzle.X, muzzle.Y));
+            float score = distance;
+            bool sameColour = ball.Color1 == cannon.color;
+            if (!sameColour) score += 1000f;
+            else if (ball.Chain.Exists() && ball.Chain.GetComponent<Chain>() is { BallsCount: >= 2 }) score -= 100f;
+            if (!PathIsClear(muzzle, ball)) score += 200f;
+            score += random.Range(0f, 0.5f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = ball;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>No other ball lies across the straight path from the muzzle to the target.</summary>
+    private static bool PathIsClear(Vector3 from, Ball_2D target)
+    {
+        var a = new Vector2(from.X, from.Y);
+        var tp = target.Transform.Position;
+        var b = new Vector2(tp.X, tp.Y);
+        var ab = b - a;
+        float length2 = ab.LengthSquared();
+        if (length2 < 1e-6f) return true;
+        foreach (var other in GameScript.BallsList_2D)
+        {
+            if (other == target || !other.Exists()) continue;
+            var op = other.Transform.Position;
+            var p = new Vector2(op.X, op.Y);
+            float t = Vector2.Dot(p - a, ab) / length2;
+            if (t <= 0f || t >= 1f) continue;
+            if (Vector2.DistanceSquared(a + ab * t, p) < 0.9f * 0.9f) return false;
+        }
+        return true;
+    }
+
+    private static void Aim(Engine engine, Camera camera, Ball_2D ball)
+    {
+        var s = camera.WorldToScreenPoint(ball.Transform.Position);
+        engine.Input.MovePointer(new Vector2(s.X, s.Y));
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Vexamo.Platform;
+
+public sealed class ReplayFormatException(string message) : Exception(message);
+
+/// <summary>One recorded frame: the real time step the host measured and the input queued before it.</summary>
+public sealed record ReplayFrame(float Delta, InputEvent[] Events);
+
+/// <summary>
+/// A recorded run: the settings that shape it (seed, scene, start level and other named settings) and
+/// every frame's real time step and input. Under the same seed, steps and inputs the engine plays the
+/// same game, so a replay reproduces the recorded run. Floats are stored as their exact bits.
+/// A text format, one frame a line:
+/// <code>
+/// vexamo-replay 1
+/// setting seed 42
+/// frames 2
+/// f 3c888889 m:43870000,44700000 d
+/// f 3c888889 u
+/// end
+/// </code>
+/// </summary>
+public sealed class Replay
+{
+    public const string Magic = "vexamo-replay";
+    public const int Version = 1;
+    private const int MaxFrames = 10_000_000;
+
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+    public List<ReplayFrame> Frames { get; } = new();
+
+    /// <summary>Keeps what the engine is about to sample; call it right before each frame.</summary>
+    public void Capture(float delta, InputState input) => Frames.Add(new ReplayFrame(delta, input.PendingEvents.ToArray()));
+
+    public void Write(TextWriter w)
+    {
+        w.Write(Magic + " " + Version.ToString(CultureInfo.InvariantCulture) + "\n");
+        foreach (var (key, value) in Settings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            if (!IsToken(key) || !IsToken(value)) throw new ArgumentException($"Setting '{key}' cannot be stored.");
+            w.Write("setting " + key + " " + value + "\n");
+        }
+        w.Write("frames " + Frames.Count.ToString(CultureInfo.InvariantCulture) + "\n");
+        var line = new StringBuilder();
+        foreach (var frame in Frames)
+        {
+            line.Clear().Append("f ").Append(Bits(frame.Delta));
+            foreach (var e in frame.Events) line.Append(' ').Append(Encode(e));
+            w.Write(line.Append('\n').ToString());
+        }
+        w.Write("end\n");
+    }
+
+    public static Replay Read(TextReader r)
+    {
+        var replay = new Replay();
+        int lineNo = 0;
+        string Next()
+        {
+            lineNo++;
+            return r.ReadLine() ?? throw new ReplayFormatException($"line {lineNo}: the file ends early");
+        }
+        ReplayFormatException Bad(string why) => new($"line {lineNo}: {why}");
+
+        var header = Next().Split(' ');
+        if (header.Length != 2 || header[0] != Magic) throw Bad("not a Vexamo replay");
+        if (header[1] != Version.ToString(CultureInfo.InvariantCulture)) throw Bad($"replay version {header[1]} is not supported");
+        string line = Next();
+        while (line.StartsWith("setting ", StringComparison.Ordinal))
+        {
+            var parts = line.Split(' ');
+            if (parts.Length != 3 || !IsToken(parts[1]) || !IsToken(parts[2])) throw Bad("malformed setting");
+            replay.Settings[parts[1]] = parts[2];
+            line = Next();
+        }
+        var count = line.Split(' ');
+        if (count.Length != 2 || count[0] != "frames" || !int.TryParse(count[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames > MaxFrames)
+            throw Bad("expected the frame count");
+        for (int i = 0; i < frames; i++)
+        {
+            var parts = Next().Split(' ');
+            if (parts.Length < 2 || parts[0] != "f") throw Bad("expected a frame");
+            float delta = FromBits(parts[1]) ?? throw Bad("bad time step");
+            if (!(delta >= 0f) || float.IsInfinity(delta)) throw Bad("bad time step");
+            var events = new InputEvent[parts.Length - 2];
+            for (int j = 2; j < parts.Length; j++) events[j - 2] = Decode(parts[j]) ?? throw Bad($"bad input event '{parts[j]}'");
+            replay.Frames.Add(new ReplayFrame(delta, events));
+        }
+        if (Next() != "end") throw Bad("expected the end of the replay");
+        if (r.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
+        return replay;
+    }
+
+    public string? Setting(string key) => Settings.TryGetValue(key, out var v) ? v : null;
+
+    private static string Encode(InputEvent e) => e.Kind switch
+    {
+        InputEventKind.Move => "m:" + Bits(e.Position.X) + "," + Bits(e.Position.Y),
+        InputEventKind.Down => "d",
+        InputEventKind.Up => "u",
+        InputEventKind.KeyDown => "k:" + e.Key,
+        _ => "K:" + e.Key,
+    };
+
+    private static InputEvent? Decode(string s)
+    {
+        if (s == "d") return new InputEvent(InputEventKind.Down, default, default);
+        if (s == "u") return new InputEvent(InputEventKind.Up, default, default);
+        if (s.StartsWith("m:", StringComparison.Ordinal))
+        {
+            var xy = s[2..].Split(',');
+            if (xy.Length != 2 || FromBits(xy[0]) is not { } x || FromBits(xy[1]) is not { } y || !float.IsFinite(x) || !float.IsFinite(y)) return null;
+            return new InputEvent(InputEventKind.Move, new Vector2(x, y), default);
+        }
+        if (s.Length > 2 && (s[0] == 'k' || s[0] == 'K') && s[1] == ':' && Enum.TryParse<Key>(s[2..], out var key) && Enum.IsDefined(key))
+            return new InputEvent(s[0] == 'k' ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, key);
+        return null;
+    }
+
+    private static string Bits(float f) => BitConverter.SingleToUInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture);
+
+    private static float? FromBits(string s) =>
+        s.Length == 8 && uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits)
+            ? BitConverter.UInt32BitsToSingle(bits)
+            : null;
+
+    private static bool IsToken(string s) => s.Length is > 0 and <= 200 && s.All(c => c > ' ' && c < 127);
+}

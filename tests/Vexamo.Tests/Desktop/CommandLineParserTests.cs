@@ -1,0 +1,115 @@
+using Vexamo.Desktop;
+using Vexamo.Desktop.CommandLine;
+using Vexamo.Desktop.Hosting;
+
+namespace Vexamo.Tests.Desktop;
+
+public sealed class CommandLineParserTests
+{
+    private static readonly IReadOnlyCollection<string> Scenes = GameLaunch.SceneNames();
+
+    /// <summary>The options as one comparable line (clicks included).</summary>
+    private static string Describe(LaunchOptions o) =>
+        $"help={o.Help} dir={o.DataDir} seed={o.Seed} dev={o.DeveloperMode} scene={o.Scene} level={o.Level} " +
+        $"headless={o.Headless} frames={o.Frames} shot={o.ScreenshotFile} at={o.AtFrame} " +
+        $"clicks={string.Join(";", o.Clicks.Select(c => $"{c.ControlName}@{c.Frame}"))}";
+
+    public static TheoryData<string[], string> GoodArguments => new()
+    {
+        { [], "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=" },
+        { ["--help"], "help=True dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=" },
+        {
+            ["--data-dir", "saves", "--seed", "42", "--dev", "--scene", "ClassicGame", "--level", "3", "--headless",
+                "--frames", "120", "--click", "PlayButton@2", "--click", "Other@5"],
+            "help=False dir=saves seed=42 dev=True scene=ClassicGame level=3 headless=True frames=120 shot= at= clicks=PlayButton@2;Other@5"
+        },
+        {
+            ["--screenshot", "f.png", "--at-frame", "30"],
+            "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot=f.png at=30 clicks="
+        },
+        {
+            ["--seed", "18446744073709551615"],
+            "help=False dir= seed=18446744073709551615 dev=False scene=Menu level= headless=False frames= shot= at= clicks="
+        },
+        // The frame follows the last '@', so a name may itself hold one.
+        { ["--click", "Odd@Name@4"], "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=Odd@Name@4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void Good_arguments_give_the_options(string[] args, string expected)
+    {
+        var result = CommandLineParser.Parse(args, Scenes);
+        Assert.Null(result.Error);
+        Assert.Equal(expected, Describe(result.Options!));
+    }
+
+    public static TheoryData<string[], string> BadArguments => new()
+    {
+        { ["--bogus"], "unknown option '--bogus'" },
+        { ["stray"], "unexpected argument 'stray'" },
+        { ["--seed"], "--seed needs a value: --seed N" },
+        { ["--data-dir", "--dev"], "--data-dir needs a value: --data-dir DIR" },
+        { ["--screenshot", "", "--at-frame", "3"], "--screenshot needs a value: --screenshot FILE" },
+        { ["--headless", "--frames", "abc"], "--frames needs a whole number of at least 1, got 'abc'" },
+        { ["--headless", "--frames", "-5"], "--frames needs a whole number of at least 1, got '-5'" },
+        { ["--headless", "--frames", "0"], "--frames needs a whole number of at least 1, got '0'" },
+        { ["--headless", "--frames", " 7"], "--frames needs a whole number of at least 1, got ' 7'" },
+        { ["--seed", "-1"], "--seed needs a whole number of at least 0, got '-1'" },
+        { ["--seed", "18446744073709551616"], "--seed needs a whole number of at least 0, got '18446744073709551616'" },
+        { ["--level", "0"], "--level needs a whole number of at least 1, got '0'" },
+        { ["--level", "2.5"], "--level needs a whole number of at least 1, got '2.5'" },
+        { ["--scene", "Nowhere"], "unknown scene 'Nowhere' (scenes: Menu, ClassicGame)" },
+        { ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
+        { ["--headless"], "--headless needs --frames N" },
+        { ["--frames", "10"], "--frames only applies with --headless" },
+        {
+            ["--headless", "--frames", "5", "--screenshot", "a.png", "--at-frame", "3"],
+            "--screenshot needs the window, so it cannot be used with --headless"
+        },
+        { ["--screenshot", "a.png"], "--screenshot needs --at-frame N" },
+        { ["--at-frame", "3"], "--at-frame only applies with --screenshot FILE" },
+        { ["--click", "PlayButton"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got 'PlayButton'" },
+        { ["--click", "@3"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got '@3'" },
+        { ["--click", "PlayButton@-1"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got 'PlayButton@-1'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void A_bad_argument_prints_one_line_then_the_usage_and_exits_with_2(string[] args, string message)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int exit = DesktopMain.Run(args, stdout, stderr);
+
+        Assert.Equal(DesktopMain.ExitUsage, exit);
+        Assert.Equal("", stdout.ToString());
+        string text = stderr.ToString();
+        int firstBreak = text.IndexOf('\n');
+        Assert.Equal($"error: {message}", text[..firstBreak].TrimEnd('\r'));
+        Assert.Equal(CommandLineParser.Usage(Scenes), text[(firstBreak + 1)..]);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_on_stdout_and_exits_with_0()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(0, DesktopMain.Run(["--help"], stdout, stderr));
+
+        Assert.Equal(CommandLineParser.Usage(Scenes), stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option_and_scene()
+    {
+        string usage = CommandLineParser.Usage(Scenes);
+        foreach (var option in new[] { "--help", "--data-dir DIR", "--seed N", "--dev", "--scene NAME", "--level N", "--headless",
+                     "--frames N", "--screenshot FILE", "--at-frame N", "--click NAME@FRAME" })
+            Assert.Contains($"  {option} ", usage);
+        Assert.Contains("Scenes: Menu, ClassicGame", usage);
+    }
+}

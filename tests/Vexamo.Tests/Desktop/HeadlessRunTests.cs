@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Vexamo.Desktop;
+using Vexamo.Desktop.Hosting;
+using Vexamo.Game;
+
+namespace Vexamo.Tests.Desktop;
+
+[Collection("GameStatics")]
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-headless-").FullName;
+
+    public HeadlessRunTests() => StaticClass.ResetForNewProcess();
+
+    public void Dispose()
+    {
+        StaticClass.ResetForNewProcess();
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    private (int Exit, string[] Stdout, string Stderr) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int exit = DesktopMain.Run(["--data-dir", dataDir, "--seed", "7", "--headless", .. args], stdout, stderr);
+        return (exit, stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), stderr.ToString());
+    }
+
+    private static JsonElement Summary(string[] stdout) => JsonDocument.Parse(stdout[^1]).RootElement;
+
+    private string LogFile => File.ReadAllText(Path.Combine(dataDir, LogWriter.FileName));
+
+    [Fact]
+    public void Runs_the_frames_and_prints_the_summary_last()
+    {
+        var (exit, stdout, stderr) = Run("--frames", "120");
+
+        Assert.Equal(0, exit);
+        var summary = Summary(stdout);
+        Assert.Equal("Menu", summary.GetProperty("scene").GetString());
+        Assert.Equal(120, summary.GetProperty("frames").GetInt32());
+        Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
+        // The log goes to stderr and to the log file, never to stdout.
+        Assert.Contains("seed 7", stderr);
+        Assert.Contains("seed 7", LogFile);
+        Assert.DoesNotContain(stdout, line => line.Contains("seed 7"));
+    }
+
+    [Fact]
+    public void A_scripted_click_on_the_play_button_starts_the_game()
+    {
+        var (exit, stdout, _) = Run("--frames", "30", "--click", "PlayButton@2");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("ClassicGame", Summary(stdout).GetProperty("scene").GetString());
+        Assert.Equal(30, Summary(stdout).GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void A_click_on_an_unknown_control_is_a_warning_and_changes_nothing()
+    {
+        var (exit, stdout, stderr) = Run("--frames", "10", "--click", "NoSuchButton@3");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("Menu", Summary(stdout).GetProperty("scene").GetString());
+        const string warning = "Warning: Scripted click at frame 3: no active control named 'NoSuchButton'";
+        Assert.Contains(warning, stderr);
+        Assert.Contains(warning, LogFile);
+    }
+
+    [Fact]
+    public void A_click_due_after_the_last_frame_is_never_delivered()
+    {
+        var (_, stdout, stderr) = Run("--frames", "5", "--click", "PlayButton@6");
+
+        Assert.Equal("Menu", Summary(stdout).GetProperty("scene").GetString());
+        Assert.DoesNotContain("Scripted click", stderr);
+    }
+
+    [Fact]
+    public void The_level_option_sets_the_start_level()
+    {
+        Run("--frames", "1", "--level", "4");
+
+        Assert.Equal(4, StaticClass.StartLevel);
+    }
+
+    [Fact]
+    public void The_log_file_holds_only_the_last_run()
+    {
+        Run("--frames", "3", "--click", "Gone@2");
+        Run("--frames", "3");
+
+        Assert.DoesNotContain("Gone", LogFile);
+        Assert.Contains("seed 7", LogFile);
+    }
+
+    [Fact]
+    public void A_storage_path_that_cannot_be_a_folder_fails_with_one_line()
+    {
+        string file = Path.Combine(dataDir, "not-a-folder");
+        File.WriteAllText(file, "");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int exit = DesktopMain.Run(["--data-dir", file, "--headless", "--frames", "1"], stdout, stderr);
+
+        Assert.Equal(DesktopMain.ExitFailure, exit);
+        Assert.StartsWith("error: cannot use the storage folder:", stderr.ToString());
+        Assert.Equal("", stdout.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_never_loads_the_graphics_library()
+    {
+        Run("--frames", "60", "--click", "PlayButton@2");
+
+        var modules = Process.GetCurrentProcess().Modules.Cast<ProcessModule>().Select(m => m.ModuleName);
+        Assert.DoesNotContain(modules, name => name.Contains("raylib", StringComparison.OrdinalIgnoreCase));
+    }
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+
+namespace Vexamo.Tests.Desktop;
+
+/// <summary>Runs the built desktop program in a window; skipped where there is no display.</summary>
+public sealed class WindowScreenshotTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    private static void RequireDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display; run the tests under xvfb-run");
+
+    /// <summary>The desktop program copied beside the tests by the project reference.</summary>
+    private static (int Exit, string Stderr) RunDesktop(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not finish within {Limit.TotalSeconds} s");
+        }
+        _ = stdout.Result;
+        return (process.ExitCode, stderr.Result);
+    }
+
+    [SkippableFact]
+    public void A_screenshot_of_the_menu_shows_the_title_and_the_play_button()
+    {
+        RequireDisplay();
+        string png = Path.Combine(dataDir, "f.png");
+
+        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--seed", "1", "--scene", "Menu", "--screenshot", png, "--at-frame", "30");
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        var image = PngPixels.Read(File.ReadAllBytes(png));
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // The view is opaque: translucent drawing must not leave see-through pixels.
+        Assert.Equal(0, Enumerable.Range(0, image.Width * image.Height).Count(p => image.Rgba[p * 4 + 3] != 255));
+        // Corners: the camera's background, RGBA(0.08, 0.09, 0.13).
+        AssertNear((20, 22, 33), image[2, 2]);
+        AssertNear((20, 22, 33), image[537, 957]);
+        // The play button in the middle, left of its caption: RGBA(0.2, 0.6, 0.35).
+        AssertNear((51, 153, 89), image[160, 480]);
+        // The white title sits in the upper part of the view, not mirrored into the lower part.
+        Assert.True(BrightPixels(image, 130, 230) > 1000);
+        Assert.Equal(0, BrightPixels(image, 730, 830));
+        // Anti-aliased text and edges: a picture, not a few flat fills.
+        Assert.True(DistinctColours(image) > 50);
+    }
+
+    [SkippableFact]
+    public void A_scripted_click_in_the_window_leaves_the_menu()
+    {
+        RequireDisplay();
+        string png = Path.Combine(dataDir, "game.png");
+
+        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--click", "PlayButton@5", "--screenshot", png, "--at-frame", "20");
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        var image = PngPixels.Read(File.ReadAllBytes(png));
+        // The menu's play button is gone: the game scene is drawn instead.
+        AssertNear((20, 22, 33), image[160, 480]);
+        Assert.DoesNotContain("Scripted click", stderr);
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails()
+    {
+        RequireDisplay();
+        string png = Path.Combine(dataDir, "no-such-folder", "f.png");
+
+        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--screenshot", png, "--at-frame", "2");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("could not write the screenshot", stderr);
+        Assert.False(File.Exists(png));
+    }
+
+    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual)
+    {
+        bool near = Math.Abs(expected.R - actual.R) <= 2 && Math.Abs(expected.G - actual.G) <= 2 && Math.Abs(expected.B - actual.B) <= 2;
+        Assert.True(near, $"expected about {expected}, got {actual}");
+    }
+
+    private static int BrightPixels(PngPixels image, int fromRow, int toRow)
+    {
+        int count = 0;
+        for (int y = fromRow; y < toRow; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (r > 200 && g > 200 && b > 200) count++;
+            }
+        return count;
+    }
+
+    private static int DistinctColours(PngPixels image)
+    {
+        var colours = new HashSet<int>();
+        for (int p = 0; p < image.Width * image.Height; p++)
+            colours.Add(BitConverter.ToInt32(image.Rgba, p * 4));
+        return colours.Count;
+    }
+}

@@ -1,0 +1,188 @@
+namespace Vexamo.Tests.Engine;
+
+using System.Numerics;
+using Vexamo.Platform;
+
+public class ButtonTests
+{
+    private static (TestEngine Engine, Button Button) OneButton()
+    {
+        Button? button = null;
+        var t = new TestEngine(scene =>
+        {
+            UiKit.MainCamera(scene);
+            button = UiKit.Control<Button>(UiKit.Canvas(scene, "Canvas"), "Button", Vector2.Zero, new Vector2(200, 100));
+        });
+        return (t, button!);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, "press release click")]
+    [InlineData(-90f, 40f, 95f, -45f, "press release click")]
+    [InlineData(0f, 0f, 150f, 0f, "press release")]
+    [InlineData(0f, 0f, 0f, 60f, "press release")]
+    [InlineData(150f, 0f, 0f, 0f, "")]
+    public void AClickNeedsPressAndReleaseInside(float pressX, float pressY, float releaseX, float releaseY, string expected)
+    {
+        var (t, button) = OneButton();
+        using var _ = t;
+        var events = button.Record();
+
+        t.Input.MovePointer(UiKit.Centre + new Vector2(pressX, pressY));
+        t.Input.PressPointer();
+        t.Frame();
+        Assert.Equal(expected.Length > 0, button.IsPressed);
+        t.Input.MovePointer(UiKit.Centre + new Vector2(releaseX, releaseY));
+        t.Input.ReleasePointer();
+        t.Frame();
+
+        Assert.Equal(expected, string.Join(" ", events));
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void PressAndReleaseBetweenTwoFramesStillClick()
+    {
+        var (t, button) = OneButton();
+        using var _ = t;
+        var events = button.Record();
+
+        t.Input.ClickAt(UiKit.Centre);
+        t.Frame();
+
+        Assert.Equal(new[] { "press", "release", "click" }, events);
+    }
+
+    [Theory]
+    [InlineData("not interactable")]
+    [InlineData("hidden")]
+    [InlineData("destroyed")]
+    public void AControlOutOfPlayGetsNothing(string state)
+    {
+        var (t, button) = OneButton();
+        using var _ = t;
+        var events = button.Record();
+        if (state == "not interactable") button.Interactable = false;
+        else if (state == "hidden") button.GameObject.SetActive(false);
+        else t.Scene.Destroy(button.GameObject);
+
+        t.Input.ClickAt(UiKit.Centre);
+        t.Frame();
+
+        Assert.Empty(events);
+        Assert.False(t.Input.PointerOverControl);
+    }
+
+    [Fact]
+    public void AClickWaitsForTheHandlersOfTheFrameAndReachesEveryHandler()
+    {
+        var journal = new Journal();
+        Button? button = null;
+        using var t = new TestEngine(scene =>
+        {
+            UiKit.MainCamera(scene);
+            scene.CreateObject("P").AddProbe(journal);
+            button = UiKit.Control<Button>(UiKit.Canvas(scene, "Canvas"), "Button", Vector2.Zero, new Vector2(200, 100));
+        });
+        button!.AddClick(() => journal.Add($"{t.Time.FrameCount}:click 1"));
+        button.AddClick(() => throw new InvalidOperationException("handler boom"));
+        button.AddClick(() => journal.Add($"{t.Time.FrameCount}:click 3"));
+        t.ExceptionsExpected = true;
+        t.Frame();
+
+        t.Input.ClickAt(UiKit.Centre);
+        t.Frame();
+
+        // Pointer events are delivered after the fixed steps and before Update.
+        Assert.Equal(new[] { "2:P.FixedUpdate", "2:click 1", "2:click 3", "2:P.Update" }, journal.Where("2:").Take(4));
+        Assert.Equal(1, t.Engine.ExceptionCount);
+        Assert.True(t.Log.Contains("handler boom", LogLevel.Error));
+    }
+
+    public static TheoryData<string, string> Overlaps => new()
+    {
+        { "later in hierarchy", "Upper" },
+        { "higher canvas order", "Upper" },
+        { "upper not interactable", "Lower" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlaps))]
+    public void TheTopmostInteractableControlTakesThePress(string arrangement, string winner)
+    {
+        Button? lower = null, upper = null;
+        using var t = new TestEngine(scene =>
+        {
+            UiKit.MainCamera(scene);
+            if (arrangement == "higher canvas order")
+            {
+                // The upper canvas comes first in the hierarchy but sorts above.
+                var top = UiKit.Canvas(scene, "Top", sortingOrder: 5);
+                var bottom = UiKit.Canvas(scene, "Bottom", sortingOrder: 0);
+                upper = UiKit.Control<Button>(top, "Upper", Vector2.Zero, new Vector2(200, 100));
+                lower = UiKit.Control<Button>(bottom, "Lower", new Vector2(50, 0), new Vector2(200, 100));
+            }
+            else
+            {
+                var canvas = UiKit.Canvas(scene, "Canvas");
+                lower = UiKit.Control<Button>(canvas, "Lower", new Vector2(50, 0), new Vector2(200, 100));
+                upper = UiKit.Control<Button>(canvas, "Upper", Vector2.Zero, new Vector2(200, 100));
+                upper.Interactable = arrangement != "upper not interactable";
+            }
+        });
+        var clicked = new List<string>();
+        lower!.AddClick(() => clicked.Add("Lower"));
+        upper!.AddClick(() => clicked.Add("Upper"));
+
+        t.Input.ClickAt(UiKit.Centre);
+        t.Frame();
+        // Where only the lower one lies, it gets the click.
+        t.Input.ClickAt(UiKit.Centre + new Vector2(140, 0));
+        t.Frame();
+
+        Assert.Equal(new[] { winner, "Lower" }, clicked);
+    }
+
+    [Fact]
+    public void APanelOverAButtonCatchesThePress()
+    {
+        Button? button = null;
+        using var t = new TestEngine(scene =>
+        {
+            UiKit.MainCamera(scene);
+            var canvas = UiKit.Canvas(scene, "Canvas");
+            button = UiKit.Control<Button>(canvas, "Button", Vector2.Zero, new Vector2(200, 100));
+            var panel = scene.CreateObject("Panel", canvas.Transform);
+            panel.Transform.Size = new Vector2(540, 300);
+            panel.AddComponent<Image>().RaycastTarget = true;
+        });
+        var events = button!.Record();
+
+        t.Input.ClickAt(UiKit.Centre);
+        t.Frame();
+
+        Assert.Empty(events);
+        Assert.True(t.Input.PointerOverControl);
+    }
+
+    [Fact]
+    public void APressOnAControlIsMarkedAsOverAControl()
+    {
+        var (t, _) = OneButton();
+        using var __ = t;
+
+        t.Input.MovePointer(UiKit.Centre);
+        t.Input.PressPointer();
+        t.Frame();
+        Assert.True(t.Input.PointerOverControl);
+        Assert.True(t.Input.PointerPressed);
+        t.Input.ReleasePointer();
+        t.Frame();
+
+        t.Input.MovePointer(new Vector2(270, 900));
+        t.Input.PressPointer();
+        t.Frame();
+        Assert.False(t.Input.PointerOverControl);
+        Assert.True(t.Input.PointerHeld);
+    }
+}

@@ -1,0 +1,146 @@
+namespace Vexamo.Tests.Engine;
+
+using System.Collections;
+using System.Numerics;
+using Vexamo.Platform;
+
+public class FrameOrderTests
+{
+    private sealed class RecordingDrawer(Journal journal, GameTime time) : ISceneDrawer
+    {
+        public void Draw(Scene scene, ImmediateDraw immediate) => journal.Add($"{time.FrameCount}:Draw");
+    }
+
+    [Fact]
+    public void OneFrameRunsItsPassesInTheDocumentedOrder()
+    {
+        var journal = new Journal();
+        using var t = new TestEngine(scene =>
+        {
+            var probe = scene.CreateObject("P").AddProbe(journal);
+            probe.OnStartDo = p =>
+            {
+                p.StartRoutine(EveryFrame(p));
+                p.StartRoutine(EveryEndOfFrame(p));
+            };
+        });
+        t.Engine.Drawer = new RecordingDrawer(journal, t.Time);
+
+        // One fixed step per frame.
+        t.Frames(2, 0.02f);
+
+        Assert.Equal(new[] { "0:P.Awake", "0:P.OnEnable" }, journal.Where("0:"));
+        Assert.Equal(new[]
+        {
+            "1:P.Start", "1:P.Next", "1:P.FixedUpdate", "1:P.Update", "1:P.LateUpdate", "1:P.OnRenderObject", "1:Draw",
+            "1:P.EndOfFrame",
+        }, journal.Where("1:"));
+        Assert.Equal(new[]
+        {
+            "2:P.FixedUpdate", "2:P.Update", "2:P.Next", "2:P.LateUpdate", "2:P.OnRenderObject", "2:Draw", "2:P.EndOfFrame",
+        }, journal.Where("2:"));
+    }
+
+    private static IEnumerator EveryFrame(Probe p)
+    {
+        while (true)
+        {
+            p.Note("Next");
+            yield return null;
+        }
+    }
+
+    private static IEnumerator EveryEndOfFrame(Probe p)
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            p.Note("EndOfFrame");
+        }
+    }
+
+    [Fact]
+    public void ContactsOfAFixedStepComeBeforeTheUpdateOfTheSameFrame()
+    {
+        var journal = new Journal();
+        using var t = new TestEngine(scene =>
+        {
+            PhysicsKit.Ball(scene, "A", new Vector2(-2, 0), journal: journal).Velocity = new Vector2(10, 0);
+            PhysicsKit.Ball(scene, "B", new Vector2(2, 0));
+        });
+
+        t.FramesUntil(() => journal.Entries.Any(e => e.EndsWith("A.Contact:B")), 120);
+
+        string contact = Assert.Single(journal.Entries, e => e.EndsWith("A.Contact:B"));
+        string frame = contact[..contact.IndexOf(':')];
+        int fixedUpdate = journal.Entries.ToList().LastIndexOf($"{frame}:A.FixedUpdate", journal.IndexOf(contact));
+        Assert.True(fixedUpdate >= 0, "the contact follows a fixed step of its frame");
+        t.Frame();
+        Assert.True(journal.IndexOf(contact) < journal.IndexOf($"{frame}:A.Update"));
+    }
+
+    [Fact]
+    public void StartAlwaysPrecedesTheFirstFixedUpdateAndUpdate()
+    {
+        var journal = new Journal();
+        using var t = new TestEngine(scene => scene.CreateObject("P").AddProbe(journal));
+
+        // Several fixed steps in the first frame.
+        t.Frame(0.1f);
+
+        var firstFrame = journal.Where("1:");
+        Assert.Equal("1:P.Start", firstFrame[0]);
+        Assert.Equal(5, firstFrame.Count(e => e == "1:P.FixedUpdate"));
+        Assert.Single(journal.Entries, e => e.EndsWith(".Start"));
+    }
+
+    public static TheoryData<string, string[]> CreatedDuring => new()
+    {
+        {
+            // Made in the first of two fixed steps: no FixedUpdate before its Start.
+            "FixedUpdate", new[]
+            {
+                "2:N.Awake", "2:N.OnEnable", "2:N.Start", "2:N.Update", "2:N.LateUpdate", "2:N.OnRenderObject",
+                "3:N.FixedUpdate", "3:N.FixedUpdate", "3:N.Update", "3:N.LateUpdate", "3:N.OnRenderObject",
+            }
+        },
+        {
+            "Update", new[]
+            {
+                "2:N.Awake", "2:N.OnEnable",
+                "3:N.Start", "3:N.FixedUpdate", "3:N.FixedUpdate", "3:N.Update", "3:N.LateUpdate", "3:N.OnRenderObject",
+            }
+        },
+        {
+            "LateUpdate", new[]
+            {
+                "2:N.Awake", "2:N.OnEnable",
+                "3:N.Start", "3:N.FixedUpdate", "3:N.FixedUpdate", "3:N.Update", "3:N.LateUpdate", "3:N.OnRenderObject",
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(CreatedDuring))]
+    public void ABehaviourCreatedDuringAFrameWakesAtOnceAndStartsBeforeItsFirstUpdate(string hook, string[] expected)
+    {
+        var journal = new Journal();
+        using var t = new TestEngine(scene =>
+        {
+            var template = new Template("N", obj => obj.AddProbe(journal));
+            var creator = scene.CreateObject("C").AddProbe();
+            Action<Probe> create = p =>
+            {
+                if (p.Time.FrameCount == 2 && p.Scene.Find("N") is null) p.Instantiate(template, Vector3.Zero);
+            };
+            if (hook == "FixedUpdate") creator.OnFixedUpdateDo = create;
+            else if (hook == "Update") creator.OnUpdateDo = create;
+            else creator.OnLateUpdateDo = create;
+        });
+
+        // Two fixed steps per frame.
+        t.Frames(3, 0.04f);
+
+        Assert.Equal(expected, journal.Entries);
+    }
+}

@@ -1,0 +1,109 @@
+namespace Vexamo.Tests.Engine;
+
+using Vexamo.Platform;
+
+public class TimeTests
+{
+    private static (TestEngine Engine, Func<int> FixedSteps) WithStepCounter()
+    {
+        int steps = 0;
+        var t = new TestEngine(scene => scene.CreateObject("Counter").AddProbe().OnFixedUpdateDo = _ => steps++);
+        return (t, () => steps);
+    }
+
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(5f, 250)]
+    [InlineData(0.5f, 25)]
+    public void TheTimeScaleChangesHowManyFixedStepsRun(float scale, int expectedPerSecond)
+    {
+        var (t, steps) = WithStepCounter();
+        using var _ = t;
+        t.Time.TimeScale = scale;
+
+        t.Frames(60);
+
+        Assert.InRange(steps(), expectedPerSecond - 1, expectedPerSecond + 1);
+        Assert.Equal(scale, t.Time.Time, 3);
+        Assert.Equal(1f, t.Time.UnscaledTime, 3);
+    }
+
+    [Theory]
+    [InlineData(1f, 10f)]
+    [InlineData(5f, 10f)]
+    [InlineData(5f, 1f / 3f)]
+    [InlineData(5f, 0.2f)]
+    public void FixedStepsPerFrameStayBoundedAndNoBurstFollows(float scale, float realDelta)
+    {
+        var (t, steps) = WithStepCounter();
+        using var _ = t;
+        t.Time.TimeScale = scale;
+        int cap = (int)(t.Time.MaximumDeltaTime / t.Time.FixedDeltaTime);
+
+        t.Frame(realDelta);
+        int first = steps();
+        t.Frame(1f / 60f);
+
+        Assert.InRange(first, 1, cap);
+        Assert.InRange(steps() - first, 0, (int)Math.Ceiling(scale / 60f / t.Time.FixedDeltaTime));
+        Assert.Equal(MathF.Min(realDelta, t.Time.MaximumDeltaTime) * scale + scale / 60f, t.Time.Time, 3);
+    }
+
+    [Fact]
+    public void AtTimeScaleZeroNoFixedStepRunsButFramesGoOn()
+    {
+        int updates = 0;
+        var deltas = new List<float>();
+        var (t, steps) = WithStepCounter();
+        using var _ = t;
+        t.Scene.CreateObject("U").AddProbe().OnUpdateDo = p => { updates++; deltas.Add(p.Time.DeltaTime); };
+        t.Time.TimeScale = 0f;
+
+        t.Frames(30);
+
+        Assert.Equal(0, steps());
+        Assert.Equal(30, updates);
+        Assert.All(deltas, d => Assert.Equal(0f, d));
+        Assert.Equal(0f, t.Time.Time);
+        Assert.Equal(0.5f, t.Time.UnscaledTime, 4);
+        Assert.Equal(1f / 60f, t.Time.UnscaledDeltaTime);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.02f)]
+    [InlineData(5f, 0.02f)]
+    [InlineData(1f, 0.01f)]
+    public void DeltaTimeReadsTheFixedStepInsideFixedUpdateAndTheScaledFrameTimeElsewhere(float scale, float fixedStep)
+    {
+        var inFixed = new List<float>();
+        var inUpdate = new List<float>();
+        using var t = new TestEngine(scene =>
+        {
+            var probe = scene.CreateObject("P").AddProbe();
+            probe.OnFixedUpdateDo = p => inFixed.Add(p.Time.DeltaTime);
+            probe.OnUpdateDo = p => inUpdate.Add(p.Time.DeltaTime);
+        });
+        t.Time.TimeScale = scale;
+        t.Time.FixedDeltaTime = fixedStep;
+
+        t.Frames(20);
+
+        Assert.NotEmpty(inFixed);
+        Assert.All(inFixed, d => Assert.Equal(fixedStep, d));
+        Assert.All(inUpdate, d => Assert.Equal(scale / 60f, d, 6));
+    }
+
+    [Fact]
+    public void AHugeFrameIsCappedByTheMaximumDeltaTime()
+    {
+        using var t = new TestEngine();
+
+        t.Frame(5f);
+
+        Assert.Equal(t.Time.MaximumDeltaTime, t.Time.DeltaTime);
+        Assert.Equal(5f, t.Time.UnscaledDeltaTime);
+        Assert.Equal(t.Time.MaximumDeltaTime, t.Time.Time);
+        Assert.Equal(5f, t.Time.UnscaledTime);
+        Assert.Equal(1, t.Time.FrameCount);
+    }
+}
