@@ -1,4 +1,4 @@
-namespace Vexamo.Tests.Engine;
+namespace Vexamo.Tests.EngineLayer;
 
 using Vexamo.Platform;
 
