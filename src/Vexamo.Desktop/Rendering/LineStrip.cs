@@ -21,15 +21,15 @@ public sealed class LineStrip
     public void Build(LineRenderer line, in ViewMapping view, List<ColoredVertex> triangles)
     {
         triangles.Clear();
-        var positions = line.Positions;
-        if (positions.Length < 2) return;
+        int count = line.PositionCount;
+        if (count < 2) return;
         points.Clear();
         distances.Clear();
         edges.Clear();
         float length = 0f;
-        for (int i = 0; i < positions.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            var p = view.ToPixels(positions[i]);
+            var p = view.ToPixels(line.GetWorldPosition(i));
             if (i > 0) length += Vector2.Distance(points[i - 1], p);
             points.Add(p);
             distances.Add(length);

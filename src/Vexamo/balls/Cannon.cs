@@ -1,20 +1,36 @@
+using System.Collections;
+using System.Numerics;
+using Vexamo.Effects;
 using Vexamo.Game;
 using Vexamo.Platform;
 
 namespace Vexamo.Balls;
 
-/// <summary>The player's gun: follows the pointer, fires the head of the preview queue.</summary>
+/// <summary>
+/// The player's gun: turns toward the pointer every frame, fires the head of the preview queue from
+/// its muzzle, and fades an aiming line in while the fire control is held. Every
+/// <see cref="GameScript.HighMassInterval"/>-th shot after the first is a heavy one. The controller
+/// disables it while paused and at game over, which stops the aiming.
+/// </summary>
 public sealed class Cannon : Behaviour
 {
+    public const float HighMass = 5000f;
+    /// <summary>Alpha per second of the aiming-line fades: a full fade takes a third of a second.</summary>
+    private const float LineFadeSpeed = 3f;
+
     public TextLabel? HighMassText;
+    /// <summary>Balls fired in the current level.</summary>
     public int ShootedBalls;
     public GameObject? BallContainer;
+    /// <summary>The muzzle: fired balls start at its position with its rotation, so their up axis is the aim.</summary>
     public Transform? Firepoint;
     public Transform? HighMassSignTransform;
     public float LastSpawnTime;
     public Template? BallPrefab;
+    /// <summary>Colour of the next shot: always the head of the preview queue.</summary>
     public Color color;
     public Component? _renderer;
+    /// <summary>The aiming line; its geometry comes from the scene, the cannon only sets its colours.</summary>
     public GameObject? Line;
     public Color LineEndColor;
     public Color LineStartColor;
@@ -22,10 +38,125 @@ public sealed class Cannon : Behaviour
     public bool ShootButtonPressed;
     public GameScript? gameScript;
 
-    // Pending: aiming, firing, the aiming line and the high-mass mark.
-    public void Shoot() { }
-    public void SetLineColor() { }
-    public void SetHighMassSign() { }
-    public void ShootButtonDown() { ShootButtonPressed = true; }
-    public void ShootButtonUp() { ShootButtonPressed = false; }
+    private LineRenderer? lineRenderer;
+    private Camera? mainCamera;
+
+    protected internal override void Awake()
+    {
+        gameScript = FindObjectOfType<GameScript>();
+        lineRenderer = Line?.GetComponent<LineRenderer>();
+        ShootedBalls = 0;
+    }
+
+    protected internal override void Update() => FaceToMouse();
+
+    /// <summary>
+    /// Turns toward the pointer, without any limit on the angle. A press that went down on a control
+    /// leaves the aim alone, and so does the spot where it was released until the pointer moves on.
+    /// </summary>
+    public void FaceToMouse()
+    {
+        if (Input.PointerOverControl) return;
+        // Looked up once rather than searched for every frame.
+        if (!mainCamera.Exists()) mainCamera = Scene.MainCamera;
+        if (mainCamera is null) return;
+        var world = mainCamera.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0f));
+        var position = Transform.Position;
+        Transform.Up = new Vector3(world.X - position.X, world.Y - position.Y, 0f);
+    }
+
+    /// <summary>Fires one ball of <see cref="color"/> along the aim and advances the preview queue.</summary>
+    public void Shoot()
+    {
+        if (BallPrefab is null || Firepoint is null)
+        {
+            Log.Error("The Cannon needs a ball template and a fire point; no ball is fired.");
+            return;
+        }
+        var obj = Instantiate(BallPrefab, Firepoint.Position, Firepoint.Rotation, BallContainer?.Transform);
+        if (obj.GetComponent<Ball_2D>() is { } ball)
+        {
+            ball.Shoot();
+            ball.CountShooted = ShootedBalls;
+            if (IsHighMassShot(ShootedBalls)) ball.OriginalMass = HighMass;
+            ball.SetSpecificColor(color);
+            // Continuous collision against other balls, so a fast shot cannot pass through one.
+            if (ball.rb_2D is { } body) body.IsBullet = true;
+            ball.GetVisible();
+        }
+        ShootedBalls++;
+        gameScript?.AddPreviewBallAfterShoot();
+        SetHighMassSign();
+        gameScript?.UpdateUI();
+    }
+
+    /// <summary>Marks the newest preview ball to pulse when it will be fired as a high-mass shot.</summary>
+    public void SetHighMassSign()
+    {
+        if (gameScript is null || gameScript.PreviewBalls.Count == 0) return;
+        var previews = gameScript.PreviewBalls;
+        // The shot count before the shot that will fire the newest preview ball.
+        int n = ShootedBalls + previews.Count - 1;
+        if (IsMultipleOfInterval(n) && previews[^1].GetComponent<Move>() is { } move) move.PulseActive = true;
+    }
+
+    /// <summary>Recolours the aiming line to a darker shade of the next shot's colour, fully transparent.</summary>
+    public void SetLineColor()
+    {
+        if (color == LineEndColor) return;
+        var shade = new Color(Shade(color.R), Shade(color.G), Shade(color.B), 0f);
+        LineEndColor = shade;
+        LineStartColor = shade;
+        if (lineRenderer is null) return;
+        lineRenderer.EndColor = LineEndColor;
+        lineRenderer.StartColor = LineStartColor;
+    }
+
+    /// <summary>
+    /// The aiming-line fade of one press: in while the control is held, out once it is released.
+    /// Its far end stays transparent, so the line always fades toward it.
+    /// </summary>
+    public IEnumerator ShowLine()
+    {
+        while (LineStartColor.A < 1f && ShootButtonPressed)
+        {
+            SetLineStartAlpha(Mathf.MoveTowards(LineStartColor.A, 1f, LineFadeSpeed * Time.FrameDeltaTime));
+            yield return null;
+        }
+        while (ShootButtonPressed) yield return null;
+        while (!ShootButtonPressed && LineStartColor.A > 0f)
+        {
+            SetLineStartAlpha(Mathf.MoveTowards(LineStartColor.A, 0f, LineFadeSpeed * Time.FrameDeltaTime));
+            yield return null;
+        }
+        yield return null;
+    }
+
+    public void ShootButtonDown()
+    {
+        ShootButtonPressed = true;
+        SetLineColor();
+        StartRoutine(ShowLine());
+    }
+
+    public void ShootButtonUp() => ShootButtonPressed = false;
+
+    /// <summary>High-mass rule: the shot count before the shot is a positive multiple of the interval.</summary>
+    private bool IsHighMassShot(int shotsBefore) => shotsBefore != 0 && IsMultipleOfInterval(shotsBefore);
+
+    /// <summary>With an interval of 0 only 0 counts as a multiple.</summary>
+    private bool IsMultipleOfInterval(int x)
+    {
+        int interval = gameScript?.HighMassInterval ?? 0;
+        return interval != 0 ? x % interval == 0 : x == 0;
+    }
+
+    /// <summary>194/255 of a channel: the aiming line is a darker shade of the ball colour.</summary>
+    private static float Shade(float channel) => channel / 255f * 194f;
+
+    private void SetLineStartAlpha(float alpha)
+    {
+        LineStartColor = LineStartColor.WithAlpha(alpha);
+        if (lineRenderer is not null) lineRenderer.StartColor = LineStartColor;
+    }
 }

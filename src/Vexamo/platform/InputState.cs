@@ -28,7 +28,10 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
-    /// <summary>The held pointer went down on a control or a panel, not on the play field.</summary>
+    /// <summary>
+    /// The pointer went down on a control or a panel, not on the play field. It stays true after the
+    /// release until the pointer moves, so the spot where a control was tapped does not count as aiming.
+    /// </summary>
     public bool PointerOverControl { get; internal set; }
 
     public bool GetKey(Key key) => held.Contains(key);
@@ -68,6 +71,7 @@ public sealed class InputState
             switch (e.Kind)
             {
                 case InputEventKind.Move:
+                    if (!PointerHeld && e.Position != PointerPosition) PointerOverControl = false;
                     PointerPosition = e.Position;
                     break;
                 case InputEventKind.Down when !PointerHeld:

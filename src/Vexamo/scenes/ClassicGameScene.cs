@@ -44,6 +44,7 @@ public static class ClassicGameScene
         game.SpawnerGO = Spawner(scene, canvas.GameObject, ballContainer, templates.Ball);
 
         Hud(canvas.Transform, game);
+        BindShootButton(game);
         PausePanel(canvas.Transform, game);
         GameOverPanel(canvas.Transform, game);
         SpeedControls(game);
@@ -113,13 +114,38 @@ public static class ClassicGameScene
         lineRenderer.SortingOrder = 1;
         lineRenderer.WidthMultiplier = 0.12f;
         lineRenderer.WidthCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 0.2f));
+        AimLineGeometry(lineRenderer, firepoint.Transform.LocalPosition);
 
         var cannon = obj.AddComponent<Cannon>();
         cannon.BallContainer = ballContainer;
         cannon.Firepoint = firepoint.Transform;
         cannon.BallPrefab = ball;
         cannon.Line = line;
+        obj.AddComponent<FireControl>().Cannon = cannon;
         return obj;
+    }
+
+    /// <summary>
+    /// The aiming line runs from the muzzle straight along the barrel, in the cannon's own space so
+    /// it turns with it, far enough to cross the field. It starts transparent; the cannon fades it in.
+    /// </summary>
+    private static void AimLineGeometry(LineRenderer line, Vector3 muzzle)
+    {
+        const float length = 22f;
+        line.UseWorldSpace = false;
+        line.SetPositions(new[] { muzzle, muzzle + new Vector3(0, length, 0) });
+        line.StartColor = Color.Clear;
+        line.EndColor = Color.Clear;
+    }
+
+    /// <summary>The on-screen fire button is one more source of the cannon's fire control: press shows the line, release fires.</summary>
+    private static void BindShootButton(GameScript game)
+    {
+        var button = game.ShootButton?.GetComponent<Button>();
+        var fire = game.CannonGO?.GetComponent<FireControl>();
+        if (button is null || fire is null) return;
+        button.AddPress(fire.ButtonDown);
+        button.AddRelease(fire.ButtonUp);
     }
 
     private static GameObject Spawner(Scene scene, GameObject canvas, GameObject ballContainer, Template ball)

@@ -10,18 +10,14 @@ public sealed class GameTemplates
 {
     public GameTemplates()
     {
-        PointsText = FloatingText("PointsText", "+0", 34, new Color(1f, 0.95f, 0.6f, 1f));
-        LifeText = FloatingText("LifeText", "", 44, new Color(1f, 0.45f, 0.5f, 1f));
-        LevelUpText = FloatingText("LevelUpText", "Level up!", 60, new Color(0.6f, 1f, 0.6f, 1f));
-        ColorRemovedText = FloatingText("ColorRemovedText", "Colour cleared!", 44, Color.White);
-        PauseText = FloatingText("PauseText", "", 44, Color.White);
-        LostBallText = FloatingText("LostBallText", "Lost ball! \n -1 Life", 44, new Color(1f, 0.45f, 0.5f, 1f));
+        PointsText = FloatingText("PointsText", "+0", 34, new Color(1f, 0.95f, 0.6f, 1f), PointsMotion);
+        LifeText = FloatingText("LifeText", "", 44, new Color(1f, 0.45f, 0.5f, 1f), MessageMotion);
+        LevelUpText = FloatingText("LevelUpText", "Level up!", 60, new Color(0.6f, 1f, 0.6f, 1f), LevelUpMotion);
+        ColorRemovedText = FloatingText("ColorRemovedText", "Colour cleared!", 44, Color.White, MessageMotion);
+        PauseText = FloatingText("PauseText", "", 44, Color.White, PauseMotion);
+        LostBallText = FloatingText("LostBallText", "Lost ball! \n -1 Life", 44, new Color(1f, 0.45f, 0.5f, 1f), MessageMotion);
         Ball = new Template("Ball", BuildBall);
-        PreviewBall = new Template("NextBall", obj =>
-        {
-            obj.AddComponent<SpriteRenderer>().SortingOrder = 5;
-            obj.AddComponent<Move>().PulseActive = false;
-        });
+        PreviewBall = new Template("NextBall", BuildPreviewBall);
     }
 
     public Template Ball { get; }
@@ -50,7 +46,32 @@ public sealed class GameTemplates
         ball.PointsText = PointsText;
     }
 
-    private static Template FloatingText(string name, string words, float fontSize, Color color) =>
+    /// <summary>
+    /// A preview ball: it scales in when it joins the queue and, once marked as the next high-mass
+    /// shot, beats faster and narrower than the default pulse (0.8 to 1.2, about 0.8 s a
+    /// cycle), so the mark reads as a warning without hiding the ball's colour.
+    /// </summary>
+    private static void BuildPreviewBall(GameObject obj)
+    {
+        obj.AddComponent<SpriteRenderer>().SortingOrder = 5;
+        var move = obj.AddComponent<Move>();
+        move.PulseActive = false;
+        move.Duration = 1.5f;
+        move.BlinkSize = 0.4f;
+    }
+
+    /// <summary>How a floating text moves: seconds to grow to full size, seconds to fade, rise in world units per second.</summary>
+    private readonly record struct TextMotion(float GrowSeconds, float FadeSeconds, float RiseSpeed, bool RealTime = false);
+
+    // Points pop up often and next to the action: quick and short, so they never pile up.
+    private static readonly TextMotion PointsMotion = new(0.15f, 0.45f, 2.5f);
+    // Lives, colours and the lost ball are news the player should read: slower, and they linger.
+    private static readonly TextMotion MessageMotion = new(0.3f, 1.1f, 1.5f);
+    private static readonly TextMotion LevelUpMotion = new(0.4f, 1.4f, 1.2f);
+    // Shown while play is paused (time scale 0), so it must run on real time.
+    private static readonly TextMotion PauseMotion = new(0.3f, 1.1f, 1.5f, RealTime: true);
+
+    private static Template FloatingText(string name, string words, float fontSize, Color color, TextMotion motion) =>
         new(name, obj =>
         {
             obj.Transform.Size = new Vector2(400, 120);
@@ -60,5 +81,11 @@ public sealed class GameTemplates
             label.Color = color;
             label.SortingOrder = 20;
             obj.Transform.LocalScale = new Vector3(SceneKit.CanvasScale, SceneKit.CanvasScale, 1);
+            FloatingTextAnimation effect = motion.RealTime ? obj.AddComponent<ShowTextRealTime>() : obj.AddComponent<ShowText>();
+            // Speeds chosen so the growth to the canvas scale and the fade take the given seconds.
+            effect.ScaleStep = SceneKit.CanvasScale / motion.GrowSeconds;
+            effect.DissolveStep = 1f / motion.FadeSeconds;
+            effect.MoveStep = motion.RiseSpeed;
+            effect.TimeDeltatimeCompensation = 1f;
         });
 }

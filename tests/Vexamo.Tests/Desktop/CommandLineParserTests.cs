@@ -59,7 +59,7 @@ public sealed class CommandLineParserTests
         { ["--seed", "18446744073709551616"], "--seed needs a whole number of at least 0, got '18446744073709551616'" },
         { ["--level", "0"], "--level needs a whole number of at least 1, got '0'" },
         { ["--level", "2.5"], "--level needs a whole number of at least 1, got '2.5'" },
-        { ["--scene", "Nowhere"], "unknown scene 'Nowhere' (scenes: Menu, ClassicGame)" },
+        { ["--scene", "Nowhere"], "unknown scene 'Nowhere' (scenes: Menu, ClassicGame, Dev)" },
         { ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
         { ["--headless"], "--headless needs --frames N" },
         { ["--frames", "10"], "--frames only applies with --headless" },

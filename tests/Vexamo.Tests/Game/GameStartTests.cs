@@ -24,7 +24,7 @@ public sealed class GameStartTests
     public void Pausing_twice_returns_to_the_state_before()
     {
         using var game = GameHarness.Start();
-        game.Frames(5);
+        game.WaitForStartBalls();
         var g = game.Game;
         game.ClickAndRun("PauseButton");
         Assert.True(g.BoolPause);
@@ -48,7 +48,7 @@ public sealed class GameStartTests
     public void The_resume_control_of_the_pause_panel_resumes_play()
     {
         using var game = GameHarness.Start();
-        game.Frames(2);
+        game.WaitForStartBalls();
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("ResumeButton");
         Assert.False(game.Game.BoolPause);
@@ -80,7 +80,7 @@ public sealed class GameStartTests
     public void Quit_from_the_pause_panel_quits_the_application()
     {
         using var game = GameHarness.Start();
-        game.Frames(2);
+        game.WaitForStartBalls();
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("QuitButton");
         Assert.True(game.Engine.App.QuitRequested);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexamo.Balls;
 using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Scenes;
@@ -47,6 +48,7 @@ public sealed class GameHarness : IDisposable
     {
         GameScript.ResetStaticsForNewProcess();
         StaticClass.ResetForNewProcess();
+        Spawner.ResetStatics();
     }
 
     public void Frames(int count) => Engine.RunFrames(count, FrameTime);
@@ -62,6 +64,14 @@ public sealed class GameHarness : IDisposable
             Engine.Frame(FrameTime);
         }
         Assert.Fail($"Condition not met within {limit} frames.");
+    }
+
+    /// <summary>Runs until the spawner has released the level's start balls and shows the pause control again.</summary>
+    public void WaitForStartBalls()
+    {
+        // The first frame starts the game, and with it the release that hides the control.
+        Frames(1);
+        FramesUntil(() => Game.PauseButton is { ActiveSelf: true });
     }
 
     public GameObject Object(string name) =>

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Vexamo.Platform;
 
 /// <summary>
-/// A polyline through world points, blended from <see cref="StartColor"/> to <see cref="EndColor"/>;
+/// A polyline through world points (or, with <see cref="UseWorldSpace"/> off, through points of the
+/// object's local space that follow its transform), blended from <see cref="StartColor"/> to <see cref="EndColor"/>;
 /// its width at fraction t of the way is <see cref="WidthMultiplier"/> × <see cref="WidthCurve"/>(t).
 /// </summary>
 public sealed class LineRenderer : Component
@@ -11,6 +12,7 @@ public sealed class LineRenderer : Component
     private Vector3[] positions = new Vector3[2];
 
     public bool Enabled { get; set; } = true;
+    public bool UseWorldSpace { get; set; } = true;
     public int SortingOrder { get; set; }
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White;
@@ -25,6 +27,10 @@ public sealed class LineRenderer : Component
 
     public Vector3 GetPosition(int index) => positions[index];
     public void SetPosition(int index, Vector3 position) => positions[index] = position;
+
+    /// <summary>Point <paramref name="index"/> in world space, wherever the points are kept.</summary>
+    public Vector3 GetWorldPosition(int index) =>
+        UseWorldSpace ? positions[index] : Transform.TransformPoint(positions[index]);
 
     public void SetPositions(ReadOnlySpan<Vector3> points)
     {

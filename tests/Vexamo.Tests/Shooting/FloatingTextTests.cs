@@ -1,0 +1,119 @@
+using System.Numerics;
+using Vexamo.Effects;
+using Vexamo.Platform;
+using Vexamo.Scenes;
+using Vexamo.Tests.Support;
+
+namespace Vexamo.Tests.Shooting;
+
+[Collection("GameStatics")]
+public sealed class FloatingTextTests
+{
+    private static GameObject ShowLifeText(GameHarness game) =>
+        game.Game.ShowFloatingText(game.Game.PrefabLifeText, Vector3.Zero, "+1 \n Life")!;
+
+    private static GameObject ShowPauseText(GameHarness game) =>
+        game.Game.ShowFloatingText(game.Game.PrefabAnimatedTextWhilePause, new Vector3(0, -3, 0), "Level saved")!;
+
+    private static float Alpha(GameObject text) => text.GetComponent<TextLabel>()!.Color.A;
+
+    [Fact]
+    public void A_text_grows_to_the_canvas_scale_rises_fades_from_full_opacity_and_removes_itself()
+    {
+        using var game = GameHarness.Start();
+        game.Frames(1);
+        var text = ShowLifeText(game);
+        var effect = text.GetComponent<ShowText>()!;
+        var label = text.GetComponent<TextLabel>()!;
+        var captured = label.Color;
+        float endScale = SceneKit.CanvasScale;
+        Assert.Equal(endScale, ShowText.EndScale);
+        Assert.True(text.Transform.LocalScale.X < endScale / 2, "the template's own scale is replaced at once");
+
+        var frames = new List<(float Scale, float Y, float Alpha)>();
+        int lastFrame = 0;
+        for (int frame = 1; text.Exists(); frame++)
+        {
+            frames.Add((text.Transform.LocalScale.X, text.Transform.Position.Y, label.Color.A));
+            lastFrame = frame;
+            game.Frames(1);
+            Assert.True(frame < 600, "the text never went away");
+        }
+
+        Assert.Equal(endScale, frames.Max(f => f.Scale));
+        Assert.All(frames.Zip(frames.Skip(1)), p => Assert.True(p.Second.Scale >= p.First.Scale && p.Second.Y > p.First.Y));
+        var fading = frames.SkipWhile(f => f.Scale < endScale).Skip(1).ToList();
+        Assert.Equal(1f - effect.DissolveStep * GameHarness.FrameTime * effect.TimeDeltatimeCompensation, fading[0].Alpha, 4);
+        Assert.Equal(0f, fading[^1].Alpha);
+        Assert.All(fading.Take(fading.Count - 1), f => Assert.True(f.Alpha > 0f));
+        Assert.Equal((captured.R, captured.G, captured.B), (label.Color.R, label.Color.G, label.Color.B));
+
+        // Growth EndScale / (ScaleStep × c) and fade 1 / (DissolveStep × c), one frame more each.
+        float c = effect.TimeDeltatimeCompensation;
+        float expected = endScale / (effect.ScaleStep * c) + 1f / (effect.DissolveStep * c) + 2 * GameHarness.FrameTime;
+        Assert.InRange(lastFrame * GameHarness.FrameTime, expected - 3 * GameHarness.FrameTime, expected + 3 * GameHarness.FrameTime);
+    }
+
+    [Fact]
+    public void A_pause_freezes_game_time_texts_while_real_time_texts_play_out()
+    {
+        using var game = GameHarness.Start();
+        game.WaitForStartBalls();
+        var playText = ShowLifeText(game);
+        game.Frames(3);
+        game.Game.Pause();
+        var pauseText = ShowPauseText(game);
+        var frozen = (playText.Transform.LocalScale, playText.Transform.Position, Alpha(playText));
+        float pauseStartY = pauseText.Transform.Position.Y;
+        float pauseMaxScale = 0f, pauseMinAlpha = 1f;
+
+        for (int i = 0; i < 180; i++)
+        {
+            if (pauseText.Exists())
+            {
+                pauseMaxScale = MathF.Max(pauseMaxScale, pauseText.Transform.LocalScale.X);
+                pauseMinAlpha = MathF.Min(pauseMinAlpha, Alpha(pauseText));
+                Assert.True(pauseText.Transform.Position.Y >= pauseStartY);
+            }
+            game.Frames(1);
+        }
+
+        Assert.Equal(frozen, (playText.Transform.LocalScale, playText.Transform.Position, Alpha(playText)));
+        Assert.False(pauseText.Exists());
+        Assert.Equal(SceneKit.CanvasScale, pauseMaxScale);
+        Assert.Equal(0f, pauseMinAlpha);
+
+        game.Game.Pause();
+        game.Seconds(3f);
+        Assert.False(playText.Exists());
+        Assert.Equal(0, game.Engine.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Slow_motion_stretches_game_time_texts_only(float timeScale)
+    {
+        using var game = GameHarness.Start();
+        game.Frames(1);
+        game.Engine.Time.TimeScale = timeScale;
+        var playText = ShowLifeText(game);
+        var pauseText = ShowPauseText(game);
+        var effect = playText.GetComponent<ShowText>()!;
+        float playLife = SceneKit.CanvasScale / effect.ScaleStep + 1f / effect.DissolveStep;
+        var realEffect = pauseText.GetComponent<ShowTextRealTime>()!;
+        float realLife = SceneKit.CanvasScale / realEffect.ScaleStep + 1f / realEffect.DissolveStep;
+
+        int playFrames = 0, realFrames = 0;
+        for (int frame = 1; frame < 900 && (playText.Exists() || pauseText.Exists()); frame++)
+        {
+            game.Frames(1);
+            if (playText.Exists()) playFrames = frame;
+            if (pauseText.Exists()) realFrames = frame;
+        }
+
+        const float slack = 4 * GameHarness.FrameTime;
+        Assert.InRange(playFrames * GameHarness.FrameTime, playLife / timeScale - slack, playLife / timeScale + slack);
+        Assert.InRange(realFrames * GameHarness.FrameTime, realLife - slack, realLife + slack);
+    }
+}
