@@ -22,7 +22,7 @@ public sealed class SpeedControlTests
     public void A_speed_burst_ramps_to_exactly_five_holds_a_real_second_and_ramps_back_to_exactly_one()
     {
         using var game = GameHarness.Start();
-        game.Frames(2);
+        game.WaitForStartBalls();
         var g = game.Game;
         game.Click("SpeedUpButton");
         game.Frames(1);
@@ -59,7 +59,7 @@ public sealed class SpeedControlTests
     public void A_game_over_during_a_burst_stops_it_and_play_resumes_at_normal_speed_after_a_continue(int frame)
     {
         using var game = GameHarness.Start();
-        game.Frames(2);
+        game.WaitForStartBalls();
         var g = game.Game;
         g.SpeedUp();
         game.Frames(frame);
@@ -84,7 +84,7 @@ public sealed class SpeedControlTests
     public void A_pause_during_a_burst_stops_it_and_shows_the_pause_control(int frame)
     {
         using var game = GameHarness.Start();
-        game.Frames(2);
+        game.WaitForStartBalls();
         var g = game.Game;
         g.SpeedUp();
         game.Frames(frame);
@@ -108,10 +108,11 @@ public sealed class SpeedControlTests
     public void Repeated_fine_physics_calls_within_a_second_keep_one_interval_and_restore_the_old_step(int calls)
     {
         using var game = GameHarness.Start();
-        game.Frames(2);
+        game.WaitForStartBalls();
         var g = game.Game;
         var time = game.Engine.Time;
         Assert.Equal(0.02f, time.FixedDeltaTime);
+        float started = time.UnscaledTime;
         g.StartSlowMo();
         for (int i = 1; i < calls; i++)
         {
@@ -122,7 +123,7 @@ public sealed class SpeedControlTests
         Assert.False(g.SpeedUpButton!.ActiveSelf);
 
         game.FramesUntil(() => time.FixedDeltaTime != GameScript.SlowMoFixedStep);
-        Assert.InRange(time.UnscaledTime - 2 * GameHarness.FrameTime, GameScript.SlowMoSeconds - 0.01f, GameScript.SlowMoSeconds + 2 * GameHarness.FrameTime);
+        Assert.InRange(time.UnscaledTime - started, GameScript.SlowMoSeconds - 0.01f, GameScript.SlowMoSeconds + 2 * GameHarness.FrameTime);
         Assert.Equal(0.02f, time.FixedDeltaTime);
         Assert.False(g.slowMoRunning);
         Assert.True(g.SpeedUpButton.ActiveSelf);
@@ -146,7 +147,7 @@ public sealed class SpeedControlTests
     public void Leaving_the_game_ends_every_speed_change_so_the_menu_runs_at_normal_speed()
     {
         using var game = GameHarness.Start(developerMode: true);
-        game.Frames(2);
+        game.WaitForStartBalls();
         var g = game.Game;
         g.StartSlowMo();
         g.SpeedUp();

@@ -14,7 +14,7 @@ public sealed class AdContinueTests
         var game = GameHarness.Start(
             options: o => o with { AdsEnabled = adsEnabled },
             setup: scripted ? e => e.Services.Set<IVideoAdService>(new ScriptedAdService(e)) : null);
-        game.Frames(2);
+        game.WaitForStartBalls();
         return game;
     }
 
@@ -27,7 +27,8 @@ public sealed class AdContinueTests
         if (how == "lives") GameScript.Lives = 0;
         else
         {
-            g.ActiveBalls = 12;
+            // Balls in play, whether the start balls are counted yet or not.
+            g.ActiveBalls = Math.Max(g.ActiveBalls, 12);
             g.Cannon!.ShootedBalls = g.startballs;
         }
         g.GameOverCheck();
