@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 
@@ -49,6 +50,7 @@ public sealed class GameHarness : IDisposable
         GameScript.ResetStaticsForNewProcess();
         StaticClass.ResetForNewProcess();
         Spawner.ResetStatics();
+        MenuScript.ResetStaticsForNewProcess();
     }
 
     public void Frames(int count) => Engine.RunFrames(count, FrameTime);
