@@ -1,6 +1,7 @@
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Desktop.Window;
+using Vexamo.Platform;
 
 namespace Vexamo.Desktop;
 
@@ -26,7 +27,26 @@ public static class DesktopMain
             stdout.Write(CommandLineParser.Usage(scenes));
             return ExitOk;
         }
-        return options.Headless ? HeadlessRun.Execute(options, stdout, stderr) : WindowHost.Run(options, stderr);
+        Replay? playback = null;
+        if (options.ReplayFile is { } file)
+        {
+            playback = GameLaunch.ReadReplay(file, scenes, out string? error);
+            if (playback is null)
+            {
+                stderr.WriteLine($"error: {error}");
+                return ExitUsage;
+            }
+        }
+        return options.Headless ? HeadlessRun.Execute(options, stdout, stderr, playback) : WindowHost.Run(options, stderr, playback);
+    }
+
+    /// <summary>Writes the run's recording, if one was asked for; returns an exit code when that failed.</summary>
+    internal static int? SaveRecording(RunScript script, LaunchOptions options, TextWriter stderr)
+    {
+        if (script.Recording is not { } recording || options.RecordFile is not { } file) return null;
+        if (GameLaunch.WriteRecording(recording, file) is not { } error) return null;
+        stderr.WriteLine($"error: could not write the recording {file}: {error}");
+        return ExitFailure;
     }
 
     internal static bool TryPrepareStorage(LaunchOptions options, TextWriter stderr, out string path)

@@ -37,6 +37,16 @@ public static class CommandLineParser
         new("--at-frame", "N", "the frame --screenshot captures", (o, v) => o with { AtFrame = ParseWhole<int>("--at-frame", v, 1) }),
         new("--click", "NAME@FRAME", "at frame FRAME, click the active control whose object is named NAME (repeatable)",
             (o, v) => o with { Clicks = [.. o.Clicks, ParseClick(v)] }, Repeatable: true),
+        new("--aim", "X,Y@FRAME", "from frame FRAME on, rest the pointer on the world point X,Y (repeatable)",
+            (o, v) => o with { Aims = [.. o.Aims, ParseAim(v)] }, Repeatable: true),
+        new("--resume", null, "continue the saved level in the game scene", (o, _) => o with { Resume = true }),
+        new("--autoplay", null, "a built-in player aims and fires", (o, _) => o with { AutoPlay = true }),
+        new("--check-invariants", null, "check the game's invariants every frame and count violations in the summary",
+            (o, _) => o with { CheckInvariants = true }),
+        new("--record", "FILE", "write every frame's time step and input, with the seed, to FILE when the run ends",
+            (o, v) => o with { RecordFile = v }),
+        new("--replay", "FILE", "play back a recorded run (its seed, scene and inputs) in the window or headless",
+            (o, v) => o with { ReplayFile = v }),
     ];
 
     public static ParseResult Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
@@ -74,7 +84,10 @@ public static class CommandLineParser
     {
         if (!sceneNames.Contains(o.Scene))
             throw new UsageError($"unknown scene '{o.Scene}' (scenes: {string.Join(", ", sceneNames)})");
-        if (o.Headless && o.Frames is null) throw new UsageError("--headless needs --frames N");
+        if (o.Headless && o.Frames is null && o.ReplayFile is null) throw new UsageError("--headless needs --frames N");
+        if (o.ReplayFile is not null && o.RecordFile is not null) throw new UsageError("--replay and --record cannot be combined");
+        if (o.ReplayFile is not null && (o.AutoPlay || o.Clicks.Count > 0 || o.Aims.Count > 0))
+            throw new UsageError("--replay brings its own input: drop --autoplay, --click and --aim");
         if (!o.Headless && o.Frames is not null) throw new UsageError("--frames only applies with --headless");
         if (o.Headless && o.ScreenshotFile is not null)
             throw new UsageError("--screenshot needs the window, so it cannot be used with --headless");
@@ -103,6 +116,18 @@ public static class CommandLineParser
         // NumberStyles.None: no sign, no spaces, no separators, so "-3" and " 3" are rejected.
         if (T.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least) return n;
         throw new UsageError($"{flag} needs a whole number of at least {least}, got '{value}'");
+    }
+
+    private static ScriptedAim ParseAim(string value)
+    {
+        int at = value.LastIndexOf('@');
+        var xy = at > 0 ? value[..at].Split(',') : [];
+        if (xy.Length == 2
+            && float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && float.IsFinite(x)
+            && float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) && float.IsFinite(y)
+            && int.TryParse(value.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame >= 1)
+            return new ScriptedAim(new Vector2(x, y), frame);
+        throw new UsageError($"--aim needs X,Y@FRAME with X and Y world coordinates and FRAME a whole number of at least 1, got '{value}'");
     }
 
     private static ScriptedClick ParseClick(string value)

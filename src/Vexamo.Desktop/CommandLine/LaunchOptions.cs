@@ -17,4 +17,11 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public int? AtFrame { get; init; }
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+    public IReadOnlyList<ScriptedAim> Aims { get; init; } = [];
+    /// <summary>Restore the saved level instead of starting a new game, as the menu's continue does.</summary>
+    public bool Resume { get; init; }
+    public bool AutoPlay { get; init; }
+    public bool CheckInvariants { get; init; }
+    public string? RecordFile { get; init; }
+    public string? ReplayFile { get; init; }
 }

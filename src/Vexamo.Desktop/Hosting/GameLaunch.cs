@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Game;
@@ -17,8 +18,10 @@ public static class GameLaunch
         return scratch.SceneNames.ToArray();
     }
 
-    public static Engine Start(LaunchOptions options, string storagePath, LogWriter log)
+    /// <summary>Builds the engine and the run's script; a replay's own settings take the place of the command line's.</summary>
+    public static (Engine Engine, RunScript Script) Start(LaunchOptions options, string storagePath, LogWriter log, Replay? playback)
     {
+        if (playback is not null) options = WithReplaySettings(options, playback);
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var engine = new Engine(new EngineOptions
         {
@@ -29,8 +32,76 @@ public static class GameLaunch
         log.Attach(engine.Log);
         engine.Log.Message($"Vexamo {engine.App.Version}, seed {seed}, storage {storagePath}");
         SceneCatalog.RegisterAll(engine);
-        if (options.Level is int level) StaticClass.StartLevel = level;
-        engine.LoadScene(options.Scene);
-        return engine;
+        // A game scene started directly, not from the menu's level selector, starts at level 1.
+        options = options with { Level = options.Level ?? Math.Max(StaticClass.StartLevel, 1) };
+        StaticClass.StartLevel = options.Level.Value;
+        string scene = options.Scene;
+        if (options.Resume)
+        {
+            StaticClass.LoadLevel = true;
+            scene = SceneCatalog.ClassicGame;
+        }
+        var script = new RunScript(options, seed, playback);
+        if (script.Recording is { } recording) Describe(recording, options with { Seed = seed, Scene = scene });
+        engine.LoadScene(scene);
+        return (engine, script);
     }
+
+    /// <summary>Reads a replay file; a damaged or foreign file gives the reason instead.</summary>
+    public static Replay? ReadReplay(string path, IReadOnlyCollection<string> sceneNames, out string? error)
+    {
+        error = null;
+        try
+        {
+            using var reader = new StreamReader(path);
+            var replay = Replay.Read(reader);
+            if (replay.Setting("scene") is not { } scene || !sceneNames.Contains(scene)) throw new ReplayFormatException("it names no known scene");
+            if (!ulong.TryParse(replay.Setting("seed"), NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                throw new ReplayFormatException("it has no seed");
+            return replay;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
+        {
+            error = $"cannot replay {path}: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Writes the recording beside its target first, so a failed write leaves no half file.</summary>
+    public static string? WriteRecording(Replay recording, string path)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            using (var writer = new StreamWriter(temp)) recording.Write(writer);
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (IOException) { }
+            return e.Message;
+        }
+    }
+
+    private static void Describe(Replay recording, LaunchOptions o)
+    {
+        var s = recording.Settings;
+        s["seed"] = o.Seed!.Value.ToString(CultureInfo.InvariantCulture);
+        s["scene"] = o.Scene;
+        s["dev"] = o.DeveloperMode ? "1" : "0";
+        s["resume"] = o.Resume ? "1" : "0";
+        s["invariants"] = o.CheckInvariants ? "1" : "0";
+        if (o.Level is int level) s["level"] = level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static LaunchOptions WithReplaySettings(LaunchOptions o, Replay replay) => o with
+    {
+        Seed = ulong.Parse(replay.Setting("seed")!, CultureInfo.InvariantCulture),
+        Scene = replay.Setting("scene")!,
+        DeveloperMode = replay.Setting("dev") == "1",
+        Resume = replay.Setting("resume") == "1",
+        CheckInvariants = o.CheckInvariants || replay.Setting("invariants") == "1",
+        Level = int.TryParse(replay.Setting("level"), NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : null,
+    };
 }

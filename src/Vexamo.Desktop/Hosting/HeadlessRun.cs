@@ -1,30 +1,35 @@
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Game;
+using Vexamo.Platform;
 
 namespace Vexamo.Desktop.Hosting;
 
 /// <summary>
 /// A run without a window (and without any call into the graphics library): a number of frames of
-/// 1/60 s, the scripted clicks, then the application quits and the summary is printed as the last line.
+/// 1/60 s (or a replay's own steps), the scripted input, then the application quits and the summary
+/// is printed as the last line.
 /// </summary>
 public static class HeadlessRun
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Execute(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    public static int Execute(LaunchOptions options, TextWriter stdout, TextWriter stderr, Replay? playback = null)
     {
         if (!DesktopMain.TryPrepareStorage(options, stderr, out string storage)) return DesktopMain.ExitFailure;
         using var log = new LogWriter(storage, stderr);
-        var engine = GameLaunch.Start(options, storage, log);
-        var clicks = new ClickScript(options.Clicks);
-        int frames = options.Frames ?? 0;
+        var (engine, script) = GameLaunch.Start(options, storage, log, playback);
+        int frames = playback is not null ? Math.Min(options.Frames ?? int.MaxValue, script.ReplayFrames) : options.Frames ?? 0;
         for (int i = 0; i < frames && !engine.App.QuitRequested; i++)
         {
-            clicks.Deliver(engine, engine.Time.FrameCount + 1);
-            engine.Frame(FrameTime);
+            float delta = script.BeforeFrame(engine, FrameTime, out _);
+            engine.Frame(delta);
+            script.AfterFrame(engine);
         }
         engine.App.Quit();
-        stdout.WriteLine(GameSummary.ToJson(engine));
+        if (DesktopMain.SaveRecording(script, options, stderr) is int failed) return failed;
+        var summary = GameSummary.Collect(engine);
+        script.AddTo(summary);
+        stdout.WriteLine(GameSummary.ToJson(summary));
         return DesktopMain.ExitOk;
     }
 }

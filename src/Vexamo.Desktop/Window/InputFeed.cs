@@ -17,7 +17,20 @@ public sealed class InputFeed
     /// <summary>The pointer was moved by someone else (a scripted click): send the mouse's position again next time.</summary>
     public void ForgetPointer() => pointer = null;
 
-    public void Feed(InputState input, in Letterbox box)
+    /// <param name="withPointer">False while the built-in player owns the pointer: only keys are passed then.</param>
+    public void Feed(InputState input, in Letterbox box, bool withPointer = true)
+    {
+        if (withPointer) FeedPointer(input, box);
+        for (int i = 0; i < keyboard.Length; i++)
+        {
+            bool isDown = Raylib.IsKeyDown(keyboard[i]);
+            if (isDown == held[i]) continue;
+            held[i] = isDown;
+            if (isDown) input.PressKey(KeyMap.GameKeys[i]); else input.ReleaseKey(KeyMap.GameKeys[i]);
+        }
+    }
+
+    private void FeedPointer(InputState input, in Letterbox box)
     {
         var position = box.ToView(Raylib.GetMousePosition());
         if (pointer != position)
@@ -30,13 +43,6 @@ public sealed class InputFeed
         {
             if (down) input.PressPointer(); else input.ReleasePointer();
             pointerDown = down;
-        }
-        for (int i = 0; i < keyboard.Length; i++)
-        {
-            bool isDown = Raylib.IsKeyDown(keyboard[i]);
-            if (isDown == held[i]) continue;
-            held[i] = isDown;
-            if (isDown) input.PressKey(KeyMap.GameKeys[i]); else input.ReleaseKey(KeyMap.GameKeys[i]);
         }
     }
 }

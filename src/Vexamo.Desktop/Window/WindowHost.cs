@@ -21,11 +21,11 @@ public static class WindowHost
     // A longer stall (a dragged window, a debugger) counts as this much, so time does not leap.
     private const float MaxFrameTime = 0.25f;
 
-    public static int Run(LaunchOptions options, TextWriter stderr)
+    public static int Run(LaunchOptions options, TextWriter stderr, Replay? playback = null)
     {
         if (!DesktopMain.TryPrepareStorage(options, stderr, out string storage)) return DesktopMain.ExitFailure;
         using var log = new LogWriter(storage, stderr);
-        var engine = GameLaunch.Start(options, storage, log);
+        var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,7 +42,8 @@ public static class WindowHost
         {
             using var renderer = new SceneRenderer(ViewWidth, ViewHeight, engine.Log);
             engine.Drawer = renderer;
-            return Loop(engine, renderer, options, stderr);
+            int code = Loop(engine, renderer, script, options, stderr);
+            return DesktopMain.SaveRecording(script, options, stderr) ?? code;
         }
         finally
         {
@@ -51,10 +52,9 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Engine engine, SceneRenderer renderer, LaunchOptions options, TextWriter stderr)
+    private static int Loop(Engine engine, SceneRenderer renderer, RunScript script, LaunchOptions options, TextWriter stderr)
     {
         var input = new InputFeed();
-        var clicks = new ClickScript(options.Clicks);
         int frameRate = 0;
         while (!engine.App.QuitRequested)
         {
@@ -68,9 +68,13 @@ public static class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
-            input.Feed(engine.Input, box);
-            if (clicks.Deliver(engine, engine.Time.FrameCount + 1)) input.ForgetPointer();
-            engine.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            // A replay brings all the input; the real mouse and keys only steer the window then.
+            if (!script.IsReplaying) input.Feed(engine.Input, box, withPointer: !script.OwnsPointer);
+            else if (script.ReplayEnded) { engine.App.Quit(); break; }
+            float delta = script.BeforeFrame(engine, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime), out bool scripted);
+            if (scripted) input.ForgetPointer();
+            engine.Frame(delta);
+            script.AfterFrame(engine);
 
             if (options.ScreenshotFile is { } file && engine.Time.FrameCount == options.AtFrame)
             {

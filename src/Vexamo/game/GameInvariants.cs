@@ -13,6 +13,7 @@ public sealed class GameInvariants
 {
     private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
     private readonly List<string> firsts = new();
+    private Log? log;
 
     public int Violations => counts.Values.Sum();
     public IReadOnlyDictionary<string, int> ByKind => counts;
@@ -21,6 +22,7 @@ public sealed class GameInvariants
 
     public void Check(Engine engine)
     {
+        log = engine.Log;
         var game = engine.ActiveScene?.FindObjectOfType<GameScript>();
         if (game is null || !game.IsStarted) return;
         long frame = engine.Time.FrameCount;
@@ -59,7 +61,10 @@ public sealed class GameInvariants
     {
         counts.TryGetValue(kind, out int n);
         counts[kind] = n + 1;
-        if (n == 0) firsts.Add($"frame {frame}: {kind}: {message}");
+        if (n > 0) return;
+        string text = $"frame {frame}: {kind}: {message}";
+        firsts.Add(text);
+        log?.Warning("Invariant violated at " + text);
     }
 
     private static bool IsOrderedSubsequence(List<Color> part, List<Color> whole)

@@ -10,6 +10,7 @@ public sealed partial class GameScript
     {
         Time.TargetFrameRate = 60;
         CurrentCannonShots = () => Cannon?.ShootedBalls ?? 0;
+        AttachSaveFiles();
         InitializeAds();
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vexamo.Menu;
 using Vexamo.Platform;
 
 namespace Vexamo.Game;
@@ -6,7 +7,11 @@ namespace Vexamo.Game;
 /// <summary>The one-line JSON summary a headless run prints last: the game's state at the end of the run.</summary>
 public static class GameSummary
 {
-    public static string ToJson(Engine engine)
+    public static string ToJson(Engine engine) => ToJson(Collect(engine));
+
+    public static string ToJson(Dictionary<string, object?> values) => JsonSerializer.Serialize(values);
+
+    public static Dictionary<string, object?> Collect(Engine engine)
     {
         var scene = engine.ActiveScene;
         var game = scene?.FindObjectOfType<GameScript>();
@@ -26,7 +31,11 @@ public static class GameSummary
             ["highScore"] = StaticClass.HighScore,
             ["highestLevel"] = StaticClass.HighestLevel,
             ["exceptions"] = engine.ExceptionCount,
+            ["misses"] = GameScript.NotScoredBalls,
+            ["chains"] = scene?.FindGameObjectsWithTag("Chain").Count ?? 0,
+            ["shots"] = game?.Cannon?.ShootedBalls ?? 0,
+            ["savedLevelExists"] = SaveSystem.LevelFileExists(),
         };
-        return JsonSerializer.Serialize(values);
+        return values;
     }
 }

@@ -187,7 +187,7 @@ public static class ClassicGameScene
         var t = panel.Transform;
         SceneKit.Label(t, "Title", new Vector2(0, 270), new Vector2(400, 60), "Paused", 48);
         SceneKit.Button(t, "ResumeButton", new Vector2(0, 185), new Vector2(320, 64), "Resume", Palette.ButtonGreen).AddClick(game.Pause);
-        SceneKit.Button(t, "SaveLevelButton", new Vector2(0, 110), new Vector2(320, 64), "Save level", Palette.ButtonBlue);
+        SceneKit.Button(t, "SaveLevelButton", new Vector2(0, 110), new Vector2(320, 64), "Save level", Palette.ButtonBlue).AddClick(game.SaveLevel);
         SceneKit.Button(t, "LoadLevelButton", new Vector2(0, 35), new Vector2(320, 64), "Load level", Palette.ButtonBlue).AddClick(game.LoadLevel);
         SceneKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
         SceneKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);

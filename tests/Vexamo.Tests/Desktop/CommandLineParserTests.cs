@@ -12,7 +12,10 @@ public sealed class CommandLineParserTests
     private static string Describe(LaunchOptions o) =>
         $"help={o.Help} dir={o.DataDir} seed={o.Seed} dev={o.DeveloperMode} scene={o.Scene} level={o.Level} " +
         $"headless={o.Headless} frames={o.Frames} shot={o.ScreenshotFile} at={o.AtFrame} " +
-        $"clicks={string.Join(";", o.Clicks.Select(c => $"{c.ControlName}@{c.Frame}"))}";
+        $"clicks={string.Join(";", o.Clicks.Select(c => $"{c.ControlName}@{c.Frame}"))}" +
+        (o.Aims.Count > 0 ? $" aims={string.Join(";", o.Aims.Select(a => $"{a.Target.X},{a.Target.Y}@{a.Frame}"))}" : "") +
+        (o.Resume || o.AutoPlay || o.CheckInvariants || o.RecordFile is not null || o.ReplayFile is not null
+            ? $" resume={o.Resume} auto={o.AutoPlay} inv={o.CheckInvariants} rec={o.RecordFile} rep={o.ReplayFile}" : "");
 
     public static TheoryData<string[], string> GoodArguments => new()
     {
@@ -30,6 +33,14 @@ public sealed class CommandLineParserTests
         {
             ["--seed", "18446744073709551615"],
             "help=False dir= seed=18446744073709551615 dev=False scene=Menu level= headless=False frames= shot= at= clicks="
+        },
+        {
+            ["--aim", "-2.5,7@12", "--resume", "--autoplay", "--check-invariants", "--record", "run.txt"],
+            "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks= aims=-2.5,7@12 resume=True auto=True inv=True rec=run.txt rep="
+        },
+        {
+            ["--headless", "--replay", "run.txt"],
+            "help=False dir= seed= dev=False scene=Menu level= headless=True frames= shot= at= clicks= resume=False auto=False inv=False rec= rep=run.txt"
         },
         // The frame follows the last '@', so a name may itself hold one.
         { ["--click", "Odd@Name@4"], "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=Odd@Name@4" },
@@ -72,6 +83,11 @@ public sealed class CommandLineParserTests
         { ["--click", "PlayButton"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got 'PlayButton'" },
         { ["--click", "@3"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got '@3'" },
         { ["--click", "PlayButton@-1"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got 'PlayButton@-1'" },
+        { ["--aim", "3@5"], "--aim needs X,Y@FRAME with X and Y world coordinates and FRAME a whole number of at least 1, got '3@5'" },
+        { ["--aim", "1,NaN@5"], "--aim needs X,Y@FRAME with X and Y world coordinates and FRAME a whole number of at least 1, got '1,NaN@5'" },
+        { ["--aim", "1,2@0"], "--aim needs X,Y@FRAME with X and Y world coordinates and FRAME a whole number of at least 1, got '1,2@0'" },
+        { ["--replay", "a.txt", "--record", "b.txt"], "--replay and --record cannot be combined" },
+        { ["--replay", "a.txt", "--autoplay"], "--replay brings its own input: drop --autoplay, --click and --aim" },
     };
 
     [Theory]

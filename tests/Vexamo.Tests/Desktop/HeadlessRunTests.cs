@@ -11,7 +11,7 @@ public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-headless-").FullName;
 
-    public HeadlessRunTests() => StaticClass.ResetForNewProcess();
+    public HeadlessRunTests() => Support.GameHarness.ResetStatics();
 
     public void Dispose()
     {

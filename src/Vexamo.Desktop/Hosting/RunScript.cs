@@ -1,0 +1,72 @@
+using System.Numerics;
+using Vexamo.Desktop.CommandLine;
+using Vexamo.Game;
+using Vexamo.Platform;
+
+namespace Vexamo.Desktop.Hosting;
+
+/// <summary>
+/// Everything that drives or watches a run besides the player: scripted clicks and aims, the built-in
+/// player, a replay being played back or recorded, and the invariant checks. Both hosts call
+/// <see cref="BeforeFrame"/> right before each frame and <see cref="AfterFrame"/> right after it.
+/// </summary>
+public sealed class RunScript
+{
+    private readonly ClickScript clicks;
+    private readonly IReadOnlyList<ScriptedAim> aims;
+    private readonly AutoPlayer? autoPlayer;
+    private readonly Replay? playback;
+    private int played;
+
+    public RunScript(LaunchOptions options, ulong seed, Replay? playback)
+    {
+        clicks = new ClickScript(options.Clicks);
+        aims = options.Aims;
+        this.playback = playback;
+        if (options.AutoPlay && playback is null) autoPlayer = new AutoPlayer(seed);
+        if (options.RecordFile is not null) Recording = new Replay();
+        if (options.CheckInvariants) Invariants = new GameInvariants();
+    }
+
+    public Replay? Recording { get; }
+    public GameInvariants? Invariants { get; }
+    public bool IsReplaying => playback is not null;
+    /// <summary>The built-in player moves and presses the pointer; the real mouse stays out of it.</summary>
+    public bool OwnsPointer => autoPlayer is not null;
+    /// <summary>A replay has handed out its last frame.</summary>
+    public bool ReplayEnded => playback is not null && played >= playback.Frames.Count;
+    public int ReplayFrames => playback?.Frames.Count ?? 0;
+
+    /// <summary>Queues this frame's scripted input; returns the time step to run and whether the pointer was moved by script.</summary>
+    public float BeforeFrame(Engine engine, float measuredDelta, out bool movedPointer)
+    {
+        movedPointer = false;
+        if (playback is not null)
+        {
+            var frame = playback.Frames[played++];
+            foreach (var e in frame.Events) engine.Input.Enqueue(e);
+            movedPointer = frame.Events.Length > 0;
+            return frame.Delta;
+        }
+        int next = engine.Time.FrameCount + 1;
+        movedPointer = clicks.Deliver(engine, next);
+        foreach (var aim in aims)
+        {
+            if (aim.Frame != next || engine.ActiveScene?.MainCamera is not { } camera) continue;
+            var screen = camera.WorldToScreenPoint(new Vector3(aim.Target, 0f));
+            engine.Input.MovePointer(new Vector2(screen.X, screen.Y));
+            movedPointer = true;
+        }
+        autoPlayer?.BeforeFrame(engine);
+        Recording?.Capture(measuredDelta, engine.Input);
+        return measuredDelta;
+    }
+
+    public void AfterFrame(Engine engine) => Invariants?.Check(engine);
+
+    /// <summary>Adds what the script measured to the run's summary.</summary>
+    public void AddTo(Dictionary<string, object?> summary)
+    {
+        if (Invariants is not null) summary["invariantViolations"] = Invariants.Violations;
+    }
+}

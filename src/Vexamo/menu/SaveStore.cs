@@ -1,0 +1,167 @@
+using System.Diagnostics.CodeAnalysis;
+using Vexamo.Platform;
+
+namespace Vexamo.Menu;
+
+/// <summary>
+/// The three save files in one storage directory. A save writes a temporary file beside its target,
+/// forces it to the disk and renames it over the target, keeping the previous file as a backup, so the
+/// target always holds a whole record: the previous one or the new one. A load treats a file it cannot
+/// read as a record of its class as missing, with one warning, and falls back to the backup.
+/// </summary>
+public sealed class SaveStore
+{
+    /// <summary>Far above any real save (a level of a thousand balls is some 20 KiB); larger files are refused unread.</summary>
+    internal const int MaxFileBytes = 1 << 20;
+
+    internal const string TemporarySuffix = ".tmp";
+    internal const string BackupSuffix = ".bak";
+
+    private readonly ISaveSteps steps;
+
+    /// <param name="storagePath">The private storage path; file names are appended to it unchanged.</param>
+    public SaveStore(string storagePath, Log log) : this(storagePath, log, DiskSaveSteps.Instance)
+    {
+    }
+
+    internal SaveStore(string storagePath, Log log, ISaveSteps steps)
+    {
+        StoragePath = storagePath;
+        Log = log;
+        this.steps = steps;
+        RemoveStaleTemporaries();
+    }
+
+    public string StoragePath { get; }
+    public Log Log { get; }
+
+    private string PathOf(string fileName) => StoragePath + fileName;
+
+    public bool SaveProgress(PlayerProgress progress) => Save(SaveSystem.PlayerProgressFileName, SaveStreams.Encode(progress));
+
+    public bool SaveOptions(SavedOptions options) => Save(SaveSystem.OptionsFileName, SaveStreams.Encode(options));
+
+    public bool SaveLevel(LevelProgress level) => Save(SaveSystem.LevelProgressFileName, SaveStreams.Encode(level));
+
+    public PlayerProgress? LoadProgress()
+    {
+        var path = PathOf(SaveSystem.PlayerProgressFileName);
+        if (!File.Exists(path))
+        {
+            Log.Error("PlayerProgress Save file not found in " + path);
+            return null;
+        }
+        return Load(path, SaveFileReader.ReadProgress);
+    }
+
+    public SavedOptions? LoadOptions() => Load(PathOf(SaveSystem.OptionsFileName), SaveFileReader.ReadOptions);
+
+    /// <param name="coloursOfLevel">
+    /// When given, the colours in play at a level (exact values); a saved ball of another colour could not
+    /// be counted by the restored game, so such a file reads as damaged.
+    /// </param>
+    public LevelProgress? LoadLevel(Func<int, IEnumerable<(float R, float G, float B)>>? coloursOfLevel = null) =>
+        Load(PathOf(SaveSystem.LevelProgressFileName), file => SaveFileReader.ReadLevel(file, coloursOfLevel));
+
+    /// <summary>Removes the temporary files of saves that a stopped process left unfinished.</summary>
+    public void RemoveStaleTemporaries()
+    {
+        foreach (var name in SaveSystem.FileNames)
+        {
+            var temporary = PathOf(name) + TemporarySuffix;
+            try
+            {
+                if (File.Exists(temporary)) File.Delete(temporary);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Stale temporary file {temporary} could not be removed ({e.Message})");
+            }
+        }
+    }
+
+    private bool Save(string fileName, byte[] stream)
+    {
+        var target = PathOf(fileName);
+        var temporary = target + TemporarySuffix;
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                steps.Write(file, stream);
+                steps.Flush(file);
+            }
+            steps.Replace(temporary, target, target + BackupSuffix);
+            steps.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file {target} could not be written ({e.Message})");
+            RemoveQuietly(temporary);
+            return false;
+        }
+    }
+
+    private T? Load<T>(string path, Func<byte[], T> read) where T : class
+    {
+        if (!File.Exists(path)) return null;
+        if (TryRead(path, read, out var record, out var reason)) return record;
+
+        var backup = path + BackupSuffix;
+        if (!File.Exists(backup))
+        {
+            Log.Warning($"Save file {path} is damaged ({reason}); it is treated as missing");
+            return null;
+        }
+        if (TryRead(backup, read, out var fromBackup, out var backupReason))
+        {
+            Log.Warning($"Save file {path} is damaged ({reason}); its backup {backup} is read instead");
+            return fromBackup;
+        }
+        Log.Warning($"Save file {path} is damaged ({reason}), and so is its backup {backup} ({backupReason}); both are treated as missing");
+        return null;
+    }
+
+    /// <summary>
+    /// A save file is untrusted input: whatever a decoder or a read throws on it, of any type, means the
+    /// file is damaged, never that the game should stop.
+    /// </summary>
+    private static bool TryRead<T>(string path, Func<byte[], T> read, [NotNullWhen(true)] out T? record, [NotNullWhen(false)] out string? reason)
+        where T : class
+    {
+        try
+        {
+            record = read(ReadWhole(path));
+            reason = null;
+            return true;
+        }
+        catch (Exception e)
+        {
+            record = null;
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    private static byte[] ReadWhole(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (file.Length > MaxFileBytes) throw new InvalidDataException($"it is {file.Length} bytes long, more than any save");
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>A temporary file that cannot be removed now is removed by the next start.</summary>
+    private static void RemoveQuietly(string temporary)
+    {
+        try
+        {
+            File.Delete(temporary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

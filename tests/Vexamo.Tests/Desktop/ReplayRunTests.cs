@@ -1,0 +1,63 @@
+using Vexamo.Desktop;
+using Vexamo.Tests.Support;
+
+namespace Vexamo.Tests.Desktop;
+
+[Collection("GameStatics")]
+public sealed class ReplayRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("vexamo-replay-").FullName;
+
+    public ReplayRunTests() => GameHarness.ResetStatics();
+
+    public void Dispose()
+    {
+        GameHarness.ResetStatics();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private (int Exit, string LastLine, string Stderr) Run(params string[] args)
+    {
+        GameHarness.ResetStatics();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int exit = DesktopMain.Run(["--data-dir", Path.Combine(dir, "data"), "--headless", .. args], stdout, stderr);
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return (exit, lines.Length > 0 ? lines[^1] : "", stderr.ToString());
+    }
+
+    [Fact]
+    public void A_replay_ends_with_the_same_summary_as_the_recorded_run()
+    {
+        string file = Path.Combine(dir, "run.replay");
+        var recorded = Run("--scene", "ClassicGame", "--seed", "11", "--frames", "600", "--autoplay", "--check-invariants", "--record", file);
+        Assert.Equal(0, recorded.Exit);
+
+        var replayed = Run("--replay", file);
+
+        Assert.Equal(0, replayed.Exit);
+        Assert.Equal(recorded.LastLine, replayed.LastLine);
+        Assert.Contains("\"shots\":", recorded.LastLine);
+    }
+
+    [Theory]
+    [InlineData("not a replay\n", "not a Vexamo replay")]
+    [InlineData("vexamo-replay 9\n", "replay version 9 is not supported")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nframes 2\nf 3c888889\n", "the file ends early")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nframes 1\nf 3c888889 x:1\nend\n", "bad input event 'x:1'")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nframes 1\nf ffffffff\nend\n", "bad time step")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene Elsewhere\nframes 0\nend\n", "it names no known scene")]
+    [InlineData("vexamo-replay 1\nsetting scene Menu\nframes 0\nend\n", "it has no seed")]
+    public void A_damaged_or_foreign_replay_is_refused_with_the_reason(string content, string reason)
+    {
+        string file = Path.Combine(dir, "bad.replay");
+        File.WriteAllText(file, content);
+
+        var (exit, last, stderr) = Run("--replay", file);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", last);
+        Assert.StartsWith($"error: cannot replay {file}: ", stderr);
+        Assert.Contains(reason, stderr);
+    }
+}
