@@ -10,7 +10,7 @@ namespace Vexamo.Menu;
 /// cross-scene state, the high score, the level selector, the resume of a saved level, the sign-in
 /// wish for the play-games services, and quitting.
 /// </summary>
-public sealed partial class MenuScript : Behaviour
+public sealed class MenuScript : Behaviour
 {
     public bool AllLevelsInEditor;
     public TextLabel? UIHighscore;
@@ -24,8 +24,9 @@ public sealed partial class MenuScript : Behaviour
 
     protected internal override void Awake()
     {
+        SaveSystem.EnsureAttached(App.PersistentDataPath, Log);
         CheckPrivacyPolicy();
-        LoadProgress();
+        Helper.LoadProgress();
         if (StaticClass.HighestLevel == 0) StaticClass.HighestLevel = 1;
     }
 
@@ -43,7 +44,7 @@ public sealed partial class MenuScript : Behaviour
 
     public void CheckPrivacyPolicy()
     {
-        if (LoadOptions() is { } options) AcceptPrivPol = options.AcceptPrivacyPolicy;
+        if (SaveSystem.LoadOptions() is { } options) AcceptPrivPol = options.AcceptPrivacyPolicy;
         if (!AcceptPrivPol) UIPrivPol?.SetActive(true);
     }
 
@@ -56,7 +57,7 @@ public sealed partial class MenuScript : Behaviour
 
     public void CheckGooglePlayServices()
     {
-        if (LoadOptions() is { ConnectGooglePlay: true }) FindObjectOfType<GooglePS_Manager>()?.ConnectGooglePlayServices();
+        if (SaveSystem.LoadOptions() is { ConnectGooglePlay: true }) FindObjectOfType<GooglePS_Manager>()?.ConnectGooglePlayServices();
     }
 
     /// <summary>
@@ -79,7 +80,8 @@ public sealed partial class MenuScript : Behaviour
 
     public void LoadClassic()
     {
-        if (SavedLevelExists())
+        // The record only tells that a level is there; the game scene reads the file again.
+        if (SaveSystem.LoadLevel() is not null)
         {
             StaticClass.LoadLevel = true;
             Engine.LoadScene(GameScript.GameSceneName);
@@ -96,6 +98,8 @@ public sealed partial class MenuScript : Behaviour
         Log.Error("Application would be closed now");
         App.Quit();
     }
+
+    private static void SaveOptions() => SaveSystem.SaveOptions(new SavedOptions(ConnectGooglePlay, AcceptPrivPol));
 
     /// <summary>Back to the values of a fresh process; tests start from here.</summary>
     internal static void ResetStaticsForNewProcess()

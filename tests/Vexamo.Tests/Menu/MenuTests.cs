@@ -144,4 +144,51 @@ public sealed class MenuTests
         Assert.Equal(1, GameScript.LevelMultiplyer);
         Assert.Equal(0, menu.Engine.ExceptionCount);
     }
+
+    [Fact]
+    public void The_agreement_is_kept_in_the_options_file_so_the_next_start_does_not_show_the_policy()
+    {
+        using var first = StartMenu();
+        first.ClickAndRun("AgreeButton");
+        var options = SaveSystem.LoadOptions();
+        Assert.NotNull(options);
+        Assert.True(options.AcceptPrivacyPolicy);
+        Assert.False(options.ConnectGooglePlay);
+
+        GameHarness.ResetStatics();
+        using var next = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir, resetStatics: false);
+        next.Frames(1);
+        Assert.False(next.Object("PrivacyPolicyPanel").ActiveSelf);
+        Assert.True(MenuScript.AcceptPrivPol);
+    }
+
+    [Fact]
+    public void An_accepted_policy_stays_accepted_in_the_same_run_even_without_the_options_file()
+    {
+        using var menu = StartMenu();
+        menu.ClickAndRun("AgreeButton");
+        File.Delete(menu.DataDir + SaveSystem.OptionsFileName);
+        menu.Engine.LoadScene(SceneCatalog.Menu);
+        menu.Frames(2);
+        Assert.False(menu.Object("PrivacyPolicyPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Continue_with_a_saved_level_sets_the_load_flag_and_resumes_it_in_the_game()
+    {
+        using var menu = StartMenu();
+        var saved = new LevelProgress(points: 450, level: 4, notscoredballs: 2, lives: 2, shootedBalls: 9);
+        var colour = Palette.Colors[1];
+        saved.AddBall(1.5f, 2.5f, colour.R, colour.G, colour.B);
+        Assert.True(SaveSystem.SaveLevel(saved));
+
+        menu.ClickAndRun("ContinueButton");
+        Assert.True(StaticClass.LoadLevel);
+        Assert.Equal(SceneCatalog.ClassicGame, menu.Scene.Name);
+        menu.Frames(1);
+        Assert.False(StaticClass.LoadLevel);
+        Assert.Equal(4, GameScript.LevelMultiplyer);
+        Assert.Equal(450, GameScript.points);
+        Assert.True(File.Exists(menu.DataDir + SaveSystem.LevelProgressFileName));
+    }
 }

@@ -182,4 +182,34 @@ public sealed class PlayGamesTests
         game.Game.EndGame();
         Assert.Equal([(GPGSIds.leaderboard_points, 1200L), (GPGSIds.leaderboard_level, 3L)], Client(game).Scores);
     }
+
+    [Fact]
+    public void A_sign_in_from_the_menu_is_remembered_so_the_next_start_signs_in_by_itself()
+    {
+        using var first = GameHarness.Start(SceneCatalog.Menu);
+        first.Frames(1);
+        first.ClickAndRun("SignInButton");
+        first.Frames(2);
+        Assert.True(SaveSystem.LoadOptions()!.ConnectGooglePlay);
+
+        GameHarness.ResetStatics();
+        using var next = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir, resetStatics: false);
+        Assert.False(next.Engine.Services.Get<ILeaderboardClient>().IsSignedIn);
+        next.Frames(3);
+        Assert.True(next.Engine.Services.Get<ILeaderboardClient>().IsSignedIn);
+        Assert.True(next.Object("ConnectedMenu").ActiveSelf);
+        Assert.True(next.Engine.Log.Contains("GooglePlayServices connected"));
+    }
+
+    [Fact]
+    public void Without_the_wish_in_the_options_file_the_menu_does_not_sign_in()
+    {
+        using var menu = StartWithScripted(SceneCatalog.Menu);
+        menu.ClickAndRun("AgreeButton");
+        menu.Engine.LoadScene(SceneCatalog.Menu);
+        menu.Frames(3);
+        Assert.False(SaveSystem.LoadOptions()!.ConnectGooglePlay);
+        Assert.Equal(0, Client(menu).SignIns);
+        Assert.True(menu.Object("DisconnectedMenu").ActiveSelf);
+    }
 }
