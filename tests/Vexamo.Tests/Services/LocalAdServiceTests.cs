@@ -149,7 +149,7 @@ public sealed class LocalAdServiceTests
             blank.Engine.LoadScene(BlankEngine.Second);
             blank.Frames(2);
             Assert.Equal(BlankEngine.Second, blank.Scene.Name);
-            Assert.Equal("The game goes on in 4 s", blank.Find("AdCountdown")!.GetComponent<TextLabel>()!.Text);
+            Assert.Equal("The break ends in 4 s", blank.Find("AdCountdown")!.GetComponent<TextLabel>()!.Text);
             blank.Seconds(4.2f);
             Assert.Equal([ShowResult.Finished], results);
             Assert.Null(blank.Find(LocalAdService.OverlayName));

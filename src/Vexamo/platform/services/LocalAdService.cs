@@ -106,7 +106,7 @@ public sealed class LocalAdService : IVideoAdService
         var root = OverlayKit.Canvas(engine.ActiveScene!, OverlayName, OverlaySortingOrder);
         OverlayKit.Label(root, "SponsorTitle", 300, new(500, 80), TestMode ? "Sponsor break (test)" : "Sponsor break", 54, OverlayKit.Accent);
         OverlayKit.Label(root, "SponsorMessage", 120, new(480, 200),
-            "Vexamo stays free thanks to short breaks like this one.\nThank you for playing!", 28);
+            "Vexamo stays free thanks to\nshort breaks like this one.\nThank you for playing!", 28);
         ad.Countdown = OverlayKit.Label(root, "AdCountdown", -60, new(480, 80), "", 40);
         if (ad.Rewarded)
         {
@@ -134,7 +134,7 @@ public sealed class LocalAdService : IVideoAdService
         }
         else
         {
-            ad.Countdown!.Text = "The game goes on in " + count + " s";
+            ad.Countdown!.Text = "The break ends in " + count + " s";
             ad.Action!.GameObject.SetActive(ad.CanSkip);
         }
     }
