@@ -1,9 +1,16 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Vexamo.Game;
 using Vexamo.Platform;
 
 namespace Vexamo.Balls;
 
-/// <summary>A ball in play: its colour, creation number, fired mark, chain and links.</summary>
+/// <summary>
+/// A ball in play: its colour, creation number, fired mark, chain and links. This file holds the
+/// entity itself (registration at creation, firing, colouring, the fade-in); contacts and chain
+/// building are in Ball_2D.Contacts.cs, chain splitting in Ball_2D.Split.cs.
+/// </summary>
 public sealed partial class Ball_2D : Behaviour
 {
     public Template? PointsText;
@@ -28,9 +35,81 @@ public sealed partial class Ball_2D : Behaviour
     public List<Rigidbody2D> neighbourBalls = new();
     public List<GameObject> Lines = new();
 
-    // Pending: creation, Shoot, SetRandomColor, SetSpecificColor, GetVisible and the contact rules.
-    public void Shoot() { }
-    public void SetRandomColor() { }
-    public void SetSpecificColor(Color color) { Color1 = color; if (_SpriteRend is not null) _SpriteRend.Color = color; }
-    public void GetVisible() { }
+    /// <summary>Full size in 1 / FadeInRate seconds of game time.</summary>
+    private const float FadeInRate = 2f;
+
+    /// <summary>Registers the ball; runs inside the instantiation, so the caller can still override mass, colour and velocity.</summary>
+    protected internal override void Awake()
+    {
+        if (rb_2D is not null) OriginalMass = rb_2D.Mass;
+        if (Scene.Name != GameScript.GameSceneName) return;
+        gameScript = FindObjectOfType<GameScript>();
+        if (gameScript is null)
+        {
+            Log.Error("Ball_2D: no GameScript in the scene; the ball is not registered.");
+            return;
+        }
+        gameScript.ActiveBalls++;
+        GameScript.BallsList_2D.Add(this);
+        TextContainer = gameScript.Container;
+        BallContainer = gameScript.BallContainer;
+        Counter = gameScript.CountSpawnedBalls;
+        GameObject.Name = "Ball " + gameScript.CountSpawnedBalls.ToString(CultureInfo.InvariantCulture);
+        gameScript.CountSpawnedBalls++;
+        gameScript.UpdateUI();
+    }
+
+    /// <summary>Launches the ball along its up axis at <see cref="speed"/>.</summary>
+    public void Shoot()
+    {
+        Shooted = true;
+        if (rb_2D is null) return;
+        var up = Transform.Up;
+        rb_2D.Velocity = new Vector2(up.X, up.Y) * speed;
+        // A fired ball is fast enough to pass through another ball between two steps; continuous
+        // collision against moving bodies lasts until its first ball contact has slowed it.
+        rb_2D.IsBullet = true;
+    }
+
+    public void SetRandomColor()
+    {
+        if (gameScript is null) return;
+        SetSpecificColor(gameScript.GetColor(Random.Range(0, gameScript.LstColors.Count)));
+    }
+
+    public void SetSpecificColor(Color color)
+    {
+        Color1 = color;
+        if (_SpriteRend is not null) _SpriteRend.Color = color;
+    }
+
+    /// <summary>Brings the ball to full size and mass: grown in when the game animates, at once otherwise.</summary>
+    public void GetVisible()
+    {
+        if (gameScript is { PlayAnimation: true })
+        {
+            getVisible = StartRoutine(GetVisibleAnimation());
+            return;
+        }
+        Transform.LocalScale = Vector3.One;
+        if (rb_2D is not null) rb_2D.Mass = OriginalMass;
+    }
+
+    /// <summary>Grows scale and mass together from nothing, in game time, one step per frame.</summary>
+    public IEnumerator GetVisibleAnimation()
+    {
+        float scale = 0f;
+        do
+        {
+            scale = Mathf.MoveTowards(scale, 1f, FadeInRate * Time.DeltaTime);
+            Transform.LocalScale = new Vector3(scale, scale, scale);
+            if (rb_2D is not null) rb_2D.Mass = scale * OriginalMass;
+            yield return null;
+        } while (scale < 1f);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (getVisible is not null) StopRoutine(getVisible);
+    }
 }

@@ -66,6 +66,8 @@ public sealed class Scene
         root.Transform.Position = position;
         root.Transform.Rotation = rotationZ;
         if (buildDepth == 0) WakeTree(root);
+        // Placed under an object that is going away, it goes with it: no further hooks, not drawn.
+        if (parent is not null && parent.GameObject.IsDestroyed) Destroy(root);
         return root;
     }
 

@@ -39,6 +39,7 @@ public static class ClassicGameScene
             game.PreviewBalls.Add(scene.Instantiate(templates.PreviewBall, Vector3.Zero, 0f, previewContainer.Transform)
                 .GetComponent<SpriteRenderer>()!);
         game.BurstBallsSign = BurstSign(scene);
+        ScreenEdges(scene, templates.LostBallText, textContainer);
 
         game.CannonGO = Cannon(scene, ballContainer, templates.Ball);
         game.SpawnerGO = Spawner(scene, canvas.GameObject, ballContainer, templates.Ball);
@@ -87,6 +88,18 @@ public static class ClassicGameScene
             ball.AddComponent<SpriteRenderer>().SortingOrder = 5;
         }
         return sign;
+    }
+
+    /// <summary>The wall along the view's border; it stands at the origin unrotated so its points are the screen's corners.</summary>
+    private static void ScreenEdges(Scene scene, Template lostBallText, GameObject textContainer)
+    {
+        var obj = scene.CreateObject("ScreenEdges");
+        // Balls meet each other without bounce; the wall alone is springy, so a ball that drifts
+        // into it is sent back into the field instead of lying against it.
+        obj.AddComponent<EdgeCollider2D>().Bounciness = 0.5f;
+        var edges = obj.AddComponent<ScreenEdgeColliders>();
+        edges.Text = lostBallText;
+        edges.Container = textContainer;
     }
 
     private static GameObject Cannon(Scene scene, GameObject ballContainer, Template ball)

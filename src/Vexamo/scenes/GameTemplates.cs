@@ -39,6 +39,7 @@ public sealed class GameTemplates
         body.Mass = GameTuning.BallMass;
         body.Drag = GameTuning.BallDrag;
         obj.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        obj.AddComponent<myGameGravity_2D>().Rb_2D = body;
         var ball = obj.AddComponent<Ball_2D>();
         ball._SpriteRend = sprite;
         ball.rb_2D = body;

@@ -1,3 +1,4 @@
+using Vexamo.Game;
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Platform;
@@ -29,14 +30,9 @@ internal static class ShootingSteps
         game.Engine.Input.PressPointer();
     }
 
-    /// <summary>The balls in the ball container, oldest first.</summary>
-    public static List<GameObject> Balls(this GameHarness game)
-    {
-        var container = game.Game.BallContainer!.Transform;
-        var balls = new List<GameObject>();
-        for (int i = 0; i < container.ChildCount; i++) balls.Add(container.GetChild(i).GameObject);
-        return balls;
-    }
+    /// <summary>The balls in play (the registry), oldest first; chained balls included.</summary>
+    public static List<GameObject> Balls(this GameHarness game) =>
+        GameScript.BallsList_2D.Select(b => b.GameObject).ToList();
 
     /// <summary>Fires through the cannon directly and returns the ball it made.</summary>
     public static Ball_2D ShootAndTakeBall(this GameHarness game)

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Vexamo.Balls;
+using Vexamo.Game;
+using Vexamo.Tests.Support;
+
+namespace Vexamo.Tests.Balls;
+
+[Collection("GameStatics")]
+public sealed class ScoringTests
+{
+    /// <summary>A drifting red row of <paramref name="length"/> touching balls below the centre, left to link up.</summary>
+    private static List<Ball_2D> RedRow(BallTable t, int length)
+    {
+        var row = new List<Ball_2D>();
+        for (int i = 0; i < length; i++) row.Add(t.Place(BallTable.Red, -2f + 0.98f * i, -6));
+        t.StepUntil(() => row.All(b => b.Chain is not null && b.Chain == row[0].Chain));
+        return row;
+    }
+
+    [Theory]
+    [InlineData(3, 1, 30)]
+    [InlineData(4, 1, 44)]
+    [InlineData(5, 1, 60)]
+    [InlineData(3, 2, 60)]
+    [InlineData(6, 2, 156)]
+    public void A_fired_ball_completing_a_chain_removes_it_and_every_ball_scores_level_times_length_plus_seven(
+        int length, int level, int total)
+    {
+        using var t = BallTable.Start(level);
+        var bystander = t.Place(BallTable.Blue, 5, 10);
+        var row = RedRow(t, length - 1);
+        var chainObject = row[0].Chain!;
+        GameScript.NotScoredBalls = 3;
+
+        var fired = t.Fire(BallTable.Red, new Vector2(row[0].rb_2D!.Position.X, -9), Vector2.UnitY);
+        t.StepUntil(() => GameScript.points > 0);
+
+        Assert.Equal(total, GameScript.points);
+        int each = total / length;
+        Assert.Equal(level * (length + 7), each);
+        var texts = t.TextsNamed("PointsText");
+        Assert.Equal(length, texts.Count);
+        Assert.All(texts, x => Assert.Equal("+" + each, x.GetComponent<Vexamo.Platform.TextLabel>()!.Text));
+        Assert.Equal(new[] { bystander }, GameScript.BallsList_2D);
+        Assert.Equal(1, t.Game.ActiveBalls);
+        Assert.Equal("Points: " + total, t.Game.UIPointsText!.Text);
+        Assert.Equal(0, GameScript.NotScoredBalls);
+        Assert.True(chainObject.IsDestroyed);
+        Assert.True(fired.IsDestroyed);
+        Assert.Equal(level, GameScript.LevelMultiplyer);
+
+        t.Step();
+        Assert.Equal(new[] { bystander }, t.BallsInContainer());
+        Assert.Empty(t.Chains());
+        Assert.Equal(0, t.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Clearing_the_last_balls_of_a_colour_takes_it_out_of_play_while_others_remain()
+    {
+        using var t = BallTable.Start();
+        for (int i = 1; i < t.Game.LstColors.Count; i++) t.Place(t.Game.LstColors[i], -6 + 3 * i, 10);
+        t.Game.Cannon!.color = BallTable.Blue;
+        var row = RedRow(t, 2);
+        Assert.Contains(BallTable.Red, t.Game.LstColors);
+
+        t.Fire(BallTable.Red, new Vector2(row[0].rb_2D!.Position.X, -9), Vector2.UnitY);
+        t.StepUntil(() => GameScript.points > 0);
+
+        Assert.DoesNotContain(BallTable.Red, t.Game.LstColors);
+        Assert.Equal(4, t.Game.LstColors.Count);
+        Assert.Single(t.TextsNamed("ColorRemovedText"));
+        Assert.Equal(1, GameScript.LevelMultiplyer);
+    }
+}

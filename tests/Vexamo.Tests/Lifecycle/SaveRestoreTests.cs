@@ -1,0 +1,131 @@
+using System.Numerics;
+using Vexamo.Balls;
+using Vexamo.Game;
+using Vexamo.Menu;
+using Vexamo.Platform;
+using Vexamo.Tests.Support;
+
+namespace Vexamo.Tests.Lifecycle;
+
+[Collection("GameStatics")]
+public sealed class SaveRestoreTests
+{
+    private static GameHarness Playing(int level = 1, ulong seed = 1)
+    {
+        var game = GameHarness.Start(level: level, seed: seed);
+        game.WaitForStartBalls();
+        return game;
+    }
+
+    [Fact]
+    public void Restoring_without_a_level_file_changes_nothing()
+    {
+        using var game = Playing();
+        int balls = GameScript.BallsList_2D.Count;
+        GameScript.points = 120;
+        game.ClickAndRun("PauseButton");
+        game.ClickAndRun("LoadLevelButton");
+
+        Assert.True(game.Engine.Log.Contains("No Saved Games found", LogLevel.Error));
+        Assert.Contains(game.Scene.Objects, o => o.GetComponent<TextLabel>()?.Text == "No saved data found");
+        Assert.Equal(balls, GameScript.BallsList_2D.Count);
+        Assert.Equal(120, GameScript.points);
+        Assert.True(game.Game.BoolPause);
+    }
+
+    [Fact]
+    public void A_saved_level_restores_from_the_pause_panel_and_play_resumes()
+    {
+        using var game = Playing(level: 2);
+        var g = game.Game;
+        GameScript.points = 340;
+        GameScript.Lives = 2;
+        GameScript.NotScoredBalls = 3;
+        g.Cannon!.ShootedBalls = 7;
+        var saved = GameScript.BallsList_2D.Select(b => (b.Transform.Position, b.Color1)).ToList();
+        game.ClickAndRun("PauseButton");
+        game.ClickAndRun("SaveLevelButton");
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "level.any")));
+        Assert.Contains(game.Scene.Objects, o => o.GetComponent<TextLabel>()?.Text == "Level saved");
+
+        GameScript.points = 0;
+        GameScript.Lives = 3;
+        g.startballs += 10;
+        game.ClickAndRun("LoadLevelButton");
+        game.Frames(1);
+
+        Assert.Equal(340, GameScript.points);
+        Assert.Equal(2, GameScript.Lives);
+        Assert.Equal(3, GameScript.NotScoredBalls);
+        Assert.Equal(2, GameScript.LevelMultiplyer);
+        Assert.Equal(2, StaticClass.StartLevel);
+        Assert.Equal(g.StartballsUI - 7, g.ShotsLeft);
+        Assert.False(g.BoolPause);
+        Assert.False(g.PausePanel!.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.Equal(saved.Count, GameScript.BallsList_2D.Count);
+        Assert.Equal(saved.Count, g.ActiveBalls);
+        var restored = GameScript.BallsList_2D[0];
+        Assert.False(restored.Shooted);
+        Assert.True(restored.Color1.Equals(saved[0].Color1.WithAlpha(1f)));
+        Assert.All(g.NextBallsColor, c => Assert.Contains(c, g.LstColors));
+        Assert.Equal(0, game.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Restarting_after_a_restore_starts_the_restored_level_afresh()
+    {
+        using var game = Playing(level: 1);
+        GameScript.LevelMultiplyer = 3;
+        GameScript.points = 90;
+        game.Game.SaveLevel();
+        game.Game.LoadLevel();
+        game.ClickAndRun("PauseButton");
+        game.ClickAndRun("RestartButton");
+
+        Assert.Equal(3, GameScript.LevelMultiplyer);
+        Assert.Equal(0, GameScript.points);
+        Assert.Equal(3, GameScript.Lives);
+        Assert.False(game.Game.BoolPause);
+    }
+
+    [Fact]
+    public void A_level_whose_ball_colour_is_not_of_that_level_reads_as_none()
+    {
+        using var game = Playing(level: 1);
+        var record = new LevelProgress(10, 1, 0, 3, 0);
+        record.AddBall(1, 1, 0.123f, 0.456f, 0.789f);
+        SaveSystem.SaveLevel(record);
+        game.Game.LoadLevel();
+
+        Assert.True(game.Engine.Log.Contains("No Saved Games found", LogLevel.Error));
+        Assert.Contains(game.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("level.any"));
+        Assert.NotEqual(10, GameScript.points);
+    }
+
+    [Theory]
+    [InlineData("RestartButton")]
+    [InlineData("EndGameButton")]
+    public void The_high_score_reaches_the_progress_file_when_a_game_is_restarted_or_ended(string control)
+    {
+        using var game = Playing();
+        GameScript.points = 777;
+        game.ClickAndRun("PauseButton");
+        game.ClickAndRun(control);
+
+        Assert.Equal(777, SaveSystem.LoadProgress()!.Highscore);
+    }
+
+    [Fact]
+    public void Quitting_writes_the_held_high_score_not_the_running_points()
+    {
+        using var game = Playing();
+        StaticClass.HighScore = 50;
+        GameScript.points = 999;
+        game.Engine.App.Quit();
+
+        var progress = SaveSystem.LoadProgress()!;
+        Assert.Equal(50, progress.Highscore);
+        Assert.Equal(StaticClass.HighestLevel, progress.HighestLevel);
+    }
+}
