@@ -1,3 +1,4 @@
+using Vexamo.Balls;
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
@@ -211,5 +212,32 @@ public sealed class PlayGamesTests
         Assert.False(SaveSystem.LoadOptions()!.ConnectGooglePlay);
         Assert.Equal(0, Client(menu).SignIns);
         Assert.True(menu.Object("DisconnectedMenu").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(4, 0)]
+    public void Each_ball_of_a_cleared_chain_of_three_unlocks_the_first_achievement(int length, int reports)
+    {
+        using var t = BallTable.Start();
+        var client = t.Engine.Services.Get<ILeaderboardClient>();
+        client.SignIn(_ => { });
+        t.Step();
+        var row = new List<Ball_2D>();
+        for (int i = 0; i < length - 1; i++) row.Add(t.Place(BallTable.Red, -2f + 0.98f * i, -6));
+        t.StepUntil(() => row.All(b => b.Chain is not null && b.Chain == row[0].Chain));
+        t.Place(BallTable.Blue, 5, 10);
+
+        t.Fire(BallTable.Red, new System.Numerics.Vector2(row[0].rb_2D!.Position.X, -9), System.Numerics.Vector2.UnitY);
+        t.StepUntil(() => GameScript.points > 0);
+        t.Step(2);
+        Assert.Equal(reports, t.Engine.Log.Entries.Count(e => e.Text == "Achievement UnlockedTrue"));
+        Assert.DoesNotContain(t.Engine.Log.Entries, e => e.Text == "Achievement UnlockedFalse");
+        if (reports > 0)
+        {
+            client.ShowAchievementsUI();
+            Assert.Contains(t.Scene.Find("AchievementsPanel")!.Transform.Children(),
+                c => c.GameObject.GetComponent<TextLabel>()?.Text.StartsWith(GPGSIds.achievement_just_started + "   unlocked ", StringComparison.Ordinal) == true);
+        }
     }
 }
