@@ -6,6 +6,8 @@ public sealed record EngineOptions
     public ulong Seed { get; init; } = 1;
     public bool DeveloperMode { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>Off: no video placement is ever ready, so the game runs without sponsor breaks.</summary>
+    public bool AdsEnabled { get; init; } = true;
 }
 
 /// <summary>What the host draws with: the scene, then the immediate-mode commands on top.</summary>
@@ -23,7 +25,8 @@ public interface ISceneDrawer
 /// 2. Start of behaviours that have not started;
 /// 3. fixed steps owed (none at time scale 0): FixedUpdate, one physics step, then the contacts
 ///    queued during it;
-/// 4. input sampled, pointer events delivered to controls;
+/// 4. input sampled, pointer events delivered to controls; then the callbacks posted with
+///    <see cref="Post"/> before this frame began;
 /// 5. Start of behaviours created since, Update, routines resumed, LateUpdate;
 /// 6. OnRenderObject hooks, then the host draws;
 /// 7. end-of-frame routines, deferred destroys, a requested scene change.
@@ -32,6 +35,8 @@ public sealed class Engine
 {
     private readonly Dictionary<string, Action<Scene>> scenes = new(StringComparer.Ordinal);
     private readonly PointerRouter pointer;
+    private readonly List<(long Frame, Action Callback)> posted = new();
+    private readonly List<Action> runningPosted = new();
     private string? pendingScene;
     private bool quitHooksRan;
 
@@ -42,6 +47,9 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         pointer = new PointerRouter(this);
         App = new AppServices(options, RunQuitHooks);
+        Services.Set<IVideoAdService>(new LocalAdService(this, options.AdsEnabled));
+        Services.Set<ILeaderboardClient>(new SqliteLeaderboardClient(this, Path.Combine(options.StoragePath, SqliteLeaderboardClient.FileName)));
+        Services.Set<IShareService>(new RecordingShareService());
     }
 
     public EngineOptions Options { get; }
@@ -54,9 +62,17 @@ public sealed class Engine
     public RoutineScheduler Routines { get; }
     public Scene? ActiveScene { get; private set; }
     public ISceneDrawer? Drawer { get; set; }
+    public ServiceRegistry Services { get; } = new();
 
     /// <summary>Exceptions caught from hooks, routines and handlers; each was logged with its owner.</summary>
     public int ExceptionCount { get; private set; }
+
+    /// <summary>
+    /// Runs a callback on the main thread in the next frame, after input: how the services hand
+    /// results back, so a result never runs inside the call that asked for it. Callbacks posted
+    /// during a frame run in the following one, in the order they were posted.
+    /// </summary>
+    public void Post(Action callback) => posted.Add((Time.FrameCount, callback));
 
     public void RegisterScene(string name, Action<Scene> build) => scenes[name] = build;
     public bool HasScene(string name) => scenes.ContainsKey(name);
@@ -94,6 +110,7 @@ public sealed class Engine
         }
 
         Input.Apply(pointer);
+        RunPosted();
 
         scene.RunStarts();
         scene.RunUpdate();
@@ -117,6 +134,25 @@ public sealed class Engine
     public void RunFrames(int count, float realDelta = 1f / 60f)
     {
         for (int i = 0; i < count && !App.QuitRequested; i++) Frame(realDelta);
+    }
+
+    private void RunPosted()
+    {
+        int due = 0;
+        while (due < posted.Count && posted[due].Frame < Time.FrameCount) due++;
+        if (due == 0) return;
+        for (int i = 0; i < due; i++) runningPosted.Add(posted[i].Callback);
+        posted.RemoveRange(0, due);
+        foreach (var callback in runningPosted)
+        {
+            try { callback(); }
+            catch (Exception e)
+            {
+                ExceptionCount++;
+                Log.Error($"Exception in a posted callback: {e}");
+            }
+        }
+        runningPosted.Clear();
     }
 
     internal void ReportException(Component owner, string where, Exception e)

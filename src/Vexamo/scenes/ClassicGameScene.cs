@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Effects;
 using Vexamo.Game;
+using Vexamo.Menu;
 using Vexamo.Platform;
 
 namespace Vexamo.Scenes;
@@ -51,6 +52,9 @@ public static class ClassicGameScene
         BindShootButton(game);
         PausePanel(canvas.Transform, game);
         GameOverPanel(canvas.Transform, game);
+        SpeedControls(game);
+        RewardOffer(game);
+        PlayGamesManager(scene);
         FrameRatePanel.AddTo(scene);
     }
 
@@ -224,4 +228,21 @@ public static class ClassicGameScene
         panel.SetActive(false);
         game.GameOverPanel = panel;
     }
+
+    /// <summary>The speed burst on its control; in developer mode a control for the fine-physics second.</summary>
+    private static void SpeedControls(GameScript game)
+    {
+        var speedUp = game.SpeedUpButton!;
+        speedUp.GetComponent<Button>()!.AddClick(game.SpeedUp);
+        if (!speedUp.Scene.Engine.App.IsEditor) return;
+        SceneKit.Button(speedUp.Transform.Parent!, "SlowMoButton", new Vector2(205, -272), new Vector2(118, 48), "Fine dt",
+            Palette.ButtonGrey, 22).AddClick(game.StartSlowMo);
+    }
+
+    private static void RewardOffer(GameScript game) =>
+        game.RewardVideoButton!.GetComponent<Button>()!.AddClick(game.ShowRewardVideo);
+
+    /// <summary>The game scene's play-games manager: no panels, it only reports results.</summary>
+    private static void PlayGamesManager(Scene scene) =>
+        scene.CreateObject("GooglePS_Manager").AddComponent<GooglePS_Manager>();
 }

@@ -1,18 +1,121 @@
+using System.Globalization;
 using System.Numerics;
+using Vexamo.Menu;
 using Vexamo.Platform;
 
 namespace Vexamo.Scenes;
 
-/// <summary>The menu scene. For now a title and a play control that starts the game scene.</summary>
+/// <summary>
+/// The menu scene for the 540 × 960 portrait view: title, high score, play (the level selector),
+/// continue, share and rate, the play-games panels, quit and the version. The privacy-policy card
+/// sits in the lower part of the screen, clear of every control, so the menu stays usable while
+/// it is up; the level selector opens over the upper part.
+/// </summary>
 public static class MenuScene
 {
+    public const int LevelCount = 30;
+    private const int LevelColumns = 5;
+
+    /// <summary>Our policy: what the game stores and where. Broken into lines by hand; labels do not wrap.</summary>
+    public const string PrivacyPolicyText =
+        "Vexamo keeps your high score, highest level, options\n" +
+        "and one saved level in small files in its data folder\n" +
+        "on this computer, next to the local leaderboard and\n" +
+        "achievements. Nothing leaves this computer:\n" +
+        "no account, no tracking, no network.";
+
+    /// <summary>The selector hides the menu under it completely.</summary>
+    private static readonly Color OpaquePanel = new(0.10f, 0.12f, 0.20f, 1f);
+
     public static void Build(Scene scene)
     {
         SceneKit.MainCamera(scene);
-        var canvas = SceneKit.Canvas(scene, "Canvas");
-        SceneKit.Label(canvas.Transform, "Title", new Vector2(0, 300), new Vector2(500, 120), "Vexamo", 96);
-        var play = SceneKit.Button(canvas.Transform, "PlayButton", new Vector2(0, 0), new Vector2(300, 90), "Play",
-            new Color(0.2f, 0.6f, 0.35f));
-        play.AddClick(() => scene.Engine.LoadScene(SceneCatalog.ClassicGame));
+        var canvas = SceneKit.Canvas(scene, "Canvas").Transform;
+        var container = scene.CreateObject("Container");
+
+        var menu = scene.CreateObject("MenuScript").AddComponent<MenuScript>();
+        menu.Container = container;
+        menu.AnimatedTextWhilePause = new GameTemplates().PauseText;
+
+        SceneKit.Label(canvas, "Title", new Vector2(0, 400), new Vector2(500, 110), "Vexamo", 96);
+        menu.UIHighscore = SceneKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
+        SceneKit.Button(canvas, "PlayButton", new Vector2(0, 230), new Vector2(300, 80), "Play", Palette.ButtonGreen, 36)
+            .AddClick(menu.PlayClassic);
+        SceneKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
+            .AddClick(menu.LoadClassic);
+        Sharing(canvas);
+        PlayGames(scene, canvas, menu);
+        SceneKit.Button(canvas, "QuitButton", new Vector2(0, -130), new Vector2(300, 64), "Quit", Palette.ButtonRed)
+            .AddClick(menu.CloseApplication);
+        SceneKit.Label(canvas, "Version", new Vector2(0, -458), new Vector2(400, 34), "", 20).GameObject.AddComponent<VersionScript>();
+
+        menu.LevelSelectorPanel = LevelSelectorPanel(canvas);
+        menu.UIPrivPol = PrivacyPolicyCard(canvas, menu, scene.Engine.App.PersistentDataPath);
+    }
+
+    private static void Sharing(Transform canvas)
+    {
+        var shareButton = SceneKit.Button(canvas, "ShareButton", new Vector2(-78, 65), new Vector2(144, 64), "Share", Palette.ButtonGrey);
+        var share = shareButton.GameObject.AddComponent<Share>();
+        shareButton.AddClick(share.ShareHighscore);
+        SceneKit.Button(canvas, "RateButton", new Vector2(78, 65), new Vector2(144, 64), "Rate", Palette.ButtonGrey).AddClick(share.Rate);
+        share.Notice = SceneKit.Label(canvas, "ShareNotice", new Vector2(0, 10), new Vector2(460, 30), "", 24);
+        share.Notice.GameObject.SetActive(false);
+    }
+
+    /// <summary>Sign in while signed out; leaderboards and achievements while signed in.</summary>
+    private static void PlayGames(Scene scene, Transform canvas, MenuScript menu)
+    {
+        var disconnected = scene.CreateObject("DisconnectedMenu", canvas);
+        disconnected.Transform.LocalPosition = new Vector3(0, -50, 0);
+        SceneKit.Button(disconnected.Transform, "SignInButton", Vector2.Zero, new Vector2(300, 64), "Sign in", Palette.ButtonBlue)
+            .AddClick(menu.SignInGooglePlay);
+
+        var connected = scene.CreateObject("ConnectedMenu", canvas);
+        connected.Transform.LocalPosition = new Vector3(0, -50, 0);
+        var manager = scene.CreateObject("GooglePS_Manager").AddComponent<GooglePS_Manager>();
+        SceneKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20)
+            .AddClick(manager.OnLeaderboardClick);
+        SceneKit.Button(connected.Transform, "AchievementsButton", new Vector2(78, 0), new Vector2(144, 64), "Achievements", Palette.ButtonBlue, 20)
+            .AddClick(manager.OnAchievementClick);
+        connected.SetActive(false);
+        manager.ConnectedMenu = connected;
+        manager.DisconnectedMenu = disconnected;
+    }
+
+    /// <summary>A grid of level buttons, <c>Level1</c> first, none interactable until the selector opens.</summary>
+    private static GameObject LevelSelectorPanel(Transform canvas)
+    {
+        var panel = SceneKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 100), new Vector2(500, 580), OpaquePanel);
+        var selector = panel.AddComponent<LevelSelector>();
+        SceneKit.Label(panel.Transform, "Title", new Vector2(0, 250), new Vector2(460, 60), "Choose a level", 40);
+        for (int i = 0; i < LevelCount; i++)
+        {
+            int level = i + 1;
+            var position = new Vector2((i % LevelColumns - 2) * 92f, 175f - i / LevelColumns * 73f);
+            var button = SceneKit.Button(panel.Transform, "Level" + level.ToString(CultureInfo.InvariantCulture), position,
+                new Vector2(80, 60), level.ToString(CultureInfo.InvariantCulture), Palette.ButtonBlue, 28);
+            button.Interactable = false;
+            button.AddClick(() => selector.SetStartLevel(level));
+            selector.ButtonsList.Add(button.GameObject);
+        }
+        SceneKit.Button(panel.Transform, "BackButton", new Vector2(0, -254), new Vector2(220, 48), "Back", Palette.ButtonGrey)
+            .AddClick(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject PrivacyPolicyCard(Transform canvas, MenuScript menu, string dataFolder)
+    {
+        var panel = SceneKit.Panel(canvas, "PrivacyPolicyPanel", new Vector2(0, -320), new Vector2(500, 240), Palette.Panel);
+        var t = panel.Transform;
+        SceneKit.Label(t, "Title", new Vector2(0, 95), new Vector2(460, 36), "Privacy policy", 28);
+        SceneKit.Label(t, "PolicyText", new Vector2(0, 22), new Vector2(470, 104), PrivacyPolicyText, 17);
+        SceneKit.Label(t, "DataFolder", new Vector2(0, -46), new Vector2(470, 20), "Data folder: " + dataFolder, 13);
+        var agree = SceneKit.Button(t, "AgreeButton", new Vector2(0, -90), new Vector2(200, 44), "I agree", Palette.ButtonGreen, 26);
+        agree.AddClick(menu.AgreePP);
+        agree.AddClick(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return panel;
     }
 }

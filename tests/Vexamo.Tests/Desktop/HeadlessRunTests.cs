@@ -48,9 +48,9 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void A_scripted_click_on_the_play_button_starts_the_game()
+    public void Scripted_clicks_on_play_and_a_level_button_start_the_game()
     {
-        var (exit, stdout, _) = Run("--frames", "30", "--click", "PlayButton@2");
+        var (exit, stdout, _) = Run("--frames", "30", "--click", "PlayButton@2", "--click", "Level1@4");
 
         Assert.Equal(0, exit);
         Assert.Equal("ClassicGame", Summary(stdout).GetProperty("scene").GetString());

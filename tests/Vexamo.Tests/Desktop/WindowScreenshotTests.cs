@@ -42,7 +42,9 @@ public sealed class WindowScreenshotTests : IDisposable
         RequireDisplay();
         string png = Path.Combine(dataDir, "f.png");
 
-        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--seed", "1", "--scene", "Menu", "--screenshot", png, "--at-frame", "30");
+        // Agreeing to the privacy policy hides its card, which would fill the lower part of the view.
+        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--seed", "1", "--scene", "Menu", "--click", "AgreeButton@5",
+            "--screenshot", png, "--at-frame", "30");
 
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var image = PngPixels.Read(File.ReadAllBytes(png));
@@ -52,8 +54,8 @@ public sealed class WindowScreenshotTests : IDisposable
         // Corners: the camera's background, RGBA(0.08, 0.09, 0.13).
         AssertNear((20, 22, 33), image[2, 2]);
         AssertNear((20, 22, 33), image[537, 957]);
-        // The play button in the middle, left of its caption: RGBA(0.2, 0.6, 0.35).
-        AssertNear((51, 153, 89), image[160, 480]);
+        // The play button in the upper half, left of its caption: RGBA(0.2, 0.6, 0.35).
+        AssertNear((51, 153, 89), image[160, 250]);
         // The white title sits in the upper part of the view, not mirrored into the lower part.
         Assert.True(BrightPixels(image, 130, 230) > 1000);
         Assert.Equal(0, BrightPixels(image, 730, 830));
@@ -67,7 +69,7 @@ public sealed class WindowScreenshotTests : IDisposable
         RequireDisplay();
         string png = Path.Combine(dataDir, "game.png");
 
-        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--click", "PlayButton@5", "--screenshot", png, "--at-frame", "20");
+        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--click", "PlayButton@5", "--click", "Level1@10", "--screenshot", png, "--at-frame", "20");
 
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var image = PngPixels.Read(File.ReadAllBytes(png));

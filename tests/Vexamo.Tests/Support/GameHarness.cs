@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 
@@ -26,14 +27,19 @@ public sealed class GameHarness : IDisposable
     public GameScript Game => Scene.FindObjectOfType<GameScript>() ?? throw new InvalidOperationException("No GameScript in scene.");
 
     /// <summary>Starts a scene the way a fresh process would, at the given start level.</summary>
+    /// <param name="options">Changes to the engine's options (URL opener, ads off).</param>
+    /// <param name="setup">Runs before the first scene loads: replaces services with test doubles.</param>
     public static GameHarness Start(string scene = SceneCatalog.ClassicGame, int level = 1, ulong seed = 1,
-        bool developerMode = false, string? dataDir = null, bool resetStatics = true)
+        bool developerMode = false, string? dataDir = null, bool resetStatics = true,
+        Func<EngineOptions, EngineOptions>? options = null, Action<Engine>? setup = null)
     {
         if (resetStatics) ResetStatics();
         StaticClass.StartLevel = level;
         dataDir ??= Directory.CreateTempSubdirectory("vexamo-test-").FullName;
-        var engine = new Engine(new EngineOptions { StoragePath = dataDir, Seed = seed, DeveloperMode = developerMode });
+        var engineOptions = new EngineOptions { StoragePath = dataDir, Seed = seed, DeveloperMode = developerMode };
+        var engine = new Engine(options?.Invoke(engineOptions) ?? engineOptions);
         SceneCatalog.RegisterAll(engine);
+        setup?.Invoke(engine);
         engine.LoadScene(scene);
         return new GameHarness(engine, dataDir);
     }
@@ -44,6 +50,7 @@ public sealed class GameHarness : IDisposable
         GameScript.ResetStaticsForNewProcess();
         StaticClass.ResetForNewProcess();
         Spawner.ResetStatics();
+        MenuScript.ResetStaticsForNewProcess();
     }
 
     public void Frames(int count) => Engine.RunFrames(count, FrameTime);

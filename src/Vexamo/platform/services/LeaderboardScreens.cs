@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Vexamo.Platform;
+
+/// <summary>
+/// The leaderboards and achievements screens of the local service, as panels over the active
+/// scene with a close control. At most one of each is up at a time.
+/// </summary>
+internal static class LeaderboardScreens
+{
+    public const string LeaderboardPanelName = "LeaderboardPanel";
+    public const string AchievementsPanelName = "AchievementsPanel";
+    public const int EntriesPerBoard = 5;
+    private const int SortingOrder = 500;
+    private const float RowHeight = 40f;
+
+    /// <summary>Shows each board's best entries; null boards means the store could not be read.</summary>
+    public static void ShowLeaderboards(Scene scene, string profile, IReadOnlyList<(string Board, List<(long Score, string Date)> Best)>? boards)
+    {
+        var panel = Open(scene, LeaderboardPanelName, "Leaderboards", profile);
+        if (panel is null) return;
+        float y = 250f;
+        if (boards is null) OverlayKit.Label(panel, "Unavailable", y, new(480, 60), "The leaderboards cannot be read right now.", 26);
+        else if (boards.Count == 0) OverlayKit.Label(panel, "Empty", y, new(480, 60), "No scores yet. Play a game!", 26);
+        else
+            foreach (var (board, best) in boards)
+            {
+                OverlayKit.Label(panel, board, y, new(480, 50), board, 32, OverlayKit.Accent);
+                y -= RowHeight + 8f;
+                for (int i = 0; i < best.Count; i++, y -= RowHeight)
+                    OverlayKit.Label(panel, board + " " + Num(i + 1), y, new(440, RowHeight),
+                        Num(i + 1) + ".   " + best[i].Score.ToString(CultureInfo.InvariantCulture) + "   " + best[i].Date, 26);
+                y -= 20f;
+            }
+    }
+
+    /// <summary>Shows every achievement reported so far; null rows means the store could not be read.</summary>
+    public static void ShowAchievements(Scene scene, string profile, IReadOnlyList<(string Id, double Progress, string? Unlocked)>? rows)
+    {
+        var panel = Open(scene, AchievementsPanelName, "Achievements", profile);
+        if (panel is null) return;
+        float y = 250f;
+        if (rows is null) OverlayKit.Label(panel, "Unavailable", y, new(480, 60), "The achievements cannot be read right now.", 26);
+        else if (rows.Count == 0) OverlayKit.Label(panel, "Empty", y, new(480, 60), "No achievements yet.", 26);
+        else
+            foreach (var (id, progress, unlocked) in rows)
+            {
+                string state = unlocked is not null
+                    ? "unlocked " + unlocked
+                    : Math.Floor(progress).ToString(CultureInfo.InvariantCulture) + " %";
+                OverlayKit.Label(panel, id, y, new(480, RowHeight), id + "   " + state, 28);
+                y -= RowHeight + 8f;
+            }
+    }
+
+    private static GameObject? Open(Scene scene, string name, string title, string profile)
+    {
+        if (scene.Find(name) is not null) return null;
+        var panel = OverlayKit.Canvas(scene, name, SortingOrder);
+        OverlayKit.Label(panel, "Title", 390, new Vector2(500, 70), title, 48, OverlayKit.Accent);
+        OverlayKit.Label(panel, "Profile", 330, new Vector2(500, 40), profile, 24);
+        OverlayKit.Button(panel, name.Replace("Panel", "CloseButton", StringComparison.Ordinal), -400, "Close")
+            .AddClick(() => scene.Destroy(panel));
+        return panel;
+    }
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

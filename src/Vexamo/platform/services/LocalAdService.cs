@@ -1,0 +1,157 @@
+using System.Globalization;
+
+namespace Vexamo.Platform;
+
+/// <summary>
+/// The desktop's video ads: a "sponsor break" overlay with a countdown in real time, so it runs
+/// while the game stands at time scale 0. A rewarded break can be closed only when its countdown
+/// has run out (finished); a skippable one offers a skip after two seconds (skipped) and closes by
+/// itself at the end (finished). One break at a time; while one runs no placement is ready. With
+/// ads off no placement is ever ready. A break outlives a scene change: it is rebuilt in the new
+/// scene with the time it has left.
+/// </summary>
+public sealed class LocalAdService : IVideoAdService
+{
+    public const string RewardedPlacement = "rewardedVideo";
+    public const string SkippablePlacement = "video";
+    public const float BreakSeconds = 5f;
+    public const float SkipAfterSeconds = 2f;
+    public const string OverlayName = "SponsorBreak";
+    private const int OverlaySortingOrder = 1000;
+
+    private readonly Engine engine;
+    /// <summary>The placements this service fills, each marked rewarded or skippable.</summary>
+    private readonly Dictionary<string, bool> isRewarded = new(StringComparer.Ordinal)
+    {
+        [RewardedPlacement] = true,
+        [SkippablePlacement] = false,
+    };
+    private SponsorBreak? current;
+
+    public LocalAdService(Engine engine, bool enabled)
+    {
+        this.engine = engine;
+        Enabled = enabled;
+    }
+
+    public bool Enabled { get; }
+    public bool IsInitialized { get; private set; }
+    public bool TestMode { get; private set; }
+    public bool IsShowing => current is not null;
+
+    public void Initialize(string gameId, bool testMode)
+    {
+        if (IsInitialized) return;
+        IsInitialized = true;
+        TestMode = testMode;
+        engine.Log.Message(Enabled
+            ? $"Video ads initialised for {gameId} (test mode {testMode})"
+            : "Video ads are off; no placement will be ready");
+    }
+
+    public bool IsReady(string placementId) =>
+        Enabled && IsInitialized && current is null && isRewarded.ContainsKey(placementId);
+
+    public IShowableAd? GetPlacementContent(string placementId) =>
+        IsReady(placementId) ? new Placement(this, placementId) : null;
+
+    private void Show(string placementId, Action<ShowResult>? onFinish)
+    {
+        if (!IsReady(placementId) || engine.ActiveScene is null)
+        {
+            Deliver(onFinish, ShowResult.Failed);
+            return;
+        }
+        current = new SponsorBreak(isRewarded[placementId], onFinish);
+        BuildOverlay(current);
+        engine.Post(Tick);
+    }
+
+    /// <summary>Once a frame while a break runs: count down, rebuild after a scene change, close.</summary>
+    private void Tick()
+    {
+        var ad = current;
+        if (ad is null) return;
+        ad.Remaining = MathF.Max(0f, ad.Remaining - engine.Time.UnscaledDeltaTime);
+        if (!ad.Root.Exists() || ad.Root.IsDestroyed || ad.Root.Scene != engine.ActiveScene)
+        {
+            if (engine.ActiveScene is null) { Close(ShowResult.Failed); return; }
+            BuildOverlay(ad);
+        }
+        if (!ad.Rewarded && ad.Remaining <= 0f)
+        {
+            Close(ShowResult.Finished);
+            return;
+        }
+        Refresh(ad);
+        engine.Post(Tick);
+    }
+
+    private void Close(ShowResult result)
+    {
+        var ad = current;
+        if (ad is null) return;
+        current = null;
+        if (ad.Root.Exists()) ad.Root.Scene.Destroy(ad.Root);
+        Deliver(ad.OnFinish, result);
+    }
+
+    private void Deliver(Action<ShowResult>? onFinish, ShowResult result)
+    {
+        if (onFinish is not null) engine.Post(() => onFinish(result));
+    }
+
+    private void BuildOverlay(SponsorBreak ad)
+    {
+        var root = OverlayKit.Canvas(engine.ActiveScene!, OverlayName, OverlaySortingOrder);
+        OverlayKit.Label(root, "SponsorTitle", 300, new(500, 80), TestMode ? "Sponsor break (test)" : "Sponsor break", 54, OverlayKit.Accent);
+        OverlayKit.Label(root, "SponsorMessage", 120, new(480, 200),
+            "Vexamo stays free thanks to\nshort breaks like this one.\nThank you for playing!", 28);
+        ad.Countdown = OverlayKit.Label(root, "AdCountdown", -60, new(480, 80), "", 40);
+        if (ad.Rewarded)
+        {
+            ad.Action = OverlayKit.Button(root, "AdCloseButton", -220, "Close");
+            ad.Action.AddClick(() => { if (current == ad && ad.Remaining <= 0f) Close(ShowResult.Finished); });
+        }
+        else
+        {
+            ad.Action = OverlayKit.Button(root, "AdSkipButton", -220, "Skip");
+            ad.Action.AddClick(() => { if (current == ad && ad.CanSkip) Close(ShowResult.Skipped); });
+        }
+        ad.Root = root;
+        Refresh(ad);
+    }
+
+    private static void Refresh(SponsorBreak ad)
+    {
+        int seconds = (int)MathF.Ceiling(ad.Remaining);
+        string count = seconds.ToString(CultureInfo.InvariantCulture);
+        if (ad.Rewarded)
+        {
+            bool done = ad.Remaining <= 0f;
+            ad.Countdown!.Text = done ? "Reward earned: close to continue" : "Your reward in " + count + " s";
+            ad.Action!.Interactable = done;
+        }
+        else
+        {
+            ad.Countdown!.Text = "The break ends in " + count + " s";
+            ad.Action!.GameObject.SetActive(ad.CanSkip);
+        }
+    }
+
+    private sealed class SponsorBreak(bool rewarded, Action<ShowResult>? onFinish)
+    {
+        public bool Rewarded { get; } = rewarded;
+        public Action<ShowResult>? OnFinish { get; } = onFinish;
+        public float Remaining = BreakSeconds;
+        public bool CanSkip => BreakSeconds - Remaining >= SkipAfterSeconds;
+        public GameObject? Root;
+        public TextLabel? Countdown;
+        public Button? Action;
+    }
+
+    private sealed class Placement(LocalAdService service, string placementId) : IShowableAd
+    {
+        public void Show(Action<ShowResult>? onFinish = null) => service.Show(placementId, onFinish);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Vexamo.Platform;
+
+/// <summary>
+/// The desktop's leaderboards and achievements: one local profile in an SQLite file in the storage
+/// path. Signing in opens the profile (for this run; the game records whether to sign in again);
+/// reports are kept only while signed in. A board keeps each distinct score once, with the date it
+/// was first reached, so submitting the same high score again adds nothing. Every statement is
+/// parameterised. A store that cannot be opened or written fails the operation (result false, a
+/// warning in the log) and never stops the game.
+/// </summary>
+public sealed class SqliteLeaderboardClient : ILeaderboardClient
+{
+    public const string FileName = "leaderboard.db";
+    public const string ProfileName = "Local player";
+    private const string DateFormat = "yyyy-MM-dd HH:mm:ss";
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS profile (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            name TEXT NOT NULL,
+            created TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS scores (
+            board TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            reached TEXT NOT NULL,
+            UNIQUE (board, score));
+        CREATE TABLE IF NOT EXISTS achievements (
+            id TEXT PRIMARY KEY,
+            progress REAL NOT NULL,
+            unlocked TEXT);
+        """;
+
+    private readonly Engine engine;
+    private readonly string connectionString;
+    private readonly Func<DateTime> clock;
+    private bool schemaReady;
+
+    public SqliteLeaderboardClient(Engine engine, string databasePath, Func<DateTime>? clock = null)
+    {
+        this.engine = engine;
+        DatabasePath = databasePath;
+        this.clock = clock ?? (() => DateTime.Now);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Each operation opens and closes the file, so nothing holds it between operations.
+            Pooling = false,
+        }.ToString();
+    }
+
+    public string DatabasePath { get; }
+    public bool IsSignedIn { get; private set; }
+
+    public void Activate() => Run("open the leaderboard store", _ => { });
+
+    public void SignIn(Action<bool> onResult)
+    {
+        bool ok = Run("sign in", db => Execute(db,
+            "INSERT OR IGNORE INTO profile (id, name, created) VALUES (1, $name, $created)",
+            ("$name", ProfileName), ("$created", Now())));
+        engine.Post(() =>
+        {
+            IsSignedIn = ok;
+            onResult(ok);
+        });
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> onResult)
+    {
+        bool ok = IsSignedIn && Run("report a score", db => Execute(db,
+            "INSERT OR IGNORE INTO scores (board, score, reached) VALUES ($board, $score, $reached)",
+            ("$board", leaderboardId), ("$score", score), ("$reached", Now())));
+        engine.Post(() => onResult(ok));
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> onResult)
+    {
+        bool ok = IsSignedIn && double.IsFinite(progress) && Run("report an achievement", db => Execute(db, """
+            INSERT INTO achievements (id, progress, unlocked) VALUES ($id, $progress, CASE WHEN $progress >= 100 THEN $now END)
+            ON CONFLICT (id) DO UPDATE SET
+                progress = max(progress, excluded.progress),
+                unlocked = coalesce(unlocked, excluded.unlocked)
+            """, ("$id", achievementId), ("$progress", Math.Clamp(progress, 0.0, 100.0)), ("$now", Now())));
+        engine.Post(() => onResult(ok));
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        var boards = new List<(string Board, List<(long Score, string Date)> Best)>();
+        bool ok = Run("read the leaderboards", db =>
+        {
+            var names = Query(db, "SELECT DISTINCT board FROM scores ORDER BY board", r => r.GetString(0));
+            foreach (var name in names)
+                boards.Add((name, Query(db,
+                    "SELECT score, reached FROM scores WHERE board = $board ORDER BY score DESC, reached LIMIT $limit",
+                    r => (r.GetInt64(0), DateOf(r.GetString(1))), ("$board", name), ("$limit", LeaderboardScreens.EntriesPerBoard))));
+        });
+        if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowLeaderboards(scene, ProfileName, ok ? boards : null);
+    }
+
+    public void ShowAchievementsUI()
+    {
+        var rows = new List<(string Id, double Progress, string? Unlocked)>();
+        bool ok = Run("read the achievements", db => rows.AddRange(Query(db,
+            "SELECT id, progress, unlocked FROM achievements ORDER BY id",
+            r => (r.GetString(0), r.GetDouble(1), r.IsDBNull(2) ? null : DateOf(r.GetString(2))))));
+        if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowAchievements(scene, ProfileName, ok ? rows : null);
+    }
+
+    /// <summary>Opens the store (creating its tables once), runs the work, and reports failure as false.</summary>
+    private bool Run(string what, Action<SqliteConnection> work)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(DatabasePath) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            using var db = new SqliteConnection(connectionString);
+            db.Open();
+            if (!schemaReady)
+            {
+                Execute(db, Schema);
+                schemaReady = true;
+            }
+            work(db);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"Leaderboard store: could not {what}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Execute(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(db, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static List<T> Query<T>(SqliteConnection db, string sql, Func<SqliteDataReader, T> read,
+        params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(db, sql, parameters);
+        using var reader = command.ExecuteReader();
+        var result = new List<T>();
+        while (reader.Read()) result.Add(read(reader));
+        return result;
+    }
+
+    private static SqliteCommand Command(SqliteConnection db, string sql, (string Name, object Value)[] parameters)
+    {
+        var command = db.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+
+    private string Now() => clock().ToString(DateFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>The date part of a stored moment, as the screens show it.</summary>
+    private static string DateOf(string stored) => stored.Length >= 10 ? stored[..10] : stored;
+}

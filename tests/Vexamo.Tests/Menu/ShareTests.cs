@@ -1,0 +1,80 @@
+using Vexamo.Game;
+using Vexamo.Menu;
+using Vexamo.Platform;
+using Vexamo.Scenes;
+using Vexamo.Tests.Support;
+
+namespace Vexamo.Tests.Menu;
+
+[Collection("GameStatics")]
+public sealed class ShareTests
+{
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public List<string> Opened { get; } = new();
+
+        public bool TryOpen(string url, out string? error)
+        {
+            Opened.Add(url);
+            error = null;
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData(1500)]
+    [InlineData(0)]
+    public void Sharing_hands_over_the_high_score_message_exactly_and_logs_it(int highscore)
+    {
+        using var menu = GameHarness.Start(SceneCatalog.Menu);
+        menu.Frames(1);
+        StaticClass.HighScore = highscore;
+        menu.ClickAndRun("ShareButton");
+
+        var shared = Assert.Single(((RecordingShareService)menu.Engine.Services.Get<IShareService>()).Shared);
+        Assert.Equal("Vexamo", shared.Subject);
+        string[] lines = shared.Text.Split('\n');
+        Assert.Equal(4, lines.Length);
+        Assert.Equal("Hey,", lines[0]);
+        Assert.Equal("try to beat my highscore of " + highscore + " at Vexamo ", lines[1]);
+        Assert.Equal("available on GooglePlayStore:", lines[2]);
+        Assert.Equal(Share.ShareLink, lines[3]);
+        Assert.Equal("Hey,\ntry to beat my highscore of " + highscore + " at Vexamo \navailable on GooglePlayStore:\n" + Share.ShareLink, shared.Text);
+        Assert.True(menu.Engine.Log.Contains(shared.Text, LogLevel.Message));
+    }
+
+    [Fact]
+    public void On_the_desktop_the_message_goes_to_the_clipboard_and_a_short_notice_says_so()
+    {
+        var clipboard = new List<string>();
+        using var menu = GameHarness.Start(SceneCatalog.Menu,
+            setup: e => e.Services.Set<IShareService>(new ClipboardShareService(clipboard.Add)));
+        menu.Frames(1);
+        StaticClass.HighScore = 320;
+        menu.ClickAndRun("ShareButton");
+
+        Assert.Equal([Share.Message(320)], clipboard);
+        var notice = menu.Object("ShareNotice");
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal("Copied to the clipboard", notice.GetComponent<TextLabel>()!.Text);
+        menu.Seconds(Share.NoticeSeconds + 0.1f);
+        Assert.False(notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void Rating_opens_the_store_page_for_this_application_through_the_system_opener()
+    {
+        var opener = new RecordingOpener();
+        using var menu = GameHarness.Start(SceneCatalog.Menu, options: o => o with { UrlOpener = opener });
+        var share = menu.Scene.FindObjectOfType<Share>()!;
+        // Before its first frame the link is not built yet.
+        share.Rate();
+        Assert.Empty(opener.Opened);
+        Assert.True(menu.Engine.Log.Contains("Unable to open URL, invalid OS", LogLevel.Warning));
+
+        menu.Frames(1);
+        menu.ClickAndRun("RateButton");
+        Assert.Equal(["https://play.google.com/store/apps/details?id=" + AppInfo.Identifier], opener.Opened);
+        Assert.Equal(Share.AndroidRatingURI.Replace("{0}", menu.Engine.App.Identifier), share.url);
+    }
+}
