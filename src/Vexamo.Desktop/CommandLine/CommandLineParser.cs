@@ -40,6 +40,8 @@ public static class CommandLineParser
         new("--aim", "X,Y@FRAME", "from frame FRAME on, rest the pointer on the world point X,Y (repeatable)",
             (o, v) => o with { Aims = [.. o.Aims, ParseAim(v)] }, Repeatable: true),
         new("--resume", null, "continue the saved level in the game scene", (o, _) => o with { Resume = true }),
+        new("--no-ads", null, "turn video ads off for this run (the settings can turn them off for good)",
+            (o, _) => o with { NoAds = true }),
         new("--autoplay", null, "a built-in player aims and fires", (o, _) => o with { AutoPlay = true }),
         new("--check-invariants", null, "check the game's invariants every frame and count violations in the summary",
             (o, _) => o with { CheckInvariants = true }),

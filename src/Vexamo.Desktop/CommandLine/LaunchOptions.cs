@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     /// <summary>Restore the saved level instead of starting a new game, as the menu's continue does.</summary>
     public bool Resume { get; init; }
     public bool AutoPlay { get; init; }
+    /// <summary>Video ads off for this run: placements are never ready, waits for them give up.</summary>
+    public bool NoAds { get; init; }
     public bool CheckInvariants { get; init; }
     public string? RecordFile { get; init; }
     public string? ReplayFile { get; init; }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Game;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 
@@ -28,8 +29,11 @@ public static class GameLaunch
             StoragePath = storagePath,
             Seed = seed,
             DeveloperMode = options.DeveloperMode,
+            AdsEnabled = !options.NoAds,
         });
         log.Attach(engine.Log);
+        if (!options.NoAds && !SettingsFile.Of(engine).Current.AdsEnabled)
+            engine.Services.Set<IVideoAdService>(new LocalAdService(engine, enabled: false));
         engine.Log.Message($"Vexamo {engine.App.Version}, seed {seed}, storage {storagePath}");
         SceneCatalog.RegisterAll(engine);
         // A game scene started directly, not from the menu's level selector, starts at level 1.
@@ -92,6 +96,7 @@ public static class GameLaunch
         s["dev"] = o.DeveloperMode ? "1" : "0";
         s["resume"] = o.Resume ? "1" : "0";
         s["invariants"] = o.CheckInvariants ? "1" : "0";
+        s["noads"] = o.NoAds ? "1" : "0";
         if (o.Level is int level) s["level"] = level.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -102,6 +107,7 @@ public static class GameLaunch
         DeveloperMode = replay.Setting("dev") == "1",
         Resume = replay.Setting("resume") == "1",
         CheckInvariants = o.CheckInvariants || replay.Setting("invariants") == "1",
+        NoAds = replay.Setting("noads") == "1",
         Level = int.TryParse(replay.Setting("level"), NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : null,
     };
 }

@@ -55,6 +55,9 @@ public sealed class GameInvariants
             Report("shots", frame, "shots left do not equal the shots granted minus the shots fired");
         if (game.PreviewBalls.Count != GameScript.PreviewLength)
             Report("preview-balls", frame, $"{game.PreviewBalls.Count} preview balls");
+
+        foreach (var message in ChainInvariants.Violations(engine.ActiveScene!))
+            Report("chains", frame, message);
     }
 
     private void Report(string kind, long frame, string message)

@@ -11,6 +11,8 @@ public sealed class ServiceRegistry
 
     public void Set<T>(T service) where T : class => services[typeof(T)] = service;
 
+    public T? TryGet<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
     public T Get<T>() where T : class =>
         services.TryGetValue(typeof(T), out var service)
             ? (T)service

@@ -1,0 +1,35 @@
+namespace Vexamo.Menu;
+
+/// <summary>
+/// The desktop player's own settings, kept in their own small JSON file beside the save files (which
+/// keep their format). Defaults are what a new player gets.
+/// </summary>
+public sealed record PlayerSettings
+{
+    /// <summary>Sound volume, 0 (silent) to 1.</summary>
+    public float Volume { get; init; } = 0.8f;
+    public bool Muted { get; init; }
+    /// <summary>Each palette colour also shows a distinct symbol on its balls.</summary>
+    public bool ColorBlindSymbols { get; init; }
+    public bool AdsEnabled { get; init; } = true;
+    public bool FullScreen { get; init; }
+    /// <summary>No pulse, no slides, no screen shake.</summary>
+    public bool ReducedMotion { get; init; }
+    /// <summary>Shows the first ball the shot would touch.</summary>
+    public bool AimAssist { get; init; }
+    /// <summary>The help panel has been shown once, at the first game.</summary>
+    public bool HelpShown { get; init; }
+    /// <summary>The window's last place and size; zero width means "not known yet".</summary>
+    public int WindowX { get; init; }
+    public int WindowY { get; init; }
+    public int WindowWidth { get; init; }
+    public int WindowHeight { get; init; }
+
+    /// <summary>The same settings with every value brought into its range.</summary>
+    public PlayerSettings Sanitized() => this with
+    {
+        Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 0.8f,
+        WindowWidth = Math.Clamp(WindowWidth, 0, 16384),
+        WindowHeight = Math.Clamp(WindowHeight, 0, 16384),
+    };
+}
