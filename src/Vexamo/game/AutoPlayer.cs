@@ -6,7 +6,8 @@ namespace Vexamo.Game;
 
 /// <summary>
 /// A built-in player that uses the real controls, at a human pace: it aims the pointer at a ball of
-/// the cannon's colour (one whose chain a hit would complete first, then one with a clear path),
+/// the cannon's colour (judged by the ball the shot would touch first: one that completes a chain, then
+/// one of the same colour),
 /// holds the fire control briefly and releases it. At game over it takes the video offer when one
 /// is shown, otherwise restarts; it closes sponsor breaks when they let it. It only queues input
 /// events before a frame, so a recorded run of it replays without it.
@@ -24,6 +25,7 @@ public sealed class AutoPlayer
     private Phase phase = Phase.Choosing;
     private int wait;
     private Ball_2D? target;
+    private bool offerTaken;
 
     /// <param name="seed">Its own random source, so the game's draws stay the same as without it.</param>
     public AutoPlayer(ulong seed) => random = new RandomSource(seed ^ 0xA5A5_5A5A_0F0F_F0F0UL);
@@ -38,6 +40,7 @@ public sealed class AutoPlayer
 
         if (TryPressPanelControl(engine, scene, camera)) return;
         if (game.BoolPause) return;
+        offerTaken = false;
         var cannon = game.Cannon;
         if (cannon is null || !cannon.Enabled) return;
 
@@ -75,6 +78,9 @@ public sealed class AutoPlayer
         {
             var obj = scene.Find(name);
             if (obj?.GetComponent<Button>() is not { Interactable: true } button) continue;
+            // An offer that already said no video, or was taken once for this game over, gives way to a restart.
+            if (name == "RewardVideoButton" && (offerTaken || OfferLabel(obj) == GameScript.NoVideoText)) continue;
+            offerTaken = name == "RewardVideoButton";
             if (phase == Phase.Holding) engine.Input.ReleasePointer();
             var screen = camera.WorldToScreenPoint(button.Transform.Position);
             engine.Input.ClickAt(new Vector2(screen.X, screen.Y));
@@ -88,22 +94,29 @@ public sealed class AutoPlayer
     // In order of preference: close a finished break, take the offer, restart.
     private static readonly string[] PanelControls = { "AdCloseButton", "AdSkipButton", "RewardVideoButton", "RestartButton", "ResumeButton" };
 
+    private static string? OfferLabel(GameObject offer) =>
+        offer.Transform.ChildCount > 0 ? offer.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()?.Text : null;
+
+    /// <summary>
+    /// Aims at every ball in turn and judges the ball the shot would touch first: one that completes a
+    /// chain is best, then one of the same colour (a pair to finish later), then anything else.
+    /// </summary>
     private Ball_2D? ChooseTarget(GameScript game, Cannon cannon)
     {
-        var muzzle = cannon.Firepoint?.Position ?? cannon.Transform.Position;
+        // The cannon turns about its own centre, so a shot's line runs from there through the aim.
+        var pivot3 = cannon.Transform.Position;
+        var muzzle = new Vector2(pivot3.X, pivot3.Y);
         Ball_2D? best = null;
         float bestScore = float.MaxValue;
         foreach (var ball in GameScript.BallsList_2D)
         {
-            if (!ball.Exists() || ball.IsDestroyed) continue;
+            if (!ball.Exists() || ball.IsDestroyed || ball.Shooted) continue;
             var p = ball.Transform.Position;
-            float distance = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(muzzle.X, muzzle.Y));
-            float score = distance;
-            bool sameColour = ball.Color1 == cannon.color;
-            if (!sameColour) score += 1000f;
-            else if (ball.Chain.Exists() && ball.Chain.GetComponent<Chain>() is { BallsCount: >= 2 }) score -= 100f;
-            if (!PathIsClear(muzzle, ball)) score += 200f;
-            score += random.Range(0f, 0.5f);
+            var hit = ShotPath.FirstBallHit(muzzle, new Vector2(p.X, p.Y) - muzzle, out float distance);
+            if (hit is null) continue;
+            float score = distance + random.Range(0f, 0.5f);
+            if (hit.Color1 != cannon.color) score += 1000f;
+            else if (!(hit.Chain.Exists() && hit.Chain.GetComponent<Chain>() is { BallsCount: >= 2 })) score += 100f;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -111,27 +124,6 @@ public sealed class AutoPlayer
             }
         }
         return best;
-    }
-
-    /// <summary>No other ball lies across the straight path from the muzzle to the target.</summary>
-    private static bool PathIsClear(Vector3 from, Ball_2D target)
-    {
-        var a = new Vector2(from.X, from.Y);
-        var tp = target.Transform.Position;
-        var b = new Vector2(tp.X, tp.Y);
-        var ab = b - a;
-        float length2 = ab.LengthSquared();
-        if (length2 < 1e-6f) return true;
-        foreach (var other in GameScript.BallsList_2D)
-        {
-            if (other == target || !other.Exists()) continue;
-            var op = other.Transform.Position;
-            var p = new Vector2(op.X, op.Y);
-            float t = Vector2.Dot(p - a, ab) / length2;
-            if (t <= 0f || t >= 1f) continue;
-            if (Vector2.DistanceSquared(a + ab * t, p) < 0.9f * 0.9f) return false;
-        }
-        return true;
     }
 
     private static void Aim(Engine engine, Camera camera, Ball_2D ball)

@@ -8,8 +8,14 @@ namespace Vexamo.Scenes;
 /// </summary>
 public static class GameTuning
 {
-    /// <summary>Shots granted per level: enough to clear level 1's fifty balls with some misses.</summary>
-    public const int ShotsPerLevel = 60;
+    /// <summary>
+    /// Shots granted per level. Only the outer balls of a cluster can be reached and the queue's colour
+    /// is not the player's choice, so about a third of all shots cannot complete anything. The built-in
+    /// player, which judges every shot by the first ball it would touch, cleared level 1 in 80, 97, 142
+    /// and 191 shots on four seeds; 120 lets a careful player win most levels and leaves the video
+    /// continue (+10) for the rest.
+    /// </summary>
+    public const int ShotsPerLevel = 120;
 
     /// <summary>Misses in a row before a burst: the length of the preview queue, so the sign can mark the ball.</summary>
     public const int MissesPerBurst = 5;
