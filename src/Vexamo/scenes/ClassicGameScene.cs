@@ -184,8 +184,8 @@ public static class ClassicGameScene
         game.UIPointsText = SceneKit.Label(top.Transform, "UIPoints", new Vector2(25, 448), new Vector2(220, 44), "Points: 0", 30, TextAlignment.Left);
         game.UILivesText = SceneKit.Label(top.Transform, "UILives", new Vector2(-170, 408), new Vector2(180, 40), "Lives: 3", 26, TextAlignment.Left);
         game.UIActiveBalls = SceneKit.Label(top.Transform, "UIActiveBalls", new Vector2(25, 408), new Vector2(120, 40), "0/100", 26, TextAlignment.Left);
-        SceneKit.Label(top.Transform, "ShotsCaption", new Vector2(120, 408), new Vector2(80, 40), "Shots", 22, TextAlignment.Right);
-        game.UIBallsLeft = SceneKit.Label(top.Transform, "UIBallsLeft", new Vector2(190, 408), new Vector2(60, 40), "0", 26, TextAlignment.Left);
+        SceneKit.Label(top.Transform, "ShotsCaption", new Vector2(112, 408), new Vector2(80, 40), "Shots", 22, TextAlignment.Right);
+        game.UIBallsLeft = SceneKit.Label(top.Transform, "UIBallsLeft", new Vector2(196, 408), new Vector2(60, 40), "0", 26, TextAlignment.Left);
         var pause = SceneKit.Button(top.Transform, "PauseButton", new Vector2(232, 446), new Vector2(64, 52), "II", Palette.ButtonGrey, 28);
         pause.AddClick(game.Pause);
         game.PauseButton = pause.GameObject;
