@@ -49,6 +49,7 @@ public static class ClassicGameScene
         game.SpawnerGO = Spawner(scene, canvas.GameObject, ballContainer, templates.Ball);
 
         Hud(canvas.Transform, game);
+        GameSceneKeys.AddTo(game);
         BindShootButton(game);
         PausePanel(canvas.Transform, game);
         GameOverPanel(canvas.Transform, game);
@@ -210,7 +211,8 @@ public static class ClassicGameScene
         SceneKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
         SceneKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), "Quit", Palette.ButtonRed).AddClick(game.CloseApplication);
         SceneKit.Label(t, "Keys", new Vector2(0, -272), new Vector2(420, 70),
-            "Mouse aims · hold left button or Space, release to fire\nP or Esc pauses · F11 full screen", 19);
+            "Mouse aims · hold left button or Space, release to fire\nP or Esc pauses · M mutes · F11 full screen\n" +
+            "Arrows and Enter work the menus · gamepad: stick aims, A fires", 19);
         panel.SetActive(false);
         game.PausePanel = panel;
     }
