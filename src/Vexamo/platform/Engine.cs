@@ -28,7 +28,7 @@ public interface ISceneDrawer
 /// 4. input sampled, pointer events delivered to controls, the keyboard focus moved and pressed;
 ///    then the callbacks posted with <see cref="Post"/> before this frame began;
 /// 5. Start of behaviours created since, Update, routines resumed, LateUpdate;
-/// 6. OnRenderObject hooks, then the host draws;
+/// 6. the focus settles on what the frame left open; OnRenderObject hooks, then the host draws;
 /// 7. end-of-frame routines, deferred destroys, a requested scene change.
 /// </summary>
 public sealed class Engine
@@ -125,6 +125,7 @@ public sealed class Engine
         Routines.ResumePass();
         scene.RunLateUpdate();
 
+        Focus.Settle(scene);
         Immediate.BeginFrame();
         scene.RunRenderObject();
         Drawer?.Draw(scene, Immediate);

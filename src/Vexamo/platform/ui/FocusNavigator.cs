@@ -12,8 +12,9 @@ namespace Vexamo.Platform;
 /// Arrows move the focus to the nearest control in their direction (Left and Right change a focused
 /// slider instead), Tab to the next control in hierarchy order; Enter presses the focused control
 /// on its way down and releases it (a click) on its way up, as a pointer would. The focus shows only
-/// once one of these keys is used: the first such key only shows it, and a pointer press hides it
-/// again. A layer that comes back gets back the control that was focused in it.
+/// once the keyboard is in use: the first of these keys only shows it, a key shortcut that acted
+/// shows it too, and a pointer press hides it again. A layer uncovered again gets back the control
+/// that was focused in it; a panel opened again starts on its first control.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -58,6 +59,18 @@ public sealed class FocusNavigator
         if (pressed is not null && !input.GetKey(Key.Enter)) Release();
     }
 
+    /// <summary>
+    /// Before drawing: what the frame's handlers opened or closed is taken into account, so the
+    /// highlight is drawn where the focus now is.
+    /// </summary>
+    internal void Settle(Scene scene)
+    {
+        if (Visible) Refresh(scene);
+    }
+
+    /// <summary>Shows the focus: a key did something, so the keyboard is in use.</summary>
+    public void Show() => Visible = true;
+
     /// <summary>A pointer press: the pointer takes over, so the focus stops showing.</summary>
     internal void PointerPressed() => Visible = false;
 
@@ -76,12 +89,14 @@ public sealed class FocusNavigator
         var top = FindLayer(scene);
         if (top != layer)
         {
-            if (layer is not null && Current is not null) lastInLayer[layer] = Current;
+            // A layer covered by another gets its control back when it shows again; one that was
+            // closed starts afresh when it opens again.
+            if (layer is not null && Current is not null && layer.ActiveInHierarchy && !layer.IsDestroyed) lastInLayer[layer] = Current;
             // Overlays are built anew each time they open; the gone ones are forgotten.
             foreach (var old in lastInLayer.Keys)
                 if (old.IsDestroyed) lastInLayer.Remove(old);
             layer = top;
-            Current = top is not null && lastInLayer.TryGetValue(top, out var kept) ? kept : null;
+            Current = top is not null && lastInLayer.Remove(top, out var kept) ? kept : null;
         }
         candidates.Clear();
         if (layer is not null) Collect(layer, candidates);
@@ -172,8 +187,8 @@ public sealed class FocusNavigator
 
     /// <summary>
     /// The nearest control in the direction: among those that overlap the focused one across the
-    /// direction (the same row or column), the closest; failing that, the closest with sideways
-    /// distance counted double.
+    /// direction (the same row or column), the closest; failing that, the closest within 45° of the
+    /// direction, sideways distance counted double. Nothing that way leaves the focus where it is.
     /// </summary>
     private Control? Nearest(Vector2 direction)
     {
@@ -192,6 +207,7 @@ public sealed class FocusNavigator
             var across = new Vector2(direction.Y, direction.X);
             float side = MathF.Abs(Vector2.Dot(offset, across));
             bool inBeam = side < Vector2.Dot(half + HalfSize(c), new Vector2(MathF.Abs(across.X), MathF.Abs(across.Y)));
+            if (!inBeam && side > along) continue;
             float score = inBeam ? along + side * 0.01f : along + 2f * side;
             if (inBeam && !bestInBeam || inBeam == bestInBeam && score < bestScore)
             {
