@@ -6,8 +6,9 @@ namespace Vexamo.Menu;
 /// <summary>
 /// The menu's live demo behind its panels: a small self-contained round of the game. Balls drift
 /// to a centre, same colours that touch link up, and a cannon turns to a ball (one of a pair when
-/// it can) and fires one of its colour now and then; a shot that brings a group to three clears
-/// it, and new balls drift in. It plays on its own objects with its own random source, so it
+/// it can reach) and fires one of its colour now and then; a shot that brings a group to three
+/// clears it, and new balls drift in. Missed shots grow the field only so far: past a bound the
+/// oldest loose ball leaves, so the demo can run for as long as the menu is open. It plays on its own objects with its own random source, so it
 /// touches none of the game's state and draws nothing from the game's random source.
 /// </summary>
 public sealed class DemoField : Behaviour
@@ -16,6 +17,8 @@ public sealed class DemoField : Behaviour
     private const float MaxPull = 4f, PullPerUnit = 1.2f, LinkPull = 6f, LinkRest = 1.05f;
     private const float SpawnRadius = 7f, StrayDistance = 12f, BallDriftSpeed = 1.5f;
     private const float TurnSpeed = 150f, AimTolerance = 2f;
+    /// <summary>A ball this close to a shot's line (centre to line) would be touched first.</summary>
+    private const float Clearance = 1.1f;
 
     public Template? Ball;
     public Template? Link;
@@ -24,6 +27,8 @@ public sealed class DemoField : Behaviour
     public Color[] Colours = [];
     public Vector2 Centre;
     public int BallCount = 26;
+    /// <summary>Missed shots add balls; past this many more than <see cref="BallCount"/> the oldest loose ball leaves.</summary>
+    public int MaxExtra = 14;
     public float ShotSpeed = 24f;
     public float ShotInterval = 1.8f;
     public float SpawnInterval = 0.35f;
@@ -55,7 +60,8 @@ public sealed class DemoField : Behaviour
     {
         foreach (var ball in balls)
         {
-            if (ball.Body is not { } body) continue;
+            // A shot flies straight until it meets a ball.
+            if (ball.Fired || ball.Body is not { } body) continue;
             var offset = Centre - body.Position;
             float distance = offset.Length();
             if (distance > 1e-3f) body.AddForce(offset / distance * MathF.Min(MaxPull, PullPerUnit * distance) * body.Mass);
@@ -71,6 +77,7 @@ public sealed class DemoField : Behaviour
     protected internal override void Update()
     {
         RemoveStrays();
+        if (balls.Count > BallCount + MaxExtra && OldestLoose() is { } oldest) Remove(oldest);
         if (balls.Count < BallCount && Time.Time >= nextSpawn)
         {
             nextSpawn = Time.Time + SpawnInterval;
@@ -110,25 +117,47 @@ public sealed class DemoField : Behaviour
         target = null;
     }
 
-    /// <summary>A ball of a pair when there is one (the shot clears it), else any settled ball.</summary>
+    /// <summary>
+    /// As a player would: a ball of a pair that the shot can reach (it clears the pair), else any
+    /// ball it can reach, else any ball at all.
+    /// </summary>
     private DemoBall? ChooseTarget()
     {
-        int pairs = 0, settled = 0;
-        foreach (var b in balls)
+        for (int pass = 0; pass < 3; pass++)
         {
-            if (b.Fired) continue;
-            settled++;
-            if (b.Group is { Members.Count: GroupToClear - 1 }) pairs++;
-        }
-        if (settled == 0) return null;
-        bool fromPairs = pairs > 0;
-        int pick = random.Range(0, fromPairs ? pairs : settled);
-        foreach (var b in balls)
-        {
-            if (b.Fired || fromPairs && b.Group is not { Members.Count: GroupToClear - 1 }) continue;
-            if (pick-- == 0) return b;
+            int count = 0;
+            foreach (var b in balls) if (Fits(b, pass)) count++;
+            if (count == 0) continue;
+            int pick = random.Range(0, count);
+            foreach (var b in balls)
+                if (Fits(b, pass) && pick-- == 0) return b;
         }
         return null;
+    }
+
+    private bool Fits(DemoBall ball, int pass) => !ball.Fired && pass switch
+    {
+        0 => ball.Group is { Members.Count: GroupToClear - 1 } && PathIsClear(ball),
+        1 => PathIsClear(ball),
+        _ => true,
+    };
+
+    /// <summary>No other ball lies across the straight line from the muzzle to the ball.</summary>
+    private bool PathIsClear(DemoBall target)
+    {
+        if (Muzzle is null) return true;
+        var a = new Vector2(Muzzle.Position.X, Muzzle.Position.Y);
+        var b = new Vector2(target.Transform.Position.X, target.Transform.Position.Y);
+        var ab = b - a;
+        float length2 = ab.LengthSquared();
+        foreach (var other in balls)
+        {
+            if (other == target) continue;
+            var p = new Vector2(other.Transform.Position.X, other.Transform.Position.Y);
+            float t = Vector2.Dot(p - a, ab) / length2;
+            if (t > 0f && t < 1f && Vector2.DistanceSquared(a + ab * t, p) < Clearance * Clearance) return false;
+        }
+        return true;
     }
 
     private void Add(Vector2 position, Vector2 velocity, Color colour, bool fired)
@@ -207,6 +236,13 @@ public sealed class DemoField : Behaviour
         ball.Group?.Members.Remove(ball);
         ball.Group = null;
         Destroy(ball.GameObject);
+    }
+
+    private DemoBall? OldestLoose()
+    {
+        foreach (var b in balls)
+            if (b.Group is null && !b.Fired) return b;
+        return null;
     }
 
     private Color RandomColour() => Colours[random.Range(0, Colours.Length)];
