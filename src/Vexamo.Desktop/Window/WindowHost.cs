@@ -59,7 +59,6 @@ public static class WindowHost
         finally
         {
             engine.Drawer = null;
-            engine.Services.Set<ISoundService>(new RecordingSoundService());
             sound.Dispose();
             Raylib.CloseWindow();
         }
