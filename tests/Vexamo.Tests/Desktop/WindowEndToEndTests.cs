@@ -21,7 +21,7 @@ public sealed class WindowEndToEndTests : IDisposable
     private const int Width = 540, Height = 960;
 
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-e2e-").FullName;
-    private readonly string artefacts = ArtefactFolder();
+    private string artefacts = "";
     private string StateFile => Path.Combine(dataDir, "state.json");
     private Process? game;
     private string window = "";
@@ -39,6 +39,7 @@ public sealed class WindowEndToEndTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display; run the tests under xvfb-run");
         Skip.If(!OnPath("xdotool"), "xdotool is not installed (.ci/run installs it)");
+        artefacts = ArtefactFolder();
         var menu = Layout(SceneCatalog.Menu, "AgreeButton", "PlayButton", "ContinueButton");
         var play = Layout(SceneCatalog.ClassicGame, "SaveLevelButton", "EndGameButton", "QuitButton");
         // The window opens where the settings say it was left.
