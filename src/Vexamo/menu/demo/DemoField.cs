@@ -5,11 +5,13 @@ namespace Vexamo.Menu;
 
 /// <summary>
 /// The menu's live demo behind its panels: a small self-contained round of the game. Balls drift
-/// to a centre, same colours that touch link up, and a cannon turns to a ball (one of a pair when
-/// it can reach) and fires one of its colour now and then; a shot that brings a group to three
-/// clears it, and new balls drift in. Missed shots grow the field only so far: past a bound the
-/// oldest loose ball leaves, so the demo can run for as long as the menu is open. It plays on its own objects with its own random source, so it
-/// touches none of the game's state and draws nothing from the game's random source.
+/// to a centre, same colours that touch link up, and a cannon turns to a ball it can reach (one of
+/// a pair when there is one) and fires one of its colour now and then; a shot that brings a group
+/// to three clears it, and new balls drift in. Missed shots grow the field only so far: past a
+/// bound the oldest loose ball leaves, so the demo can run for as long as the menu is open.
+/// The game's own rules are not used: they keep their state in statics (points, lives, the ball
+/// registry) that a demo must not change. So it plays on its own objects with its own random
+/// source, and draws nothing from the game's.
 /// </summary>
 public sealed class DemoField : Behaviour
 {
