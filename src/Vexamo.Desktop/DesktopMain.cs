@@ -49,6 +49,14 @@ public static class DesktopMain
         return ExitFailure;
     }
 
+    /// <summary>Writes the state file a last time, if one was asked for; returns an exit code when that failed.</summary>
+    internal static int? SaveState(RunScript script, Engine engine, LaunchOptions options, TextWriter stderr)
+    {
+        if (script.WriteFinalState(engine) is not { } error) return null;
+        stderr.WriteLine($"error: could not write the state file {options.StateFile}: {error}");
+        return ExitFailure;
+    }
+
     internal static bool TryPrepareStorage(LaunchOptions options, TextWriter stderr, out string path)
     {
         try

@@ -49,6 +49,8 @@ public static class CommandLineParser
             (o, v) => o with { RecordFile = v }),
         new("--replay", "FILE", "play back a recorded run (its seed, scene and inputs) in the window or headless",
             (o, v) => o with { ReplayFile = v }),
+        new("--state-file", "FILE", "keep the run's JSON summary in FILE: rewritten every second and when the run ends",
+            (o, v) => o with { StateFile = v }),
     ];
 
     public static ParseResult Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)

@@ -26,4 +26,6 @@ public sealed record LaunchOptions
     public bool CheckInvariants { get; init; }
     public string? RecordFile { get; init; }
     public string? ReplayFile { get; init; }
+    /// <summary>Where the run's summary is kept up to date, once a second and at the end.</summary>
+    public string? StateFile { get; init; }
 }

@@ -27,9 +27,8 @@ public static class HeadlessRun
         }
         engine.App.Quit();
         if (DesktopMain.SaveRecording(script, options, stderr) is int failed) return failed;
-        var summary = GameSummary.Collect(engine);
-        script.AddTo(summary);
-        stdout.WriteLine(GameSummary.ToJson(summary));
+        if (DesktopMain.SaveState(script, engine, options, stderr) is int notWritten) return notWritten;
+        stdout.WriteLine(GameSummary.ToJson(script.Summary(engine)));
         return DesktopMain.ExitOk;
     }
 }

@@ -7,7 +7,7 @@ namespace Vexamo.Desktop.Hosting;
 
 /// <summary>
 /// Everything that drives or watches a run besides the player: scripted clicks and aims, the built-in
-/// player, a replay being played back or recorded, and the invariant checks. Both hosts call
+/// player, a replay being played back or recorded, the invariant checks and the state file. Both hosts call
 /// <see cref="BeforeFrame"/> right before each frame and <see cref="AfterFrame"/> right after it.
 /// </summary>
 public sealed class RunScript
@@ -16,6 +16,7 @@ public sealed class RunScript
     private readonly IReadOnlyList<ScriptedAim> aims;
     private readonly AutoPlayer? autoPlayer;
     private readonly Replay? playback;
+    private readonly StateFile? state;
     private int played;
 
     public RunScript(LaunchOptions options, ulong seed, Replay? playback)
@@ -26,6 +27,7 @@ public sealed class RunScript
         if (options.AutoPlay && playback is null) autoPlayer = new AutoPlayer(seed);
         if (options.RecordFile is not null) Recording = new Replay();
         if (options.CheckInvariants) Invariants = new GameInvariants();
+        if (options.StateFile is { } file) state = new StateFile(file);
     }
 
     public Replay? Recording { get; }
@@ -62,11 +64,20 @@ public sealed class RunScript
         return measuredDelta;
     }
 
-    public void AfterFrame(Engine engine) => Invariants?.Check(engine);
-
-    /// <summary>Adds what the script measured to the run's summary.</summary>
-    public void AddTo(Dictionary<string, object?> summary)
+    public void AfterFrame(Engine engine)
     {
-        if (Invariants is not null) summary["invariantViolations"] = Invariants.Violations;
+        Invariants?.Check(engine);
+        if (state is not null && state.IsDue(engine)) state.WriteDuringRun(engine.Log, Summary(engine));
     }
+
+    /// <summary>The game's summary with what the script measured.</summary>
+    public Dictionary<string, object?> Summary(Engine engine)
+    {
+        var summary = GameSummary.Collect(engine);
+        if (Invariants is not null) summary["invariantViolations"] = Invariants.Violations;
+        return summary;
+    }
+
+    /// <summary>The last write of the state file, when the run ends; returns why it failed, or null.</summary>
+    public string? WriteFinalState(Engine engine) => state?.Write(Summary(engine));
 }

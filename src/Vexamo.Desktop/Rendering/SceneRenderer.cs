@@ -6,8 +6,8 @@ namespace Vexamo.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene into the view's render texture: the main camera's background, the world renderers in
-/// drawing order, each canvas with its contents in hierarchy order, then the immediate-mode commands on
-/// top. Inactive and destroyed objects and disabled renderers are skipped. Every list is reused, so a
+/// drawing order, each canvas with its contents in hierarchy order, the keyboard focus, then the
+/// immediate-mode commands on top. Inactive and destroyed objects and disabled renderers are skipped. Every list is reused, so a
 /// steady frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : ISceneDrawer, IDisposable
@@ -52,6 +52,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             var view = ViewMapping.From(camera, Target.Texture.Width, Target.Texture.Height);
             DrawWorld(scene, view);
             DrawCanvases(scene, view);
+            FocusRingDrawer.Draw(scene.Engine.Focus, view);
             immediate.Replay(commands.Commands, view, sink);
             Raylib.EndBlendMode();
         }

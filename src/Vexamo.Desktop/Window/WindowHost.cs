@@ -1,7 +1,9 @@
 using Raylib_cs;
+using Vexamo.Desktop.Audio;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Desktop.Rendering;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Color = Raylib_cs.Color;
 
@@ -10,7 +12,8 @@ namespace Vexamo.Desktop.Window;
 /// <summary>
 /// The game in a resizable window: the 540 × 960 view is drawn into a render texture and scaled into
 /// the window with bars where the shapes differ. F11 toggles borderless full screen; Escape is the
-/// game's (pause), not the library's exit key; closing the window quits the application.
+/// game's (pause), not the library's exit key; M mutes; closing the window quits the application.
+/// The window opens where it was last closed; a gamepad plays through the engine's own input.
 /// </summary>
 public static class WindowHost
 {
@@ -40,23 +43,32 @@ public static class WindowHost
         // Sharing puts the text on the desktop's clipboard; headless runs keep the recording service.
         engine.Services.Set<IShareService>(new ClipboardShareService(text => Raylib.SetClipboardText(text)));
         Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
+        var settings = SettingsFile.Of(engine);
+        var window = new WindowMemory();
+        window.Restore(settings, ViewWidth / 4, ViewHeight / 4);
+        var sound = new DesktopSoundService(new RaylibAudioOutput(), settings, engine.Log);
+        engine.Services.Set<ISoundService>(sound);
         try
         {
             using var renderer = new SceneRenderer(ViewWidth, ViewHeight, engine.Log);
             engine.Drawer = renderer;
-            int code = Loop(engine, renderer, script, options, stderr);
-            return DesktopMain.SaveRecording(script, options, stderr) ?? code;
+            int code = Loop(engine, renderer, script, options, stderr, window, sound);
+            window.Save(settings);
+            return DesktopMain.SaveRecording(script, options, stderr) ?? DesktopMain.SaveState(script, engine, options, stderr) ?? code;
         }
         finally
         {
             engine.Drawer = null;
+            sound.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(Engine engine, SceneRenderer renderer, RunScript script, LaunchOptions options, TextWriter stderr)
+    private static int Loop(Engine engine, SceneRenderer renderer, RunScript script, LaunchOptions options, TextWriter stderr,
+        WindowMemory window, DesktopSoundService sound)
     {
         var input = new InputFeed();
+        var gamepad = new GamepadMapper();
         int frameRate = 0;
         while (!engine.App.QuitRequested)
         {
@@ -68,10 +80,16 @@ public static class WindowHost
             int wanted = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
             if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.ToggleMute();
+            window.Track();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
             // A replay brings all the input; the real mouse and keys only steer the window then.
-            if (!script.IsReplaying) input.Feed(engine.Input, box, withPointer: !script.OwnsPointer);
+            if (!script.IsReplaying)
+            {
+                input.Feed(engine.Input, box, withPointer: !script.OwnsPointer);
+                gamepad.Feed(engine, GamepadFeed.Read(), withPointer: !script.OwnsPointer);
+            }
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
             float delta = script.BeforeFrame(engine, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime), out bool scripted);
             if (scripted) input.ForgetPointer();

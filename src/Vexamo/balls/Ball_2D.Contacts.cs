@@ -37,7 +37,7 @@ public sealed partial class Ball_2D
             AddToChain(ball.Transform);
             if (Shooted)
             {
-                ChainFullCheck();
+                if (!ChainFullCheck()) Engine.Sound.Play(SoundEffect.Link);
                 EndShot();
             }
             AddGravity2D(other);
@@ -95,12 +95,16 @@ public sealed partial class Ball_2D
         Destroy(old);
     }
 
-    /// <summary>For a fired ball: a chain of three or more is cleared and scored, then colours and level are checked.</summary>
-    public void ChainFullCheck()
+    /// <summary>
+    /// For a fired ball: a chain of three or more is cleared and scored, then colours and level are
+    /// checked. Returns whether the chain was cleared.
+    /// </summary>
+    public bool ChainFullCheck()
     {
         var chain = ChainOf(Chain);
-        if (chain is null || chain.BallsCount < CompleteChainLength || gameScript is null) return;
+        if (chain is null || chain.BallsCount < CompleteChainLength || gameScript is null) return false;
         var game = gameScript;
+        Engine.Sound.Play(SoundEffect.ChainCleared, SoundPitch.ForChainLength(chain.BallsCount));
         for (int i = 0; i < chain.balls.Count; i++) chain.balls[i].Delete();
         Destroy(chain.GameObject);
         GameScript.NotScoredBalls = 0;
@@ -108,6 +112,7 @@ public sealed partial class Ball_2D
         game.CountColorsOfBalls();
         if (game.LstColors.Count >= 2) game.DeleteColorsFromList(false);
         game.LevelUp();
+        return true;
     }
 
     /// <summary>Removes one ball of a completed chain and scores it: level × (chain length + 7).</summary>
@@ -171,6 +176,7 @@ public sealed partial class Ball_2D
     private void Miss()
     {
         var game = gameScript!;
+        Engine.Sound.Play(SoundEffect.Miss);
         GameScript.NotScoredBalls++;
         if (game.ActiveBalls > GameScript.CrowdLimit) game.LooseLifeOverOneHundred();
         game.GameOverCheck();

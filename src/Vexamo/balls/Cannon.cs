@@ -84,6 +84,7 @@ public sealed class Cannon : Behaviour
             if (ball.rb_2D is { } body) body.IsBullet = true;
             ball.GetVisible();
         }
+        Engine.Sound.Play(SoundEffect.Fire);
         ShootedBalls++;
         gameScript?.AddPreviewBallAfterShoot();
         SetHighMassSign();

@@ -91,6 +91,7 @@ public sealed class Spawner : Behaviour
     public static void SpawnBurstBalls()
     {
         int count = GetBurstBalls();
+        if (count > 0) SpawnScene.Engine.Sound.Play(SoundEffect.Burst);
         for (int i = 0; i < count; i++) SpawnBallRandom(false);
     }
 

@@ -63,7 +63,11 @@ public sealed partial class GameScript
 
     public void ContinueGame()
     {
-        if (Lives <= 0) Lives = 1;
+        if (Lives <= 0)
+        {
+            Lives = 1;
+            Engine.Sound.Play(SoundEffect.LifeWon);
+        }
         if (ShotsLeft <= 0 && ActiveBalls >= 1) startballs += 10;
         GameOverPanel?.SetActive(false);
         PauseActions(false);

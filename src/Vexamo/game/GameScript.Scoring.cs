@@ -30,7 +30,9 @@ public sealed partial class GameScript
             return;
         }
         ShowFloatingText(PrefabTextLevelUp, new Vector3(0, 5, 0));
+        Engine.Sound.Play(SoundEffect.LevelUp);
         Lives += 1;
+        Engine.Sound.Play(SoundEffect.LifeWon);
         ShowFloatingText(PrefabLifeText, Vector3.Zero, "+1 \n Life");
         BallsList_2D.Clear();
         LevelMultiplyer += 1;
@@ -55,6 +57,7 @@ public sealed partial class GameScript
     public void LooseLifeOverOneHundred()
     {
         Lives -= 1;
+        Engine.Sound.Play(SoundEffect.LifeLost);
         var text = ShowFloatingText(PrefabLifeText, Vector3.Zero, "-1 \n LIFE");
         if (text?.GetComponent<TextLabel>() is { } label)
         {
@@ -68,6 +71,8 @@ public sealed partial class GameScript
     {
         bool lost = Lives < 1 || (ShotsLeft < 1 && ActiveBalls >= 1);
         if (!lost) return;
+        // The check runs again on later contacts; the game is over once.
+        if (GameOverPanel is not { ActiveSelf: true }) Engine.Sound.Play(SoundEffect.GameOver);
         BoolPause = true;
         PauseActions(true);
         GameOverPanel?.SetActive(true);

@@ -25,10 +25,10 @@ public interface ISceneDrawer
 /// 2. Start of behaviours that have not started;
 /// 3. fixed steps owed (none at time scale 0): FixedUpdate, one physics step, then the contacts
 ///    queued during it;
-/// 4. input sampled, pointer events delivered to controls; then the callbacks posted with
-///    <see cref="Post"/> before this frame began;
+/// 4. input sampled, pointer events delivered to controls, the keyboard focus moved and pressed;
+///    then the callbacks posted with <see cref="Post"/> before this frame began;
 /// 5. Start of behaviours created since, Update, routines resumed, LateUpdate;
-/// 6. OnRenderObject hooks, then the host draws;
+/// 6. the focus settles on what the frame left open; OnRenderObject hooks, then the host draws;
 /// 7. end-of-frame routines, deferred destroys, a requested scene change.
 /// </summary>
 public sealed class Engine
@@ -50,6 +50,7 @@ public sealed class Engine
         Services.Set<IVideoAdService>(new LocalAdService(this, options.AdsEnabled));
         Services.Set<ILeaderboardClient>(new SqliteLeaderboardClient(this, Path.Combine(options.StoragePath, SqliteLeaderboardClient.FileName)));
         Services.Set<IShareService>(new RecordingShareService());
+        Services.Set<ISoundService>(new RecordingSoundService());
     }
 
     public EngineOptions Options { get; }
@@ -63,6 +64,12 @@ public sealed class Engine
     public Scene? ActiveScene { get; private set; }
     public ISceneDrawer? Drawer { get; set; }
     public ServiceRegistry Services { get; } = new();
+    public FocusNavigator Focus { get; } = new();
+
+    /// <summary>Where the game's sound events go: the host's player, or a recorder headless.</summary>
+    public ISoundService Sound => Services.Get<ISoundService>();
+
+    internal PointerRouter Pointer => pointer;
 
     /// <summary>Exceptions caught from hooks, routines and handlers; each was logged with its owner.</summary>
     public int ExceptionCount { get; private set; }
@@ -110,6 +117,7 @@ public sealed class Engine
         }
 
         Input.Apply(pointer);
+        Focus.Update(scene, Input);
         RunPosted();
 
         scene.RunStarts();
@@ -117,6 +125,7 @@ public sealed class Engine
         Routines.ResumePass();
         scene.RunLateUpdate();
 
+        Focus.Settle(scene);
         Immediate.BeginFrame();
         scene.RunRenderObject();
         Drawer?.Draw(scene, Immediate);
@@ -165,6 +174,7 @@ public sealed class Engine
     private void SwitchTo(string name)
     {
         pointer.Reset();
+        Focus.Reset();
         ActiveScene?.DestroyAll();
         var scene = new Scene(this, name);
         ActiveScene = scene;

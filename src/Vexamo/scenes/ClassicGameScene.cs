@@ -49,6 +49,7 @@ public static class ClassicGameScene
         game.SpawnerGO = Spawner(scene, canvas.GameObject, ballContainer, templates.Ball);
 
         Hud(canvas.Transform, game);
+        GameSceneKeys.AddTo(game);
         BindShootButton(game);
         PausePanel(canvas.Transform, game);
         GameOverPanel(canvas.Transform, game);
@@ -209,8 +210,9 @@ public static class ClassicGameScene
         SceneKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
         SceneKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
         SceneKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), "Quit", Palette.ButtonRed).AddClick(game.CloseApplication);
-        SceneKit.Label(t, "Keys", new Vector2(0, -272), new Vector2(420, 70),
-            "Mouse aims · hold left button or Space, release to fire\nP or Esc pauses · F11 full screen", 19);
+        SceneKit.Label(t, "Keys", new Vector2(0, -276), new Vector2(420, 80),
+            "Mouse aims · hold left button or Space and\nlet go to fire · P or Esc pauses · M mutes\n" +
+            "Arrows and Enter work menus · F11 full screen\nGamepad: stick aims, A fires, Start pauses", 17);
         panel.SetActive(false);
         game.PausePanel = panel;
     }

@@ -7,7 +7,7 @@ namespace Vexamo.Scenes;
 
 /// <summary>
 /// The menu scene for the 540 × 960 portrait view: title, high score, play (the level selector),
-/// continue, share and rate, the play-games panels, quit and the version. The privacy-policy card
+/// continue, share and rate, the play-games panels, quit and the version, over a live demo. The privacy-policy card
 /// sits in the lower part of the screen, clear of every control, so the menu stays usable while
 /// it is up; the level selector opens over the upper part.
 /// </summary>
@@ -30,6 +30,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         SceneKit.MainCamera(scene);
+        MenuDemo.AddTo(scene);
         var canvas = SceneKit.Canvas(scene, "Canvas").Transform;
         var container = scene.CreateObject("Container");
 

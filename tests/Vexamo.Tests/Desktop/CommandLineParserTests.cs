@@ -15,7 +15,8 @@ public sealed class CommandLineParserTests
         $"clicks={string.Join(";", o.Clicks.Select(c => $"{c.ControlName}@{c.Frame}"))}" +
         (o.Aims.Count > 0 ? $" aims={string.Join(";", o.Aims.Select(a => $"{a.Target.X},{a.Target.Y}@{a.Frame}"))}" : "") +
         (o.Resume || o.AutoPlay || o.CheckInvariants || o.RecordFile is not null || o.ReplayFile is not null
-            ? $" resume={o.Resume} auto={o.AutoPlay} inv={o.CheckInvariants} rec={o.RecordFile} rep={o.ReplayFile}" : "");
+            ? $" resume={o.Resume} auto={o.AutoPlay} inv={o.CheckInvariants} rec={o.RecordFile} rep={o.ReplayFile}" : "") +
+        (o.StateFile is not null ? $" state={o.StateFile}" : "");
 
     public static TheoryData<string[], string> GoodArguments => new()
     {
@@ -41,6 +42,10 @@ public sealed class CommandLineParserTests
         {
             ["--headless", "--replay", "run.txt"],
             "help=False dir= seed= dev=False scene=Menu level= headless=True frames= shot= at= clicks= resume=False auto=False inv=False rec= rep=run.txt"
+        },
+        {
+            ["--headless", "--frames", "60", "--state-file", "state.json"],
+            "help=False dir= seed= dev=False scene=Menu level= headless=True frames=60 shot= at= clicks= state=state.json"
         },
         // The frame follows the last '@', so a name may itself hold one.
         { ["--click", "Odd@Name@4"], "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=Odd@Name@4" },
@@ -87,6 +92,7 @@ public sealed class CommandLineParserTests
         { ["--aim", "1,NaN@5"], "--aim needs X,Y@FRAME with X and Y world coordinates and FRAME a whole number of at least 1, got '1,NaN@5'" },
         { ["--aim", "1,2@0"], "--aim needs X,Y@FRAME with X and Y world coordinates and FRAME a whole number of at least 1, got '1,2@0'" },
         { ["--replay", "a.txt", "--record", "b.txt"], "--replay and --record cannot be combined" },
+        { ["--state-file"], "--state-file needs a value: --state-file FILE" },
         { ["--replay", "a.txt", "--autoplay"], "--replay brings its own input: drop --autoplay, --click and --aim" },
     };
 

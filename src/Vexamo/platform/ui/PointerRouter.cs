@@ -24,6 +24,7 @@ internal sealed class PointerRouter
         CollectUnder(scene, world);
         pressed = null;
         engine.Input.PointerOverControl = false;
+        engine.Focus.PointerPressed();
         for (int i = hits.Count - 1; i >= 0; i--)
         {
             var hit = hits[i];
@@ -59,6 +60,20 @@ internal sealed class PointerRouter
         if (camera is null) return;
         var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
         control.PointerUp(world, control.Contains(world) && control.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// Whether a press at the control's centre would reach it: it is active and interactable and
+    /// nothing drawn over it takes the pointer there.
+    /// </summary>
+    public bool Reaches(Control control)
+    {
+        var scene = engine.ActiveScene;
+        if (scene is null || control.IsDestroyed || !control.Interactable || !control.GameObject.ActiveInHierarchy) return false;
+        CollectUnder(scene, control.Transform.Position);
+        for (int i = hits.Count - 1; i >= 0; i--)
+            if (hits[i] is not Control { Interactable: false }) return hits[i] == control;
+        return false;
     }
 
     /// <summary>Forgets a press when its scene goes away.</summary>

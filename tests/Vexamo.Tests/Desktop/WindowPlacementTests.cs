@@ -1,0 +1,74 @@
+using Vexamo.Desktop.Window;
+using Vexamo.Menu;
+
+namespace Vexamo.Tests.Desktop;
+
+public sealed class WindowPlacementTests
+{
+    private static readonly WindowRect Wide = new(0, 0, 1920, 1080);
+    private static readonly WindowRect Right = new(1920, 0, 1280, 1024);
+
+    private static PlayerSettings Saved(int x, int y, int w, int h) =>
+        new() { WindowX = x, WindowY = y, WindowWidth = w, WindowHeight = h };
+
+    public static TheoryData<PlayerSettings, string> Cases => new()
+    {
+        // Where it was, as it was.
+        { Saved(100, 50, 540, 960), "100,50 540x960" },
+        { Saved(2000, 30, 600, 900), "2000,30 600x900" },
+        // Hanging over the right edge of the second monitor: pulled fully onto it.
+        { Saved(3000, 10, 540, 960), "2660,10 540x960" },
+        // Mostly on the first monitor, partly on the second: onto the first.
+        { Saved(1600, 100, 540, 960), "1380,100 540x960" },
+        // Mostly on the second monitor: onto the second, within its height.
+        { Saved(1700, 100, 540, 960), "1920,64 540x960" },
+        // Taller than the monitor it is on: as tall as that monitor.
+        { Saved(10, 0, 700, 1400), "10,0 700x1080" },
+        // Smaller than the smallest size the window takes.
+        { Saved(10, 10, 40, 20), "10,10 135x240" },
+        // On a monitor that is gone: centred on the first one.
+        { Saved(-3000, -500, 540, 960), "690,60 540x960" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_remembered_place_is_used_where_it_can_be_seen(PlayerSettings saved, string expected)
+    {
+        var place = WindowPlacement.Restore(saved, [Wide, Right], 135, 240);
+
+        Assert.NotNull(place);
+        var p = place.Value;
+        Assert.Equal(expected, $"{p.X},{p.Y} {p.Width}x{p.Height}");
+    }
+
+    [Fact]
+    public void Without_a_remembered_size_or_a_monitor_the_window_opens_where_the_library_puts_it()
+    {
+        Assert.Null(WindowPlacement.Restore(new PlayerSettings(), [Wide], 135, 240));
+        Assert.Null(WindowPlacement.Restore(Saved(10, 10, 540, 960), [], 135, 240));
+    }
+
+    [Fact]
+    public void Remembering_keeps_every_other_setting_and_survives_the_settings_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("vexamo-window-").FullName;
+        try
+        {
+            var log = new Vexamo.Platform.Log();
+            var file = new SettingsFile(dir, log);
+            file.Update(s => s with { Volume = 0.3f, Muted = true });
+            var place = new WindowRect(-40, 25, 600, 1000);
+
+            file.Update(s => WindowPlacement.Remember(s, place));
+
+            var again = new SettingsFile(dir, log).Current;
+            Assert.True(WindowPlacement.IsRemembered(again, place));
+            Assert.Equal((0.3f, true), (again.Volume, again.Muted));
+            Assert.False(WindowPlacement.IsRemembered(again, place with { X = -39 }));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
