@@ -101,6 +101,7 @@ public sealed partial class Ball_2D
         var chain = ChainOf(Chain);
         if (chain is null || chain.BallsCount < CompleteChainLength || gameScript is null) return;
         var game = gameScript;
+        game.ShowClearBurst(chain);
         for (int i = 0; i < chain.balls.Count; i++) chain.balls[i].Delete();
         Destroy(chain.GameObject);
         GameScript.NotScoredBalls = 0;

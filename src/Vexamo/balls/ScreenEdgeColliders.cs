@@ -66,6 +66,7 @@ public sealed class ScreenEdgeColliders : Behaviour
         game.ActiveBalls--;
         Destroy(ball.GameObject);
         GameScript.Lives--;
+        game.ShakeForLostLife();
         game.GameOverCheck();
         game.UpdateUI();
     }

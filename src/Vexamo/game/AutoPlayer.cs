@@ -8,7 +8,7 @@ namespace Vexamo.Game;
 /// A built-in player that uses the real controls, at a human pace: it aims the pointer at a ball of
 /// the cannon's colour (one whose chain a hit would complete first, then one with a clear path),
 /// holds the fire control briefly and releases it. At game over it takes the video offer when one
-/// is shown, otherwise restarts; it closes sponsor breaks when they let it. It only queues input
+/// is shown, otherwise restarts; it closes sponsor breaks when they let it, and the help panel. It only queues input
 /// events before a frame, so a recorded run of it replays without it.
 /// </summary>
 public sealed class AutoPlayer
@@ -85,8 +85,9 @@ public sealed class AutoPlayer
         return false;
     }
 
-    // In order of preference: close a finished break, take the offer, restart.
-    private static readonly string[] PanelControls = { "AdCloseButton", "AdSkipButton", "RewardVideoButton", "RestartButton", "ResumeButton" };
+    // In order of preference: close a finished break, take the offer, restart; close the help of a first game.
+    private static readonly string[] PanelControls =
+        { "AdCloseButton", "AdSkipButton", "RewardVideoButton", "RestartButton", "ResumeButton", "HelpCloseButton" };
 
     private Ball_2D? ChooseTarget(GameScript game, Cannon cannon)
     {

@@ -55,6 +55,7 @@ public sealed partial class GameScript
     public void LooseLifeOverOneHundred()
     {
         Lives -= 1;
+        ShakeForLostLife();
         var text = ShowFloatingText(PrefabLifeText, Vector3.Zero, "-1 \n LIFE");
         if (text?.GetComponent<TextLabel>() is { } label)
         {
