@@ -16,9 +16,11 @@ public sealed class ClearBurst : Behaviour
     public float Speed = 5f;
     /// <summary>Fraction of its speed a particle loses per second.</summary>
     public float Damping = 2.5f;
-    public float ParticleSize = 0.24f;
-    public int ParticlesPerBall = 4;
-    public int MaxParticles = 28;
+    public float ParticleSize = 0.3f;
+    public int ParticlesPerBall = 5;
+    public int MaxParticles = 36;
+    /// <summary>How far toward white the particles are drawn, so they show over balls of their own colour.</summary>
+    public float Glow = 0.4f;
     public int SortingOrder = 6;
 
     private SpriteRenderer[] particles = [];
@@ -29,7 +31,7 @@ public sealed class ClearBurst : Behaviour
     /// <summary>Sends the particles out from the cleared balls' positions.</summary>
     public void Emit(IReadOnlyList<Vector3> origins, Color tint)
     {
-        color = tint;
+        color = new Color(tint.R + (1f - tint.R) * Glow, tint.G + (1f - tint.G) * Glow, tint.B + (1f - tint.B) * Glow, tint.A);
         int count = Math.Min(origins.Count * ParticlesPerBall, MaxParticles);
         particles = new SpriteRenderer[count];
         velocities = new Vector2[count];
@@ -44,7 +46,7 @@ public sealed class ClearBurst : Behaviour
             obj.Transform.LocalScale = new Vector3(ParticleSize, ParticleSize, 1f);
             var sprite = obj.AddComponent<SpriteRenderer>();
             sprite.Sprite = Sprite.Circle;
-            sprite.Color = tint;
+            sprite.Color = color;
             sprite.SortingOrder = SortingOrder;
             particles[i] = sprite;
         }

@@ -33,7 +33,7 @@ public static class HelpPanelLayout
         var canvas = SceneKit.Canvas(scene, PanelName, SortingOrder);
         var root = canvas.GameObject;
         SceneKit.Panel(root.Transform, "HelpBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
-        var card = SceneKit.Panel(root.Transform, "HelpCard", Vector2.Zero, new Vector2(480, 700), Palette.Panel).Transform;
+        var card = SceneKit.Panel(root.Transform, "HelpCard", Vector2.Zero, new Vector2(480, 700), Palette.Panel.WithAlpha(1f)).Transform;
         SceneKit.Label(card, "Title", new Vector2(0, 300), new Vector2(440, 60), "How to play", 44);
         SceneKit.Label(card, "ControlsTitle", new Vector2(0, 236), new Vector2(440, 36), "Controls", 28);
         SceneKit.Label(card, "ControlsText", new Vector2(0, 160), new Vector2(460, 110), ControlsText, 19);

@@ -21,7 +21,7 @@ public static class SettingsPanelLayout
         var canvas = SceneKit.Canvas(scene, PanelName, SortingOrder);
         var root = canvas.GameObject;
         SceneKit.Panel(root.Transform, "SettingsBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
-        var card = SceneKit.Panel(root.Transform, "SettingsCard", Vector2.Zero, new Vector2(460, 760), Palette.Panel).Transform;
+        var card = SceneKit.Panel(root.Transform, "SettingsCard", Vector2.Zero, new Vector2(460, 760), Palette.Panel.WithAlpha(1f)).Transform;
         var panel = root.AddComponent<SettingsPanel>();
 
         SceneKit.Label(card, "Title", new Vector2(0, 330), new Vector2(420, 60), "Settings", 44);
