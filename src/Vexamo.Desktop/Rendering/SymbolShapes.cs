@@ -5,8 +5,9 @@ namespace Vexamo.Desktop.Rendering;
 
 /// <summary>
 /// Signed distances (negative inside) of the colour symbols, in a square of half-size 1 with y up.
-/// Each shape is centred on its bounding box and kept well apart from the others in outline, so no
-/// two read alike even when drawn small: none is another turned or scaled.
+/// Each shape is centred on its bounding box and differs from the others in outline, so no two read
+/// alike even when drawn small; the game keeps them upright, so the plus and the diagonal cross (and
+/// the square and the diamond) stay different signs.
 /// </summary>
 internal static class SymbolShapes
 {
