@@ -19,7 +19,10 @@ public static class GameLaunch
         return scratch.SceneNames.ToArray();
     }
 
-    /// <summary>Builds the engine and the run's script; a replay's own settings take the place of the command line's.</summary>
+    /// <summary>
+    /// Builds the engine and the run's script; a replay's own settings take the place of the command
+    /// line's, and of the player's settings that change how a game runs.
+    /// </summary>
     public static (Engine Engine, RunScript Script) Start(LaunchOptions options, string storagePath, LogWriter log, Replay? playback)
     {
         if (playback is not null) options = WithReplaySettings(options, playback);
@@ -32,7 +35,9 @@ public static class GameLaunch
             AdsEnabled = !options.NoAds,
         });
         log.Attach(engine.Log);
-        if (!options.NoAds && !SettingsFile.Of(engine).Current.AdsEnabled)
+        var settings = SettingsFile.Of(engine);
+        if (playback is not null) settings.Pin(WithReplaySettings(settings.Current, playback));
+        if (!options.NoAds && !settings.Current.AdsEnabled)
             engine.Services.Set<IVideoAdService>(new LocalAdService(engine, enabled: false));
         engine.Log.Message($"Vexamo {engine.App.Version}, seed {seed}, storage {storagePath}");
         SceneCatalog.RegisterAll(engine);
@@ -46,7 +51,7 @@ public static class GameLaunch
             scene = SceneCatalog.ClassicGame;
         }
         var script = new RunScript(options, seed, playback);
-        if (script.Recording is { } recording) Describe(recording, options with { Seed = seed, Scene = scene });
+        if (script.Recording is { } recording) Describe(recording, options with { Seed = seed, Scene = scene }, settings.Current);
         engine.LoadScene(scene);
         return (engine, script);
     }
@@ -88,7 +93,12 @@ public static class GameLaunch
         }
     }
 
-    private static void Describe(Replay recording, LaunchOptions o)
+    /// <summary>
+    /// What shapes the run: the command line, and the player's settings that change the game's course —
+    /// the help panel of a first game holds it, a shaking view moves where the pointer aims, and ads
+    /// decide what a video offer does. (Ads are off when either the command line or the settings say so.)
+    /// </summary>
+    private static void Describe(Replay recording, LaunchOptions o, PlayerSettings settings)
     {
         var s = recording.Settings;
         s["seed"] = o.Seed!.Value.ToString(CultureInfo.InvariantCulture);
@@ -96,9 +106,19 @@ public static class GameLaunch
         s["dev"] = o.DeveloperMode ? "1" : "0";
         s["resume"] = o.Resume ? "1" : "0";
         s["invariants"] = o.CheckInvariants ? "1" : "0";
-        s["noads"] = o.NoAds ? "1" : "0";
+        s["noads"] = o.NoAds || !settings.AdsEnabled ? "1" : "0";
+        s["help"] = settings.HelpShown ? "1" : "0";
+        s["reducedmotion"] = settings.ReducedMotion ? "1" : "0";
         if (o.Level is int level) s["level"] = level.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The recorded run's settings; a replay recorded before a setting was kept gets the setting's old behaviour.</summary>
+    private static PlayerSettings WithReplaySettings(PlayerSettings current, Replay replay) => current with
+    {
+        HelpShown = replay.Setting("help") != "0",
+        ReducedMotion = replay.Setting("reducedmotion") == "1",
+        AdsEnabled = replay.Setting("noads") != "1",
+    };
 
     private static LaunchOptions WithReplaySettings(LaunchOptions o, Replay replay) => o with
     {

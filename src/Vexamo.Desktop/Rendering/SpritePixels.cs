@@ -45,7 +45,8 @@ public static class SpritePixels
                     SpriteShape.Circle => (1f, Coverage(radius - MathF.Sqrt(dx * dx + dy * dy))),
                     SpriteShape.Ring => (1f, Ring(MathF.Sqrt(dx * dx + dy * dy), radius)),
                     SpriteShape.RoundedPanel => (1f, Coverage(-RoundedBoxDistance(dx, dy, centre, PanelCorner))),
-                    _ => (1f, 1f),
+                    SpriteShape.Square => (1f, 1f),
+                    _ => (1f, Coverage(-SymbolShapes.Distance(shape, dx / radius, dy / radius) * radius)),
                 };
                 int i = (y * size + x) * 4;
                 byte v = ToByte(shade);

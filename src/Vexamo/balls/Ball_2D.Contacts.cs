@@ -105,6 +105,7 @@ public sealed partial class Ball_2D
         if (chain is null || chain.BallsCount < CompleteChainLength || gameScript is null) return false;
         var game = gameScript;
         Engine.Sound.Play(SoundEffect.ChainCleared, SoundPitch.ForChainLength(chain.BallsCount));
+        game.ShowClearBurst(chain);
         for (int i = 0; i < chain.balls.Count; i++) chain.balls[i].Delete();
         Destroy(chain.GameObject);
         GameScript.NotScoredBalls = 0;

@@ -67,6 +67,7 @@ public sealed class ScreenEdgeColliders : Behaviour
         Destroy(ball.GameObject);
         GameScript.Lives--;
         Engine.Sound.Play(SoundEffect.LifeLost);
+        game.ShakeForLostLife();
         game.GameOverCheck();
         game.UpdateUI();
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vexamo.Game;
+using Vexamo.Menu;
 using Vexamo.Platform;
 
 namespace Vexamo.Effects;
@@ -9,7 +10,8 @@ namespace Vexamo.Effects;
 /// Appear, slide and pulse animations for objects outside the physics: preview balls and the burst
 /// sign. All three run on game time, so a pause freezes them where they are. The appear animation
 /// starts when the object is first enabled, inside its instantiation, so it is never drawn at its
-/// template size first. The routines end with the object.
+/// template size first. The routines end with the object. With reduced motion a slide is a jump and
+/// a marked ball holds still at the top of its pulse instead of beating, so the mark stays visible.
 /// </summary>
 public sealed class Move : Behaviour
 {
@@ -54,8 +56,24 @@ public sealed class Move : Behaviour
             Transform.Position = newpos;
             return;
         }
+        if (MotionIsReduced)
+        {
+            JumpTo(newpos);
+            return;
+        }
         StopRoutine(move);
         move = StartRoutine(MoveAnim(newpos));
+    }
+
+    private bool MotionIsReduced => SettingsFile.CurrentOf(Engine).ReducedMotion;
+
+    /// <summary>Ends a slide under way and places the object at once.</summary>
+    private void JumpTo(Vector3 position)
+    {
+        StopRoutine(move);
+        IsMoving = false;
+        oldpos = position;
+        Transform.Position = position;
     }
 
     /// <summary>Stops the pulse where it is; the scale is not restored.</summary>
@@ -97,14 +115,20 @@ public sealed class Move : Behaviour
         var max = new Vector3(1f + BlinkSize * 0.5f);
         while (PulseActive)
         {
+            if (MotionIsReduced)
+            {
+                Transform.LocalScale = max;
+                yield return null;
+                continue;
+            }
             bool stepped = false;
-            while (Vector3.Distance(Transform.LocalScale, max) >= TurnDistance)
+            while (!MotionIsReduced && Vector3.Distance(Transform.LocalScale, max) >= TurnDistance)
             {
                 Transform.LocalScale = Mathf.MoveTowards(Transform.LocalScale, max, Duration * Time.FrameDeltaTime);
                 stepped = true;
                 yield return null;
             }
-            while (Vector3.Distance(Transform.LocalScale, min) >= TurnDistance)
+            while (!MotionIsReduced && Vector3.Distance(Transform.LocalScale, min) >= TurnDistance)
             {
                 Transform.LocalScale = Mathf.MoveTowards(Transform.LocalScale, min, Duration * Time.FrameDeltaTime);
                 stepped = true;

@@ -9,7 +9,7 @@ namespace Vexamo.Game;
 /// the cannon's colour (judged by the ball the shot would touch first: one that completes a chain, then
 /// one of the same colour),
 /// holds the fire control briefly and releases it. At game over it takes the video offer when one
-/// is shown, otherwise restarts; it closes sponsor breaks when they let it. It only queues input
+/// is shown, otherwise restarts; it closes sponsor breaks when they let it, and the help panel. It only queues input
 /// events before a frame, so a recorded run of it replays without it.
 /// </summary>
 public sealed class AutoPlayer
@@ -91,8 +91,9 @@ public sealed class AutoPlayer
         return false;
     }
 
-    // In order of preference: close a finished break, take the offer, restart.
-    private static readonly string[] PanelControls = { "AdCloseButton", "AdSkipButton", "RewardVideoButton", "RestartButton", "ResumeButton" };
+    // In order of preference: close a finished break, take the offer, restart; close the help of a first game.
+    private static readonly string[] PanelControls =
+        { "AdCloseButton", "AdSkipButton", "RewardVideoButton", "RestartButton", "ResumeButton", "HelpCloseButton" };
 
     private static string? OfferLabel(GameObject offer) =>
         offer.Transform.ChildCount > 0 ? offer.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()?.Text : null;

@@ -8,6 +8,9 @@ namespace Vexamo.Game;
 /// <summary>Saving the level in progress, restoring it, and the progress file at start and quit.</summary>
 public sealed partial class GameScript
 {
+    /// <summary>Colours an earlier palette had, each with the palette colour that replaced it.</summary>
+    public Dictionary<Color, Color> RetiredColors = new();
+
     private void AttachSaveFiles() => SaveSystem.EnsureAttached(App.PersistentDataPath, Log);
 
     private void LoadProgress() => Helper.LoadProgress();
@@ -53,6 +56,7 @@ public sealed partial class GameScript
             var ball = obj.GetComponent<Ball_2D>();
             if (ball is null) continue;
             var colour = new Color(record.ColorR[i], record.ColorG[i], record.ColorB[i], 1f);
+            if (RetiredColors.TryGetValue(colour, out var replacement)) colour = replacement;
             ball.Color1 = colour;
             ball.SetSpecificColor(colour);
         }
@@ -79,7 +83,14 @@ public sealed partial class GameScript
         if (Cannon is { } cannon && NextBallsColor.Count > 0) cannon.color = NextBallsColor[0];
     }
 
-    /// <summary>The exact colours a saved level may hold: the first L + 4 palette colours.</summary>
-    private IEnumerable<(float R, float G, float B)> ColoursOfLevel(int level) =>
-        StartColorsOfLevel(level).Select(c => (c.R, c.G, c.B));
+    /// <summary>
+    /// The exact colours a saved level may hold: the first L + 4 palette colours, and the retired
+    /// colours those replaced, which a level saved before the change still holds.
+    /// </summary>
+    private IEnumerable<(float R, float G, float B)> ColoursOfLevel(int level)
+    {
+        var colours = StartColorsOfLevel(level);
+        var retired = RetiredColors.Where(r => colours.Contains(r.Value)).Select(r => r.Key);
+        return colours.Concat(retired).Select(c => (c.R, c.G, c.B));
+    }
 }

@@ -58,6 +58,7 @@ public sealed partial class GameScript
     {
         Lives -= 1;
         Engine.Sound.Play(SoundEffect.LifeLost);
+        ShakeForLostLife();
         var text = ShowFloatingText(PrefabLifeText, Vector3.Zero, "-1 \n LIFE");
         if (text?.GetComponent<TextLabel>() is { } label)
         {

@@ -6,7 +6,8 @@ namespace Vexamo.Menu;
 /// <summary>
 /// Reads and writes <see cref="PlayerSettings"/> as "settings.json" in the storage path. A write goes
 /// to a temporary file that is flushed and renamed over the old one, so a crash never leaves a half
-/// file; a missing or damaged file gives the defaults (a damaged one with a warning).
+/// file; a missing or damaged file gives the defaults (a damaged one with a warning). Every change
+/// is announced through <see cref="Changed"/>, so a host can act on it (full screen, volume).
 /// </summary>
 public sealed class SettingsFile
 {
@@ -16,6 +17,8 @@ public sealed class SettingsFile
 
     private readonly string path;
     private readonly Log log;
+    /// <summary>Set for a replay: the settings live in memory only.</summary>
+    private bool pinned;
 
     public SettingsFile(string storagePath, Log log)
     {
@@ -26,6 +29,17 @@ public sealed class SettingsFile
 
     public PlayerSettings Current { get; private set; }
 
+    /// <summary>Raised after every change, with the settings now in force.</summary>
+    public event Action<PlayerSettings>? Changed;
+
+    /// <summary>
+    /// The settings in force for an engine: those of its settings file once it has been opened (the
+    /// scenes open it), else the defaults. Never touches the disk, so effects can ask every frame.
+    /// </summary>
+    public static PlayerSettings CurrentOf(Engine engine) => engine.Services.TryGet<SettingsFile>()?.Current ?? Defaults;
+
+    private static readonly PlayerSettings Defaults = new();
+
     /// <summary>The engine's settings, read from its storage path the first time they are asked for.</summary>
     public static SettingsFile Of(Engine engine)
     {
@@ -35,10 +49,27 @@ public sealed class SettingsFile
         return file;
     }
 
+    /// <summary>
+    /// From now on the settings are these and live in memory only: a replay runs under the settings
+    /// of the run it reproduces, and replaying the changes made in that run leaves the player's file alone.
+    /// </summary>
+    public void Pin(PlayerSettings settings)
+    {
+        pinned = true;
+        Current = settings.Sanitized();
+        Changed?.Invoke(Current);
+    }
+
     /// <summary>Stores changed settings; false (with a warning) when the file could not be written.</summary>
     public bool Update(Func<PlayerSettings, PlayerSettings> change)
     {
         Current = change(Current).Sanitized();
+        Changed?.Invoke(Current);
+        return pinned || Write();
+    }
+
+    private bool Write()
+    {
         string temp = path + ".tmp";
         try
         {
@@ -52,7 +83,7 @@ public sealed class SettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (IOException) { }
+            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             log.Warning($"Settings could not be saved to {path}: {e.Message}");
             return false;
         }

@@ -57,11 +57,13 @@ public static class ClassicGameScene
         RewardOffer(game);
         PlayGamesManager(scene);
         FrameRatePanel.AddTo(scene);
+        ClassicGameComfort.AddTo(scene, game, templates);
     }
 
     private static void Configure(GameScript game, GameTemplates templates)
     {
         game.LstOriginalColors.AddRange(Palette.Colors);
+        foreach (var (old, now) in Palette.Retired) game.RetiredColors[old] = now;
         game.CountCannonColor = true;
         game.PlayAnimation = true;
         game.StartballsUI = GameTuning.ShotsPerLevel;

@@ -19,7 +19,11 @@ public sealed class GameTemplates
         LinkLine = new Template("Line", BuildLinkLine);
         Ball = new Template("Ball", BuildBall);
         PreviewBall = new Template("NextBall", BuildPreviewBall);
+        ClearBurst = new Template("ClearBurst", obj => obj.AddComponent<ClearBurst>());
     }
+
+    /// <summary>A colour-blind symbol covers a little over half of its ball.</summary>
+    private const float SymbolScale = 0.56f;
 
     public Template Ball { get; }
     public Template LinkLine { get; }
@@ -30,6 +34,7 @@ public sealed class GameTemplates
     public Template ColorRemovedText { get; }
     public Template PauseText { get; }
     public Template LostBallText { get; }
+    public Template ClearBurst { get; }
 
     private void BuildBall(GameObject obj)
     {
@@ -48,6 +53,7 @@ public sealed class GameTemplates
         ball.sprite = Sprite.Ball;
         ball.PointsText = PointsText;
         ball.Line = LinkLine;
+        AddColorSymbol(obj, sprite, sprite.SortingOrder + 1);
     }
 
     /// <summary>
@@ -70,11 +76,29 @@ public sealed class GameTemplates
     /// </summary>
     private static void BuildPreviewBall(GameObject obj)
     {
-        obj.AddComponent<SpriteRenderer>().SortingOrder = 5;
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.SortingOrder = 5;
         var move = obj.AddComponent<Move>();
         move.PulseActive = false;
         move.Duration = 1.5f;
         move.BlinkSize = 0.4f;
+        AddColorSymbol(obj, sprite, sprite.SortingOrder + 1);
+    }
+
+    /// <summary>
+    /// The colour-blind symbol on a coloured sprite: a child drawn just above it, hidden until the
+    /// symbols are switched on, naming whatever colour the sprite has.
+    /// </summary>
+    internal static void AddColorSymbol(GameObject owner, SpriteRenderer source, int sortingOrder)
+    {
+        var obj = owner.Scene.CreateObject("Symbol", owner.Transform);
+        obj.Transform.LocalScale = new Vector3(SymbolScale, SymbolScale, 1);
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Enabled = false;
+        sprite.SortingOrder = sortingOrder;
+        var symbol = obj.AddComponent<ColorSymbol>();
+        symbol.Source = source;
+        symbol.Symbols = Palette.SymbolTable;
     }
 
     /// <summary>How a floating text moves: seconds to grow to full size, seconds to fade, rise in world units per second.</summary>

@@ -52,6 +52,7 @@ public static class MenuScene
 
         menu.LevelSelectorPanel = LevelSelectorPanel(canvas);
         menu.UIPrivPol = PrivacyPolicyCard(canvas, menu, scene.Engine.App.PersistentDataPath);
+        MenuComfort.AddTo(scene, canvas);
     }
 
     private static void Sharing(Transform canvas)

@@ -65,6 +65,10 @@ public sealed class WindowEndToEndTests : IDisposable
         WaitFor(s => s.Str("focused") == "Level1", "the level selector");
         Screenshot("levels");
         Key("Return");
+        // A first game opens with the help card, which holds the game until it is closed.
+        WaitFor(s => s.Str("scene") == "ClassicGame" && s.Str("focused") == "HelpCloseButton", "the help card of the first game");
+        Screenshot("help");
+        Key("Return");
         WaitFor(s => s.Str("scene") == "ClassicGame" && s.Int("level") == 1 && s.Int("activeBalls") >= 50, "level 1 with its start balls");
         Thread.Sleep(1000);
         Screenshot("level-1");

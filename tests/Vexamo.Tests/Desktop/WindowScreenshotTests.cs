@@ -68,6 +68,8 @@ public sealed class WindowScreenshotTests : IDisposable
     {
         RequireDisplay();
         string png = Path.Combine(dataDir, "game.png");
+        // A returning player: a first game would open with its help panel over the field.
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{ \"HelpShown\": true }");
 
         var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--click", "PlayButton@5", "--click", "Level1@10", "--screenshot", png, "--at-frame", "20");
 

@@ -27,7 +27,8 @@ public sealed class ResumeRunTests : IDisposable
     [Fact]
     public void A_level_saved_from_the_pause_panel_is_resumed_by_a_second_run()
     {
-        var first = Run("--scene", "ClassicGame", "--level", "2", "--frames", "460",
+        // A first game: its help panel is closed before play goes on.
+        var first = Run("--scene", "ClassicGame", "--level", "2", "--frames", "460", "--click", "HelpCloseButton@2",
             "--click", "PauseButton@440", "--click", "SaveLevelButton@445");
         Assert.True(first.GetProperty("savedLevelExists").GetBoolean());
         Assert.True(first.GetProperty("paused").GetBoolean());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 
@@ -42,6 +43,8 @@ public sealed class BallTable : IDisposable
         StaticClass.StartLevel = level;
         var dir = Directory.CreateTempSubdirectory("vexamo-test-").FullName;
         var engine = new Engine(new EngineOptions { StoragePath = dir });
+        // A returning player: the help of the first game would hold the table still.
+        SettingsFile.Of(engine).Update(s => s with { HelpShown = true });
         engine.RegisterScene(SceneCatalog.ClassicGame, scene =>
         {
             ClassicGameScene.Build(scene);

@@ -29,9 +29,10 @@ public sealed class GameHarness : IDisposable
     /// <summary>Starts a scene the way a fresh process would, at the given start level.</summary>
     /// <param name="options">Changes to the engine's options (URL opener, ads off).</param>
     /// <param name="setup">Runs before the first scene loads: replaces services with test doubles.</param>
+    /// <param name="helpSeen">A returning player, who has closed the help of the first game; false for a first game.</param>
     public static GameHarness Start(string scene = SceneCatalog.ClassicGame, int level = 1, ulong seed = 1,
         bool developerMode = false, string? dataDir = null, bool resetStatics = true,
-        Func<EngineOptions, EngineOptions>? options = null, Action<Engine>? setup = null)
+        Func<EngineOptions, EngineOptions>? options = null, Action<Engine>? setup = null, bool helpSeen = true)
     {
         if (resetStatics) ResetStatics();
         StaticClass.StartLevel = level;
@@ -39,6 +40,7 @@ public sealed class GameHarness : IDisposable
         var engineOptions = new EngineOptions { StoragePath = dataDir, Seed = seed, DeveloperMode = developerMode };
         var engine = new Engine(options?.Invoke(engineOptions) ?? engineOptions);
         SceneCatalog.RegisterAll(engine);
+        if (helpSeen && !SettingsFile.Of(engine).Current.HelpShown) SettingsFile.Of(engine).Update(s => s with { HelpShown = true });
         setup?.Invoke(engine);
         engine.LoadScene(scene);
         return new GameHarness(engine, dataDir);

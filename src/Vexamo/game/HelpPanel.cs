@@ -1,0 +1,55 @@
+using Vexamo.Menu;
+using Vexamo.Platform;
+
+namespace Vexamo.Game;
+
+/// <summary>
+/// The help panel of the game scene: the controls and the rules in a few lines. It opens by itself at
+/// the start of a game until the player has closed it once, and again from the pause panel's Help
+/// control. Opened while the game runs, it holds the game as the pause does (without the pause panel)
+/// and lets it go on when closed; opened over the pause panel it only closes.
+/// </summary>
+public sealed class HelpPanel : Behaviour
+{
+    /// <summary>The panel's object, shown and hidden.</summary>
+    public GameObject? Panel;
+    public GameScript? Game;
+
+    private bool holdsGame;
+
+    public bool IsOpen => Panel is { ActiveSelf: true };
+
+    protected internal override void Start()
+    {
+        if (!SettingsFile.CurrentOf(Engine).HelpShown) Open();
+    }
+
+    public void Open()
+    {
+        if (Panel is null || IsOpen) return;
+        Panel.SetActive(true);
+        if (Game is not { BoolPause: false } game) return;
+        game.BoolPause = true;
+        game.PauseActions(true);
+        holdsGame = true;
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Panel!.SetActive(false);
+        var settings = SettingsFile.Of(Engine);
+        if (!settings.Current.HelpShown) settings.Update(s => s with { HelpShown = true });
+        if (!holdsGame) return;
+        holdsGame = false;
+        if (Game is not { BoolPause: true } game) return;
+        game.BoolPause = false;
+        game.PauseActions(false);
+    }
+
+    // Another control that lets the game go on (a pause key pressed twice) takes the panel with it.
+    protected internal override void LateUpdate()
+    {
+        if (holdsGame && Game is { BoolPause: false }) Close();
+    }
+}

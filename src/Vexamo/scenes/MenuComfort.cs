@@ -1,0 +1,17 @@
+using System.Numerics;
+using Vexamo.Menu;
+using Vexamo.Platform;
+
+namespace Vexamo.Scenes;
+
+/// <summary>The menu's way to the settings panel: a Settings control in the top right corner, clear of the title.</summary>
+public static class MenuComfort
+{
+    public static void AddTo(Scene scene, Transform canvas)
+    {
+        SettingsFile.Of(scene.Engine);
+        var settings = SettingsPanelLayout.Build(scene);
+        SceneKit.Button(canvas, "SettingsButton", new Vector2(200, 450), new Vector2(116, 44), "Settings", Palette.ButtonGrey, 22)
+            .AddClick(settings.Open);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Vexamo.Menu;
+using Vexamo.Platform;
+
+namespace Vexamo.Scenes;
+
+/// <summary>
+/// The settings panel, shared by the menu and the game scene: a canvas of its own above the scene's,
+/// with a backdrop that takes every press, and a card of controls. Hidden until opened.
+/// </summary>
+public static class SettingsPanelLayout
+{
+    public const string PanelName = "SettingsPanel";
+    /// <summary>Above the help panel and the scene's panels, under the sponsor break.</summary>
+    private const int SortingOrder = 60;
+    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
+    private static readonly Vector2 Row = new(380, 56);
+
+    public static SettingsPanel Build(Scene scene)
+    {
+        var canvas = SceneKit.Canvas(scene, PanelName, SortingOrder);
+        var root = canvas.GameObject;
+        SceneKit.Panel(root.Transform, "SettingsBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
+        var card = SceneKit.Panel(root.Transform, "SettingsCard", Vector2.Zero, new Vector2(460, 760), Palette.Panel.WithAlpha(1f)).Transform;
+        var panel = root.AddComponent<SettingsPanel>();
+
+        SceneKit.Label(card, "Title", new Vector2(0, 330), new Vector2(420, 60), "Settings", 44);
+        panel.VolumeCaption = SceneKit.Label(card, "VolumeCaption", new Vector2(0, 262), new Vector2(380, 36), "", 26);
+        panel.Volume = VolumeSlider(card, new Vector2(0, 222));
+        panel.Volume.AddValueChanged(panel.SetVolume);
+        panel.SoundCaption = Toggle(card, "SoundToggle", 160, panel.ToggleSound);
+        panel.SymbolsCaption = Toggle(card, "SymbolsToggle", 94, panel.ToggleSymbols);
+        panel.AimAssistCaption = Toggle(card, "AimAssistToggle", 28, panel.ToggleAimAssist);
+        panel.ReducedMotionCaption = Toggle(card, "ReducedMotionToggle", -38, panel.ToggleReducedMotion);
+        panel.FullScreenCaption = Toggle(card, "FullScreenToggle", -104, panel.ToggleFullScreen);
+        panel.AdsCaption = Toggle(card, "AdsToggle", -170, panel.ToggleAds);
+        SceneKit.Label(card, "SettingsNote", new Vector2(0, -236), new Vector2(420, 50),
+            "Changes are kept at once, in settings.json\nin the data folder.", 17);
+        SceneKit.Button(card, "SettingsCloseButton", new Vector2(0, -316), new Vector2(240, 60), "Back", Palette.ButtonGreen)
+            .AddClick(panel.Close);
+        root.SetActive(false);
+        return panel;
+    }
+
+    private static Slider VolumeSlider(Transform parent, Vector2 position)
+    {
+        var obj = parent.GameObject.Scene.CreateObject("VolumeSlider", parent);
+        obj.Transform.LocalPosition = new Vector3(position, 0);
+        obj.Transform.Size = new Vector2(340, 36);
+        var slider = obj.AddComponent<Slider>();
+        slider.MinValue = 0;
+        slider.MaxValue = SettingsPanel.VolumeSteps;
+        slider.WholeNumbers = true;
+        return slider;
+    }
+
+    /// <summary>A button whose caption tells the state of its setting; the panel writes the caption.</summary>
+    private static TextLabel Toggle(Transform parent, string name, float y, Action onClick)
+    {
+        var button = SceneKit.Button(parent, name, new Vector2(0, y), Row, "", Palette.ButtonBlue, 24);
+        button.AddClick(onClick);
+        return button.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!;
+    }
+}
