@@ -46,13 +46,14 @@ public static class WindowHost
         var settings = SettingsFile.Of(engine);
         var window = new WindowMemory();
         window.Restore(settings, ViewWidth / 4, ViewHeight / 4);
+        var fullScreen = new FullScreenSwitch(settings);
         var sound = new DesktopSoundService(new RaylibAudioOutput(), settings, engine.Log);
         engine.Services.Set<ISoundService>(sound);
         try
         {
             using var renderer = new SceneRenderer(ViewWidth, ViewHeight, engine.Log);
             engine.Drawer = renderer;
-            int code = Loop(engine, renderer, script, options, stderr, window, sound);
+            int code = Loop(engine, renderer, script, options, stderr, window, fullScreen, sound);
             window.Save(settings);
             return DesktopMain.SaveRecording(script, options, stderr) ?? DesktopMain.SaveState(script, engine, options, stderr) ?? code;
         }
@@ -65,7 +66,7 @@ public static class WindowHost
     }
 
     private static int Loop(Engine engine, SceneRenderer renderer, RunScript script, LaunchOptions options, TextWriter stderr,
-        WindowMemory window, DesktopSoundService sound)
+        WindowMemory window, FullScreenSwitch fullScreen, DesktopSoundService sound)
     {
         var input = new InputFeed();
         var gamepad = new GamepadMapper();
@@ -79,7 +80,7 @@ public static class WindowHost
             }
             int wanted = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
             if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            fullScreen.Poll();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.ToggleMute();
             window.Track();
 
