@@ -28,7 +28,9 @@ internal static class AllocationBenchmark
         Autoplay(game, player, WarmFrames);
 
         var bytes = new long[MeasuredFrames];
+        var solver = new long[MeasuredFrames];
         var steady = new bool[MeasuredFrames];
+        var physics = game.Scene.Physics;
         var time = game.Engine.Time;
         float fixedBefore = time.FixedTime;
         var objects = game.Scene.Objects;
@@ -36,17 +38,20 @@ internal static class AllocationBenchmark
         {
             int count = objects.Count;
             var last = objects[^1];
+            long solverBefore = physics.SolverAllocatedBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             player.BeforeFrame(game.Engine);
             game.Engine.Frame(RealGame.FrameTime);
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            solver[i] = physics.SolverAllocatedBytes - solverBefore;
             steady[i] = objects.Count == count && objects[^1] == last;
         }
         int steps = (int)MathF.Round((time.FixedTime - fixedBefore) / time.FixedDeltaTime);
-        int steadyCount = steady.Count(s => s);
-        double all = bytes.Average();
-        double steadyMean = Enumerable.Range(0, MeasuredFrames).Where(i => steady[i]).Average(i => (double)bytes[i]);
-        long worstSteady = Enumerable.Range(0, MeasuredFrames).Where(i => steady[i]).Max(i => bytes[i]);
+        var steadyFrames = Enumerable.Range(0, MeasuredFrames).Where(i => steady[i]).ToArray();
+        double all = bytes.Average(), allSolver = solver.Average();
+        double steadyMean = steadyFrames.Average(i => (double)bytes[i]);
+        double steadySolver = steadyFrames.Average(i => (double)solver[i]);
+        long worstOwn = steadyFrames.Max(i => bytes[i] - solver[i]);
 
         var bare = new BareWorld(game);
         for (int i = 0; i < 25; i++) bare.Step();
@@ -54,10 +59,12 @@ internal static class AllocationBenchmark
         for (int i = 0; i < steps; i++) bare.Step();
         double bareMean = (GC.GetAllocatedBytesForCurrentThread() - bareBefore) / (double)MeasuredFrames;
 
-        Console.WriteLine($"  all frames: {all:F0} B/frame; steady frames: {steadyCount} of {MeasuredFrames}, {steadyMean:F1} B/frame " +
-                          $"(most in one: {worstSteady} B); bare Aether, {bare.BallCount} balls, {steps} steps: {bareMean:F1} B/frame");
-        double added = steadyMean - bareMean;
-        Console.WriteLine($"  goal: steady frames add at most {AddedBytesGoal} B/frame to bare Aether's: {added:F1} B/frame, {Stats.Verdict(added <= AddedBytesGoal)}");
+        Console.WriteLine($"  all {MeasuredFrames} frames: {all:F1} B/frame, of which inside Aether's step {allSolver:F1}");
+        Console.WriteLine($"  {steadyFrames.Length} steady frames: {steadyMean:F1} B/frame, of which inside Aether's step {steadySolver:F1}; " +
+                          $"bare Aether on the same {bare.BallCount} balls for as many steps: {bareMean:F1} B/frame");
+        double added = steadyMean - steadySolver;
+        Console.WriteLine($"  goal: our code adds at most {AddedBytesGoal} B per steady frame: {added:F1} B/frame " +
+                          $"(most in one frame {worstOwn} B), {Stats.Verdict(added <= AddedBytesGoal)}");
 
         int[] before2 = Collections();
         Autoplay(game, player, CollectionFrames);
