@@ -7,6 +7,7 @@ var benchmarks = new (string Name, string About, Action Run)[]
     ("overhead", "the real game scene at 100, 300 and 1,000 balls against bare Aether", () => OverheadBenchmark.Run(9)),
     ("allocation", "managed bytes per frame and collections under autoplay", AllocationBenchmark.Run),
     ("speed", "game seconds simulated per second, headless autoplay from level 5", SimulationSpeedBenchmark.Run),
+    ("window", "start-up and frame times of the window under xvfb-run", WindowBenchmark.Run),
 };
 
 var unknown = args.Where(a => benchmarks.All(b => b.Name != a)).ToList();

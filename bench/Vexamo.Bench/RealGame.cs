@@ -39,6 +39,7 @@ internal sealed class RealGame : IDisposable
     }
 
     public Engine Engine { get; }
+    public string StoragePath => storage;
     public Scene Scene => Engine.ActiveScene!;
     public GameScript Game => Scene.FindObjectOfType<GameScript>()!;
     public static int Balls => GameScript.BallsList_2D.Count;

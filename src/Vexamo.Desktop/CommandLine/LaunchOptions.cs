@@ -26,4 +26,6 @@ public sealed record LaunchOptions
     public bool CheckInvariants { get; init; }
     public string? RecordFile { get; init; }
     public string? ReplayFile { get; init; }
+    /// <summary>Time every frame of the window and write the times to this file when it closes.</summary>
+    public string? FrameTimesFile { get; init; }
 }

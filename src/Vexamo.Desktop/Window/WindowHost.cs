@@ -29,7 +29,9 @@ public static class WindowHost
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Timed frames hold their rate themselves, so no wait for the display hides inside a present.
+        var times = options.FrameTimesFile is null ? null : new FrameTimes(options.Frames ?? 3600);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (times is null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(ViewWidth, ViewHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -43,9 +45,9 @@ public static class WindowHost
         try
         {
             using var renderer = new SceneRenderer(ViewWidth, ViewHeight, engine.Log);
-            engine.Drawer = renderer;
-            int code = Loop(engine, renderer, script, options, stderr);
-            return DesktopMain.SaveRecording(script, options, stderr) ?? code;
+            engine.Drawer = times is null ? renderer : new TimedDrawer(renderer, times);
+            int code = Loop(engine, renderer, script, options, stderr, times);
+            return DesktopMain.SaveRecording(script, options, stderr) ?? SaveFrameTimes(times, options, stderr) ?? code;
         }
         finally
         {
@@ -54,7 +56,8 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Engine engine, SceneRenderer renderer, RunScript script, LaunchOptions options, TextWriter stderr)
+    private static int Loop(Engine engine, SceneRenderer renderer, RunScript script, LaunchOptions options, TextWriter stderr,
+        FrameTimes? times)
     {
         var input = new InputFeed();
         int frameRate = 0;
@@ -65,8 +68,9 @@ public static class WindowHost
                 engine.App.Quit();
                 break;
             }
+            times?.BeginFrame();
             int wanted = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
-            if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
+            if (wanted != frameRate && times is null) Raylib.SetTargetFPS(frameRate = wanted);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
@@ -90,7 +94,17 @@ public static class WindowHost
                 engine.Log.Message($"Screenshot of frame {engine.Time.FrameCount} written to {file}");
                 return DesktopMain.ExitOk;
             }
+            long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Present(renderer.Target, box);
+            if (times is null) continue;
+            times.AddDrawing(System.Diagnostics.Stopwatch.GetTimestamp() - presentStart);
+            times.EndFrame();
+            if (engine.Time.FrameCount >= options.Frames)
+            {
+                engine.App.Quit();
+                break;
+            }
+            times.Pace(wanted);
         }
         if (options.ScreenshotFile is not null)
         {
@@ -98,6 +112,21 @@ public static class WindowHost
             return DesktopMain.ExitFailure;
         }
         return DesktopMain.ExitOk;
+    }
+
+    private static int? SaveFrameTimes(FrameTimes? times, LaunchOptions options, TextWriter stderr)
+    {
+        if (times is null || options.FrameTimesFile is not { } file) return null;
+        try
+        {
+            times.Write(file);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: could not write the frame times {file}: {e.Message}");
+            return DesktopMain.ExitFailure;
+        }
     }
 
     private static void Present(RenderTexture2D view, in Letterbox box)
