@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
@@ -8,9 +9,9 @@ using Color = Raylib_cs.Color;
 namespace Vexamo.Desktop.Window;
 
 /// <summary>
-/// The game in a resizable window: the 540 × 960 view is drawn into a render texture and scaled into
-/// the window with bars where the shapes differ. F11 toggles borderless full screen; Escape is the
-/// game's (pause), not the library's exit key; closing the window quits the application.
+/// The game in a resizable window: the 540 × 960 view is scaled as large as it fits into the window,
+/// with bars where the shapes differ. F11 toggles borderless full screen; Escape is the game's
+/// (pause), not the library's exit key; closing the window quits the application.
 /// </summary>
 public static class WindowHost
 {
@@ -31,7 +32,9 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Timed frames hold their rate themselves, so no wait for the display hides inside a present.
         var times = options.FrameTimesFile is null ? null : new FrameTimes(options.Frames ?? 3600);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (times is null ? ConfigFlags.VSyncHint : 0));
+        // No multisampling: sprites carry their own smooth edges, and a multisampled window costs the
+        // software renderer more than all of a frame's drawing.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (times is null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(ViewWidth, ViewHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -79,12 +82,17 @@ public static class WindowHost
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
             float delta = script.BeforeFrame(engine, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime), out bool scripted);
             if (scripted) input.ForgetPointer();
+            // The engine's frame draws the scene into the window's frame begun here.
+            Raylib.BeginDrawing();
+            if (HasBars(box)) Raylib.ClearBackground(Color.Black);
+            renderer.Place(box.X, box.Y, box.Scale);
             engine.Frame(delta);
             script.AfterFrame(engine);
 
             if (options.ScreenshotFile is { } file && engine.Time.FrameCount == options.AtFrame)
             {
-                string? error = Screenshot.Save(renderer.Target, file);
+                string? error = Screenshot.Save(box, file);
+                Raylib.EndDrawing();
                 engine.App.Quit();
                 if (error is not null)
                 {
@@ -94,10 +102,10 @@ public static class WindowHost
                 engine.Log.Message($"Screenshot of frame {engine.Time.FrameCount} written to {file}");
                 return DesktopMain.ExitOk;
             }
-            long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            Present(renderer.Target, box);
+            long presentStart = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
             if (times is null) continue;
-            times.AddDrawing(System.Diagnostics.Stopwatch.GetTimestamp() - presentStart);
+            times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
             times.EndFrame();
             if (engine.Time.FrameCount >= options.Frames)
             {
@@ -129,14 +137,7 @@ public static class WindowHost
         }
     }
 
-    private static void Present(RenderTexture2D view, in Letterbox box)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        // A render texture is stored upside down: a negative source height flips it back.
-        var source = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
-        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(view.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Raylib.EndDrawing();
-    }
+    /// <summary>The view leaves part of the window uncovered: those bars are cleared to black.</summary>
+    private static bool HasBars(in Letterbox box) =>
+        box.X >= 0.5f || box.Y >= 0.5f || box.Width < Raylib.GetScreenWidth() - 0.5f || box.Height < Raylib.GetScreenHeight() - 0.5f;
 }
