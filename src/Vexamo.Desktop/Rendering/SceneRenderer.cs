@@ -108,7 +108,8 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             case Image { Enabled: true } image: sprites.Draw(image, view); break;
             case Slider slider: sprites.Draw(slider, view); break;
             case TextLabel { Enabled: true } label: text.Draw(label, view); break;
-            case LineRenderer { Enabled: true } line:
+            // A line faded out at both ends (the aiming line at rest) leaves no pixel to draw.
+            case LineRenderer { Enabled: true } line when line.StartColor.A > 0f || line.EndColor.A > 0f:
                 lineStrip.Build(line, view, triangles);
                 sink.Triangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles));
                 break;
