@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Vexamo.Platform;
 
 /// <summary>
@@ -56,14 +58,18 @@ public static class DrawOrder
         int index = 0;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i], world, ref index);
-        world.Sort(CompareOrder);
+        // One key per renderer, its sorting order above its place in the hierarchy: the keys differ,
+        // so the unstable sort keeps ties in hierarchy order, and it compares plain integers rather
+        // than calling a comparison twice per pair (a frame sorts every ball and link line).
+        var items = CollectionsMarshal.AsSpan(world);
+        if (sortKeys is null || sortKeys.Length < items.Length) sortKeys = new long[Math.Max(items.Length, 2 * (sortKeys?.Length ?? 64))];
+        var keys = sortKeys.AsSpan(0, items.Length);
+        for (int i = 0; i < items.Length; i++) keys[i] = ((long)SortingOrderOf(items[i]) << 32) | (uint)items[i].DrawIndex;
+        keys.Sort(items);
     }
 
-    private static readonly Comparison<Component> CompareOrder = (a, b) =>
-    {
-        int c = SortingOrderOf(a).CompareTo(SortingOrderOf(b));
-        return c != 0 ? c : a.DrawIndex.CompareTo(b.DrawIndex);
-    };
+    /// <summary>The sort keys of the last world list, kept for the next frame (one buffer per thread, as engines may run side by side in tests).</summary>
+    [ThreadStatic] private static long[]? sortKeys;
 
     private static void CollectWorld(GameObject obj, List<Component> list, ref int index)
     {
