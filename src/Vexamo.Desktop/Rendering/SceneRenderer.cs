@@ -69,25 +69,14 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             // Strips and mirrored quads come in either winding.
             Rlgl.DisableBackfaceCulling();
             var view = ViewMapping.From(camera, width, height);
-            DrawWorld(scene, view);
-            DrawCanvases(scene, view);
+            DrawOrder.WorldRenderersAndCanvases(scene, world, canvases);
+            for (int i = 0; i < world.Count; i++) DrawComponent(world[i], view);
+            for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].GameObject, view);
             immediate.Replay(commands.Commands, view, sink);
             Raylib.EndBlendMode();
             Rlgl.PopMatrix();
         }
         Raylib.EndScissorMode();
-    }
-
-    private void DrawWorld(Scene scene, in ViewMapping view)
-    {
-        DrawOrder.WorldRenderers(scene, world);
-        for (int i = 0; i < world.Count; i++) DrawComponent(world[i], view);
-    }
-
-    private void DrawCanvases(Scene scene, in ViewMapping view)
-    {
-        DrawOrder.Canvases(scene, canvases);
-        for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].GameObject, view);
     }
 
     private void DrawTree(GameObject obj, in ViewMapping view)
