@@ -1,6 +1,7 @@
 using Vexamo.Bench;
 
-// Release build: dotnet run -c Release --project bench/Vexamo.Bench [-- NAME...]
+// Release build: dotnet run -c Release --project bench/Vexamo.Bench [-- NAME...]; the figures and how
+// to read them are in docs/performance.md.
 var benchmarks = new (string Name, string About, Action Run)[]
 {
     ("layer", "the engine layer alone: pulled balls, engine against bare Aether", () => BallPullBenchmark.Run(7, 100, 300)),
@@ -10,11 +11,16 @@ var benchmarks = new (string Name, string About, Action Run)[]
     ("window", "start-up and frame times of the window under xvfb-run", WindowBenchmark.Run),
 };
 
+if (args.Any(a => a is "--help" or "-h"))
+{
+    ListBenchmarks(Console.Out);
+    return 0;
+}
 var unknown = args.Where(a => benchmarks.All(b => b.Name != a)).ToList();
 if (unknown.Count > 0)
 {
-    Console.Error.WriteLine($"unknown benchmark '{unknown[0]}'; the benchmarks are:");
-    foreach (var b in benchmarks) Console.Error.WriteLine($"  {b.Name,-12} {b.About}");
+    Console.Error.WriteLine($"unknown benchmark '{unknown[0]}'");
+    ListBenchmarks(Console.Error);
     return 2;
 }
 foreach (var b in benchmarks)
@@ -24,3 +30,9 @@ foreach (var b in benchmarks)
     Console.WriteLine();
 }
 return 0;
+
+void ListBenchmarks(TextWriter to)
+{
+    to.WriteLine("Usage: dotnet run -c Release --project bench/Vexamo.Bench [-- NAME...]  (no name: all, in this order)");
+    foreach (var b in benchmarks) to.WriteLine($"  {b.Name,-12} {b.About}");
+}

@@ -18,15 +18,19 @@ internal sealed class RealGame : IDisposable
     public const float FrameTime = 1f / 60f;
 
     private readonly string storage;
+    private readonly bool ownsStorage;
 
-    public RealGame(int level, ulong seed, float fieldScale = 1f)
+    /// <param name="resumeFrom">A storage folder whose saved level the game continues, as the menu's continue does; it is left in place.</param>
+    public RealGame(int level, ulong seed, float fieldScale = 1f, string? resumeFrom = null)
     {
         GameScript.ResetStaticsForNewProcess();
         StaticClass.ResetForNewProcess();
         Spawner.ResetStatics();
         MenuScript.ResetStaticsForNewProcess();
         StaticClass.StartLevel = level;
-        storage = Directory.CreateTempSubdirectory("vexamo-bench-").FullName;
+        StaticClass.LoadLevel = resumeFrom is not null;
+        ownsStorage = resumeFrom is null;
+        storage = resumeFrom ?? Directory.CreateTempSubdirectory("vexamo-bench-").FullName;
         Engine = new Engine(new EngineOptions { StoragePath = storage, Seed = seed });
         SceneCatalog.RegisterAll(Engine);
         if (fieldScale != 1f)
@@ -72,6 +76,7 @@ internal sealed class RealGame : IDisposable
 
     public void Dispose()
     {
+        if (!ownsStorage) return;
         try { Directory.Delete(storage, recursive: true); }
         catch (IOException) { }
     }

@@ -17,12 +17,13 @@ internal static class WindowBenchmark
 {
     private const int StartupRuns = 3;
     private const int BallRuns = 3;
-    private static readonly string LevelFile = Menu.SaveSystem.LevelProgressFileName.TrimStart('/');
     private const int Balls = 300;
     private const int SkippedFrames = 120;
     private const int MeasuredFrames = 600;
     private const double MedianGoalMs = 3;
     private const string Screen = "-screen 0 1280x1024x24";
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
+    private static readonly string LevelFile = Menu.SaveSystem.LevelProgressFileName.TrimStart('/');
 
     public static void Run()
     {
@@ -70,14 +71,19 @@ internal static class WindowBenchmark
                           $"{Stats.Verdict(drawMedian <= MedianGoalMs)}");
     }
 
-    /// <summary>A settled cluster of the real scene, saved as the level in progress in <paramref name="dataDir"/>.</summary>
+    /// <summary>A settled cluster of the real scene, saved as the level in progress in <paramref name="dataDir"/>; checked to load back whole.</summary>
     private static void SaveSettledLevel(string dataDir)
     {
-        using var game = new RealGame(1, 20240611);
-        game.FillTo(Balls);
-        game.Seconds(8);
-        game.Game.SaveLevel();
-        File.Copy(Path.Combine(game.StoragePath, LevelFile), Path.Combine(dataDir, LevelFile));
+        using (var game = new RealGame(1, 20240611))
+        {
+            game.FillTo(Balls);
+            game.Seconds(8);
+            game.Game.SaveLevel();
+            File.Copy(Path.Combine(game.StoragePath, LevelFile), Path.Combine(dataDir, LevelFile));
+        }
+        using var resumed = new RealGame(1, 1, resumeFrom: dataDir);
+        resumed.Frames(1);
+        if (RealGame.Balls != Balls) throw new InvalidOperationException($"The saved level continues with {RealGame.Balls} balls, not {Balls}.");
     }
 
     private sealed record FrameTimes(double StartupMs, List<double> Work, List<double> Draw);
@@ -89,9 +95,14 @@ internal static class WindowBenchmark
         foreach (var a in new[] { "-a", "-s", Screen, program, "--data-dir", dataDir, "--frame-times", file }.Concat(args))
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
+        if (!process.WaitForExit(RunLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new InvalidOperationException($"The window run did not end within {RunLimit.TotalSeconds} s.");
+        }
+        _ = stdout.Result;
         if (process.ExitCode != 0 || !File.Exists(file))
             throw new InvalidOperationException($"The window run failed (exit {process.ExitCode}): {stderr.Result}");
         return Read(file);
