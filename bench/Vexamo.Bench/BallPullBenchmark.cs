@@ -18,7 +18,7 @@ internal static class BallPullBenchmark
 
     public static void Run(int rounds, params int[] counts)
     {
-        Console.WriteLine($"Pulled balls in an 18 x 32 loop: {rounds} interleaved rounds of {MeasuredSeconds} simulated s, after {SettleSeconds} s to settle");
+        Console.WriteLine($"0. The engine layer alone, pulled balls in an 18 x 32 loop: {rounds} interleaved rounds of {MeasuredSeconds} simulated s, after {SettleSeconds} s to settle");
         Console.WriteLine("    N   engine ms/sim-s   bare ms/sim-s   ratio   engine B/frame   bare B/frame   added B/frame");
         foreach (int n in counts)
         {

@@ -30,7 +30,8 @@ public static class CommandLineParser
         new("--scene", "NAME", "scene to start in (default Menu)", (o, v) => o with { Scene = v }),
         new("--level", "N", "level a new game starts at", (o, v) => o with { Level = ParseWhole<int>("--level", v, 1) }),
         new("--headless", null, "run without a window (needs --frames)", (o, _) => o with { Headless = true }),
-        new("--frames", "N", "with --headless: run N frames of 1/60 s, then print a JSON summary as the last line",
+        new("--frames", "N", "with --headless: run N frames of 1/60 s, then print a JSON summary as the last line; " +
+            "with --frame-times: close the window after frame N",
             (o, v) => o with { Frames = ParseWhole<int>("--frames", v, 1) }),
         new("--screenshot", "FILE", "with --at-frame: after drawing that frame write the view to FILE as PNG, then quit",
             (o, v) => o with { ScreenshotFile = v }),
@@ -51,6 +52,9 @@ public static class CommandLineParser
             (o, v) => o with { ReplayFile = v }),
         new("--state-file", "FILE", "keep the run's JSON summary in FILE: rewritten every second and when the run ends",
             (o, v) => o with { StateFile = v }),
+        new("--frame-times", "FILE", "time every frame of the window (its work and its drawing, without the wait that holds " +
+            "the frame rate) and the start-up to the first frame; write them to FILE when the window closes",
+            (o, v) => o with { FrameTimesFile = v }),
     ];
 
     public static ParseResult Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
@@ -92,7 +96,10 @@ public static class CommandLineParser
         if (o.ReplayFile is not null && o.RecordFile is not null) throw new UsageError("--replay and --record cannot be combined");
         if (o.ReplayFile is not null && (o.AutoPlay || o.Clicks.Count > 0 || o.Aims.Count > 0))
             throw new UsageError("--replay brings its own input: drop --autoplay, --click and --aim");
-        if (!o.Headless && o.Frames is not null) throw new UsageError("--frames only applies with --headless");
+        if (!o.Headless && o.Frames is not null && o.FrameTimesFile is null)
+            throw new UsageError("--frames only applies with --headless or --frame-times");
+        if (o.Headless && o.FrameTimesFile is not null)
+            throw new UsageError("--frame-times needs the window, so it cannot be used with --headless");
         if (o.Headless && o.ScreenshotFile is not null)
             throw new UsageError("--screenshot needs the window, so it cannot be used with --headless");
         if (o.ScreenshotFile is not null && o.AtFrame is null) throw new UsageError("--screenshot needs --at-frame N");

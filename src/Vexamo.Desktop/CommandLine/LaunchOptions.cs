@@ -28,4 +28,6 @@ public sealed record LaunchOptions
     public string? ReplayFile { get; init; }
     /// <summary>Where the run's summary is kept up to date, once a second and at the end.</summary>
     public string? StateFile { get; init; }
+    /// <summary>Time every frame of the window and write the times to this file when it closes.</summary>
+    public string? FrameTimesFile { get; init; }
 }

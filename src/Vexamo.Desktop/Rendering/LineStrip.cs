@@ -36,6 +36,17 @@ public sealed class LineStrip
         }
         Vector4 start = line.StartColor.ToVector4(), end = line.EndColor.ToVector4();
         int last = points.Count - 1;
+        if (IsStraightAndEven(line, length))
+        {
+            // The inner points change nothing: colour and width run evenly from end to end.
+            var direction = Direction(points[0], points[last]);
+            var offset = new Vector2(-direction.Y, direction.X) * (view.ToPixels(line.WidthAt(0f)) / 2f);
+            ColoredVertex l0 = new(points[0] + offset, start), r0 = new(points[0] - offset, start);
+            ColoredVertex l1 = new(points[last] + offset, end), r1 = new(points[last] - offset, end);
+            triangles.Add(l0); triangles.Add(r0); triangles.Add(l1);
+            triangles.Add(r0); triangles.Add(r1); triangles.Add(l1);
+            return;
+        }
         for (int i = 0; i <= last; i++)
         {
             float t = length > 0f ? distances[i] / length : (float)i / last;
@@ -59,6 +70,28 @@ public sealed class LineStrip
             triangles.Add(l0); triangles.Add(r0); triangles.Add(l1);
             triangles.Add(r0); triangles.Add(r1); triangles.Add(l1);
         }
+    }
+
+    /// <summary>
+    /// All points on one straight run, in order, and one width all along: one quad draws the same
+    /// strip as a quad per segment, with a sixth of the vertices. Linked balls at rest are such lines.
+    /// </summary>
+    private bool IsStraightAndEven(LineRenderer line, float length)
+    {
+        // In view pixels for the points, in world units for the width.
+        const float offLine = 1e-3f, widthChange = 1e-5f;
+        if (length <= offLine) return false;
+        float width = line.WidthAt(0f);
+        var first = points[0];
+        var direction = Direction(first, points[^1]);
+        for (int i = 1; i < points.Count; i++)
+        {
+            var fromFirst = points[i] - first;
+            if (Vector2.Dot(points[i] - points[i - 1], direction) < 0f) return false;
+            if (MathF.Abs(fromFirst.X * direction.Y - fromFirst.Y * direction.X) > offLine) return false;
+            if (MathF.Abs(line.WidthAt(distances[i] / length) - width) > widthChange) return false;
+        }
+        return true;
     }
 
     private static Vector2 Direction(Vector2 from, Vector2 to)

@@ -5,16 +5,22 @@ using Image = Vexamo.Platform.Image;
 namespace Vexamo.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene into the view's render texture: the main camera's background, the world renderers in
-/// drawing order, each canvas with its contents in hierarchy order, the keyboard focus, then the
-/// immediate-mode commands on top. Inactive and destroyed objects and disabled renderers are skipped. Every list is reused, so a
-/// steady frame allocates nothing.
+/// Draws a scene straight into the window, inside the view's place there (<see cref="Place"/>): the
+/// main camera's background, the world renderers in drawing order, each canvas with its contents in
+/// hierarchy order, the keyboard focus, then the immediate-mode commands on top. The view's pixels are mapped into that
+/// place by one offset and scale, and drawing is clipped to it. Inactive and destroyed objects and
+/// disabled renderers are skipped. Every list is reused, so a steady frame allocates nothing.
+/// Drawing into the window itself rather than into a texture that is then copied into it spares the
+/// software renderer a clear and a full copy of the view every frame.
 /// </summary>
 public sealed class SceneRenderer : ISceneDrawer, IDisposable
 {
     // Colour as usual, but alpha accumulates toward opaque, so the view stays opaque where
     // translucent things are drawn over it (the plain alpha blend would make it see-through there).
     private static readonly int SrcAlpha = Rlgl.SRC_ALPHA, OneMinusSrcAlpha = Rlgl.ONE_MINUS_SRC_ALPHA, One = Rlgl.ONE;
+
+    private readonly int width, height;
+    private float placeX, placeY, placeScale = 1f;
 
     private readonly SpriteTextures textures;
     private readonly SpriteDrawer sprites;
@@ -26,49 +32,52 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly List<Canvas> canvases = new();
     private readonly List<ColoredVertex> triangles = new();
 
+    /// <param name="width">The view's width in its own pixels.</param>
+    /// <param name="height">The view's height in its own pixels.</param>
     public SceneRenderer(int width, int height, Log log)
     {
-        Target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        this.width = width;
+        this.height = height;
         textures = new SpriteTextures();
         sprites = new SpriteDrawer(textures);
         text = new TextDrawer(log);
     }
 
-    /// <summary>The view, drawn each frame; the host scales it into the window.</summary>
-    public RenderTexture2D Target { get; }
+    /// <summary>Where the next frames go: the view's top-left corner in window pixels and window pixels per view pixel.</summary>
+    public void Place(float x, float y, float scale)
+    {
+        placeX = x;
+        placeY = y;
+        placeScale = scale;
+    }
 
+    /// <summary>Draws into the window's frame, which the host has begun.</summary>
     public void Draw(Scene scene, ImmediateDraw commands)
     {
-        Raylib.BeginTextureMode(Target);
+        Raylib.BeginScissorMode((int)MathF.Round(placeX), (int)MathF.Round(placeY),
+            (int)MathF.Round(width * placeScale), (int)MathF.Round(height * placeScale));
         var camera = scene.MainCamera;
+        // A clear is held to the scissor rectangle: it fills the view's place only.
         Raylib.ClearBackground((camera?.BackgroundColor ?? Vexamo.Platform.Color.Black).ToRaylib());
         if (camera is not null)
         {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(placeX, placeY, 0f);
+            Rlgl.Scalef(placeScale, placeScale, 1f);
             Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             // Strips and mirrored quads come in either winding.
             Rlgl.DisableBackfaceCulling();
-            var view = ViewMapping.From(camera, Target.Texture.Width, Target.Texture.Height);
-            DrawWorld(scene, view);
-            DrawCanvases(scene, view);
+            var view = ViewMapping.From(camera, width, height);
+            DrawOrder.WorldRenderersAndCanvases(scene, world, canvases);
+            for (int i = 0; i < world.Count; i++) DrawComponent(world[i], view);
+            for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].GameObject, view);
             FocusRingDrawer.Draw(scene.Engine.Focus, view);
             immediate.Replay(commands.Commands, view, sink);
             Raylib.EndBlendMode();
+            Rlgl.PopMatrix();
         }
-        Raylib.EndTextureMode();
-    }
-
-    private void DrawWorld(Scene scene, in ViewMapping view)
-    {
-        DrawOrder.WorldRenderers(scene, world);
-        for (int i = 0; i < world.Count; i++) DrawComponent(world[i], view);
-    }
-
-    private void DrawCanvases(Scene scene, in ViewMapping view)
-    {
-        DrawOrder.Canvases(scene, canvases);
-        for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].GameObject, view);
+        Raylib.EndScissorMode();
     }
 
     private void DrawTree(GameObject obj, in ViewMapping view)
@@ -89,7 +98,8 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             case Image { Enabled: true } image: sprites.Draw(image, view); break;
             case Slider slider: sprites.Draw(slider, view); break;
             case TextLabel { Enabled: true } label: text.Draw(label, view); break;
-            case LineRenderer { Enabled: true } line:
+            // A line faded out at both ends (the aiming line at rest) leaves no pixel to draw.
+            case LineRenderer { Enabled: true } line when line.StartColor.A > 0f || line.EndColor.A > 0f:
                 lineStrip.Build(line, view, triangles);
                 sink.Triangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles));
                 break;
@@ -100,6 +110,5 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     {
         text.Dispose();
         textures.Dispose();
-        Raylib.UnloadRenderTexture(Target);
     }
 }

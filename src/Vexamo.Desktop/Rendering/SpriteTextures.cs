@@ -42,9 +42,11 @@ public sealed unsafe class SpriteTextures : IDisposable
             var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Balls are drawn at a fraction of the texture's size: mipmaps keep them smooth.
+        // Balls are drawn at a fraction of the texture's size: mipmaps keep them smooth. Sampling the
+        // nearest mipmap level (bilinear) rather than blending two (trilinear) halves the texel reads,
+        // which the software renderer pays for on every ball, and looks the same at a ball's size.
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

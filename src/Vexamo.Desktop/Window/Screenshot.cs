@@ -2,18 +2,20 @@ using Raylib_cs;
 
 namespace Vexamo.Desktop.Window;
 
-/// <summary>Writes the view's render texture to a PNG file.</summary>
+/// <summary>Writes the view, as drawn into the window this frame, to a PNG file of the view's own size.</summary>
 public static unsafe class Screenshot
 {
-    /// <summary>Returns null on success, else why the file could not be written.</summary>
-    public static string? Save(RenderTexture2D target, string path)
+    /// <summary>Call between drawing the frame and presenting it. Returns null on success, else why the file could not be written.</summary>
+    public static string? Save(in Letterbox box, string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var image = Raylib.LoadImageFromScreen();
         try
         {
-            // Render textures are stored bottom row first.
-            Raylib.ImageFlipVertical(ref image);
+            // The view's place in the window, brought to the view's size if the window was resized.
+            Raylib.ImageCrop(ref image, new Rectangle(box.X, box.Y, box.Width, box.Height));
+            if (image.Width != (int)box.ViewWidth || image.Height != (int)box.ViewHeight)
+                Raylib.ImageResize(ref image, (int)box.ViewWidth, (int)box.ViewHeight);
             // Encoded in memory so the file is a PNG whatever its name ends with.
             int size = 0;
             byte* png;

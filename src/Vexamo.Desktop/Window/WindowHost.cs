@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Vexamo.Desktop.Audio;
 using Vexamo.Desktop.CommandLine;
@@ -10,9 +11,9 @@ using Color = Raylib_cs.Color;
 namespace Vexamo.Desktop.Window;
 
 /// <summary>
-/// The game in a resizable window: the 540 × 960 view is drawn into a render texture and scaled into
-/// the window with bars where the shapes differ. F11 toggles borderless full screen; Escape is the
-/// game's (pause), not the library's exit key; M mutes; closing the window quits the application.
+/// The game in a resizable window: the 540 × 960 view is scaled as large as it fits into the window,
+/// with bars where the shapes differ. F11 toggles borderless full screen; Escape is the game's
+/// (pause), not the library's exit key; M mutes; closing the window quits the application.
 /// The window opens where it was last closed; a gamepad plays through the engine's own input.
 /// </summary>
 public static class WindowHost
@@ -32,7 +33,11 @@ public static class WindowHost
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Timed frames hold their rate themselves, so no wait for the display hides inside a present.
+        var times = options.FrameTimesFile is null ? null : new FrameTimes(options.Frames ?? 3600);
+        // No multisampling: sprites carry their own smooth edges, and a multisampled window costs the
+        // software renderer more than all of a frame's drawing.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (times is null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(ViewWidth, ViewHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -52,10 +57,11 @@ public static class WindowHost
         try
         {
             using var renderer = new SceneRenderer(ViewWidth, ViewHeight, engine.Log);
-            engine.Drawer = renderer;
-            int code = Loop(engine, renderer, script, options, stderr, window, fullScreen, sound);
+            engine.Drawer = times is null ? renderer : new TimedDrawer(renderer, times);
+            int code = Loop(engine, renderer, script, options, stderr, times, window, fullScreen, sound);
             window.Save(settings);
-            return DesktopMain.SaveRecording(script, options, stderr) ?? DesktopMain.SaveState(script, engine, options, stderr) ?? code;
+            return DesktopMain.SaveRecording(script, options, stderr) ?? DesktopMain.SaveState(script, engine, options, stderr)
+                ?? SaveFrameTimes(times, options, stderr) ?? code;
         }
         finally
         {
@@ -66,7 +72,7 @@ public static class WindowHost
     }
 
     private static int Loop(Engine engine, SceneRenderer renderer, RunScript script, LaunchOptions options, TextWriter stderr,
-        WindowMemory window, FullScreenSwitch fullScreen, DesktopSoundService sound)
+        FrameTimes? times, WindowMemory window, FullScreenSwitch fullScreen, DesktopSoundService sound)
     {
         var input = new InputFeed();
         var gamepad = new GamepadMapper();
@@ -78,8 +84,9 @@ public static class WindowHost
                 engine.App.Quit();
                 break;
             }
+            times?.BeginFrame();
             int wanted = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
-            if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
+            if (wanted != frameRate && times is null) Raylib.SetTargetFPS(frameRate = wanted);
             fullScreen.Poll();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.ToggleMute();
             window.Track();
@@ -94,12 +101,17 @@ public static class WindowHost
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
             float delta = script.BeforeFrame(engine, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime), out bool scripted);
             if (scripted) input.ForgetPointer();
+            // The engine's frame draws the scene into the window's frame begun here.
+            Raylib.BeginDrawing();
+            if (HasBars(box)) Raylib.ClearBackground(Color.Black);
+            renderer.Place(box.X, box.Y, box.Scale);
             engine.Frame(delta);
             script.AfterFrame(engine);
 
             if (options.ScreenshotFile is { } file && engine.Time.FrameCount == options.AtFrame)
             {
-                string? error = Screenshot.Save(renderer.Target, file);
+                string? error = Screenshot.Save(box, file);
+                Raylib.EndDrawing();
                 engine.App.Quit();
                 if (error is not null)
                 {
@@ -109,7 +121,17 @@ public static class WindowHost
                 engine.Log.Message($"Screenshot of frame {engine.Time.FrameCount} written to {file}");
                 return DesktopMain.ExitOk;
             }
-            Present(renderer.Target, box);
+            long presentStart = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            if (times is null) continue;
+            times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
+            times.EndFrame();
+            if (engine.Time.FrameCount >= options.Frames)
+            {
+                engine.App.Quit();
+                break;
+            }
+            times.Pace(wanted);
         }
         if (options.ScreenshotFile is not null)
         {
@@ -119,14 +141,22 @@ public static class WindowHost
         return DesktopMain.ExitOk;
     }
 
-    private static void Present(RenderTexture2D view, in Letterbox box)
+    private static int? SaveFrameTimes(FrameTimes? times, LaunchOptions options, TextWriter stderr)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        // A render texture is stored upside down: a negative source height flips it back.
-        var source = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
-        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(view.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Raylib.EndDrawing();
+        if (times is null || options.FrameTimesFile is not { } file) return null;
+        try
+        {
+            times.Write(file);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: could not write the frame times {file}: {e.Message}");
+            return DesktopMain.ExitFailure;
+        }
     }
+
+    /// <summary>The view leaves part of the window uncovered: those bars are cleared to black.</summary>
+    private static bool HasBars(in Letterbox box) =>
+        box.X >= 0.5f || box.Y >= 0.5f || box.Width < Raylib.GetScreenWidth() - 0.5f || box.Height < Raylib.GetScreenHeight() - 0.5f;
 }

@@ -21,7 +21,8 @@ public sealed class Line : Behaviour
     public float distance;
     public float maxDistance;
     public bool DebugSplit;
-    public AnimationCurve curve = new();
+    // Room for their keys from the start, so a line's first stretch allocates nothing either.
+    public AnimationCurve curve = new(capacity: 2);
     public WrapMode wrMode = WrapMode.Clamp;
 
     /// <summary>The line is drawn this much darker than its balls, and opaque.</summary>
@@ -34,7 +35,7 @@ public sealed class Line : Behaviour
     private static readonly float[] PointTenths = { 0f, 1f, 2.5f, 5f, 7.5f, 9f, 10f };
 
     /// <summary>Reused for every stretch, so a stretched line allocates nothing per frame.</summary>
-    private readonly AnimationCurve widthProfile = new();
+    private readonly AnimationCurve widthProfile = new(capacity: 7);
 
     protected internal override void Awake()
     {
@@ -51,13 +52,16 @@ public sealed class Line : Behaviour
             Destroy(GameObject);
             return;
         }
-        distance = Vector3.DistanceSquared(Pos1.Transform.Position, Pos2.Transform.Position);
+        // Each world position walks the ball's parents, so the two are read once per frame.
+        var p1 = Pos1.Transform.Position;
+        var p2 = Pos2.Transform.Position;
+        distance = Vector3.DistanceSquared(p1, p2);
         if (distance >= maxDistance || DebugSplit)
         {
             Break(Pos1.GetComponent<Ball_2D>(), Pos2.GetComponent<Ball_2D>());
             return;
         }
-        GetPositions();
+        Place(p1, p2);
     }
 
     /// <summary>Width of the middle profile at a position along the line (0 at the end, 0.5 in the middle).</summary>
@@ -85,11 +89,12 @@ public sealed class Line : Behaviour
     }
 
     /// <summary>Places the seven points between the balls and, when stretched, thins the middle.</summary>
-    public void GetPositions()
+    public void GetPositions() => Place(Pos1!.Transform.Position, Pos2!.Transform.Position);
+
+    private void Place(Vector3 p1, Vector3 p2)
     {
         if (LineRend is null) return;
-        var p1 = Pos1!.Transform.Position;
-        var step = (Pos2!.Transform.Position - p1) / 10f;
+        var step = (p2 - p1) / 10f;
         for (int k = 0; k < PointTenths.Length && k < LineRend.PositionCount; k++)
             LineRend.SetPosition(k, p1 + step * PointTenths[k]);
         if (distance <= StretchedFrom) return;

@@ -10,15 +10,24 @@ public enum WrapMode { Clamp, Loop, PingPong }
 /// </summary>
 public sealed class AnimationCurve
 {
-    private readonly List<Keyframe> keys = new();
-    private readonly List<bool> autoSlopes = new();
+    private readonly List<Keyframe> keys;
+    private readonly List<bool> autoSlopes;
 
     public WrapMode PreWrapMode { get; set; } = WrapMode.Clamp;
     public WrapMode PostWrapMode { get; set; } = WrapMode.Clamp;
 
     public AnimationCurve(params Keyframe[] keyframes)
     {
+        keys = new List<Keyframe>(keyframes.Length);
+        autoSlopes = new List<bool>(keyframes.Length);
         foreach (var k in keyframes) Insert(k, auto: false);
+    }
+
+    /// <summary>An empty curve with room for <paramref name="capacity"/> keys, for a curve rebuilt often.</summary>
+    public AnimationCurve(int capacity)
+    {
+        keys = new List<Keyframe>(capacity);
+        autoSlopes = new List<bool>(capacity);
     }
 
     public IReadOnlyList<Keyframe> Keys => keys;

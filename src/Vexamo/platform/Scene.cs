@@ -13,6 +13,13 @@ public sealed class Scene
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
     private readonly List<Behaviour> behaviours = new();
+    // The passes visit only the behaviours whose type has the hook, in registration order as the
+    // full list would, and the start pass only those that have not started yet.
+    private readonly List<Behaviour> unstarted = new();
+    private readonly List<Behaviour> fixedUpdates = new();
+    private readonly List<Behaviour> updates = new();
+    private readonly List<Behaviour> lateUpdates = new();
+    private readonly List<Behaviour> renderObjects = new();
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private int buildDepth;
@@ -121,7 +128,14 @@ public sealed class Scene
     internal void Register(Component component)
     {
         components.Add(component);
-        if (component is Behaviour b) behaviours.Add(b);
+        if (component is not Behaviour b) return;
+        behaviours.Add(b);
+        unstarted.Add(b);
+        var hooks = FrameHookTable.Of(b.GetType());
+        if ((hooks & FrameHooks.FixedUpdate) != 0) fixedUpdates.Add(b);
+        if ((hooks & FrameHooks.Update) != 0) updates.Add(b);
+        if ((hooks & FrameHooks.LateUpdate) != 0) lateUpdates.Add(b);
+        if ((hooks & FrameHooks.RenderObject) != 0) renderObjects.Add(b);
     }
 
     internal void AddRoot(GameObject obj) => roots.Add(obj);
@@ -251,6 +265,11 @@ public sealed class Scene
         objects.RemoveAll(IsGoneObject);
         components.RemoveAll(IsGoneComponent);
         behaviours.RemoveAll(IsGoneBehaviour);
+        unstarted.RemoveAll(IsGoneBehaviour);
+        fixedUpdates.RemoveAll(IsGoneBehaviour);
+        updates.RemoveAll(IsGoneBehaviour);
+        lateUpdates.RemoveAll(IsGoneBehaviour);
+        renderObjects.RemoveAll(IsGoneBehaviour);
     }
 
     /// <summary>Destroys every object; the scene is being unloaded.</summary>
@@ -287,22 +306,29 @@ public sealed class Scene
 
     internal void RunStarts()
     {
-        for (int i = 0; i < behaviours.Count; i++)
+        // Behaviours registered by a Start join the end of the list and start in this same pass;
+        // those not active yet keep their place for a later pass.
+        int kept = 0;
+        for (int i = 0; i < unstarted.Count; i++)
         {
-            var b = behaviours[i];
-            if (b.Started || !b.IsActiveAndEnabled) continue;
-            b.Started = true;
-            try { b.Start(); }
-            catch (Exception e) { Engine.ReportException(b, "Start", e); }
+            var b = unstarted[i];
+            if (!b.Started && b.IsActiveAndEnabled)
+            {
+                b.Started = true;
+                try { b.Start(); }
+                catch (Exception e) { Engine.ReportException(b, "Start", e); }
+            }
+            if (!b.Started) unstarted[kept++] = b;
         }
+        unstarted.RemoveRange(kept, unstarted.Count - kept);
     }
 
     internal void RunFixedUpdate()
     {
-        int n = behaviours.Count;
+        int n = fixedUpdates.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = fixedUpdates[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.FixedUpdate(); }
             catch (Exception e) { Engine.ReportException(b, "FixedUpdate", e); }
@@ -311,10 +337,10 @@ public sealed class Scene
 
     internal void RunUpdate()
     {
-        int n = behaviours.Count;
+        int n = updates.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = updates[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.Update(); }
             catch (Exception e) { Engine.ReportException(b, "Update", e); }
@@ -323,10 +349,10 @@ public sealed class Scene
 
     internal void RunLateUpdate()
     {
-        int n = behaviours.Count;
+        int n = lateUpdates.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = lateUpdates[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.LateUpdate(); }
             catch (Exception e) { Engine.ReportException(b, "LateUpdate", e); }
@@ -335,10 +361,10 @@ public sealed class Scene
 
     internal void RunRenderObject()
     {
-        int n = behaviours.Count;
+        int n = renderObjects.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = renderObjects[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.OnRenderObject(); }
             catch (Exception e) { Engine.ReportException(b, "OnRenderObject", e); }

@@ -123,8 +123,9 @@ public sealed class Transform
     /// <summary>Written by the physics step: follows the body without pushing back to it.</summary>
     internal void SetFromBody(Vector2 position, float rotationDegrees)
     {
-        var world = new Vector3(position.X, position.Y, Position.Z);
-        localPosition = Parent is null ? world : Parent.InverseTransformPoint(world);
+        // Turns are about the z axis, so the body moves x and y only and the local z stays as it is.
+        var local = Parent is null ? new Vector3(position, 0f) : Parent.InverseTransformPoint(new Vector3(position, 0f));
+        localPosition = new Vector3(local.X, local.Y, localPosition.Z);
         localRotation = Parent is null ? rotationDegrees : rotationDegrees - Parent.Rotation;
     }
 

@@ -16,7 +16,8 @@ public sealed class CommandLineParserTests
         (o.Aims.Count > 0 ? $" aims={string.Join(";", o.Aims.Select(a => $"{a.Target.X},{a.Target.Y}@{a.Frame}"))}" : "") +
         (o.Resume || o.AutoPlay || o.CheckInvariants || o.RecordFile is not null || o.ReplayFile is not null
             ? $" resume={o.Resume} auto={o.AutoPlay} inv={o.CheckInvariants} rec={o.RecordFile} rep={o.ReplayFile}" : "") +
-        (o.StateFile is not null ? $" state={o.StateFile}" : "");
+        (o.StateFile is not null ? $" state={o.StateFile}" : "") +
+        (o.FrameTimesFile is not null ? $" times={o.FrameTimesFile}" : "");
 
     public static TheoryData<string[], string> GoodArguments => new()
     {
@@ -46,6 +47,10 @@ public sealed class CommandLineParserTests
         {
             ["--headless", "--frames", "60", "--state-file", "state.json"],
             "help=False dir= seed= dev=False scene=Menu level= headless=True frames=60 shot= at= clicks= state=state.json"
+        },
+        {
+            ["--frame-times", "times.txt", "--frames", "600"],
+            "help=False dir= seed= dev=False scene=Menu level= headless=False frames=600 shot= at= clicks= times=times.txt"
         },
         // The frame follows the last '@', so a name may itself hold one.
         { ["--click", "Odd@Name@4"], "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=Odd@Name@4" },
@@ -78,7 +83,8 @@ public sealed class CommandLineParserTests
         { ["--scene", "Nowhere"], "unknown scene 'Nowhere' (scenes: Menu, ClassicGame, Dev)" },
         { ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
         { ["--headless"], "--headless needs --frames N" },
-        { ["--frames", "10"], "--frames only applies with --headless" },
+        { ["--frames", "10"], "--frames only applies with --headless or --frame-times" },
+        { ["--headless", "--frames", "5", "--frame-times", "t.txt"], "--frame-times needs the window, so it cannot be used with --headless" },
         {
             ["--headless", "--frames", "5", "--screenshot", "a.png", "--at-frame", "3"],
             "--screenshot needs the window, so it cannot be used with --headless"
@@ -130,7 +136,7 @@ public sealed class CommandLineParserTests
     {
         string usage = CommandLineParser.Usage(Scenes);
         foreach (var option in new[] { "--help", "--data-dir DIR", "--seed N", "--dev", "--scene NAME", "--level N", "--headless",
-                     "--frames N", "--screenshot FILE", "--at-frame N", "--click NAME@FRAME" })
+                     "--frames N", "--screenshot FILE", "--at-frame N", "--click NAME@FRAME", "--frame-times FILE" })
             Assert.Contains($"  {option} ", usage);
         Assert.Contains("Scenes: Menu, ClassicGame", usage);
     }

@@ -51,6 +51,27 @@ public sealed class LineStripTests
     }
 
     [Fact]
+    public void A_straight_line_of_even_width_is_one_quad_over_the_same_strip()
+    {
+        // Seven points along a slanted line, as a link between two balls has.
+        var points = Enumerable.Range(0, 7).Select(i => new Vector3(i * 0.5f, i * 0.25f, 0)).ToArray();
+        var line = Line(0.5f, points);
+        line.WidthCurve = AnimationCurve.Constant(0, 1, 1);
+
+        var triangles = Build(line);
+
+        Assert.Equal(6, triangles.Count);
+        // The ends are the first and last points, a quarter unit (7.5 pixels) either side across the line.
+        var across = Vector2.Normalize(new Vector2(1, 2)) * 7.5f;
+        Vector2 start = new(270, 480), end = new(360, 435);
+        var corners = triangles.Select(v => v.Position).Distinct().ToList();
+        Assert.Equal(4, corners.Count);
+        foreach (var expected in new[] { start + across, start - across, end + across, end - across })
+            Assert.Contains(corners, p => Vector2.Distance(p, expected) < 1e-3f);
+        Assert.All(triangles, v => Assert.Equal(Vector2.Distance(v.Position, start) < 10f ? Red.ToVector4() : Blue.ToVector4(), v.Color));
+    }
+
+    [Fact]
     public void A_corner_is_mitred_so_both_edges_keep_their_width()
     {
         var line = Line(1f, new(0, 0, 0), new(1, 0, 0), new(1, 1, 0));

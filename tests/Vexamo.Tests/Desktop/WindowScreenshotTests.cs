@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Vexamo.Tests.Desktop;
 
@@ -91,6 +92,30 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Contains("could not write the screenshot", stderr);
         Assert.False(File.Exists(png));
+    }
+
+    [SkippableFact]
+    public void Frame_times_give_the_start_up_and_one_line_per_frame_and_the_window_quits_after_the_last()
+    {
+        RequireDisplay();
+        string file = Path.Combine(dataDir, "times.txt");
+
+        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--scene", "Menu", "--frame-times", file, "--frames", "12");
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        var lines = File.ReadAllLines(file);
+        var startup = lines[0].Split(' ');
+        Assert.Equal("startup-ms", startup[0]);
+        Assert.True(double.Parse(startup[1], CultureInfo.InvariantCulture) > 0);
+        Assert.Equal("frame work-ms draw-ms", lines[1]);
+        var frames = lines.Skip(2).Select(l => l.Split(' ')).ToList();
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
+        foreach (var f in frames)
+        {
+            double work = double.Parse(f[1], CultureInfo.InvariantCulture), draw = double.Parse(f[2], CultureInfo.InvariantCulture);
+            // The drawing is part of the frame's work, and some drawing happened in every frame.
+            Assert.InRange(draw, double.Epsilon, work);
+        }
     }
 
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual)

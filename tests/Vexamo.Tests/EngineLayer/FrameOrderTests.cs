@@ -143,4 +143,60 @@ public class FrameOrderTests
 
         Assert.Equal(expected, journal.Entries);
     }
+
+    private class UpdatesOnly : Behaviour
+    {
+        public Journal? Journal { get; set; }
+        protected void Note(string what) => Journal?.Add($"{Time.FrameCount}:{Name}.{what}");
+        protected internal override void Update() => Note("Update");
+    }
+
+    private sealed class AlsoLateUpdates : UpdatesOnly
+    {
+        protected internal override void LateUpdate() => Note("LateUpdate");
+    }
+
+    [Fact]
+    public void AHookOverriddenInABaseClassRunsForTheDerivedBehaviourToo()
+    {
+        var journal = new Journal();
+        using var t = new TestEngine(scene =>
+        {
+            scene.CreateObject("U").AddComponent<UpdatesOnly>().Journal = journal;
+            scene.CreateObject("D").AddComponent<AlsoLateUpdates>().Journal = journal;
+        });
+
+        t.Frame();
+
+        Assert.Equal(new[] { "1:U.Update", "1:D.Update", "1:D.LateUpdate" }, journal.Entries);
+    }
+
+    [Fact]
+    public void StartsComeInCreationOrderWhetherMadeInAStartOrShownLater()
+    {
+        var journal = new Journal();
+        GameObject? b = null, d = null;
+        using var t = new TestEngine(scene =>
+        {
+            var template = new Template("N", obj => obj.AddProbe(journal));
+            scene.CreateObject("A").AddProbe(journal).OnStartDo = p => p.Instantiate(template, Vector3.Zero);
+            b = scene.CreateObject("B");
+            b.AddProbe(journal);
+            b.SetActive(false);
+            scene.CreateObject("C").AddProbe(journal);
+            d = scene.CreateObject("D");
+            d.AddProbe(journal);
+            d.SetActive(false);
+        });
+
+        t.Frame();
+        // Shown in the opposite order: they still start in the order they were made.
+        d!.SetActive(true);
+        b!.SetActive(true);
+        t.Frame();
+
+        Assert.Equal(new[] { "1:A.Start", "1:C.Start", "1:N.Start" }, journal.Where("1:").Where(e => e.EndsWith(".Start")));
+        Assert.Equal(new[] { "2:B.Start", "2:D.Start" }, journal.Where("2:").Where(e => e.EndsWith(".Start")));
+        Assert.Single(journal.Entries, e => e.EndsWith("N.Start"));
+    }
 }

@@ -28,6 +28,9 @@ public sealed class PhysicsWorld : IDisposable
     internal World World { get; }
     public int BodyCount => World.BodyList.Count;
 
+    /// <summary>Managed bytes allocated inside Aether's steps so far, so a benchmark can tell the engine's own from the solver's.</summary>
+    internal long SolverAllocatedBytes { get; private set; }
+
     internal void Add(Rigidbody2D body) => bodies.Add(body);
     internal void Remove(Rigidbody2D body) => bodies.Remove(body);
     internal void Add(Rigidbody body) => pointMasses.Add(body);
@@ -35,7 +38,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt);
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++) bodies[i].WriteTransform();
         for (int i = 0; i < pointMasses.Count; i++) pointMasses[i].Integrate(dt);
     }

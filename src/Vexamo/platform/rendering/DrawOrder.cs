@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Vexamo.Platform;
 
 /// <summary>
@@ -24,6 +26,11 @@ public static class DrawOrder
         canvases.Clear();
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) CollectCanvases(roots[i], canvases);
+        SortCanvases(canvases);
+    }
+
+    private static void SortCanvases(List<Canvas> canvases)
+    {
         // Insertion sort: stable, and canvases are few.
         for (int i = 1; i < canvases.Count; i++)
         {
@@ -50,25 +57,46 @@ public static class DrawOrder
     /// Fills <paramref name="world"/> with the world-space renderers (not under a canvas) in drawing
     /// order. The list is reused by the caller, so a frame allocates nothing here.
     /// </summary>
-    public static void WorldRenderers(Scene scene, List<Component> world)
+    public static void WorldRenderers(Scene scene, List<Component> world) => Collect(scene, world, null);
+
+    /// <summary>
+    /// Both lists at once, as a renderer needs them every frame: the walk that collects the world
+    /// renderers stops at each canvas anyway, so it collects the canvases too.
+    /// </summary>
+    public static void WorldRenderersAndCanvases(Scene scene, List<Component> world, List<Canvas> canvases)
+    {
+        canvases.Clear();
+        Collect(scene, world, canvases);
+        SortCanvases(canvases);
+    }
+
+    private static void Collect(Scene scene, List<Component> world, List<Canvas>? canvases)
     {
         world.Clear();
         int index = 0;
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i], world, ref index);
-        world.Sort(CompareOrder);
+        for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i], world, canvases, ref index);
+        // One key per renderer, its sorting order above its place in the hierarchy: the keys differ,
+        // so the unstable sort keeps ties in hierarchy order, and it compares plain integers rather
+        // than calling a comparison twice per pair (a frame sorts every ball and link line).
+        var items = CollectionsMarshal.AsSpan(world);
+        if (sortKeys is null || sortKeys.Length < items.Length) sortKeys = new long[Math.Max(items.Length, 2 * (sortKeys?.Length ?? 64))];
+        var keys = sortKeys.AsSpan(0, items.Length);
+        for (int i = 0; i < items.Length; i++) keys[i] = ((long)SortingOrderOf(items[i]) << 32) | (uint)items[i].DrawIndex;
+        keys.Sort(items);
     }
 
-    private static readonly Comparison<Component> CompareOrder = (a, b) =>
-    {
-        int c = SortingOrderOf(a).CompareTo(SortingOrderOf(b));
-        return c != 0 ? c : a.DrawIndex.CompareTo(b.DrawIndex);
-    };
+    /// <summary>The sort keys of the last world list, kept for the next frame (one buffer per thread, as engines may run side by side in tests).</summary>
+    [ThreadStatic] private static long[]? sortKeys;
 
-    private static void CollectWorld(GameObject obj, List<Component> list, ref int index)
+    private static void CollectWorld(GameObject obj, List<Component> list, List<Canvas>? canvases, ref int index)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        if (obj.GetComponent<Canvas>() is not null) return;
+        if (obj.GetComponent<Canvas>() is { } canvas)
+        {
+            canvases?.Add(canvas);
+            return;
+        }
         // Indexed loops: enumerating the read-only list interface would box an enumerator per object.
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -80,7 +108,7 @@ public static class DrawOrder
                 list.Add(c);
             }
         }
-        for (int i = 0; i < obj.Transform.ChildCount; i++) CollectWorld(obj.Transform.GetChild(i).GameObject, list, ref index);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) CollectWorld(obj.Transform.GetChild(i).GameObject, list, canvases, ref index);
     }
 
     public static int SortingOrderOf(Component c) => c switch

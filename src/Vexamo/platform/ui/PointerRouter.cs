@@ -11,6 +11,7 @@ internal sealed class PointerRouter
 {
     private readonly Engine engine;
     private readonly List<Component> hits = new();
+    private readonly List<Canvas> canvases = new();
     private Control? pressed;
 
     public PointerRouter(Engine engine) => this.engine = engine;
@@ -82,15 +83,18 @@ internal sealed class PointerRouter
     private void CollectUnder(Scene scene, Vector3 world)
     {
         hits.Clear();
-        foreach (var canvas in DrawOrder.Canvases(scene))
-            Collect(canvas.GameObject, world);
+        DrawOrder.Canvases(scene, canvases);
+        for (int i = 0; i < canvases.Count; i++) Collect(canvases[i].GameObject, world);
     }
 
     private void Collect(GameObject obj, Vector3 world)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        foreach (var c in obj.Components)
+        // Indexed: enumerating the read-only list interface would box an enumerator per object.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Control control && control.Contains(world)) hits.Add(control);
             else if (c is Image { RaycastTarget: true, Enabled: true } image && ContainsRect(image.Transform, world)) hits.Add(image);
         }

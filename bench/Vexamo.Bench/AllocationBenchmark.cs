@@ -1,0 +1,86 @@
+using Vexamo.Game;
+
+namespace Vexamo.Bench;
+
+/// <summary>
+/// Managed allocation of the real game under the built-in player. After a warm-up, 1,000 frames of
+/// autoplay are measured one by one (the player's input and the frame together). A frame in which the
+/// scene's objects did not change (no ball fired, no text, chain or line made or removed) is a steady
+/// frame; their mean is held against what a <see cref="BareWorld"/> of the same balls allocates for as
+/// many steps. A longer run then counts the garbage collections of each generation.
+/// </summary>
+internal static class AllocationBenchmark
+{
+    private const ulong Seed = 20240611;
+    private const int Level = 5;
+    private const int WarmFrames = 900;
+    private const int MeasuredFrames = 1000;
+    private const int CollectionFrames = 3000;
+    private const double AddedBytesGoal = 16;
+
+    public static void Run()
+    {
+        Console.WriteLine($"2. Managed allocation under autoplay: level {Level}, {WarmFrames} frames of warm-up, then {MeasuredFrames} frames");
+        using (var warm = new RealGame(Level, Seed + 1)) Autoplay(warm, new AutoPlayer(Seed + 1), WarmFrames);
+
+        using var game = new RealGame(Level, Seed);
+        var player = new AutoPlayer(Seed);
+        Autoplay(game, player, WarmFrames);
+
+        var bytes = new long[MeasuredFrames];
+        var solver = new long[MeasuredFrames];
+        var steady = new bool[MeasuredFrames];
+        var physics = game.Scene.Physics;
+        var time = game.Engine.Time;
+        float fixedBefore = time.FixedTime;
+        var objects = game.Scene.Objects;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            int count = objects.Count;
+            var last = objects[^1];
+            long solverBefore = physics.SolverAllocatedBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            player.BeforeFrame(game.Engine);
+            game.Engine.Frame(RealGame.FrameTime);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            solver[i] = physics.SolverAllocatedBytes - solverBefore;
+            steady[i] = objects.Count == count && objects[^1] == last;
+        }
+        int steps = (int)MathF.Round((time.FixedTime - fixedBefore) / time.FixedDeltaTime);
+        var steadyFrames = Enumerable.Range(0, MeasuredFrames).Where(i => steady[i]).ToArray();
+        double all = bytes.Average(), allSolver = solver.Average();
+        double steadyMean = steadyFrames.Average(i => (double)bytes[i]);
+        double steadySolver = steadyFrames.Average(i => (double)solver[i]);
+        long worstOwn = steadyFrames.Max(i => bytes[i] - solver[i]);
+
+        var bare = new BareWorld(game);
+        for (int i = 0; i < 25; i++) bare.Step();
+        long bareBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++) bare.Step();
+        double bareMean = (GC.GetAllocatedBytesForCurrentThread() - bareBefore) / (double)MeasuredFrames;
+
+        Console.WriteLine($"  all {MeasuredFrames} frames: {all:F1} B/frame, of which inside Aether's step {allSolver:F1}");
+        Console.WriteLine($"  {steadyFrames.Length} steady frames: {steadyMean:F1} B/frame, of which inside Aether's step {steadySolver:F1}; " +
+                          $"bare Aether on the same {bare.BallCount} balls for as many steps: {bareMean:F1} B/frame");
+        double added = steadyMean - steadySolver;
+        Console.WriteLine($"  goal: our code adds at most {AddedBytesGoal} B per steady frame: {added:F1} B/frame " +
+                          $"(most in one frame {worstOwn} B), {Stats.Verdict(added <= AddedBytesGoal)}");
+
+        int[] before2 = Collections();
+        Autoplay(game, player, CollectionFrames);
+        int[] after2 = Collections();
+        Console.WriteLine($"  collections in {CollectionFrames} more frames: gen0 {after2[0] - before2[0]}, gen1 {after2[1] - before2[1]}, gen2 {after2[2] - before2[2]}; " +
+                          $"goal: no gen-2 collection, {Stats.Verdict(after2[2] == before2[2])}");
+    }
+
+    private static void Autoplay(RealGame game, AutoPlayer player, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            player.BeforeFrame(game.Engine);
+            game.Engine.Frame(RealGame.FrameTime);
+        }
+    }
+
+    private static int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
+}

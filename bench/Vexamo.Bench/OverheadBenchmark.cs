@@ -1,0 +1,127 @@
+using System.Diagnostics;
+
+namespace Vexamo.Bench;
+
+/// <summary>
+/// The engine's cost on the real game scene against bare Aether's on an equal world. For each size the
+/// real "ClassicGame" scene (level 1) is filled to N balls and left to settle into its cluster; then
+/// rounds alternate, in alternating order, between frames of the engine at 60 fps (forces, steps,
+/// contact dispatch and all the game's logic) and steps of a <see cref="BareWorld"/> built from the
+/// engine's world as it stands at that moment. Prints the cost per simulated second of both and their
+/// ratio, the per-step distribution (an engine frame that ran one physics step against one bare step),
+/// and the growth from 300 to 1,000 balls, which are placed in a field widened by √(1000/300) so the
+/// cluster fills it as 300 fill the usual one.
+/// </summary>
+internal static class OverheadBenchmark
+{
+    private const ulong Seed = 20240611;
+    private const int Level = 1;
+    private const float SettleSeconds = 8f;
+    private const int RoundSeconds = 4;
+    private const int BareWarmSteps = 25;
+
+    private readonly record struct Size(int Balls, float FieldScale);
+
+    private sealed record Result(int Balls, double EngineMs, double BareMs, double Ratio,
+        double EngineStep, double EngineP99, double BareStep, double BareP99, double EngineContacts, double BareContacts);
+
+    private static readonly Size[] Sizes = { new(100, 1f), new(300, 1f), new(1000, MathF.Sqrt(1000f / 300f)) };
+
+    public static void Run(int rounds)
+    {
+        Console.WriteLine($"1. Engine overhead on the real game scene: level {Level}, settled {SettleSeconds} s, " +
+                          $"{rounds} alternating rounds of {RoundSeconds} simulated s per side");
+        Console.WriteLine("      N  field   engine ms/sim-s  bare ms/sim-s  ratio   step median ms: engine  bare  ratio   p99 ms: engine  bare  ratio   touching: engine  bare");
+        var results = new List<Result>();
+        foreach (var size in Sizes)
+        {
+            var r = Measure(size, rounds);
+            results.Add(r);
+            Console.WriteLine($"  {r.Balls,5}  {size.FieldScale,4:F2}x  {r.EngineMs,15:F2}  {r.BareMs,13:F2}  {r.Ratio,5:F2}" +
+                              $"   {r.EngineStep,22:F3}  {r.BareStep,4:F3}  {r.EngineStep / r.BareStep,5:F2}" +
+                              $"   {r.EngineP99,14:F3}  {r.BareP99,4:F3}  {r.EngineP99 / r.BareP99,5:F2}" +
+                              $"   {r.EngineContacts,16:F0}  {r.BareContacts,4:F0}");
+        }
+        var at300 = results.Single(r => r.Balls == 300);
+        var at1000 = results.Single(r => r.Balls == 1000);
+        double median = at300.EngineStep / at300.BareStep, p99 = at300.EngineP99 / at300.BareP99;
+        double engineGrowth = at1000.EngineMs / at300.EngineMs, bareGrowth = at1000.BareMs / at300.BareMs;
+        Console.WriteLine($"  goal: at 300 balls a frame within 1.2x of the bare step: {median:F2}x, {Stats.Verdict(median <= 1.2)}" +
+                          $" (per simulated second {at300.Ratio:F2}x)");
+        Console.WriteLine($"  goal: at 300 balls p99 within 1.5x: {p99:F2}x, {Stats.Verdict(p99 <= 1.5)}");
+        Console.WriteLine($"  goal: 300 -> 1000 growth within 1.15x of bare's: engine {engineGrowth:F2}x, bare {bareGrowth:F2}x, " +
+                          $"{engineGrowth / bareGrowth:F2}x, {Stats.Verdict(engineGrowth / bareGrowth <= 1.15)}");
+    }
+
+    private static Result Measure(Size size, int rounds)
+    {
+        using var game = new RealGame(Level, Seed, size.FieldScale);
+        game.FillTo(size.Balls);
+        game.Seconds(SettleSeconds);
+        if (RealGame.Balls != size.Balls)
+            throw new InvalidOperationException($"The scene holds {RealGame.Balls} balls after settling, not {size.Balls}.");
+
+        var engineRuns = new List<(double MsPerSimSecond, List<double> StepFrames)>();
+        var bareRuns = new List<(double MsPerSimSecond, List<double> Steps)>();
+        var contacts = new List<(int Engine, int Bare)>();
+        // A first pair of rounds warms the JIT and is not counted.
+        for (int r = -1; r < rounds; r++)
+        {
+            bool engineFirst = r % 2 == 0;
+            if (engineFirst) Keep(r, engineRuns, EngineRound(game));
+            var bare = BareRound(game, out var touching);
+            if (r >= 0) { bareRuns.Add(bare); contacts.Add(touching); }
+            if (!engineFirst) Keep(r, engineRuns, EngineRound(game));
+        }
+        return new Result(size.Balls,
+            Stats.Median(engineRuns.Select(e => e.MsPerSimSecond)),
+            Stats.Median(bareRuns.Select(b => b.MsPerSimSecond)),
+            Stats.Median(engineRuns.Zip(bareRuns, (e, b) => e.MsPerSimSecond / b.MsPerSimSecond)),
+            Stats.Median(engineRuns.SelectMany(e => e.StepFrames)),
+            Stats.Percentile(engineRuns.SelectMany(e => e.StepFrames), 0.99),
+            Stats.Median(bareRuns.SelectMany(b => b.Steps)),
+            Stats.Percentile(bareRuns.SelectMany(b => b.Steps), 0.99),
+            contacts.Average(c => c.Engine), contacts.Average(c => c.Bare));
+    }
+
+    private static void Keep<T>(int round, List<T> list, T value)
+    {
+        if (round >= 0) list.Add(value);
+    }
+
+    /// <summary>Frames at 60 fps for the round's simulated seconds; the frames that ran one physics step are the step samples.</summary>
+    private static (double, List<double>) EngineRound(RealGame game)
+    {
+        var time = game.Engine.Time;
+        int frames = RoundSeconds * 60;
+        var ticks = new long[frames];
+        var steps = new int[frames];
+        double simulatedBefore = time.Time;
+        for (int i = 0; i < frames; i++)
+        {
+            float fixedBefore = time.FixedTime;
+            long start = Stopwatch.GetTimestamp();
+            game.Engine.Frame(RealGame.FrameTime);
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+            steps[i] = (int)MathF.Round((time.FixedTime - fixedBefore) / time.FixedDeltaTime);
+        }
+        double simulated = time.Time - simulatedBefore;
+        var stepFrames = new List<double>();
+        for (int i = 0; i < frames; i++) if (steps[i] == 1) stepFrames.Add(Stats.Milliseconds(ticks[i]));
+        return (Stats.Milliseconds(ticks.Sum()) / simulated, stepFrames);
+    }
+
+    private static (double, List<double>) BareRound(RealGame game, out (int Engine, int Bare) touching)
+    {
+        var bare = new BareWorld(game);
+        if (bare.BallCount != RealGame.Balls) throw new InvalidOperationException("The bare world does not hold the game's balls.");
+        Span<long> warm = stackalloc long[BareWarmSteps];
+        bare.Steps(warm);
+        int count = (int)MathF.Round(RoundSeconds / game.Engine.Time.FixedDeltaTime);
+        var ticks = new long[count];
+        bare.Steps(ticks);
+        touching = (BareWorld.CountTouching(game.Scene.Physics.World), bare.TouchingContacts);
+        double simulated = count * game.Engine.Time.FixedDeltaTime;
+        return (Stats.Milliseconds(ticks.Sum()) / simulated, ticks.Select(Stats.Milliseconds).ToList());
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vexamo.Platform;
+
+namespace Vexamo.Desktop.Window;
+
+/// <summary>
+/// The window's frame times for --frame-times. Per frame: its work (input, the engine's frame with the
+/// scene drawn into the view, the present) and the drawing alone (the scene drawn and presented); and
+/// once, the time from the start of the process to the first presented frame. The window then holds
+/// its frame rate by waiting here, outside the timed work, instead of inside the library's present.
+/// Nothing is allocated per frame: the samples go into lists sized up front when the frame count is
+/// known. The file is plain text: a start-up line, a header, one line per frame, in milliseconds.
+/// </summary>
+public sealed class FrameTimes
+{
+    private readonly List<(long Work, long Draw)> frames;
+    private readonly DateTime processStart;
+    private double startupMs = double.NaN;
+    private long frameStart, drawTicks, deadline;
+
+    public FrameTimes(int expectedFrames)
+    {
+        frames = new List<(long, long)>(Math.Max(expectedFrames, 16));
+        processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    }
+
+    public void BeginFrame()
+    {
+        frameStart = Stopwatch.GetTimestamp();
+        drawTicks = 0;
+    }
+
+    public void AddDrawing(long ticks) => drawTicks += ticks;
+
+    public void EndFrame()
+    {
+        frames.Add((Stopwatch.GetTimestamp() - frameStart, drawTicks));
+        if (frames.Count == 1) startupMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+    }
+
+    /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/>; a frame that ran late starts the count afresh.</summary>
+    public void Pace(int framesPerSecond)
+    {
+        long period = Stopwatch.Frequency / Math.Max(framesPerSecond, 1);
+        long now = Stopwatch.GetTimestamp();
+        deadline = deadline == 0 || now - deadline > period ? now + period : deadline + period;
+        while (true)
+        {
+            long left = deadline - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            // Sleep while more than two milliseconds remain; spin out the rest, as sleeps overshoot.
+            if (left > 2 * Stopwatch.Frequency / 1000) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
+    }
+
+    public void Write(string path)
+    {
+        using var writer = new StreamWriter(path);
+        var c = CultureInfo.InvariantCulture;
+        writer.WriteLine(string.Create(c, $"startup-ms {startupMs:F1}"));
+        writer.WriteLine("frame work-ms draw-ms");
+        for (int i = 0; i < frames.Count; i++)
+            writer.WriteLine(string.Create(c, $"{i + 1} {Ms(frames[i].Work):F3} {Ms(frames[i].Draw):F3}"));
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
+
+/// <summary>Times the scene drawing inside the engine's frame for <see cref="FrameTimes"/>.</summary>
+public sealed class TimedDrawer(ISceneDrawer inner, FrameTimes times) : ISceneDrawer
+{
+    public void Draw(Scene scene, ImmediateDraw immediate)
+    {
+        long start = Stopwatch.GetTimestamp();
+        inner.Draw(scene, immediate);
+        times.AddDrawing(Stopwatch.GetTimestamp() - start);
+    }
+}
