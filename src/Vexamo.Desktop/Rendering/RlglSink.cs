@@ -2,15 +2,51 @@ using Raylib_cs;
 
 namespace Vexamo.Desktop.Rendering;
 
-/// <summary>Sends CPU-built triangles and lines to the graphics library's batch, in chunks the batch can hold.</summary>
-public sealed class RlglSink : IPrimitiveSink
+/// <summary>
+/// Sends CPU-built triangles and lines to the graphics library's batch, in chunks the batch can hold.
+/// Triangles go as quads with a repeated last corner, textured from a white texel of the sprites'
+/// texture: the same kind of primitive from the same texture as the sprites, so link lines and balls
+/// stay in one draw call (a change of either starts another).
+/// </summary>
+public sealed class RlglSink(uint texture, System.Numerics.Vector2 white) : IPrimitiveSink
 {
     // Well under the batch's vertex buffer, so a chunk never straddles a flush.
     private const int ChunkVertices = 3 * 1024;
 
-    public void Triangles(ReadOnlySpan<ColoredVertex> vertices) => Emit(vertices, DrawMode.Triangles, 3);
+    public void Triangles(ReadOnlySpan<ColoredVertex> vertices)
+    {
+        int usable = vertices.Length - vertices.Length % 3;
+        for (int start = 0; start < usable; start += ChunkVertices)
+        {
+            int count = Math.Min(ChunkVertices, usable - start);
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.TexCoord2f(white.X, white.Y);
+            for (int i = start; i < start + count; i += 3)
+            {
+                Vertex(vertices[i]);
+                Vertex(vertices[i + 1]);
+                Vertex(vertices[i + 2]);
+                Vertex(vertices[i + 2]);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
 
-    public void Lines(ReadOnlySpan<ColoredVertex> vertices) => Emit(vertices, DrawMode.Lines, 2);
+    public void Lines(ReadOnlySpan<ColoredVertex> vertices)
+    {
+        int usable = vertices.Length - vertices.Length % 2;
+        for (int start = 0; start < usable; start += ChunkVertices)
+        {
+            int count = Math.Min(ChunkVertices, usable - start);
+            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.Begin(DrawMode.Lines);
+            for (int i = start; i < start + count; i++) Vertex(vertices[i]);
+            Rlgl.End();
+        }
+    }
 
     public void SetWireframe(bool on)
     {
@@ -19,21 +55,9 @@ public sealed class RlglSink : IPrimitiveSink
         if (on) Rlgl.EnableWireMode(); else Rlgl.DisableWireMode();
     }
 
-    private static void Emit(ReadOnlySpan<ColoredVertex> vertices, DrawMode mode, int perPrimitive)
+    private static void Vertex(in ColoredVertex v)
     {
-        int usable = vertices.Length - vertices.Length % perPrimitive;
-        for (int start = 0; start < usable; start += ChunkVertices)
-        {
-            int count = Math.Min(ChunkVertices, usable - start);
-            Rlgl.CheckRenderBatchLimit(count);
-            Rlgl.Begin(mode);
-            for (int i = start; i < start + count; i++)
-            {
-                var v = vertices[i];
-                Rlgl.Color4f(v.Color.X, v.Color.Y, v.Color.Z, v.Color.W);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-            Rlgl.End();
-        }
+        Rlgl.Color4f(v.Color.X, v.Color.Y, v.Color.Z, v.Color.W);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 }

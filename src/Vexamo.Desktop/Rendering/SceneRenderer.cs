@@ -27,7 +27,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly TextDrawer text;
     private readonly LineStrip lineStrip = new();
     private readonly ImmediateReplay immediate = new();
-    private readonly RlglSink sink = new();
+    private readonly RlglSink sink;
     private readonly List<Component> world = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<ColoredVertex> triangles = new();
@@ -40,6 +40,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         this.height = height;
         textures = new SpriteTextures();
         sprites = new SpriteDrawer(textures);
+        sink = new RlglSink(textures.Atlas.Id, textures.White);
         text = new TextDrawer(log);
     }
 

@@ -65,11 +65,11 @@ public sealed class SpriteDrawer(SpriteTextures textures)
         var dest = new Rectangle(p.X, p.Y, w, h);
         var origin = new Vector2(w / 2f, h / 2f);
         float angle = ViewMapping.ToScreenAngle(rotation);
-        var texture = textures[shape];
+        var texture = textures.Atlas;
         if (shape == SpriteShape.RoundedPanel)
             DrawPanel(texture, dest, angle, color);
         else
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, origin, angle, color.ToRaylib());
+            Raylib.DrawTexturePro(texture, textures[shape], dest, origin, angle, color.ToRaylib());
     }
 
     /// <summary>

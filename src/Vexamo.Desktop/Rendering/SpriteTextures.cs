@@ -5,54 +5,66 @@ using Image = Raylib_cs.Image;
 namespace Vexamo.Desktop.Rendering;
 
 /// <summary>
-/// The procedural sprites, rendered once into textures when the window opens. Drawing a ball is then
-/// one textured quad, which the software renderer draws several times faster than a filled circle.
+/// The procedural sprites, rendered once into one texture when the window opens (see
+/// <see cref="SpriteAtlasPixels"/>). Drawing a ball is one textured quad, which the software
+/// renderer draws several times faster than a filled circle; and as every sprite, panel and line is
+/// drawn from this one texture, the graphics library keeps them all in one draw call, where each
+/// change of texture would start another (under the software renderer a draw call costs about as
+/// much as thirty balls).
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
-    private readonly Texture2D[] textures;
+    private readonly Rectangle[] regions;
 
     public SpriteTextures()
     {
+        var pixels = SpriteAtlasPixels.Render();
+        fixed (byte* data = pixels.Rgba)
+        {
+            var image = new Image
+            {
+                Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Atlas = Raylib.LoadTextureFromImage(image);
+        }
+        var atlas = Atlas;
+        // Sprites are drawn at a fraction of their pixels' size: mipmaps keep them smooth. Sampling the
+        // nearest mipmap level (bilinear) rather than blending two (trilinear) halves the texel reads,
+        // which the software renderer pays for on every ball, and looks the same at a ball's size.
+        Raylib.GenTextureMipmaps(ref atlas);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(atlas, TextureWrap.Clamp);
+        Atlas = atlas;
+
         var shapes = Enum.GetValues<SpriteShape>();
-        textures = new Texture2D[shapes.Length];
-        foreach (var shape in shapes) textures[(int)shape] = Upload(shape);
-        var panel = textures[(int)SpriteShape.RoundedPanel];
+        regions = new Rectangle[shapes.Length];
+        foreach (var shape in shapes)
+        {
+            var (x, y, size) = pixels.RegionOf(shape);
+            regions[(int)shape] = new Rectangle(x, y, size, size);
+        }
+        var (whiteX, whiteY) = pixels.White;
+        White = new System.Numerics.Vector2(whiteX / pixels.Width, whiteY / pixels.Height);
         PanelPatch = new NPatchInfo
         {
-            Source = new Rectangle(0, 0, panel.Width, panel.Height),
+            Source = regions[(int)SpriteShape.RoundedPanel],
             Left = SpritePixels.PanelCorner, Top = SpritePixels.PanelCorner,
             Right = SpritePixels.PanelCorner, Bottom = SpritePixels.PanelCorner,
             Layout = NPatchLayout.NinePatch,
         };
     }
 
+    /// <summary>The one texture of every sprite.</summary>
+    public Texture2D Atlas { get; }
+
+    /// <summary>The shape's pixels within <see cref="Atlas"/>.</summary>
+    public Rectangle this[SpriteShape shape] => regions[(int)shape];
+
+    /// <summary>Texture coordinates of a solid white texel, for untextured geometry drawn from the atlas.</summary>
+    public System.Numerics.Vector2 White { get; }
+
     /// <summary>Stretches the panel's middle and keeps its corners round at any size.</summary>
     public NPatchInfo PanelPatch { get; }
 
-    public Texture2D this[SpriteShape shape] => textures[(int)shape];
-
-    private static Texture2D Upload(SpriteShape shape)
-    {
-        int size = SpritePixels.SizeOf(shape);
-        var pixels = SpritePixels.Render(shape);
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        // Balls are drawn at a fraction of the texture's size: mipmaps keep them smooth. Sampling the
-        // nearest mipmap level (bilinear) rather than blending two (trilinear) halves the texel reads,
-        // which the software renderer pays for on every ball, and looks the same at a ball's size.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
-    public void Dispose()
-    {
-        foreach (var t in textures) Raylib.UnloadTexture(t);
-    }
+    public void Dispose() => Raylib.UnloadTexture(Atlas);
 }
