@@ -8,7 +8,8 @@ namespace Vexamo.Effects;
 
 /// <summary>
 /// While the aim assist is on and the cannon aims, rings the first ball a shot fired now would touch:
-/// the nearest ball whose circle the fired ball's circle meets along the straight line from the muzzle.
+/// the nearest ball whose circle the fired ball's circle meets along the straight line from the muzzle
+/// (<see cref="ShotPath"/>, the same judgement the built-in player makes).
 /// The line ignores the centre's pull, which bends a shot at 50 units per second very little.
 /// </summary>
 public sealed class AimAssist : Behaviour
@@ -34,39 +35,6 @@ public sealed class AimAssist : Behaviour
     }
 
     /// <summary>The registered ball a ball moving from <paramref name="from"/> along <paramref name="direction"/> touches first.</summary>
-    public static Ball_2D? FirstBallAlong(Vector3 from, Vector3 direction)
-    {
-        var origin = new Vector2(from.X, from.Y);
-        var d = new Vector2(direction.X, direction.Y);
-        if (d.LengthSquared() < 1e-12f) return null;
-        d = Vector2.Normalize(d);
-        Ball_2D? first = null;
-        float nearest = float.MaxValue;
-        var balls = GameScript.BallsList_2D;
-        for (int i = 0; i < balls.Count; i++)
-        {
-            var ball = balls[i];
-            if (ball.IsDestroyed) continue;
-            var p = ball.Transform.Position;
-            // Centres closer than the two radii touch; a ball still growing in has a smaller circle.
-            float reach = BallRadius + BallRadius * MathF.Abs(ball.Transform.LossyScale.X);
-            var toBall = new Vector2(p.X, p.Y) - origin;
-            float along = Vector2.Dot(toBall, d);
-            float aside2 = toBall.LengthSquared() - along * along;
-            if (aside2 > reach * reach) continue;
-            float touch = along - MathF.Sqrt(reach * reach - aside2);
-            if (touch < 0f)
-            {
-                // Behind the muzzle, or already touching it.
-                if (toBall.LengthSquared() > reach * reach) continue;
-                touch = 0f;
-            }
-            if (touch < nearest)
-            {
-                nearest = touch;
-                first = ball;
-            }
-        }
-        return first;
-    }
+    public static Ball_2D? FirstBallAlong(Vector3 from, Vector3 direction) =>
+        ShotPath.FirstBallHit(new Vector2(from.X, from.Y), new Vector2(direction.X, direction.Y), out _, BallRadius);
 }
