@@ -61,11 +61,6 @@ public abstract class Behaviour : Component
     /// <summary>Stops a routine; a stopped, finished or absent handle is a no-op.</summary>
     public void StopRoutine(Routine? routine) => Engine.Routines.Stop(routine);
 
-    public void StopAllRoutines()
-    {
-        for (int i = OwnRoutines.Count - 1; i >= 0; i--) Engine.Routines.Stop(OwnRoutines[i]);
-    }
-
     public T? FindObjectOfType<T>() where T : class => Scene.FindObjectOfType<T>();
 
     public GameObject Instantiate(Template template, System.Numerics.Vector3 position, float rotationZ = 0f, Transform? parent = null) =>

@@ -9,14 +9,6 @@ namespace Vexamo.Platform;
 /// </summary>
 public static class DrawOrder
 {
-    /// <summary>Active canvases of the scene, lowest sorting order first (stable).</summary>
-    public static IEnumerable<Canvas> Canvases(Scene scene)
-    {
-        var list = new List<Canvas>();
-        Canvases(scene, list);
-        return list;
-    }
-
     /// <summary>
     /// Fills <paramref name="canvases"/> with the active canvases, lowest sorting order first, equal
     /// orders in hierarchy order. The list is reused by the caller, so a frame allocates nothing here.

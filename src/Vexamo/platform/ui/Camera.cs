@@ -19,9 +19,6 @@ public sealed class Camera : Component
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
     public float HalfWidth => OrthographicSize * Aspect;
 
-    /// <summary>World units per screen pixel.</summary>
-    public float UnitsPerPixel => PixelHeight > 0 ? 2f * OrthographicSize / PixelHeight : 0f;
-
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var c = Transform.Position;
