@@ -11,7 +11,7 @@ namespace Vexamo.Scenes;
 /// What the game scene adds for comfort and clarity, none of it a rule of play: the colour-blind
 /// symbols on the burst sign and the aiming line (the balls and preview balls carry theirs in their
 /// templates), the chain outlines, the aim assist, the particles of a cleared chain, the shake of a lost
-/// life, and the settings and help panels with their controls on the pause panel.
+/// life, floating texts kept apart, and the settings and help panels with their controls on the pause panel.
 /// </summary>
 public static class ClassicGameComfort
 {
@@ -26,6 +26,7 @@ public static class ClassicGameComfort
         SignSymbols(game);
         AddAimTipSymbol(game);
         scene.CreateObject("ChainCues").AddComponent<ChainCues>();
+        scene.CreateObject("FloatingTextSpread").AddComponent<FloatingTextSpread>().Container = game.Container;
         AddAimAssist(scene, game);
         game.PrefabClearBurst = templates.ClearBurst;
         scene.MainCamera?.GameObject.AddComponent<ScreenShake>();

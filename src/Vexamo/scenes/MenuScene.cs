@@ -38,7 +38,7 @@ public static class MenuScene
         menu.Container = container;
         menu.AnimatedTextWhilePause = new GameTemplates().PauseText;
 
-        SceneKit.Label(canvas, "Title", new Vector2(0, 400), new Vector2(500, 110), "Vexamo", 96);
+        SceneKit.Label(canvas, "Title", new Vector2(0, 380), new Vector2(400, 96), "Vexamo", 88);
         menu.UIHighscore = SceneKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
         SceneKit.Button(canvas, "PlayButton", new Vector2(0, 230), new Vector2(300, 80), "Play", Palette.ButtonGreen, 36)
             .AddClick(menu.PlayClassic);
@@ -88,7 +88,7 @@ public static class MenuScene
     /// <summary>A grid of level buttons, <c>Level1</c> first, none interactable until the selector opens.</summary>
     private static GameObject LevelSelectorPanel(Transform canvas)
     {
-        var panel = SceneKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 100), new Vector2(500, 580), OpaquePanel);
+        var panel = SceneKit.Panel(canvas, "LevelSelectorPanel", Vector2.Zero, new Vector2(500, 580), OpaquePanel);
         var selector = panel.AddComponent<LevelSelector>();
         SceneKit.Label(panel.Transform, "Title", new Vector2(0, 250), new Vector2(460, 60), "Choose a level", 40);
         for (int i = 0; i < LevelCount; i++)
