@@ -1,4 +1,4 @@
-using Vexamo.Menu;
+using Vexamo.Settings;
 
 namespace Vexamo.Desktop.Window;
 

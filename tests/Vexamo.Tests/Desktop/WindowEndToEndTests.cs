@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Vexamo.Desktop.Audio;
-using Vexamo.Menu;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;

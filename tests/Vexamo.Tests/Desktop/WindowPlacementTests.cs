@@ -1,5 +1,5 @@
 using Vexamo.Desktop.Window;
-using Vexamo.Menu;
+using Vexamo.Settings;
 
 namespace Vexamo.Tests.Desktop;
 

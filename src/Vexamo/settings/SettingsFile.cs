@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Vexamo.Platform;
 
-namespace Vexamo.Menu;
+namespace Vexamo.Settings;
 
 /// <summary>
 /// Reads and writes <see cref="PlayerSettings"/> as "settings.json" in the storage path. A write goes

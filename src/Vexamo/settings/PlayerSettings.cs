@@ -1,4 +1,4 @@
-namespace Vexamo.Menu;
+namespace Vexamo.Settings;
 
 /// <summary>
 /// The desktop player's own settings, kept in their own small JSON file beside the save files (which
