@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Game;
-using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Desktop.Hosting;
 
