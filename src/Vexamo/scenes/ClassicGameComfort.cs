@@ -4,6 +4,7 @@ using Vexamo.Effects;
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Scenes;
 
