@@ -22,6 +22,7 @@ public sealed partial class GameScript
             LoadProgress();
             if (StaticClass.StartLevel == 0) StaticClass.StartLevel = 1;
         }
+        bool resumed = false;
         if (!StaticClass.LoadLevel)
         {
             startballs = StartballsUI;
@@ -34,9 +35,10 @@ public sealed partial class GameScript
         }
         else
         {
-            LoadLevel();
+            resumed = RestoreLevel();
             StaticClass.LoadLevel = false;
         }
+        Events.Raise(new GameStarted(Engine.Options.Seed, LevelMultiplyer, resumed));
     }
 
     protected internal override void Update()
@@ -46,6 +48,7 @@ public sealed partial class GameScript
 
     protected internal override void OnDestroy()
     {
+        Events.Raise(new GameSceneLeft(points, LevelMultiplyer));
         if (CurrentCannonShots is not null && ReferenceEquals(CurrentCannonShots.Target, this)) CurrentCannonShots = null;
     }
 
@@ -92,7 +95,11 @@ public sealed partial class GameScript
         }
     }
 
-    protected internal override void OnApplicationQuit() => SaveProgress();
+    protected internal override void OnApplicationQuit()
+    {
+        Events.Raise(new ApplicationQuitting(points, LevelMultiplyer));
+        SaveProgress();
+    }
 
     public void CloseApplication() => App.Quit();
 

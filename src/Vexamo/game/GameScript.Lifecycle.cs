@@ -30,6 +30,7 @@ public sealed partial class GameScript
 
     public void RestartGame()
     {
+        Events.Raise(new GameRestarted(points, LevelMultiplyer));
         SaveHighscore();
         ShootButton?.SetActive(true);
         PauseButton?.SetActive(true);
@@ -46,10 +47,12 @@ public sealed partial class GameScript
         Time.TimeScale = 1f;
         StartSpawningStartBalls();
         UpdateUI();
+        Events.Raise(new GameStarted(Engine.Options.Seed, LevelMultiplyer, Resumed: false));
     }
 
     public void EndGame()
     {
+        Events.Raise(new GameEnded(points, LevelMultiplyer));
         SaveHighscore();
         PauseButton?.SetActive(true);
         SpeedUpButton?.SetActive(true);
@@ -66,7 +69,7 @@ public sealed partial class GameScript
         if (Lives <= 0)
         {
             Lives = 1;
-            Engine.Sound.Play(SoundEffect.LifeWon);
+            Events.Raise(new LifeWon(LifeWinCause.Continue, Lives));
         }
         if (ShotsLeft <= 0 && ActiveBalls >= 1) startballs += 10;
         GameOverPanel?.SetActive(false);
@@ -75,5 +78,6 @@ public sealed partial class GameScript
         foreach (var ball in BallsList_2D) ball.Shooted = false;
         BoolPause = false;
         UpdateUI();
+        Events.Raise(new GameContinued(Lives, ShotsLeft));
     }
 }

@@ -28,16 +28,20 @@ public sealed partial class GameScript
         // A failed write is said as such: "Level saved" would promise a game that is not there.
         bool saved = SaveSystem.SaveLevel(record);
         ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), saved ? "Level saved" : "Level could not be saved");
+        if (saved) Events.Raise(new LevelSaved(record.level, record.BallCount));
     }
 
-    public void LoadLevel()
+    public void LoadLevel() => RestoreLevel();
+
+    /// <summary>Restores the saved level; returns whether there was one.</summary>
+    private bool RestoreLevel()
     {
         var record = SaveSystem.LoadLevel(ColoursOfLevel);
         if (record is null)
         {
             Log.Error("No Saved Games found");
             ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "No saved data found");
-            return;
+            return false;
         }
         ResetAll();
         StaticClass.StartLevel = record.level;
@@ -66,6 +70,8 @@ public sealed partial class GameScript
         FillPreviewBallList();
         if (BoolPause) Pause();
         UpdateUI();
+        Events.Raise(new LevelRestored(LevelMultiplyer, record.BallCount));
+        return true;
     }
 
     /// <summary>
