@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexamo.Game;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Effects;
 

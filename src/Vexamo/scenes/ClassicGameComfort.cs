@@ -4,6 +4,7 @@ using Vexamo.Effects;
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 using Vexamo.Sounds;
 
 namespace Vexamo.Scenes;
