@@ -39,7 +39,8 @@ public static class MenuScene
         menu.AnimatedTextWhilePause = new GameTemplates().PauseText;
         menu.LevelRules = ClassicGameScene.SavedLevelRules();
 
-        SceneKit.Label(canvas, "Title", new Vector2(0, 380), new Vector2(400, 96), "Vexamo", 88);
+        // Near the font's own raster size, so its edges stay smooth; above where the level selector opens.
+        SceneKit.Label(canvas, "Title", new Vector2(0, 425), new Vector2(400, 70), "Vexamo", 68);
         menu.UIHighscore = SceneKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
         SceneKit.Button(canvas, "PlayButton", new Vector2(0, 230), new Vector2(300, 80), "Play", Palette.ButtonGreen, 36)
             .AddClick(menu.PlayClassic);
@@ -89,7 +90,7 @@ public static class MenuScene
     /// <summary>A grid of level buttons, <c>Level1</c> first, none interactable until the selector opens.</summary>
     private static GameObject LevelSelectorPanel(Transform canvas)
     {
-        var panel = SceneKit.Panel(canvas, "LevelSelectorPanel", Vector2.Zero, new Vector2(500, 580), OpaquePanel);
+        var panel = SceneKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 100), new Vector2(500, 580), OpaquePanel);
         var selector = panel.AddComponent<LevelSelector>();
         SceneKit.Label(panel.Transform, "Title", new Vector2(0, 250), new Vector2(460, 60), "Choose a level", 40);
         for (int i = 0; i < LevelCount; i++)
