@@ -40,6 +40,22 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Contains("\"shots\":", recorded.LastLine);
     }
 
+    /// <summary>
+    /// A run kept from an earlier build (menu, privacy agreement, level one with the built-in player,
+    /// a pause with a saved level): any change that alters how a game plays changes its summary.
+    /// </summary>
+    [Fact]
+    public void A_replay_kept_from_an_earlier_build_plays_back_to_its_kept_summary()
+    {
+        string fixtures = Path.Combine(AppContext.BaseDirectory, "Desktop", "Fixtures");
+        string kept = File.ReadAllText(Path.Combine(fixtures, "level-one-saved-midway.summary.json")).Trim();
+
+        var replayed = Run("--replay", Path.Combine(fixtures, "level-one-saved-midway.replay"));
+
+        Assert.Equal(0, replayed.Exit);
+        Assert.Equal(kept, replayed.LastLine);
+    }
+
     [Theory]
     [InlineData("not a replay\n", "not a Vexamo replay")]
     [InlineData("vexamo-replay 9\n", "replay version 9 is not supported")]
