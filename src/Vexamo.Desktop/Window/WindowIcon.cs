@@ -16,24 +16,8 @@ public static unsafe class WindowIcon
         fixed (byte* pixels = IconPixels.Render(WindowSize)) Raylib.SetWindowIcon(ImageOf(pixels, WindowSize));
     }
 
-    /// <summary>The icon at one size as a PNG file's bytes; no window is needed.</summary>
-    public static byte[] Png(int size)
-    {
-        int length = 0;
-        byte* png;
-        fixed (byte* pixels = IconPixels.Render(size))
-        fixed (byte* type = ".png\0"u8)
-            png = Raylib.ExportImageToMemory(ImageOf(pixels, size), (sbyte*)type, &length);
-        if (png is null || length <= 0) throw new InvalidOperationException($"the {size}-pixel icon could not be encoded");
-        try
-        {
-            return new ReadOnlySpan<byte>(png, length).ToArray();
-        }
-        finally
-        {
-            Raylib.MemFree(png);
-        }
-    }
+    /// <summary>The icon at one size as a PNG file's bytes; neither a window nor the window library is needed.</summary>
+    public static byte[] Png(int size) => PngEncoder.Encode(IconPixels.Render(size), size, size);
 
     private static Image ImageOf(byte* pixels, int size) => new()
     {
