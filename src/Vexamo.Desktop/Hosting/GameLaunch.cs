@@ -67,6 +67,9 @@ public static class GameLaunch
             if (replay.Setting("scene") is not { } scene || !sceneNames.Contains(scene)) throw new ReplayFormatException("it names no known scene");
             if (!ulong.TryParse(replay.Setting("seed"), NumberStyles.None, CultureInfo.InvariantCulture, out _))
                 throw new ReplayFormatException("it has no seed");
+            // A replay without a level setting starts the way its run did: at the default level.
+            if (replay.Setting("level") is { } level && ParseLevel(level) is null)
+                throw new ReplayFormatException($"its level '{level}' is not a whole number from {LevelBounds.Min} to {LevelBounds.Max}");
             return replay;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
@@ -128,6 +131,9 @@ public static class GameLaunch
         Resume = replay.Setting("resume") == "1",
         CheckInvariants = o.CheckInvariants || replay.Setting("invariants") == "1",
         NoAds = replay.Setting("noads") == "1",
-        Level = int.TryParse(replay.Setting("level"), NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : null,
+        Level = replay.Setting("level") is { } level ? ParseLevel(level) : null,
     };
+
+    private static int? ParseLevel(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && LevelBounds.Contains(level) ? level : null;
 }

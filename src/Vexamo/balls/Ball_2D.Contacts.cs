@@ -125,7 +125,8 @@ public sealed partial class Ball_2D
         GameScript.BallsList_2D.Remove(this);
         gameScript.ActiveBalls--;
         int p = level * BasePoints + (n - CompleteChainLength) * level;
-        GameScript.points += p;
+        // A sum past the largest score stays there instead of wrapping to a negative one.
+        GameScript.points = (int)Math.Min((long)GameScript.points + p, int.MaxValue);
         ShowPoints(Transform.Position, p);
         Destroy(GameObject);
         if (n == CompleteChainLength) ReportJustStartedAchievement();

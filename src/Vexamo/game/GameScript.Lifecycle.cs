@@ -6,8 +6,12 @@ namespace Vexamo.Game;
 /// <summary>The reset, restart, end and continue of a game.</summary>
 public sealed partial class GameScript
 {
+    /// <summary>The shots a continue adds when a game ran out of them.</summary>
+    public const int ShotsPerContinue = 10;
+
     public void ResetAll()
     {
+        StopStartBallRelease();
         DestroyChildrenOf(BallContainer);
         ResetHighmass();
         BallsList_2D = new List<Ball_2D>();
@@ -51,8 +55,6 @@ public sealed partial class GameScript
     public void EndGame()
     {
         SaveHighscore();
-        PauseButton?.SetActive(true);
-        SpeedUpButton?.SetActive(true);
         BoolPause = false;
         GameOverPanel?.SetActive(false);
         ResetAll();
@@ -68,7 +70,7 @@ public sealed partial class GameScript
             Lives = 1;
             Engine.Sound.Play(SoundEffect.LifeWon);
         }
-        if (ShotsLeft <= 0 && ActiveBalls >= 1) startballs += 10;
+        if (ShotsLeft <= 0 && ActiveBalls >= 1) startballs += ShotsPerContinue;
         GameOverPanel?.SetActive(false);
         PauseActions(false);
         PauseButton?.SetActive(true);

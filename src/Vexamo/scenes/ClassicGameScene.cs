@@ -60,8 +60,14 @@ public static class ClassicGameScene
         ClassicGameComfort.AddTo(scene, game, templates);
     }
 
+    /// <summary>What a level file must hold for this scene to restore it; the menu offers only such a level.</summary>
+    public static SavedLevelRules SavedLevelRules() => new(Palette.Colors, Palette.Retired,
+        GameTuning.ShotsPerLevel + GameScript.ShotsPerContinue * GameTuning.RewardVideoLimit,
+        new Vector2(540f, 960f) * Canvas.Scale / 2f);
+
     private static void Configure(GameScript game, GameTemplates templates)
     {
+        game.LevelRules = SavedLevelRules();
         game.LstOriginalColors.AddRange(Palette.Colors);
         foreach (var (old, now) in Palette.Retired) game.RetiredColors[old] = now;
         game.CountCannonColor = true;
