@@ -10,7 +10,9 @@ internal static class DesktopProgram
     public static void RequireDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display; run the tests under xvfb-run");
 
-    public static (int Exit, string Stderr) Run(params string[] args)
+    public static (int Exit, string Stderr) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    public static (int Exit, string Stderr) Run(Dictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -18,6 +20,7 @@ internal static class DesktopProgram
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
