@@ -12,6 +12,9 @@ internal static class LeaderboardScreens
     public const string LeaderboardPanelName = "LeaderboardPanel";
     public const string AchievementsPanelName = "AchievementsPanel";
     public const int EntriesPerBoard = 5;
+    /// <summary>How many boards, and how many achievements, fit between the profile and the close control.</summary>
+    public const int BoardsShown = 2;
+    public const int AchievementsShown = 12;
     private const int SortingOrder = 500;
     private const float RowHeight = 40f;
 
@@ -48,7 +51,7 @@ internal static class LeaderboardScreens
             {
                 string state = unlocked is not null
                     ? "unlocked " + unlocked
-                    : Math.Floor(progress).ToString(CultureInfo.InvariantCulture) + " %";
+                    : Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture) + " %";
                 OverlayKit.Label(panel, id, y, new(480, RowHeight), id + "   " + state, 28);
                 y -= RowHeight + 8f;
             }
