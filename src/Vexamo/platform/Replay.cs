@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 
@@ -13,7 +14,7 @@ public sealed record ReplayFrame(float Delta, InputEvent[] Events);
 /// A recorded run: the settings that shape it (seed, scene, start level and other named settings) and
 /// every frame's real time step and input. Under the same seed, steps and inputs the engine plays the
 /// same game, so a replay reproduces the recorded run. Floats are stored as their exact bits.
-/// A text format, one frame a line:
+/// A text format, one frame a line, kept as it is or gzip-compressed:
 /// <code>
 /// vexamo-replay 1
 /// setting seed 42
@@ -28,6 +29,9 @@ public sealed class Replay
     public const string Magic = "vexamo-replay";
     public const int Version = 1;
     private const int MaxFrames = 10_000_000;
+    private const int MaxKeyLength = 200;
+    /// <summary>Long enough for a saved level carried whole, as a resumed game's replay does.</summary>
+    private const int MaxValueLength = 1 << 20;
 
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public List<ReplayFrame> Frames { get; } = new();
@@ -40,7 +44,7 @@ public sealed class Replay
         w.Write(Magic + " " + Version.ToString(CultureInfo.InvariantCulture) + "\n");
         foreach (var (key, value) in Settings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
-            if (!IsToken(key) || !IsToken(value)) throw new ArgumentException($"Setting '{key}' cannot be stored.");
+            if (!IsToken(key, MaxKeyLength) || !IsToken(value, MaxValueLength)) throw new ArgumentException($"Setting '{key}' cannot be stored.");
             w.Write("setting " + key + " " + value + "\n");
         }
         w.Write("frames " + Frames.Count.ToString(CultureInfo.InvariantCulture) + "\n");
@@ -72,7 +76,7 @@ public sealed class Replay
         while (line.StartsWith("setting ", StringComparison.Ordinal))
         {
             var parts = line.Split(' ');
-            if (parts.Length != 3 || !IsToken(parts[1]) || !IsToken(parts[2])) throw Bad("malformed setting");
+            if (parts.Length != 3 || !IsToken(parts[1], MaxKeyLength) || !IsToken(parts[2], MaxValueLength)) throw Bad("malformed setting");
             replay.Settings[parts[1]] = parts[2];
             line = Next();
         }
@@ -92,6 +96,39 @@ public sealed class Replay
         if (Next() != "end") throw Bad("expected the end of the replay");
         if (r.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
         return replay;
+    }
+
+    /// <summary>The replay as gzip-compressed text.</summary>
+    public byte[] Compress()
+    {
+        using var bytes = new MemoryStream();
+        using (var gzip = new GZipStream(bytes, CompressionLevel.Optimal, leaveOpen: true))
+        using (var writer = new StreamWriter(gzip)) Write(writer);
+        return bytes.ToArray();
+    }
+
+    /// <summary>Reads a replay kept as text or gzip-compressed; a damaged stream is a <see cref="ReplayFormatException"/>.</summary>
+    public static Replay Load(Stream stream)
+    {
+        var buffered = stream;
+        if (!stream.CanSeek)
+        {
+            buffered = new MemoryStream();
+            stream.CopyTo(buffered);
+        }
+        long start = buffered.Position;
+        int first = buffered.ReadByte(), second = buffered.ReadByte();
+        buffered.Position = start;
+        bool compressed = first == 0x1f && second == 0x8b;
+        try
+        {
+            using var reader = new StreamReader(compressed ? new GZipStream(buffered, CompressionMode.Decompress) : buffered);
+            return Read(reader);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFormatException("the compressed replay is damaged: " + e.Message);
+        }
     }
 
     public string? Setting(string key) => Settings.TryGetValue(key, out var v) ? v : null;
@@ -127,5 +164,5 @@ public sealed class Replay
             ? BitConverter.UInt32BitsToSingle(bits)
             : null;
 
-    private static bool IsToken(string s) => s.Length is > 0 and <= 200 && s.All(c => c > ' ' && c < 127);
+    private static bool IsToken(string s, int maxLength) => s.Length > 0 && s.Length <= maxLength && s.All(c => c > ' ' && c < 127);
 }
