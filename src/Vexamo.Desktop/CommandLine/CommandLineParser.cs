@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Globalization;
 using System.Text;
+using Vexamo.Game;
 
 namespace Vexamo.Desktop.CommandLine;
 
@@ -28,7 +29,7 @@ public static class CommandLineParser
             (o, v) => o with { Seed = ParseWhole<ulong>("--seed", v, 0) }),
         new("--dev", null, "developer mode (what the game calls running inside the editor)", (o, _) => o with { DeveloperMode = true }),
         new("--scene", "NAME", "scene to start in (default Menu)", (o, v) => o with { Scene = v }),
-        new("--level", "N", "level a new game starts at", (o, v) => o with { Level = ParseWhole<int>("--level", v, 1) }),
+        new("--level", "N", "level a new game starts at", (o, v) => o with { Level = ParseLevel("--level", v) }),
         new("--headless", null, "run without a window (needs --frames)", (o, _) => o with { Headless = true }),
         new("--frames", "N", "with --headless: run N frames of 1/60 s, then print a JSON summary as the last line; " +
             "with --frame-times: close the window after frame N",
@@ -127,6 +128,12 @@ public static class CommandLineParser
         // NumberStyles.None: no sign, no spaces, no separators, so "-3" and " 3" are rejected.
         if (T.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least) return n;
         throw new UsageError($"{flag} needs a whole number of at least {least}, got '{value}'");
+    }
+
+    private static int ParseLevel(string flag, string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && LevelBounds.Contains(n)) return n;
+        throw new UsageError($"{flag} needs a whole number from {LevelBounds.Min} to {LevelBounds.Max}, got '{value}'");
     }
 
     private static ScriptedAim ParseAim(string value)

@@ -3,9 +3,9 @@ using System.Security.Cryptography;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Game;
 using Vexamo.History;
-using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Desktop.Hosting;
 
@@ -75,11 +75,14 @@ public static class GameLaunch
             using var file = File.OpenRead(path);
             var replay = Replay.Load(file);
             ReplayStart.Of(replay);
-            if (replay.Setting(HistoryMode.SavedLevelKey) is { } level && !KeptGameFolder.IsBase64(level))
+            if (replay.Setting(HistoryMode.SavedLevelKey) is { } saved && !KeptGameFolder.IsBase64(saved))
                 throw new ReplayFormatException("its saved level is damaged");
             if (replay.Setting("scene") is not { } scene || !sceneNames.Contains(scene)) throw new ReplayFormatException("it names no known scene");
             if (!ulong.TryParse(replay.Setting("seed"), NumberStyles.None, CultureInfo.InvariantCulture, out _))
                 throw new ReplayFormatException("it has no seed");
+            // A replay without a level setting starts the way its run did: at the default level.
+            if (replay.Setting("level") is { } level && ParseLevel(level) is null)
+                throw new ReplayFormatException($"its level '{level}' is not a whole number from {LevelBounds.Min} to {LevelBounds.Max}");
             return replay;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
@@ -145,6 +148,9 @@ public static class GameLaunch
         Resume = replay.Setting("resume") == "1",
         CheckInvariants = o.CheckInvariants || replay.Setting("invariants") == "1",
         NoAds = replay.Setting("noads") == "1",
-        Level = int.TryParse(replay.Setting("level"), NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : null,
+        Level = replay.Setting("level") is { } level ? ParseLevel(level) : null,
     };
+
+    private static int? ParseLevel(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && LevelBounds.Contains(level) ? level : null;
 }

@@ -4,8 +4,8 @@ using Vexamo.Desktop.Audio;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Desktop.Rendering;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 using Color = Raylib_cs.Color;
 
 namespace Vexamo.Desktop.Window;

@@ -18,6 +18,8 @@ public sealed class MenuScript : Behaviour
     public GameObject? LevelSelectorPanel;
     public Template? AnimatedTextWhilePause;
     public GameObject? Container;
+    /// <summary>What a saved level must hold for the game scene to restore it.</summary>
+    public SavedLevelRules? LevelRules;
 
     public static bool AcceptPrivPol;
     public static bool ConnectGooglePlay;
@@ -80,8 +82,8 @@ public sealed class MenuScript : Behaviour
 
     public void LoadClassic()
     {
-        // The record only tells that a level is there; the game scene reads the file again.
-        if (SaveSystem.LoadLevel() is not null)
+        // The record only tells that a playable level is there; the game scene reads the file again.
+        if (SaveSystem.LoadLevel(LevelRules) is not null)
         {
             StaticClass.LoadLevel = true;
             Engine.LoadScene(GameScript.GameSceneName);

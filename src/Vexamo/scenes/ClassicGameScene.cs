@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Effects;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 
@@ -32,6 +33,8 @@ public static class ClassicGameScene
         var templates = new GameTemplates();
         var game = scene.CreateObject("GameScript").AddComponent<GameScript>();
         Configure(game, templates);
+        // Early in the scene, so the game's seed is in place before anything wakes that draws from the random source.
+        scene.CreateObject("GameHistory").AddComponent<GameHistory>().Game = game;
         game.Center = center;
         game.BallContainer = ballContainer;
         game.PreviewContainer = previewContainer;
@@ -60,8 +63,14 @@ public static class ClassicGameScene
         ClassicGameComfort.AddTo(scene, game, templates);
     }
 
+    /// <summary>What a level file must hold for this scene to restore it; the menu offers only such a level.</summary>
+    public static SavedLevelRules SavedLevelRules() => new(Palette.Colors, Palette.Retired,
+        GameTuning.ShotsPerLevel + GameScript.ShotsPerContinue * GameTuning.RewardVideoLimit,
+        new Vector2(540f, 960f) * SceneKit.CanvasScale / 2f);
+
     private static void Configure(GameScript game, GameTemplates templates)
     {
+        game.LevelRules = SavedLevelRules();
         game.LstOriginalColors.AddRange(Palette.Colors);
         foreach (var (old, now) in Palette.Retired) game.RetiredColors[old] = now;
         game.CountCannonColor = true;

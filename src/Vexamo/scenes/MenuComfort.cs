@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Scenes;
 

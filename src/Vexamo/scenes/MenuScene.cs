@@ -37,6 +37,7 @@ public static class MenuScene
         var menu = scene.CreateObject("MenuScript").AddComponent<MenuScript>();
         menu.Container = container;
         menu.AnimatedTextWhilePause = new GameTemplates().PauseText;
+        menu.LevelRules = ClassicGameScene.SavedLevelRules();
 
         SceneKit.Label(canvas, "Title", new Vector2(0, 400), new Vector2(500, 110), "Vexamo", 96);
         menu.UIHighscore = SceneKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);

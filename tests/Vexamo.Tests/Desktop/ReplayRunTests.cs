@@ -40,6 +40,22 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Contains("\"shots\":", recorded.LastLine);
     }
 
+    /// <summary>
+    /// A run kept from an earlier build (menu, privacy agreement, level one with the built-in player,
+    /// a pause with a saved level): any change that alters how a game plays changes its summary.
+    /// </summary>
+    [Fact]
+    public void A_replay_kept_from_an_earlier_build_plays_back_to_its_kept_summary()
+    {
+        string fixtures = Path.Combine(AppContext.BaseDirectory, "Desktop", "Fixtures");
+        string kept = File.ReadAllText(Path.Combine(fixtures, "level-one-saved-midway.summary.json")).Trim();
+
+        var replayed = Run("--replay", Path.Combine(fixtures, "level-one-saved-midway.replay"));
+
+        Assert.Equal(0, replayed.Exit);
+        Assert.Equal(kept, replayed.LastLine);
+    }
+
     [Theory]
     [InlineData("not a replay\n", "not a Vexamo replay")]
     [InlineData("vexamo-replay 9\n", "replay version 9 is not supported")]
@@ -48,6 +64,10 @@ public sealed class ReplayRunTests : IDisposable
     [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nframes 1\nf ffffffff\nend\n", "bad time step")]
     [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene Elsewhere\nframes 0\nend\n", "it names no known scene")]
     [InlineData("vexamo-replay 1\nsetting scene Menu\nframes 0\nend\n", "it has no seed")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level 0\nframes 0\nend\n", "its level '0' is not a whole number from 1 to 9999")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level -3\nframes 0\nend\n", "its level '-3' is not")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level abc\nframes 0\nend\n", "its level 'abc' is not")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level 99999999999\nframes 0\nend\n", "its level '99999999999' is not")]
     public void A_damaged_or_foreign_replay_is_refused_with_the_reason(string content, string reason)
     {
         string file = Path.Combine(dir, "bad.replay");

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
-using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Tests.Support;
 
