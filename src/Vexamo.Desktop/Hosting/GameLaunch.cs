@@ -72,10 +72,13 @@ public static class GameLaunch
         error = null;
         try
         {
+            // A file larger than any recording is refused before a line of it is read.
+            if (new FileInfo(path) is { Exists: true } info && info.Length > Replay.MaxCharacters)
+                throw new ReplayFormatException($"it is {info.Length} bytes long, larger than any recording");
             using var file = File.OpenRead(path);
             var replay = Replay.Load(file);
             ReplayStart.Of(replay);
-            if (replay.Setting(HistoryMode.SavedLevelKey) is { } saved && !KeptGameFolder.IsBase64(saved))
+            if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } saved && !KeptGameFolder.IsBase64(saved))
                 throw new ReplayFormatException("its saved level is damaged");
             if (replay.Setting("scene") is not { } scene || !sceneNames.Contains(scene)) throw new ReplayFormatException("it names no known scene");
             if (!ulong.TryParse(replay.Setting("seed"), NumberStyles.None, CultureInfo.InvariantCulture, out _))

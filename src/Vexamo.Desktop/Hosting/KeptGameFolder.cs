@@ -19,7 +19,7 @@ public static class KeptGameFolder
             try { Directory.Delete(folder, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         };
-        if (replay.Setting(HistoryMode.SavedLevelKey) is { } level)
+        if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } level)
             File.WriteAllBytes(folder + SaveSystem.LevelProgressFileName, Convert.FromBase64String(level));
         return folder;
     }

@@ -121,7 +121,12 @@ public sealed class GameHistory : Behaviour
             [HistoryMode.SeedsGamesKey] = mode.SeedsGames ? "1" : "0",
         };
         if (daily is { } day) s[HistoryMode.DailyKey] = DailySeed.Text(day);
-        if (SavedLevelBytes() is { } level) s[HistoryMode.SavedLevelKey] = Convert.ToBase64String(level);
+        if (SavedLevelBytes() is { } level)
+        {
+            var pieces = new Replay();
+            pieces.SetLong(HistoryMode.SavedLevelKey, Convert.ToBase64String(level));
+            foreach (var (key, value) in pieces.Settings) s[key] = value;
+        }
         return s;
     }
 

@@ -29,9 +29,10 @@ public sealed class Replay
     public const string Magic = "vexamo-replay";
     public const int Version = 1;
     private const int MaxFrames = 10_000_000;
-    private const int MaxKeyLength = 200;
-    /// <summary>Long enough for a saved level carried whole, as a resumed game's replay does.</summary>
-    private const int MaxValueLength = 1 << 20;
+    /// <summary>Far above any line the recorder writes (a frame with a dozen events is some 250 characters).</summary>
+    public const int MaxLineLength = 4096;
+    /// <summary>Some 40 hours of play at a pointer move every frame; a larger file is no recording of this game.</summary>
+    public const long MaxCharacters = 256L << 20;
 
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public List<ReplayFrame> Frames { get; } = new();
@@ -44,7 +45,7 @@ public sealed class Replay
         w.Write(Magic + " " + Version.ToString(CultureInfo.InvariantCulture) + "\n");
         foreach (var (key, value) in Settings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
-            if (!IsToken(key, MaxKeyLength) || !IsToken(value, MaxValueLength)) throw new ArgumentException($"Setting '{key}' cannot be stored.");
+            if (!IsToken(key) || !IsToken(value)) throw new ArgumentException($"Setting '{key}' cannot be stored.");
             w.Write("setting " + key + " " + value + "\n");
         }
         w.Write("frames " + Frames.Count.ToString(CultureInfo.InvariantCulture) + "\n");
@@ -61,13 +62,9 @@ public sealed class Replay
     public static Replay Read(TextReader r)
     {
         var replay = new Replay();
-        int lineNo = 0;
-        string Next()
-        {
-            lineNo++;
-            return r.ReadLine() ?? throw new ReplayFormatException($"line {lineNo}: the file ends early");
-        }
-        ReplayFormatException Bad(string why) => new($"line {lineNo}: {why}");
+        var lines = new ReplayLineReader(r, MaxLineLength, MaxCharacters);
+        string Next() => lines.ReadLine() ?? throw new ReplayFormatException($"line {lines.LineNumber}: the file ends early");
+        ReplayFormatException Bad(string why) => new($"line {lines.LineNumber}: {why}");
 
         var header = Next().Split(' ');
         if (header.Length != 2 || header[0] != Magic) throw Bad("not a Vexamo replay");
@@ -76,7 +73,7 @@ public sealed class Replay
         while (line.StartsWith("setting ", StringComparison.Ordinal))
         {
             var parts = line.Split(' ');
-            if (parts.Length != 3 || !IsToken(parts[1], MaxKeyLength) || !IsToken(parts[2], MaxValueLength)) throw Bad("malformed setting");
+            if (parts.Length != 3 || !IsToken(parts[1]) || !IsToken(parts[2])) throw Bad("malformed setting");
             replay.Settings[parts[1]] = parts[2];
             line = Next();
         }
@@ -94,7 +91,7 @@ public sealed class Replay
             replay.Frames.Add(new ReplayFrame(delta, events));
         }
         if (Next() != "end") throw Bad("expected the end of the replay");
-        if (r.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
+        if (lines.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
         return replay;
     }
 
@@ -107,7 +104,10 @@ public sealed class Replay
         return bytes.ToArray();
     }
 
-    /// <summary>Reads a replay kept as text or gzip-compressed; a damaged stream is a <see cref="ReplayFormatException"/>.</summary>
+    /// <summary>
+    /// Reads a replay kept as text or gzip-compressed; a damaged stream is a <see cref="ReplayFormatException"/>.
+    /// The limits on lines and characters hold for the decompressed text.
+    /// </summary>
     public static Replay Load(Stream stream)
     {
         var buffered = stream;
@@ -115,6 +115,7 @@ public sealed class Replay
         {
             buffered = new MemoryStream();
             stream.CopyTo(buffered);
+            buffered.Position = 0;
         }
         long start = buffered.Position;
         int first = buffered.ReadByte(), second = buffered.ReadByte();
@@ -129,6 +130,22 @@ public sealed class Replay
         {
             throw new ReplayFormatException("the compressed replay is damaged: " + e.Message);
         }
+    }
+
+    /// <summary>Keeps a long value (a saved level) as numbered settings short enough for the format's lines.</summary>
+    public void SetLong(string key, string value)
+    {
+        const int piece = 192;
+        for (int i = 0, n = 0; i < value.Length; i += piece, n++)
+            Settings[key + "." + n.ToString("D4", CultureInfo.InvariantCulture)] = value.Substring(i, Math.Min(piece, value.Length - i));
+    }
+
+    /// <summary>A value kept with <see cref="SetLong"/>, or null.</summary>
+    public string? LongSetting(string key)
+    {
+        var text = new StringBuilder();
+        for (int n = 0; Setting(key + "." + n.ToString("D4", CultureInfo.InvariantCulture)) is { } part; n++) text.Append(part);
+        return text.Length > 0 ? text.ToString() : null;
     }
 
     public string? Setting(string key) => Settings.TryGetValue(key, out var v) ? v : null;
@@ -164,5 +181,5 @@ public sealed class Replay
             ? BitConverter.UInt32BitsToSingle(bits)
             : null;
 
-    private static bool IsToken(string s, int maxLength) => s.Length > 0 && s.Length <= maxLength && s.All(c => c > ' ' && c < 127);
+    private static bool IsToken(string s) => s.Length is > 0 and <= 200 && s.All(c => c > ' ' && c < 127);
 }
