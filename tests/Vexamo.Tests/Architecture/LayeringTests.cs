@@ -21,7 +21,10 @@ public sealed class LayeringTests
         (PartsCode, [Platform, Settings, .. PartsCode]),
     ];
 
-    private static readonly string LibraryPath = typeof(GameScript).Assembly.Location;
+    private static readonly string LibraryPath = PathOf(typeof(GameScript));
+
+    /// <summary>The compiled file of a type's assembly, next to the tests' own.</summary>
+    private static string PathOf(Type type) => Path.Combine(AppContext.BaseDirectory, type.Assembly.GetName().Name + ".dll");
 
     private static bool In(string ns, string layer) => ns == layer || ns.StartsWith(layer + ".", StringComparison.Ordinal);
 
@@ -80,7 +83,7 @@ public sealed class LayeringTests
         Assert.DoesNotContain("Raylib-cs", library.AssemblyReferences);
         Assert.DoesNotContain(library.Types().SelectMany(t => t.Uses), u => u.StartsWith("Raylib_cs.", StringComparison.Ordinal));
 
-        using var desktop = new AssemblyUses(typeof(DesktopMain).Assembly.Location);
+        using var desktop = new AssemblyUses(PathOf(typeof(DesktopMain)));
         Assert.Contains("Raylib-cs", desktop.AssemblyReferences);
         Assert.Contains(desktop.Types().SelectMany(t => t.Uses), u => u.StartsWith("Raylib_cs.", StringComparison.Ordinal));
     }
@@ -98,7 +101,7 @@ public sealed class LayeringTests
     public void Every_way_of_using_a_type_is_seen_in_the_compiled_code(string fixture, bool usesAbove)
     {
         const string below = "Vexamo.Tests.Architecture.UsesFixture.Below.", above = "Vexamo.Tests.Architecture.UsesFixture.Above";
-        using var tests = new AssemblyUses(typeof(LayeringTests).Assembly.Location);
+        using var tests = new AssemblyUses(PathOf(typeof(LayeringTests)));
         var used = tests.Types().Single(t => t.Type == below + fixture).Uses;
         Assert.Equal(usesAbove, used.Any(u => AssemblyUses.NamespaceOf(u) == above));
     }
