@@ -62,6 +62,9 @@ public static class GameLaunch
         error = null;
         try
         {
+            // A file larger than any recording is refused before a line of it is read.
+            if (new FileInfo(path) is { Exists: true } info && info.Length > Replay.MaxCharacters)
+                throw new ReplayFormatException($"it is {info.Length} bytes long, larger than any recording");
             using var reader = new StreamReader(path);
             var replay = Replay.Read(reader);
             if (replay.Setting("scene") is not { } scene || !sceneNames.Contains(scene)) throw new ReplayFormatException("it names no known scene");

@@ -28,7 +28,7 @@ public static class WindowHost
     public static int Run(LaunchOptions options, TextWriter stderr, Replay? playback = null)
     {
         if (!DesktopMain.TryPrepareStorage(options, stderr, out string storage)) return DesktopMain.ExitFailure;
-        using var log = new LogWriter(storage, stderr);
+        using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
 
@@ -45,6 +45,7 @@ public static class WindowHost
             return DesktopMain.ExitFailure;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         // Sharing puts the text on the desktop's clipboard; headless runs keep the recording service.
         engine.Services.Set<IShareService>(new ClipboardShareService(text => Raylib.SetClipboardText(text)));
         Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);

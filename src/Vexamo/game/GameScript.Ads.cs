@@ -61,6 +61,7 @@ public sealed partial class GameScript
     /// </summary>
     public void ShowSkipAbleVideo()
     {
+        Events.Raise(new GameEnded(points, LevelMultiplyer));
         ResetAll();
         BoolPause = false;
         Time.TimeScale = 1f;

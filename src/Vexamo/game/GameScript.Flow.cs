@@ -27,7 +27,11 @@ public sealed partial class GameScript
         if (StaticClass.LoadLevel)
         {
             StaticClass.LoadLevel = false;
-            if (TryRestoreLevel()) return;
+            if (TryRestoreLevel())
+            {
+                Events.Raise(new GameStarted(Engine.Options.Seed, LevelMultiplyer, Resumed: true));
+                return;
+            }
             // Nothing could be restored (the restore said so): a new game, never an empty one.
             if (!LevelBounds.Contains(StaticClass.StartLevel)) StaticClass.StartLevel = LevelBounds.Min;
         }
@@ -38,6 +42,7 @@ public sealed partial class GameScript
         FillPreviewBallList();
         Cannon?.SetLineColor();
         UpdateUI();
+        Events.Raise(new GameStarted(Engine.Options.Seed, LevelMultiplyer, Resumed: false));
     }
 
     protected internal override void Update()
@@ -47,6 +52,7 @@ public sealed partial class GameScript
 
     protected internal override void OnDestroy()
     {
+        Events.Raise(new GameSceneLeft(points, LevelMultiplyer));
         if (CurrentCannonShots is not null && ReferenceEquals(CurrentCannonShots.Target, this)) CurrentCannonShots = null;
     }
 
@@ -93,7 +99,11 @@ public sealed partial class GameScript
         }
     }
 
-    protected internal override void OnApplicationQuit() => SaveProgress();
+    protected internal override void OnApplicationQuit()
+    {
+        Events.Raise(new ApplicationQuitting(points, LevelMultiplyer));
+        SaveProgress();
+    }
 
     public void CloseApplication() => App.Quit();
 

@@ -34,6 +34,7 @@ public sealed partial class GameScript
 
     public void RestartGame()
     {
+        Events.Raise(new GameRestarted(points, LevelMultiplyer));
         SaveHighscore();
         ShootButton?.SetActive(true);
         PauseButton?.SetActive(true);
@@ -50,10 +51,12 @@ public sealed partial class GameScript
         Time.TimeScale = 1f;
         StartSpawningStartBalls();
         UpdateUI();
+        Events.Raise(new GameStarted(Engine.Options.Seed, LevelMultiplyer, Resumed: false));
     }
 
     public void EndGame()
     {
+        Events.Raise(new GameEnded(points, LevelMultiplyer));
         SaveHighscore();
         BoolPause = false;
         GameOverPanel?.SetActive(false);
@@ -68,7 +71,7 @@ public sealed partial class GameScript
         if (Lives <= 0)
         {
             Lives = 1;
-            Engine.Sound.Play(SoundEffect.LifeWon);
+            Events.Raise(new LifeWon(LifeWinCause.Continue, Lives));
         }
         if (ShotsLeft <= 0 && ActiveBalls >= 1) startballs += ShotsPerContinue;
         GameOverPanel?.SetActive(false);
@@ -77,5 +80,6 @@ public sealed partial class GameScript
         foreach (var ball in BallsList_2D) ball.Shooted = false;
         BoolPause = false;
         UpdateUI();
+        Events.Raise(new GameContinued(Lives, ShotsLeft));
     }
 }

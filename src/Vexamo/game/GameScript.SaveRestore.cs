@@ -38,6 +38,7 @@ public sealed partial class GameScript
         // A failed write is said as such: "Level saved" would promise a game that is not there.
         bool saved = SaveSystem.SaveLevel(record);
         ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), saved ? "Level saved" : "Level could not be saved");
+        if (saved) Events.Raise(new LevelSaved(record.level, record.BallCount));
     }
 
     public void LoadLevel() => TryRestoreLevel();
@@ -79,6 +80,7 @@ public sealed partial class GameScript
         FillPreviewBallList();
         if (BoolPause) Pause();
         UpdateUI();
+        Events.Raise(new LevelRestored(LevelMultiplyer, record.BallCount));
         return true;
     }
 

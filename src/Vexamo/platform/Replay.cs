@@ -28,6 +28,10 @@ public sealed class Replay
     public const string Magic = "vexamo-replay";
     public const int Version = 1;
     private const int MaxFrames = 10_000_000;
+    /// <summary>Far above any line the recorder writes (a frame with a dozen events is some 250 characters).</summary>
+    public const int MaxLineLength = 4096;
+    /// <summary>Some 40 hours of play at a pointer move every frame; a larger file is no recording of this game.</summary>
+    public const long MaxCharacters = 256L << 20;
 
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public List<ReplayFrame> Frames { get; } = new();
@@ -57,13 +61,9 @@ public sealed class Replay
     public static Replay Read(TextReader r)
     {
         var replay = new Replay();
-        int lineNo = 0;
-        string Next()
-        {
-            lineNo++;
-            return r.ReadLine() ?? throw new ReplayFormatException($"line {lineNo}: the file ends early");
-        }
-        ReplayFormatException Bad(string why) => new($"line {lineNo}: {why}");
+        var lines = new ReplayLineReader(r, MaxLineLength, MaxCharacters);
+        string Next() => lines.ReadLine() ?? throw new ReplayFormatException($"line {lines.LineNumber}: the file ends early");
+        ReplayFormatException Bad(string why) => new($"line {lines.LineNumber}: {why}");
 
         var header = Next().Split(' ');
         if (header.Length != 2 || header[0] != Magic) throw Bad("not a Vexamo replay");
@@ -90,7 +90,7 @@ public sealed class Replay
             replay.Frames.Add(new ReplayFrame(delta, events));
         }
         if (Next() != "end") throw Bad("expected the end of the replay");
-        if (r.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
+        if (lines.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
         return replay;
     }
 

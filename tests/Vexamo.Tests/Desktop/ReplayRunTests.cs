@@ -1,4 +1,5 @@
 using Vexamo.Desktop;
+using Vexamo.Platform;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
@@ -34,9 +35,12 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(0, recorded.Exit);
 
         var replayed = Run("--replay", file);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\n", "\r\n"));
+        var withWindowsLineEnds = Run("--replay", file);
 
         Assert.Equal(0, replayed.Exit);
         Assert.Equal(recorded.LastLine, replayed.LastLine);
+        Assert.Equal(recorded.LastLine, withWindowsLineEnds.LastLine);
         Assert.Contains("\"shots\":", recorded.LastLine);
     }
 
@@ -79,5 +83,65 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal("", last);
         Assert.StartsWith($"error: cannot replay {file}: ", stderr);
         Assert.Contains(reason, stderr);
+    }
+
+    /// <summary>A file of the given length holding only zero bytes, made without writing them.</summary>
+    private string SparseFile(long length)
+    {
+        string file = Path.Combine(dir, "huge.replay");
+        using var stream = new FileStream(file, FileMode.Create, FileAccess.Write);
+        stream.SetLength(length);
+        return file;
+    }
+
+    [Theory]
+    [InlineData(2L << 30, "it is 2147483648 bytes long, larger than any recording")]
+    [InlineData(1L << 20, "line 1: longer than 4096 characters")]
+    public void A_replay_of_one_huge_line_is_refused_before_it_is_read_whole(long length, string reason)
+    {
+        string file = SparseFile(length);
+
+        var (exit, last, stderr) = Run("--replay", file);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", last);
+        Assert.Equal($"error: cannot replay {file}: {reason}", stderr.Trim());
+    }
+
+    [Fact]
+    public void A_frame_line_longer_than_any_recorded_is_refused()
+    {
+        string file = Path.Combine(dir, "long.replay");
+        string events = string.Join(' ', Enumerable.Repeat("m:3f800000,3f800000", 250));
+        File.WriteAllText(file, $"vexamo-replay 1\nsetting seed 3\nsetting scene Menu\nframes 1\nf 3c888889 {events}\nend\n");
+
+        var (exit, _, stderr) = Run("--replay", file);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("line 5: longer than 4096 characters", stderr);
+    }
+
+    /// <summary>A replay header followed by the same long setting line for ever, as a pipe that never closes would give.</summary>
+    private sealed class EndlessSettings : TextReader
+    {
+        private static readonly string Text = "vexamo-replay 1\n" + string.Concat(Enumerable.Repeat($"setting {new string('k', 200)} {new string('v', 200)}\n", 40));
+        private int position;
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            int n = Math.Min(count, Text.Length - position);
+            Text.CopyTo(position, buffer, index, n);
+            // After the first pass only the setting lines repeat.
+            position = position + n == Text.Length ? "vexamo-replay 1\n".Length : position + n;
+            return n;
+        }
+    }
+
+    [Fact]
+    public void A_replay_that_never_ends_is_refused_once_it_outgrows_any_recording()
+    {
+        var refused = Assert.Throws<ReplayFormatException>(() => Replay.Read(new EndlessSettings()));
+
+        Assert.Contains("larger than any recording", refused.Message);
     }
 }
