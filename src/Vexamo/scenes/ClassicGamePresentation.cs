@@ -14,5 +14,7 @@ public static class ClassicGamePresentation
     {
         var obj = scene.CreateObject("Presentation");
         obj.AddComponent<AdsOffOffer>().Game = game;
+        // Low in the view, between the preview queue and the fire control.
+        MuteSign.AddTo(game.GUIBottom!.Transform, new System.Numerics.Vector2(80, -440), TextAlignment.Center);
     }
 }

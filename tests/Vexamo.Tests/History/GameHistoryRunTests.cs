@@ -87,7 +87,7 @@ public sealed class GameHistoryRunTests : IDisposable
     public void A_resumed_games_replay_carries_its_saved_level_and_watching_it_writes_nothing_of_the_players()
     {
         RunOk(dataDir, "--seed", "3", "--scene", "ClassicGame", "--click", "HelpCloseButton@2", "--autoplay", "--frames", "1500",
-            "--click", "PauseButton@1400", "--click", "SaveLevelButton@1410");
+            "--click", "PauseButton@1380", "--click", "SaveLevelButton@1390");
         Assert.True(File.Exists(Path.Combine(dataDir, "level.any")));
         RunOk(dataDir, "--seed", "4", "--resume", "--autoplay", "--frames", "2500");
 
