@@ -23,6 +23,11 @@ public static class DesktopMain
             stdout.Write(CommandLineParser.Usage(scenes));
             return RunEnd.Ok;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"Vexamo {AppInfo.Version}");
+            return RunEnd.Ok;
+        }
         Replay? playback = null;
         if (options.ReplayFile is { } file)
         {
