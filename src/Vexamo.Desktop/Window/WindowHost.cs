@@ -20,7 +20,7 @@ public static class WindowHost
     public static int Run(LaunchOptions options, TextWriter stderr, Replay? playback = null)
     {
         if (!StoragePath.TryPrepare(options.DataDir, stderr, out string storage)) return RunEnd.Failure;
-        using var log = new LogWriter(storage, stderr);
+        using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
 
