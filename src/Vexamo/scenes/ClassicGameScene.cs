@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Effects;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 
@@ -32,6 +33,8 @@ public static class ClassicGameScene
         var templates = new GameTemplates();
         var game = scene.CreateObject("GameScript").AddComponent<GameScript>();
         Configure(game, templates);
+        // Early in the scene, so the game's seed is in place before anything wakes that draws from the random source.
+        scene.CreateObject("GameHistory").AddComponent<GameHistory>().Game = game;
         game.Center = center;
         game.BallContainer = ballContainer;
         game.PreviewContainer = previewContainer;
