@@ -94,10 +94,12 @@ internal sealed class WindowSession : IDisposable
             Raylib.BeginDrawing();
             if (HasBars(box)) Raylib.ClearBackground(Color.Black);
             renderer.Place(box.X, box.Y, box.Scale);
+            if (options.UiTreeFile is not null && engine.Time.FrameCount + 1 == options.AtFrame) renderer.Tree = new UiTree();
             engine.Frame(delta);
             script.AfterFrame(engine);
 
-            if (options.ScreenshotFile is { } file && engine.Time.FrameCount == options.AtFrame) return TakeScreenshot(box, file);
+            if (options.AtFrame == engine.Time.FrameCount && (options.ScreenshotFile is not null || options.UiTreeFile is not null))
+                return Capture(box);
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             if (times is null) continue;
@@ -110,27 +112,23 @@ internal sealed class WindowSession : IDisposable
             }
             times.Pace(wanted);
         }
-        if (options.ScreenshotFile is not null)
+        if (options.ScreenshotFile is not null || options.UiTreeFile is not null)
         {
-            stderr.WriteLine($"error: the game quit before frame {options.AtFrame}; no screenshot was written");
+            stderr.WriteLine($"error: the game quit before frame {options.AtFrame}; {FrameCapture.What(options)} not written");
             return RunEnd.Failure;
         }
         return RunEnd.Ok;
     }
 
-    /// <summary>Writes the frame just drawn, presents it and quits the game.</summary>
-    private int TakeScreenshot(in Letterbox box, string file)
+    /// <summary>Writes what was asked of the frame just drawn (the screenshot, the interface tree), presents it and quits the game.</summary>
+    private int Capture(in Letterbox box)
     {
-        string? error = Screenshot.Save(box, file);
+        string? error = FrameCapture.Save(box, options, renderer.Tree, engine.Log, engine.Time.FrameCount);
         Raylib.EndDrawing();
         engine.App.Quit();
-        if (error is not null)
-        {
-            stderr.WriteLine($"error: could not write the screenshot {file}: {error}");
-            return RunEnd.Failure;
-        }
-        engine.Log.Message($"Screenshot of frame {engine.Time.FrameCount} written to {file}");
-        return RunEnd.Ok;
+        if (error is null) return RunEnd.Ok;
+        stderr.WriteLine($"error: {error}");
+        return RunEnd.Failure;
     }
 
     /// <summary>The view leaves part of the window uncovered: those bars are cleared to black.</summary>

@@ -1,8 +1,8 @@
 using System.IO.Compression;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
-using Vexamo.Desktop.Hosting;
 using Vexamo.Desktop;
+using Vexamo.Desktop.Hosting;
 using Vexamo.History;
 using Vexamo.Platform;
 using Vexamo.Tests.Support;
