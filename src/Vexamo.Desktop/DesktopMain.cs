@@ -57,18 +57,21 @@ public static class DesktopMain
         return ExitFailure;
     }
 
-    internal static bool TryPrepareStorage(LaunchOptions options, TextWriter stderr, out string path)
+    /// <summary>Makes the storage folder and takes its lock for the run; null, after one line on stderr, when it cannot be used.</summary>
+    internal static StorageLock? TryPrepareStorage(LaunchOptions options, TextWriter stderr, out string path)
     {
         try
         {
             path = StoragePath.Prepare(options.DataDir);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             stderr.WriteLine($"error: cannot use the storage folder: {e.Message}");
             path = "";
-            return false;
+            return null;
         }
+        var held = StorageLock.TryTake(path, StoragePath.LockFile(path), out string? error);
+        if (held is null) stderr.WriteLine($"error: {error}");
+        return held;
     }
 }

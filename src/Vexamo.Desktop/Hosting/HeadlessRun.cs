@@ -15,7 +15,8 @@ public static class HeadlessRun
 
     public static int Execute(LaunchOptions options, TextWriter stdout, TextWriter stderr, Replay? playback = null)
     {
-        if (!DesktopMain.TryPrepareStorage(options, stderr, out string storage)) return DesktopMain.ExitFailure;
+        using var storageLock = DesktopMain.TryPrepareStorage(options, stderr, out string storage);
+        if (storageLock is null) return DesktopMain.ExitFailure;
         using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         int frames = playback is not null ? Math.Min(options.Frames ?? int.MaxValue, script.ReplayFrames) : options.Frames ?? 0;

@@ -21,6 +21,9 @@ public static class StoragePath
     /// <summary>The run's log, kept beside the saves.</summary>
     public static string LogFile(string storagePath) => Path.Combine(storagePath, LogWriter.FileName);
 
+    /// <summary>The file whose lock keeps a second game out of the storage folder.</summary>
+    public static string LockFile(string storagePath) => Path.Combine(storagePath, StorageLock.FileName);
+
     /// <summary>Resolves the path and creates the folder.</summary>
     public static string Prepare(string? dataDir)
     {

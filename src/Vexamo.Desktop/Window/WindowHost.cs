@@ -27,7 +27,8 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, TextWriter stderr, Replay? playback = null)
     {
-        if (!DesktopMain.TryPrepareStorage(options, stderr, out string storage)) return DesktopMain.ExitFailure;
+        using var storageLock = DesktopMain.TryPrepareStorage(options, stderr, out string storage);
+        if (storageLock is null) return DesktopMain.ExitFailure;
         using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
