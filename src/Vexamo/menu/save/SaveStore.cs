@@ -45,7 +45,7 @@ public sealed class SaveStore
     public PlayerProgress? LoadProgress()
     {
         var path = PathOf(SaveSystem.PlayerProgressFileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !File.Exists(path + BackupSuffix))
         {
             Log.Error("PlayerProgress Save file not found in " + path);
             return null;
@@ -84,10 +84,10 @@ public sealed class SaveStore
 
     private T? Load<T>(string path, Func<byte[], T> read) where T : class
     {
-        if (!File.Exists(path)) return null;
+        var backup = path + BackupSuffix;
+        if (!File.Exists(path)) return File.Exists(backup) ? LoneBackup(path, backup, read) : null;
         if (TryRead(path, read, out var record, out var reason)) return record;
 
-        var backup = path + BackupSuffix;
         if (!File.Exists(backup))
         {
             Log.Warning($"Save file {path} is damaged ({reason}); it is treated as missing");
@@ -99,6 +99,21 @@ public sealed class SaveStore
             return fromBackup;
         }
         Log.Warning($"Save file {path} is damaged ({reason}), and so is its backup {backup} ({backupReason}); both are treated as missing");
+        return null;
+    }
+
+    /// <summary>
+    /// The file itself is gone (removed by hand, or lost with its folder's entry) but its backup is
+    /// there: what it holds is the player's, and reading it keeps the next save from replacing it.
+    /// </summary>
+    private T? LoneBackup<T>(string path, string backup, Func<byte[], T> read) where T : class
+    {
+        if (TryRead(backup, read, out var record, out var reason))
+        {
+            Log.Warning($"Save file {path} is missing; its backup {backup} is read instead");
+            return record;
+        }
+        Log.Warning($"Save file {path} is missing, and its backup {backup} is damaged ({reason}); both are treated as missing");
         return null;
     }
 
