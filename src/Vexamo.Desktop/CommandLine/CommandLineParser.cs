@@ -18,11 +18,12 @@ public static class CommandLineParser
     private sealed class UsageError(string message) : Exception(message);
 
     private sealed record Flag(string Name, string? ValueName, string Help, Func<LaunchOptions, string, LaunchOptions> Apply,
-        bool Repeatable = false);
+        bool Repeatable = false, string? ShortName = null);
 
     private static readonly Flag[] Flags =
     [
-        new("--help", null, "show this help and exit", (o, _) => o with { Help = true }),
+        new("--help", null, "show this help and exit", (o, _) => o with { Help = true }, ShortName: "-h"),
+        new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
         new("--data-dir", "DIR", "keep saves and vexamo.log in DIR (default $XDG_DATA_HOME/vexamo, else ~/.local/share/vexamo)",
             (o, v) => o with { DataDir = v }),
         new("--seed", "N", "seed of the random source; the same seed and inputs replay a game (default: a fresh seed, logged)",
@@ -66,12 +67,25 @@ public static class CommandLineParser
         {
             for (int i = 0; i < args.Count; i++)
             {
+                // "--name=value" is the same as "--name value"; only the first '=' splits, so a value may hold more.
                 string arg = args[i];
-                var flag = Array.Find(Flags, f => f.Name == arg)
-                    ?? throw new UsageError(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+                int equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
+                string name = equals > 0 ? arg[..equals] : arg;
+                string? joined = equals > 0 ? arg[(equals + 1)..] : null;
+                var flag = Array.Find(Flags, f => f.Name == name || f.ShortName == name)
+                    ?? throw new UsageError(name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
                 if (!seen.Add(flag.Name) && !flag.Repeatable) throw new UsageError($"{flag.Name} is given more than once");
                 string value = "";
-                if (flag.ValueName is not null)
+                if (flag.ValueName is null)
+                {
+                    if (joined is not null) throw new UsageError($"{flag.Name} takes no value, got '{arg}'");
+                }
+                else if (joined is not null)
+                {
+                    if (joined.Length == 0) throw new UsageError($"{flag.Name} needs a value: {flag.Name} {flag.ValueName}");
+                    value = joined;
+                }
+                else
                 {
                     // A following option is a forgotten value, not a value that happens to start with dashes.
                     if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -112,10 +126,11 @@ public static class CommandLineParser
         var text = new StringBuilder();
         text.AppendLine("Usage: Vexamo.Desktop [options]");
         text.AppendLine();
-        text.AppendLine("Options:");
+        text.AppendLine("Options (a value may also follow an equals sign: --seed=42):");
         foreach (var flag in Flags)
         {
-            string head = flag.ValueName is null ? flag.Name : $"{flag.Name} {flag.ValueName}";
+            string name = flag.ShortName is null ? flag.Name : $"{flag.ShortName}, {flag.Name}";
+            string head = flag.ValueName is null ? name : $"{name} {flag.ValueName}";
             text.AppendLine($"  {head,-22} {flag.Help}");
         }
         text.AppendLine();

@@ -6,6 +6,8 @@ namespace Vexamo.Desktop.CommandLine;
 public sealed record LaunchOptions
 {
     public bool Help { get; init; }
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
     public string? DataDir { get; init; }
     /// <summary>Null: a fresh seed is drawn and logged, so the run can be replayed with --seed.</summary>
     public ulong? Seed { get; init; }

@@ -23,16 +23,18 @@ public sealed unsafe class TextDrawer : IDisposable
 
     public TextDrawer(Log log)
     {
-        string? path = FontLocator.Find();
-        if (path is not null)
+        var choice = FontLocator.Choose();
+        if (choice.Path is { } path)
         {
             var codepoints = Codepoints();
             font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             ownsFont = Raylib.IsFontValid(font);
         }
-        if (!ownsFont)
+        if (ownsFont && choice.Path == FontLocator.BundledPath) log.Message(choice.Description);
+        else if (ownsFont) log.Warning(choice.Description);
+        else
         {
-            log.Warning($"Font '{FontLocator.Pattern}' not found{(path is null ? "" : $" or unreadable at {path}")}; using the built-in font");
+            log.Warning(choice.Path is null ? choice.Description : $"Font: the built-in one ({choice.Path} could not be loaded)");
             font = Raylib.GetFontDefault();
             // The built-in bitmap font needs some space between glyphs; a real font carries it.
             spacingPerPixel = 0.1f;

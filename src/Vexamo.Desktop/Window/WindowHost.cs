@@ -46,6 +46,7 @@ public static class WindowHost
             return DesktopMain.ExitFailure;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         // Sharing puts the text on the desktop's clipboard; headless runs keep the recording service.
         engine.Services.Set<IShareService>(new ClipboardShareService(text => Raylib.SetClipboardText(text)));
         Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);

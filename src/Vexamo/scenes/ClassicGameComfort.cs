@@ -90,9 +90,9 @@ public static class ClassicGameComfort
     private static void PausePanelControls(GameScript game, SettingsPanel settings, HelpPanel help)
     {
         var panel = game.PausePanel!.Transform;
-        SceneKit.Button(panel, "HelpButton", new Vector2(-160, 270), new Vector2(104, 46), "Help", Palette.ButtonBlue, 22)
+        UiKit.Button(panel, "HelpButton", new Vector2(-160, 270), new Vector2(104, 46), "Help", Palette.ButtonBlue, 22)
             .AddClick(help.Open);
-        SceneKit.Button(panel, "SettingsButton", new Vector2(160, 270), new Vector2(104, 46), "Settings", Palette.ButtonBlue, 22)
+        UiKit.Button(panel, "SettingsButton", new Vector2(160, 270), new Vector2(104, 46), "Settings", Palette.ButtonBlue, 22)
             .AddClick(settings.Open);
     }
 }

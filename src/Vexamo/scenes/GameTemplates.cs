@@ -121,10 +121,10 @@ public sealed class GameTemplates
             label.FontSize = fontSize;
             label.Color = color;
             label.SortingOrder = 20;
-            obj.Transform.LocalScale = new Vector3(SceneKit.CanvasScale, SceneKit.CanvasScale, 1);
+            obj.Transform.LocalScale = new Vector3(Canvas.Scale, Canvas.Scale, 1);
             FloatingTextAnimation effect = motion.RealTime ? obj.AddComponent<ShowTextRealTime>() : obj.AddComponent<ShowText>();
             // Speeds chosen so the growth to the canvas scale and the fade take the given seconds.
-            effect.ScaleStep = SceneKit.CanvasScale / motion.GrowSeconds;
+            effect.ScaleStep = Canvas.Scale / motion.GrowSeconds;
             effect.DissolveStep = 1f / motion.FadeSeconds;
             effect.MoveStep = motion.RiseSpeed;
             effect.TimeDeltatimeCompensation = 1f;

@@ -1,6 +1,7 @@
 using Vexamo.Desktop;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
+using Vexamo.Platform;
 
 namespace Vexamo.Tests.Desktop;
 
@@ -10,6 +11,7 @@ public sealed class CommandLineParserTests
 
     /// <summary>The options as one comparable line (clicks included).</summary>
     private static string Describe(LaunchOptions o) =>
+        (o.Version ? "version " : "") +
         $"help={o.Help} dir={o.DataDir} seed={o.Seed} dev={o.DeveloperMode} scene={o.Scene} level={o.Level} " +
         $"headless={o.Headless} frames={o.Frames} shot={o.ScreenshotFile} at={o.AtFrame} " +
         $"clicks={string.Join(";", o.Clicks.Select(c => $"{c.ControlName}@{c.Frame}"))}" +
@@ -52,6 +54,13 @@ public sealed class CommandLineParserTests
             ["--frame-times", "times.txt", "--frames", "600"],
             "help=False dir= seed= dev=False scene=Menu level= headless=False frames=600 shot= at= clicks= times=times.txt"
         },
+        { ["-h"], "help=True dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=" },
+        { ["--version"], "version help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=" },
+        // A value joined by '=' is split at the first one only, so the value may hold more.
+        {
+            ["--seed=42", "--data-dir=a=b", "--click=Play@2", "--click", "Other@3", "--level=2"],
+            "help=False dir=a=b seed=42 dev=False scene=Menu level=2 headless=False frames= shot= at= clicks=Play@2;Other@3"
+        },
         // The frame follows the last '@', so a name may itself hold one.
         { ["--click", "Odd@Name@4"], "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=Odd@Name@4" },
     };
@@ -68,6 +77,12 @@ public sealed class CommandLineParserTests
     public static TheoryData<string[], string> BadArguments => new()
     {
         { ["--bogus"], "unknown option '--bogus'" },
+        { ["--bogus=1"], "unknown option '--bogus'" },
+        { ["-x"], "unknown option '-x'" },
+        { ["--dev=yes"], "--dev takes no value, got '--dev=yes'" },
+        { ["--seed="], "--seed needs a value: --seed N" },
+        { ["--seed=-1"], "--seed needs a whole number of at least 0, got '-1'" },
+        { ["--seed=1", "--seed", "2"], "--seed is given more than once" },
         { ["stray"], "unexpected argument 'stray'" },
         { ["--seed"], "--seed needs a value: --seed N" },
         { ["--data-dir", "--dev"], "--data-dir needs a value: --data-dir DIR" },
@@ -133,11 +148,25 @@ public sealed class CommandLineParserTests
         Assert.Equal("", stderr.ToString());
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version", "--seed=3")]
+    public void Version_prints_the_name_and_version_on_stdout_and_exits_with_0(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(0, DesktopMain.Run(args, stdout, stderr));
+
+        Assert.Equal($"Vexamo {AppInfo.Version}" + Environment.NewLine, stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
     [Fact]
     public void The_usage_lists_every_option_and_scene()
     {
         string usage = CommandLineParser.Usage(Scenes);
-        foreach (var option in new[] { "--help", "--data-dir DIR", "--seed N", "--dev", "--scene NAME", "--level N", "--headless",
+        foreach (var option in new[] { "-h, --help", "--version", "--data-dir DIR", "--seed N", "--dev", "--scene NAME", "--level N", "--headless",
                      "--frames N", "--screenshot FILE", "--at-frame N", "--click NAME@FRAME", "--frame-times FILE" })
             Assert.Contains($"  {option} ", usage);
         Assert.Contains("Scenes: Menu, ClassicGame", usage);

@@ -15,7 +15,9 @@ public sealed class WindowScreenshotTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display; run the tests under xvfb-run");
 
     /// <summary>The desktop program copied beside the tests by the project reference.</summary>
-    private static (int Exit, string Stderr) RunDesktop(params string[] args)
+    private static (int Exit, string Stderr) RunDesktop(params string[] args) => RunDesktop(new Dictionary<string, string>(), args);
+
+    private static (int Exit, string Stderr) RunDesktop(Dictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -23,6 +25,7 @@ public sealed class WindowScreenshotTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
@@ -62,6 +65,24 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal(0, BrightPixels(image, 730, 830));
         // Anti-aliased text and edges: a picture, not a few flat fills.
         Assert.True(DistinctColours(image) > 50);
+    }
+
+    [SkippableFact]
+    public void With_a_fontconfig_that_knows_no_fonts_the_labels_are_drawn_in_the_bundled_font()
+    {
+        RequireDisplay();
+        string png = Path.Combine(dataDir, "menu.png");
+        string config = Path.Combine(dataDir, "fonts.conf");
+        File.WriteAllText(config, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        var environment = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config, ["FONTCONFIG_PATH"] = dataDir };
+
+        var (exit, stderr) = RunDesktop(environment, "--data-dir", dataDir, "--seed", "1", "--click", "AgreeButton@5",
+            "--screenshot", png, "--at-frame", "30");
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        Assert.Contains("DejaVuSans-Bold.ttf (bundled)", stderr);
+        // The white title is drawn, glyph by glyph.
+        Assert.True(BrightPixels(PngPixels.Read(File.ReadAllBytes(png)), 130, 230) > 1000);
     }
 
     [SkippableFact]
