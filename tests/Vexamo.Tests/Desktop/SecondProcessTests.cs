@@ -1,4 +1,5 @@
 using Vexamo.Desktop.Hosting;
+using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vexamo.Tests.Desktop;
+namespace Vexamo.Tests.Support;
 
 /// <summary>
 /// The built desktop program (copied beside the tests by the project reference) run as a process of
