@@ -31,4 +31,22 @@ public static class StoragePath
         Directory.CreateDirectory(path);
         return path;
     }
+
+    /// <summary>Makes the folder and takes its lock for the run; null, after one line on stderr, when it cannot be used.</summary>
+    public static StorageLock? TryPrepare(string? dataDir, TextWriter stderr, out string path)
+    {
+        try
+        {
+            path = Prepare(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stderr.WriteLine($"error: cannot use the storage folder: {e.Message}");
+            path = "";
+            return null;
+        }
+        var held = StorageLock.TryTake(path, LockFile(path), out string? error);
+        if (held is null) stderr.WriteLine($"error: {error}");
+        return held;
+    }
 }

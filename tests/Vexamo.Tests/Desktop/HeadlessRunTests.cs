@@ -106,7 +106,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         int exit = DesktopMain.Run(["--data-dir", file, "--headless", "--frames", "1"], stdout, stderr);
 
-        Assert.Equal(DesktopMain.ExitFailure, exit);
+        Assert.Equal(RunEnd.Failure, exit);
         Assert.StartsWith("error: cannot use the storage folder:", stderr.ToString());
         Assert.Equal("", stdout.ToString());
     }
@@ -125,7 +125,7 @@ public sealed class HeadlessRunTests : IDisposable
         int exit = DesktopMain.Run(["--data-dir", folder, "--headless", "--frames", "1"], stdout, stderr);
 
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        Assert.Equal(DesktopMain.ExitFailure, exit);
+        Assert.Equal(RunEnd.Failure, exit);
         Assert.Equal($"error: cannot use the storage folder {folder}: Access to the path '{Path.Combine(folder, StorageLock.FileName)}' is denied.", stderr.ToString().Trim());
         Assert.Equal("", stdout.ToString());
         Assert.Empty(Directory.GetFileSystemEntries(folder));
