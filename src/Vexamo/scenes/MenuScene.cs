@@ -47,6 +47,8 @@ public static class MenuScene
         UiKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
             .AddClick(menu.LoadClassic);
         Sharing(canvas);
+        // Before the level selector, which opens over it.
+        MenuHistory.AddDaily(scene, canvas);
         PlayGames(scene, canvas, menu);
         UiKit.Button(canvas, "QuitButton", new Vector2(0, -130), new Vector2(300, 64), "Quit", Palette.ButtonRed)
             .AddClick(menu.CloseApplication);
@@ -55,7 +57,7 @@ public static class MenuScene
         menu.LevelSelectorPanel = LevelSelectorPanel(canvas);
         menu.UIPrivPol = PrivacyPolicyCard(canvas, menu, scene.Engine.App.PersistentDataPath);
         MenuComfort.AddTo(scene, canvas);
-        MenuHistory.AddTo(scene, canvas);
+        MenuHistory.AddStats(scene, canvas);
     }
 
     private static void Sharing(Transform canvas)
