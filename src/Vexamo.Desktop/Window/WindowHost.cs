@@ -31,6 +31,7 @@ public static class WindowHost
         using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
+        StartupMarks.Mark("setup");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Timed frames hold their rate themselves, so no wait for the display hides inside a present.
@@ -44,6 +45,7 @@ public static class WindowHost
             stderr.WriteLine("error: the window could not be opened (is a display available?)");
             return DesktopMain.ExitFailure;
         }
+        StartupMarks.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
         // Sharing puts the text on the desktop's clipboard; headless runs keep the recording service.
@@ -55,9 +57,11 @@ public static class WindowHost
         var fullScreen = new FullScreenSwitch(settings);
         var sound = new DesktopSoundService(new RaylibAudioOutput(), settings, engine.Log);
         engine.Services.Set<ISoundService>(sound);
+        StartupMarks.Mark("audio");
         try
         {
             using var renderer = new SceneRenderer(ViewWidth, ViewHeight, engine.Log);
+            StartupMarks.Mark("renderer");
             engine.Drawer = times is null ? renderer : new TimedDrawer(renderer, times);
             int code = Loop(engine, renderer, script, options, stderr, times, window, fullScreen, sound);
             window.Save(settings);
