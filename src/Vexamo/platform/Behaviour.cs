@@ -16,6 +16,9 @@ namespace Vexamo.Platform;
 [DynamicallyAccessedMembers(FrameHookTable.HookMembers)]
 public abstract class Behaviour : Component
 {
+    /// <summary>The per-frame hooks this behaviour's type overrides.</summary>
+    internal FrameHooks FrameHooks => FrameHookTable.Of(GetType());
+
     private bool enabled = true;
     internal readonly List<Routine> OwnRoutines = new();
     internal bool Started;
