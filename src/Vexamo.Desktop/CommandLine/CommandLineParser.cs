@@ -37,7 +37,9 @@ public static class CommandLineParser
             (o, v) => o with { Frames = ParseWhole<int>("--frames", v, 1) }),
         new("--screenshot", "FILE", "with --at-frame: after drawing that frame write the view to FILE as PNG, then quit",
             (o, v) => o with { ScreenshotFile = v }),
-        new("--at-frame", "N", "the frame --screenshot captures", (o, v) => o with { AtFrame = ParseWhole<int>("--at-frame", v, 1) }),
+        new("--ui-tree", "FILE", "with --at-frame: after drawing that frame write the drawn user interface to FILE as JSON, then quit",
+            (o, v) => o with { UiTreeFile = v }),
+        new("--at-frame", "N", "the frame --screenshot and --ui-tree capture", (o, v) => o with { AtFrame = ParseWhole<int>("--at-frame", v, 1) }),
         new("--click", "NAME@FRAME", "at frame FRAME, click the active control whose object is named NAME (repeatable)",
             (o, v) => o with { Clicks = [.. o.Clicks, ParseClick(v)] }, Repeatable: true),
         new("--aim", "X,Y@FRAME", "from frame FRAME on, rest the pointer on the world point X,Y (repeatable)",
@@ -117,8 +119,12 @@ public static class CommandLineParser
             throw new UsageError("--frame-times needs the window, so it cannot be used with --headless");
         if (o.Headless && o.ScreenshotFile is not null)
             throw new UsageError("--screenshot needs the window, so it cannot be used with --headless");
+        if (o.Headless && o.UiTreeFile is not null)
+            throw new UsageError("--ui-tree needs the window, so it cannot be used with --headless");
         if (o.ScreenshotFile is not null && o.AtFrame is null) throw new UsageError("--screenshot needs --at-frame N");
-        if (o.ScreenshotFile is null && o.AtFrame is not null) throw new UsageError("--at-frame only applies with --screenshot FILE");
+        if (o.UiTreeFile is not null && o.AtFrame is null) throw new UsageError("--ui-tree needs --at-frame N");
+        if (o.ScreenshotFile is null && o.UiTreeFile is null && o.AtFrame is not null)
+            throw new UsageError("--at-frame only applies with --screenshot FILE or --ui-tree FILE");
     }
 
     public static string Usage(IReadOnlyCollection<string> sceneNames)

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotFile { get; init; }
+    /// <summary>The drawn user interface of frame <see cref="AtFrame"/> goes to this file as JSON.</summary>
+    public string? UiTreeFile { get; init; }
+    /// <summary>The frame the screenshot and the user-interface tree capture; the run quits after it.</summary>
     public int? AtFrame { get; init; }
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
     public IReadOnlyList<ScriptedAim> Aims { get; init; } = [];

@@ -46,7 +46,12 @@ public sealed class MenuScript : Behaviour
 
     public void CheckPrivacyPolicy()
     {
-        if (SaveSystem.LoadOptions() is { } options) AcceptPrivPol = options.AcceptPrivacyPolicy;
+        if (SaveSystem.LoadOptions() is { } options)
+        {
+            AcceptPrivPol = options.AcceptPrivacyPolicy;
+            // Held too, so the next write of the options (the agreement) keeps the wish to be signed in.
+            ConnectGooglePlay |= options.ConnectGooglePlay;
+        }
         if (!AcceptPrivPol) UIPrivPol?.SetActive(true);
     }
 

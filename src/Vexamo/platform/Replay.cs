@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 
@@ -13,7 +14,7 @@ public sealed record ReplayFrame(float Delta, InputEvent[] Events);
 /// A recorded run: the settings that shape it (seed, scene, start level and other named settings) and
 /// every frame's real time step and input. Under the same seed, steps and inputs the engine plays the
 /// same game, so a replay reproduces the recorded run. Floats are stored as their exact bits.
-/// A text format, one frame a line:
+/// A text format, one frame a line, kept as it is or gzip-compressed:
 /// <code>
 /// vexamo-replay 1
 /// setting seed 42
@@ -92,6 +93,59 @@ public sealed class Replay
         if (Next() != "end") throw Bad("expected the end of the replay");
         if (lines.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
         return replay;
+    }
+
+    /// <summary>The replay as gzip-compressed text.</summary>
+    public byte[] Compress()
+    {
+        using var bytes = new MemoryStream();
+        using (var gzip = new GZipStream(bytes, CompressionLevel.Optimal, leaveOpen: true))
+        using (var writer = new StreamWriter(gzip)) Write(writer);
+        return bytes.ToArray();
+    }
+
+    /// <summary>
+    /// Reads a replay kept as text or gzip-compressed; a damaged stream is a <see cref="ReplayFormatException"/>.
+    /// The limits on lines and characters hold for the decompressed text.
+    /// </summary>
+    public static Replay Load(Stream stream)
+    {
+        var buffered = stream;
+        if (!stream.CanSeek)
+        {
+            buffered = new MemoryStream();
+            stream.CopyTo(buffered);
+            buffered.Position = 0;
+        }
+        long start = buffered.Position;
+        int first = buffered.ReadByte(), second = buffered.ReadByte();
+        buffered.Position = start;
+        bool compressed = first == 0x1f && second == 0x8b;
+        try
+        {
+            using var reader = new StreamReader(compressed ? new GZipStream(buffered, CompressionMode.Decompress) : buffered);
+            return Read(reader);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFormatException("the compressed replay is damaged: " + e.Message);
+        }
+    }
+
+    /// <summary>Keeps a long value (a saved level) as numbered settings short enough for the format's lines.</summary>
+    public void SetLong(string key, string value)
+    {
+        const int piece = 192;
+        for (int i = 0, n = 0; i < value.Length; i += piece, n++)
+            Settings[key + "." + n.ToString("D4", CultureInfo.InvariantCulture)] = value.Substring(i, Math.Min(piece, value.Length - i));
+    }
+
+    /// <summary>A value kept with <see cref="SetLong"/>, or null.</summary>
+    public string? LongSetting(string key)
+    {
+        var text = new StringBuilder();
+        for (int n = 0; Setting(key + "." + n.ToString("D4", CultureInfo.InvariantCulture)) is { } part; n++) text.Append(part);
+        return text.Length > 0 ? text.ToString() : null;
     }
 
     public string? Setting(string key) => Settings.TryGetValue(key, out var v) ? v : null;

@@ -13,7 +13,8 @@ namespace Vexamo.Scenes;
 /// What the game scene adds for comfort and clarity, none of it a rule of play: the colour-blind
 /// symbols on the burst sign and the aiming line (the balls and preview balls carry theirs in their
 /// templates), the chain outlines, the aim assist, the sounds, the particles of a cleared chain, the
-/// shake of a lost life, and the settings and help panels with their controls on the pause panel.
+/// shake of a lost life, floating texts kept apart, and the settings and help panels with their
+/// controls on the pause panel.
 /// </summary>
 public static class ClassicGameComfort
 {
@@ -28,6 +29,7 @@ public static class ClassicGameComfort
         SignSymbols(game);
         AddAimTipSymbol(game);
         scene.CreateObject("ChainCues").AddComponent<ChainCues>();
+        scene.CreateObject("FloatingTextSpread").AddComponent<FloatingTextSpread>().Container = game.Container;
         AddAimAssist(scene, game);
         AddReactions(scene, game, templates);
         PausePanelControls(game, SettingsPanelLayout.Build(scene), HelpPanelLayout.Build(scene, game));

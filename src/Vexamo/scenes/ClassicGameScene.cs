@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Effects;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 
@@ -32,6 +33,8 @@ public static class ClassicGameScene
         var templates = new GameTemplates();
         var game = scene.CreateObject("GameScript").AddComponent<GameScript>();
         Configure(game, templates);
+        // Early in the scene, so the game's seed is in place before anything wakes that draws from the random source.
+        scene.CreateObject("GameHistory").AddComponent<GameHistory>().Game = game;
         game.Center = center;
         game.BallContainer = ballContainer;
         game.PreviewContainer = previewContainer;
@@ -191,11 +194,13 @@ public static class ClassicGameScene
         game.GUITop = top;
         game.UILevel = UiKit.Label(top.Transform, "UILevel", new Vector2(-170, 448), new Vector2(180, 44), "Level: 1", 30, TextAlignment.Left);
         game.UIPointsText = UiKit.Label(top.Transform, "UIPoints", new Vector2(25, 448), new Vector2(220, 44), "Points: 0", 30, TextAlignment.Left);
-        game.UILivesText = UiKit.Label(top.Transform, "UILives", new Vector2(-170, 408), new Vector2(180, 40), "Lives: 3", 26, TextAlignment.Left);
-        game.UIActiveBalls = UiKit.Label(top.Transform, "UIActiveBalls", new Vector2(25, 408), new Vector2(120, 40), "0/100", 26, TextAlignment.Left);
-        UiKit.Label(top.Transform, "ShotsCaption", new Vector2(112, 408), new Vector2(80, 40), "Shots", 22, TextAlignment.Right);
-        game.UIBallsLeft = UiKit.Label(top.Transform, "UIBallsLeft", new Vector2(196, 408), new Vector2(60, 40), "0", 26, TextAlignment.Left);
-        var pause = UiKit.Button(top.Transform, "PauseButton", new Vector2(232, 446), new Vector2(64, 52), "II", Palette.ButtonGrey, 28);
+        // The second row names what each number counts; it stays clear of the pause control above it.
+        game.UILivesText = UiKit.Label(top.Transform, "UILives", new Vector2(-185, 402), new Vector2(150, 40), "Lives: 3", 26, TextAlignment.Left);
+        UiKit.Label(top.Transform, "BallsCaption", new Vector2(-61, 402), new Vector2(90, 40), "Balls", 22, TextAlignment.Right);
+        game.UIActiveBalls = UiKit.Label(top.Transform, "UIActiveBalls", new Vector2(50, 402), new Vector2(110, 40), "0/100", 26, TextAlignment.Left);
+        UiKit.Label(top.Transform, "ShotsCaption", new Vector2(144, 402), new Vector2(80, 40), "Shots", 22, TextAlignment.Right);
+        game.UIBallsLeft = UiKit.Label(top.Transform, "UIBallsLeft", new Vector2(228, 402), new Vector2(70, 40), "0", 26, TextAlignment.Left);
+        var pause = UiKit.Button(top.Transform, "PauseButton", new Vector2(236, 450), new Vector2(60, 46), "II", Palette.ButtonGrey, 26);
         pause.AddClick(game.Pause);
         game.PauseButton = pause.GameObject;
 
@@ -203,7 +208,7 @@ public static class ClassicGameScene
         game.GUIBottom = bottom;
         var shoot = UiKit.Button(bottom.Transform, "ShootButton", new Vector2(205, -428), new Vector2(118, 84), "FIRE", Palette.ButtonRed, 30);
         game.ShootButton = shoot.GameObject;
-        var speed = UiKit.Button(bottom.Transform, "SpeedUpButton", new Vector2(205, -336), new Vector2(118, 56), ">>", Palette.ButtonBlue, 28);
+        var speed = UiKit.Button(bottom.Transform, "SpeedUpButton", new Vector2(205, -336), new Vector2(118, 56), "Speed up", Palette.ButtonBlue, 24);
         game.SpeedUpButton = speed.GameObject;
     }
 

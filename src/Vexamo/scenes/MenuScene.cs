@@ -39,7 +39,8 @@ public static class MenuScene
         menu.AnimatedTextWhilePause = new GameTemplates().PauseText;
         menu.LevelRules = ClassicGameScene.SavedLevelRules();
 
-        UiKit.Label(canvas, "Title", new Vector2(0, 400), new Vector2(500, 110), "Vexamo", 96);
+        // Near the font's own raster size, so its edges stay smooth; above where the level selector opens.
+        UiKit.Label(canvas, "Title", new Vector2(0, 425), new Vector2(400, 70), "Vexamo", 68);
         menu.UIHighscore = UiKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
         UiKit.Button(canvas, "PlayButton", new Vector2(0, 230), new Vector2(300, 80), "Play", Palette.ButtonGreen, 36)
             .AddClick(menu.PlayClassic);

@@ -19,7 +19,8 @@ public sealed class CommandLineParserTests
         (o.Resume || o.AutoPlay || o.CheckInvariants || o.RecordFile is not null || o.ReplayFile is not null
             ? $" resume={o.Resume} auto={o.AutoPlay} inv={o.CheckInvariants} rec={o.RecordFile} rep={o.ReplayFile}" : "") +
         (o.StateFile is not null ? $" state={o.StateFile}" : "") +
-        (o.FrameTimesFile is not null ? $" times={o.FrameTimesFile}" : "");
+        (o.FrameTimesFile is not null ? $" times={o.FrameTimesFile}" : "") +
+        (o.UiTreeFile is not null ? $" tree={o.UiTreeFile}" : "");
 
     public static TheoryData<string[], string> GoodArguments => new()
     {
@@ -33,6 +34,10 @@ public sealed class CommandLineParserTests
         {
             ["--screenshot", "f.png", "--at-frame", "30"],
             "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot=f.png at=30 clicks="
+        },
+        {
+            ["--ui-tree", "ui.json", "--screenshot", "f.png", "--at-frame", "8"],
+            "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot=f.png at=8 clicks= tree=ui.json"
         },
         {
             ["--seed", "18446744073709551615"],
@@ -107,7 +112,12 @@ public sealed class CommandLineParserTests
             "--screenshot needs the window, so it cannot be used with --headless"
         },
         { ["--screenshot", "a.png"], "--screenshot needs --at-frame N" },
-        { ["--at-frame", "3"], "--at-frame only applies with --screenshot FILE" },
+        { ["--at-frame", "3"], "--at-frame only applies with --screenshot FILE or --ui-tree FILE" },
+        { ["--ui-tree", "ui.json"], "--ui-tree needs --at-frame N" },
+        {
+            ["--headless", "--frames", "5", "--ui-tree", "ui.json", "--at-frame", "3"],
+            "--ui-tree needs the window, so it cannot be used with --headless"
+        },
         { ["--click", "PlayButton"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got 'PlayButton'" },
         { ["--click", "@3"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got '@3'" },
         { ["--click", "PlayButton@-1"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got 'PlayButton@-1'" },
@@ -128,7 +138,7 @@ public sealed class CommandLineParserTests
 
         int exit = DesktopMain.Run(args, stdout, stderr);
 
-        Assert.Equal(DesktopMain.ExitUsage, exit);
+        Assert.Equal(RunEnd.Usage, exit);
         Assert.Equal("", stdout.ToString());
         string text = stderr.ToString();
         int firstBreak = text.IndexOf('\n');

@@ -11,42 +11,30 @@ namespace Vexamo.Tests.Game;
 [Collection("GameStatics")]
 public sealed class GameEventsTests
 {
-    /// <summary>A red row of touching balls, linked before the test's shot.</summary>
-    private static List<Ball_2D> RedRow(BallTable t, int length)
-    {
-        var row = new List<Ball_2D>();
-        for (int i = 0; i < length; i++) row.Add(t.Place(BallTable.Red, -2f + 0.98f * i, -6));
-        t.StepUntil(() => row.All(b => b.Chain is not null && b.Chain == row[0].Chain));
-        return row;
-    }
-
-    private static Ball_2D FireUpAt(BallTable t, Ball_2D target, Color color) =>
-        t.Fire(color, new Vector2(target.rb_2D!.Position.X, -9.4f), Vector2.UnitY);
-
     /// <summary>Sets up the moment named, runs it, and returns the log of what it raised.</summary>
     private static GameEventLog Play(BallTable t, string moment)
     {
         Ball_2D? fired = null;
         Action setUp = moment switch
         {
-            "a link" => () => fired = FireUpAt(t, t.Place(BallTable.Red, 0, -6), BallTable.Red),
+            "a link" => () => fired = t.FireUpAt(t.Place(BallTable.Red, 0, -6), BallTable.Red),
             "a clear with balls left" => () =>
             {
                 t.Place(BallTable.Blue, 5, 10);
-                fired = FireUpAt(t, RedRow(t, 2)[0], BallTable.Red);
+                fired = t.FireUpAt(t.RedRow(2)[0], BallTable.Red);
             },
-            "a clear of the last balls" => () => fired = FireUpAt(t, RedRow(t, 2)[0], BallTable.Red),
-            "a miss" => () => fired = FireUpAt(t, t.Place(BallTable.Blue, 0, -6), BallTable.Red),
+            "a clear of the last balls" => () => fired = t.FireUpAt(t.RedRow(2)[0], BallTable.Red),
+            "a miss" => () => fired = t.FireUpAt(t.Place(BallTable.Blue, 0, -6), BallTable.Red),
             "the miss that brings a burst" => () =>
             {
                 GameScript.NotScoredBalls = t.Game.NotScoredBallsLimit - 1;
-                fired = FireUpAt(t, t.Place(BallTable.Blue, 0, -6), BallTable.Red);
+                fired = t.FireUpAt(t.Place(BallTable.Blue, 0, -6), BallTable.Red);
             },
             "a crowded miss" => () =>
             {
                 var blue = t.Place(BallTable.Blue, 0, -6);
                 t.Game.ActiveBalls = GameScript.CrowdLimit + 1;
-                fired = FireUpAt(t, blue, BallTable.Red);
+                fired = t.FireUpAt(blue, BallTable.Red);
             },
             "a shot lost at the edge" => () =>
             {
@@ -62,7 +50,7 @@ public sealed class GameEventsTests
             "a miss with the shots used up" => () =>
             {
                 t.Game.startballs = 0;
-                fired = FireUpAt(t, t.Place(BallTable.Blue, 0, -6), BallTable.Red);
+                fired = t.FireUpAt(t.Place(BallTable.Blue, 0, -6), BallTable.Red);
             },
             _ => throw new ArgumentException(moment),
         };
@@ -130,9 +118,9 @@ public sealed class GameEventsTests
     {
         using var t = BallTable.Start(level: 2);
         t.Place(BallTable.Blue, 5, 10);
-        var row = RedRow(t, 3);
+        var row = t.RedRow(3);
         var log = new GameEventLog(t.Game.Events);
-        var fired = FireUpAt(t, row[0], BallTable.Red);
+        var fired = t.FireUpAt(row[0], BallTable.Red);
         t.StepUntil(() => GameScript.points > 0);
 
         var cleared = log.Single<ChainCleared>();

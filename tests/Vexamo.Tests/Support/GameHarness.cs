@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
@@ -54,6 +55,7 @@ public sealed class GameHarness : IDisposable
         StaticClass.ResetForNewProcess();
         Spawner.ResetStatics();
         MenuScript.ResetStaticsForNewProcess();
+        DailyChallenge.ResetForNewProcess();
     }
 
     public void Frames(int count) => Engine.RunFrames(count, FrameTime);
