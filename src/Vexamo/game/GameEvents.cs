@@ -27,7 +27,8 @@ public sealed class GameEvents
 
     /// <summary>
     /// A game begins: in the controller's Start (step 2 of the scene's first frame), as a new game or
-    /// a restored level, and again after <see cref="GameRestarted"/> (step 4).
+    /// a restored level, and again after <see cref="GameRestarted"/> (step 4). A listener that must
+    /// hear the first one subscribes in its Awake, which comes before any Start.
     /// </summary>
     public event Action<GameStarted>? GameStarted;
 

@@ -1,13 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Vexamo.Platform;
 
 namespace Vexamo.Settings;
 
 /// <summary>
-/// Reads and writes <see cref="PlayerSettings"/> as "settings.json" in the storage path. A write goes
-/// to a temporary file that is flushed and renamed over the old one, so a crash never leaves a half
-/// file; a missing or damaged file gives the defaults (a damaged one with a warning). Every change
+/// Reads and writes <see cref="PlayerSettings"/> as "settings.json" in the storage path. A write
+/// replaces the file whole through <see cref="AtomicFile"/>, so a crash never leaves a half file; a missing or damaged file gives the defaults (a damaged one with a warning). Every change
 /// is announced through <see cref="Changed"/>, so a host can act on it (full screen, volume).
 /// A host keeps records of its own in the same file (<see cref="Record{T}"/>): their keys sit beside
 /// the player's, and a write keeps every key it does not know, so each side reads the file the same
@@ -17,7 +17,6 @@ public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
     private const long MaxBytes = 64 * 1024;
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly string path;
     private readonly Log log;
@@ -30,6 +29,8 @@ public sealed class SettingsFile
     {
         path = Path.Combine(storagePath, FileName);
         this.log = log;
+        foreach (var (temporary, reason) in AtomicFile.RemoveLeftovers(path))
+            log.Warning($"Stale temporary file {temporary} could not be removed ({reason})");
         Current = Load();
     }
 
@@ -70,17 +71,17 @@ public sealed class SettingsFile
     public bool Update(Func<PlayerSettings, PlayerSettings> change)
     {
         Current = change(Current).Sanitized();
-        Merge(Current);
+        Merge(Current, SettingsJson.Default.PlayerSettings);
         Changed?.Invoke(Current);
         return pinned || Write();
     }
 
     /// <summary>A host's own record, read from the file's keys; a damaged one gives its defaults, with a warning.</summary>
-    public T Record<T>() where T : new()
+    public T Record<T>(JsonTypeInfo<T> json) where T : new()
     {
         try
         {
-            return document.Deserialize<T>() ?? new T();
+            return document.Deserialize(json) ?? new T();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -90,34 +91,27 @@ public sealed class SettingsFile
     }
 
     /// <summary>Stores a host's changed record beside the player's settings; false (with a warning) when the file could not be written.</summary>
-    public bool SetRecord<T>(T record)
+    public bool SetRecord<T>(T record, JsonTypeInfo<T> json)
     {
-        Merge(record);
+        Merge(record, json);
         return pinned || Write();
     }
 
-    private void Merge<T>(T record)
+    private void Merge<T>(T record, JsonTypeInfo<T> json)
     {
-        foreach (var (key, value) in JsonSerializer.SerializeToNode(record)!.AsObject())
+        foreach (var (key, value) in JsonSerializer.SerializeToNode(record, json)!.AsObject())
             document[key] = value?.DeepClone();
     }
 
     private bool Write()
     {
-        string temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, document, Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.OnDisk.Replace(path, JsonSerializer.SerializeToUtf8Bytes(document, SettingsJson.Default.JsonObject));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             log.Warning($"Settings could not be saved to {path}: {e.Message}");
             return false;
         }
@@ -133,7 +127,7 @@ public sealed class SettingsFile
             using var stream = info.OpenRead();
             var node = JsonNode.Parse(stream) ?? throw new InvalidDataException("the file is empty");
             var read = node as JsonObject ?? throw new InvalidDataException("the file holds no settings");
-            var settings = read.Deserialize<PlayerSettings>()!.Sanitized();
+            var settings = read.Deserialize(SettingsJson.Default.PlayerSettings)!.Sanitized();
             document = read;
             return settings;
         }

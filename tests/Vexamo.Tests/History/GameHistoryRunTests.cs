@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Vexamo.Desktop;
+using Vexamo.Desktop.Hosting;
 using Vexamo.History;
 using Vexamo.Platform;
 using Vexamo.Tests.Support;
@@ -96,7 +97,8 @@ public sealed class GameHistoryRunTests : IDisposable
         Assert.True(resumed.Points > 0);
         File.Delete(Path.Combine(dataDir, "level.any"));
         Assert.Equal((resumed.Points, resumed.LevelReached), PointsAndLevel(Watch(resumed)));
-        Assert.Equal(["vexamo.log"], Directory.GetFileSystemEntries(replayDir).Select(Path.GetFileName));
+        // Only the run's own files: its lock on the folder and its log.
+        Assert.Equal(["vexamo.lock", "vexamo.log"], Directory.GetFileSystemEntries(replayDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -109,7 +111,7 @@ public sealed class GameHistoryRunTests : IDisposable
 
         var (exit, _, stderr) = Run(replayDir, "--replay", file);
 
-        Assert.Equal(DesktopMain.ExitUsage, exit);
+        Assert.Equal(RunEnd.Usage, exit);
         Assert.Contains("cannot replay", stderr);
     }
 
