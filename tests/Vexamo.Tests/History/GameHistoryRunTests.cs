@@ -78,7 +78,7 @@ public sealed class GameHistoryRunTests : IDisposable
         RunOk(dataDir, "--seed", "8", "--scene", "ClassicGame", "--click", "HelpCloseButton@2", "--autoplay", "--frames", "14000");
 
         var games = Games();
-        Assert.Equal([GameResult.Shots, GameResult.Quit], games.Select(g => g.Result));
+        Assert.Equal([GameResult.Lives, GameResult.Quit], games.Select(g => g.Result));
         Assert.NotEqual(games[0].Seed, games[1].Seed);
         Assert.All(games, g => Assert.True(g.Points > 0 && g.Chains > 0 && g.LongestChain >= 3 && g.GameSeconds > 0));
         foreach (var game in games) Assert.Equal((game.Points, game.LevelReached), PointsAndLevel(Watch(game)));
