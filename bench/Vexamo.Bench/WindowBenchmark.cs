@@ -7,10 +7,11 @@ namespace Vexamo.Bench;
 /// this benchmark, started under <c>xvfb-run -a</c> (<see cref="WindowRun"/>). Every data folder starts
 /// as a returning player's, with the help card seen, so no run times a game held behind it.
 /// 1. Process start to the first drawn frame of the menu.
-/// 2. Frame times of a settled cluster of 100 to 3,000 balls of the real scene, saved as the level in
-///    progress and continued (<c>--resume</c>) standing still; the sizes take turns run by run, and
-///    the first seconds of each run (loading, the links forming) are left out.
-/// 3. Frame times of 300 balls under the built-in player.
+/// 2. Frame times of a settled 300-ball cluster of the real scene, saved as the level in progress and
+///    continued (<c>--resume</c>) standing still, and the same under the built-in player; the first
+///    seconds of each run (loading, the links forming) are left out.
+/// 3. The scaling from 100 to 3,000 balls: a new game at the level that starts with that many balls,
+///    timed once the spawner has released them all.
 /// 4. The CPU the whole game process takes while nothing moves: the 300-ball level paused, and the
 ///    menu with its demo.
 /// </summary>
@@ -26,7 +27,8 @@ internal sealed class WindowBenchmark(RunLength length)
     private readonly int autoplayFrames = length.Pick(36_000, 120);
     private readonly float settleSeconds = length.Pick(8f, 1f);
     private readonly float idleSeconds = length.Pick(30f, 2f);
-    private readonly int[] sizes = length.IsShort ? new[] { 300 } : Sizes;
+    private readonly int scalingFrames = length.Pick(300, 60);
+    private readonly int[] sizes = length.IsShort ? new[] { 100 } : Sizes;
 
     public void Run()
     {
@@ -41,8 +43,9 @@ internal sealed class WindowBenchmark(RunLength length)
         using var levels = new SavedLevels(settleSeconds);
         var still = Still(levels);
         var autoplay = Autoplay(levels);
+        var scaling = Scaling();
         Idle(levels);
-        Goals(still, autoplay);
+        Goals(still, autoplay, scaling);
     }
 
     private void Startup()
@@ -57,21 +60,38 @@ internal sealed class WindowBenchmark(RunLength length)
                           $"(runs: {string.Join(", ", startups.Select(s => s.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
     }
 
-    private Dictionary<int, FrameTimes> Still(SavedLevels levels)
+    private FrameTimes Still(SavedLevels levels)
     {
-        Console.WriteLine($"  a resumed level standing still, {stillRuns} runs of {stillFrames} frames per size (sizes in turn), " +
+        Console.WriteLine($"  a resumed 300-ball level standing still, {stillRuns} runs of {stillFrames} frames, " +
                           $"the first {skippedFrames} frames of each left out:");
-        Console.WriteLine("      N   drawing median ms   p99   whole frame median ms   p99   max   frames over 16.7 ms");
-        var times = sizes.ToDictionary(n => n, _ => new FrameTimes(0, new List<double>(), new List<double>()));
+        Console.WriteLine(RowHeader);
+        var times = new FrameTimes(0, new List<double>(), new List<double>());
         for (int run = 0; run < stillRuns; run++)
-            foreach (int n in sizes)
-            {
-                using var dir = levels.FolderWith(n);
-                var t = WindowRun.Timed(dir.Path, skippedFrames + stillFrames, "--resume", "--seed", "1");
-                times[n].Work.AddRange(t.Work.Skip(skippedFrames));
-                times[n].Draw.AddRange(t.Draw.Skip(skippedFrames));
-            }
-        foreach (int n in sizes) Row($"{n,7}", times[n]);
+        {
+            using var dir = levels.FolderWith(300);
+            var t = WindowRun.Timed(dir.Path, skippedFrames + stillFrames, "--resume", "--seed", "1");
+            times.Work.AddRange(t.Work.Skip(skippedFrames));
+            times.Draw.AddRange(t.Draw.Skip(skippedFrames));
+        }
+        Row("    300", times);
+        return times;
+    }
+
+    /// <summary>A new game at the level whose start brings <c>n</c> balls, timed after the release of the last one and a second more.</summary>
+    private Dictionary<int, FrameTimes> Scaling()
+    {
+        Console.WriteLine($"  scaling: a new game with N start balls (level N - 85), {scalingFrames} frames after they are all out:");
+        Console.WriteLine(RowHeader);
+        var times = new Dictionary<int, FrameTimes>();
+        foreach (int n in sizes)
+        {
+            using var dir = new DataFolder();
+            int release = n + 60;
+            var t = WindowRun.Timed(dir.Path, release + scalingFrames, "--scene", "ClassicGame", "--seed", "1",
+                "--level", (n - 85).ToString(CultureInfo.InvariantCulture));
+            times[n] = new FrameTimes(0, t.Work.Skip(release).ToList(), t.Draw.Skip(release).ToList());
+            Row($"{n,7}", times[n]);
+        }
         return times;
     }
 
@@ -81,6 +101,7 @@ internal sealed class WindowBenchmark(RunLength length)
         var t = WindowRun.Timed(dir.Path, skippedFrames + autoplayFrames, "--resume", "--seed", "1", "--autoplay");
         var kept = new FrameTimes(0, t.Work.Skip(skippedFrames).ToList(), t.Draw.Skip(skippedFrames).ToList());
         Console.WriteLine($"  300 balls under the built-in player, {autoplayFrames} frames ({autoplayFrames / 60.0:F0} s):");
+        Console.WriteLine(RowHeader);
         Row("    300", kept);
         return kept;
     }
@@ -99,9 +120,10 @@ internal sealed class WindowBenchmark(RunLength length)
                           $"goal at most 50 %: {Stats.Verdict(menuCpu <= 50)}");
     }
 
-    private void Goals(Dictionary<int, FrameTimes> still, FrameTimes autoplay)
+    private const string RowHeader = "      N   drawing median ms   p99   whole frame median ms   p99   max   frames over 16.7 ms";
+
+    private void Goals(FrameTimes at300, FrameTimes autoplay, Dictionary<int, FrameTimes> scaling)
     {
-        var at300 = still[300];
         Goal("drawing 300 balls standing still, median within 2 ms", Stats.Median(at300.Draw), 2);
         Goal("drawing 300 balls standing still, p99 within 4 ms", Stats.Percentile(at300.Draw, 0.99), 4);
         Goal("whole frame, 300 balls standing still, p99 within 8 ms", Stats.Percentile(at300.Work, 0.99), 8);
@@ -110,12 +132,12 @@ internal sealed class WindowBenchmark(RunLength length)
         Goal("whole frame under autoplay, p99 within 8 ms", Stats.Percentile(autoplay.Work, 0.99), 8);
         int over = autoplay.Work.Count(w => w > Budget60Fps);
         Console.WriteLine($"  goal: no frame over 16.7 ms under autoplay: {over} of {autoplay.Work.Count}, {Stats.Verdict(over == 0)}");
-        if (still.TryGetValue(1000, out var at1000))
+        if (scaling.TryGetValue(1000, out var at1000))
         {
             Goal("whole frame, 1,000 balls, median within 10 ms", Stats.Median(at1000.Work), 10);
             Goal("whole frame, 1,000 balls, p99 within 16.7 ms", Stats.Percentile(at1000.Work, 0.99), Budget60Fps);
         }
-        var held = still.Where(s => Stats.Percentile(s.Value.Work, 0.99) <= Budget60Fps).Select(s => s.Key).DefaultIfEmpty(0).Max();
+        var held = scaling.Where(s => Stats.Percentile(s.Value.Work, 0.99) <= Budget60Fps).Select(s => s.Key).DefaultIfEmpty(0).Max();
         Console.WriteLine($"  most balls of those tried held at 60 fps (whole frame p99 within 16.7 ms): {held}");
     }
 

@@ -32,7 +32,8 @@ internal static class WindowRun
         using var process = Start(dataDir, ["--frame-times", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), .. args]);
         var stderr = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
-        var limit = TimeSpan.FromSeconds(frames / 60.0) * 2 + Margin;
+        // Slow frames (thousands of balls) take several times their 60 fps share.
+        var limit = TimeSpan.FromSeconds(frames / 60.0) * 4 + Margin;
         if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
@@ -136,7 +137,7 @@ internal static class WindowRun
     private static string? Program()
     {
         string beside = Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop");
-        if (File.Exists(beside)) return beside;
+        if (File.Exists(beside) && File.Exists(beside + ".dll")) return beside;
         // bench/Vexamo.Bench/bin/CONFIG/TFM/ -> the repository root is five levels up.
         var build = new DirectoryInfo(AppContext.BaseDirectory);
         var tfm = build.Name;
