@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Long soak: the built-in player on each seed for FRAMES frames (216000 = one hour of play at 60 fps),
-# invariants checked every frame. Fails when any run reports a violation or an exception.
+# invariants checked every frame, the census among them: live objects and running routines stay within
+# what the balls in play explain (the summary shows both as "objects" and "routines"). Fails when any
+# run reports a violation or an exception.
 # Usage: scripts/soak.sh "1 2 3" 216000
 set -euo pipefail
 seeds=${1:-"1 2 3"}

@@ -4,6 +4,7 @@ using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Bench;
 

@@ -27,6 +27,11 @@ public static class DesktopMain
             stdout.Write(CommandLineParser.Usage(scenes));
             return ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"Vexamo {AppInfo.Version}");
+            return ExitOk;
+        }
         Replay? playback = null;
         if (options.ReplayFile is { } file)
         {

@@ -1,5 +1,5 @@
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Desktop.Audio;
 

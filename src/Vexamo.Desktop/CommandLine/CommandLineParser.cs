@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Globalization;
 using System.Text;
+using Vexamo.Game;
 
 namespace Vexamo.Desktop.CommandLine;
 
@@ -17,25 +18,28 @@ public static class CommandLineParser
     private sealed class UsageError(string message) : Exception(message);
 
     private sealed record Flag(string Name, string? ValueName, string Help, Func<LaunchOptions, string, LaunchOptions> Apply,
-        bool Repeatable = false);
+        bool Repeatable = false, string? ShortName = null);
 
     private static readonly Flag[] Flags =
     [
-        new("--help", null, "show this help and exit", (o, _) => o with { Help = true }),
+        new("--help", null, "show this help and exit", (o, _) => o with { Help = true }, ShortName: "-h"),
+        new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
         new("--data-dir", "DIR", "keep saves and vexamo.log in DIR (default $XDG_DATA_HOME/vexamo, else ~/.local/share/vexamo)",
             (o, v) => o with { DataDir = v }),
         new("--seed", "N", "seed of the random source; the same seed and inputs replay a game (default: a fresh seed, logged)",
             (o, v) => o with { Seed = ParseWhole<ulong>("--seed", v, 0) }),
         new("--dev", null, "developer mode (what the game calls running inside the editor)", (o, _) => o with { DeveloperMode = true }),
         new("--scene", "NAME", "scene to start in (default Menu)", (o, v) => o with { Scene = v }),
-        new("--level", "N", "level a new game starts at", (o, v) => o with { Level = ParseWhole<int>("--level", v, 1) }),
+        new("--level", "N", "level a new game starts at", (o, v) => o with { Level = ParseLevel("--level", v) }),
         new("--headless", null, "run without a window (needs --frames)", (o, _) => o with { Headless = true }),
         new("--frames", "N", "with --headless: run N frames of 1/60 s, then print a JSON summary as the last line; " +
             "with --frame-times: close the window after frame N",
             (o, v) => o with { Frames = ParseWhole<int>("--frames", v, 1) }),
         new("--screenshot", "FILE", "with --at-frame: after drawing that frame write the view to FILE as PNG, then quit",
             (o, v) => o with { ScreenshotFile = v }),
-        new("--at-frame", "N", "the frame --screenshot captures", (o, v) => o with { AtFrame = ParseWhole<int>("--at-frame", v, 1) }),
+        new("--ui-tree", "FILE", "with --at-frame: after drawing that frame write the drawn user interface to FILE as JSON, then quit",
+            (o, v) => o with { UiTreeFile = v }),
+        new("--at-frame", "N", "the frame --screenshot and --ui-tree capture", (o, v) => o with { AtFrame = ParseWhole<int>("--at-frame", v, 1) }),
         new("--click", "NAME@FRAME", "at frame FRAME, click the active control whose object is named NAME (repeatable)",
             (o, v) => o with { Clicks = [.. o.Clicks, ParseClick(v)] }, Repeatable: true),
         new("--aim", "X,Y@FRAME", "from frame FRAME on, rest the pointer on the world point X,Y (repeatable)",
@@ -65,12 +69,25 @@ public static class CommandLineParser
         {
             for (int i = 0; i < args.Count; i++)
             {
+                // "--name=value" is the same as "--name value"; only the first '=' splits, so a value may hold more.
                 string arg = args[i];
-                var flag = Array.Find(Flags, f => f.Name == arg)
-                    ?? throw new UsageError(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+                int equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
+                string name = equals > 0 ? arg[..equals] : arg;
+                string? joined = equals > 0 ? arg[(equals + 1)..] : null;
+                var flag = Array.Find(Flags, f => f.Name == name || f.ShortName == name)
+                    ?? throw new UsageError(name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
                 if (!seen.Add(flag.Name) && !flag.Repeatable) throw new UsageError($"{flag.Name} is given more than once");
                 string value = "";
-                if (flag.ValueName is not null)
+                if (flag.ValueName is null)
+                {
+                    if (joined is not null) throw new UsageError($"{flag.Name} takes no value, got '{arg}'");
+                }
+                else if (joined is not null)
+                {
+                    if (joined.Length == 0) throw new UsageError($"{flag.Name} needs a value: {flag.Name} {flag.ValueName}");
+                    value = joined;
+                }
+                else
                 {
                     // A following option is a forgotten value, not a value that happens to start with dashes.
                     if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -102,8 +119,12 @@ public static class CommandLineParser
             throw new UsageError("--frame-times needs the window, so it cannot be used with --headless");
         if (o.Headless && o.ScreenshotFile is not null)
             throw new UsageError("--screenshot needs the window, so it cannot be used with --headless");
+        if (o.Headless && o.UiTreeFile is not null)
+            throw new UsageError("--ui-tree needs the window, so it cannot be used with --headless");
         if (o.ScreenshotFile is not null && o.AtFrame is null) throw new UsageError("--screenshot needs --at-frame N");
-        if (o.ScreenshotFile is null && o.AtFrame is not null) throw new UsageError("--at-frame only applies with --screenshot FILE");
+        if (o.UiTreeFile is not null && o.AtFrame is null) throw new UsageError("--ui-tree needs --at-frame N");
+        if (o.ScreenshotFile is null && o.UiTreeFile is null && o.AtFrame is not null)
+            throw new UsageError("--at-frame only applies with --screenshot FILE or --ui-tree FILE");
     }
 
     public static string Usage(IReadOnlyCollection<string> sceneNames)
@@ -111,10 +132,11 @@ public static class CommandLineParser
         var text = new StringBuilder();
         text.AppendLine("Usage: Vexamo.Desktop [options]");
         text.AppendLine();
-        text.AppendLine("Options:");
+        text.AppendLine("Options (a value may also follow an equals sign: --seed=42):");
         foreach (var flag in Flags)
         {
-            string head = flag.ValueName is null ? flag.Name : $"{flag.Name} {flag.ValueName}";
+            string name = flag.ShortName is null ? flag.Name : $"{flag.ShortName}, {flag.Name}";
+            string head = flag.ValueName is null ? name : $"{name} {flag.ValueName}";
             text.AppendLine($"  {head,-22} {flag.Help}");
         }
         text.AppendLine();
@@ -127,6 +149,12 @@ public static class CommandLineParser
         // NumberStyles.None: no sign, no spaces, no separators, so "-3" and " 3" are rejected.
         if (T.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least) return n;
         throw new UsageError($"{flag} needs a whole number of at least {least}, got '{value}'");
+    }
+
+    private static int ParseLevel(string flag, string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && LevelBounds.Contains(n)) return n;
+        throw new UsageError($"{flag} needs a whole number from {LevelBounds.Min} to {LevelBounds.Max}, got '{value}'");
     }
 
     private static ScriptedAim ParseAim(string value)

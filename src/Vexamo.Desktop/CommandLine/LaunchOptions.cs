@@ -6,6 +6,8 @@ namespace Vexamo.Desktop.CommandLine;
 public sealed record LaunchOptions
 {
     public bool Help { get; init; }
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
     public string? DataDir { get; init; }
     /// <summary>Null: a fresh seed is drawn and logged, so the run can be replayed with --seed.</summary>
     public ulong? Seed { get; init; }
@@ -15,6 +17,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotFile { get; init; }
+    /// <summary>The drawn user interface of frame <see cref="AtFrame"/> goes to this file as JSON.</summary>
+    public string? UiTreeFile { get; init; }
+    /// <summary>The frame the screenshot and the user-interface tree capture; the run quits after it.</summary>
     public int? AtFrame { get; init; }
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
     public IReadOnlyList<ScriptedAim> Aims { get; init; } = [];

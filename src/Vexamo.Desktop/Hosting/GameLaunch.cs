@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Game;
-using Vexamo.Menu;
+using Vexamo.History;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Desktop.Hosting;
 
@@ -26,6 +27,8 @@ public static class GameLaunch
     public static (Engine Engine, RunScript Script) Start(LaunchOptions options, string storagePath, LogWriter log, Replay? playback)
     {
         if (playback is not null) options = WithReplaySettings(options, playback);
+        // A kept game plays in a folder of its own, so watching it writes nothing of the player's.
+        if (playback is not null && IsKeptGame(playback)) storagePath = KeptGameFolder.Create(playback);
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var engine = new Engine(new EngineOptions
         {
@@ -36,7 +39,13 @@ public static class GameLaunch
         });
         log.Attach(engine.Log);
         var settings = SettingsFile.Of(engine);
-        if (playback is not null) settings.Pin(WithReplaySettings(settings.Current, playback));
+        if (playback is not null)
+        {
+            settings.Pin(WithReplaySettings(settings.Current, playback));
+            engine.Services.Set(new HistoryMode(KeepsGames: false, SeedsGames: playback.Setting(HistoryMode.SeedsGamesKey) == "1"));
+            DailyChallenge.Requested = DateOnly.TryParseExact(playback.Setting(HistoryMode.DailyKey), "yyyy-MM-dd", CultureInfo.InvariantCulture,
+                DateTimeStyles.None, out var day) ? day : null;
+        }
         if (!options.NoAds && !settings.Current.AdsEnabled)
             engine.Services.Set<IVideoAdService>(new LocalAdService(engine, enabled: false));
         engine.Log.Message($"Vexamo {engine.App.Version}, seed {seed}, storage {storagePath}");
@@ -53,6 +62,7 @@ public static class GameLaunch
         var script = new RunScript(options, seed, playback);
         if (script.Recording is { } recording) Describe(recording, options with { Seed = seed, Scene = scene }, settings.Current);
         engine.LoadScene(scene);
+        if (playback is not null) ReplayStart.Of(playback)?.Apply(engine);
         return (engine, script);
     }
 
@@ -62,11 +72,20 @@ public static class GameLaunch
         error = null;
         try
         {
-            using var reader = new StreamReader(path);
-            var replay = Replay.Read(reader);
+            // A file larger than any recording is refused before a line of it is read.
+            if (new FileInfo(path) is { Exists: true } info && info.Length > Replay.MaxCharacters)
+                throw new ReplayFormatException($"it is {info.Length} bytes long, larger than any recording");
+            using var file = File.OpenRead(path);
+            var replay = Replay.Load(file);
+            ReplayStart.Of(replay);
+            if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } saved && !KeptGameFolder.IsBase64(saved))
+                throw new ReplayFormatException("its saved level is damaged");
             if (replay.Setting("scene") is not { } scene || !sceneNames.Contains(scene)) throw new ReplayFormatException("it names no known scene");
             if (!ulong.TryParse(replay.Setting("seed"), NumberStyles.None, CultureInfo.InvariantCulture, out _))
                 throw new ReplayFormatException("it has no seed");
+            // A replay without a level setting starts the way its run did: at the default level.
+            if (replay.Setting("level") is { } level && ParseLevel(level) is null)
+                throw new ReplayFormatException($"its level '{level}' is not a whole number from {LevelBounds.Min} to {LevelBounds.Max}");
             return replay;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
@@ -75,6 +94,9 @@ public static class GameLaunch
             return null;
         }
     }
+
+    /// <summary>A kept game's replay, recorded by the game history rather than by --record.</summary>
+    public static bool IsKeptGame(Replay replay) => replay.Setting(SceneRecording.FromKey) is not null;
 
     /// <summary>Writes the recording beside its target first, so a failed write leaves no half file.</summary>
     public static string? WriteRecording(Replay recording, string path)
@@ -109,6 +131,7 @@ public static class GameLaunch
         s["noads"] = o.NoAds || !settings.AdsEnabled ? "1" : "0";
         s["help"] = settings.HelpShown ? "1" : "0";
         s["reducedmotion"] = settings.ReducedMotion ? "1" : "0";
+        s[HistoryMode.SeedsGamesKey] = "1";
         if (o.Level is int level) s["level"] = level.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -128,6 +151,9 @@ public static class GameLaunch
         Resume = replay.Setting("resume") == "1",
         CheckInvariants = o.CheckInvariants || replay.Setting("invariants") == "1",
         NoAds = replay.Setting("noads") == "1",
-        Level = int.TryParse(replay.Setting("level"), NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : null,
+        Level = replay.Setting("level") is { } level ? ParseLevel(level) : null,
     };
+
+    private static int? ParseLevel(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && LevelBounds.Contains(level) ? level : null;
 }

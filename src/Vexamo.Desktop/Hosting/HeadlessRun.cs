@@ -16,7 +16,7 @@ public static class HeadlessRun
     public static int Execute(LaunchOptions options, TextWriter stdout, TextWriter stderr, Replay? playback = null)
     {
         if (!DesktopMain.TryPrepareStorage(options, stderr, out string storage)) return DesktopMain.ExitFailure;
-        using var log = new LogWriter(storage, stderr);
+        using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         int frames = playback is not null ? Math.Min(options.Frames ?? int.MaxValue, script.ReplayFrames) : options.Frames ?? 0;
         for (int i = 0; i < frames && !engine.App.QuitRequested; i++)

@@ -18,6 +18,9 @@ public static class StoragePath
         return Path.Combine(home, ".local", "share", FolderName);
     }
 
+    /// <summary>The run's log, kept beside the saves.</summary>
+    public static string LogFile(string storagePath) => Path.Combine(storagePath, LogWriter.FileName);
+
     /// <summary>Resolves the path and creates the folder.</summary>
     public static string Prepare(string? dataDir)
     {

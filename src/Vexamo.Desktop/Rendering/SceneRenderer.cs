@@ -7,7 +7,9 @@ namespace Vexamo.Desktop.Rendering;
 /// <summary>
 /// Draws a scene straight into the window, inside the view's place there (<see cref="Place"/>): the
 /// main camera's background, the world renderers in drawing order, each canvas with its contents in
-/// hierarchy order, the keyboard focus, then the immediate-mode commands on top. The view's pixels are mapped into that
+/// hierarchy order, the world renderers meant to stand over the canvases, the keyboard focus, then
+/// the immediate-mode commands on top. With a <see cref="Tree"/> it also records the user interface
+/// it draws. The view's pixels are mapped into that
 /// place by one offset and scale, and drawing is clipped to it. Inactive and destroyed objects and
 /// disabled renderers are skipped. Every list is reused, so a steady frame allocates nothing.
 /// Drawing into the window itself rather than into a texture that is then copied into it spares the
@@ -21,6 +23,8 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
 
     private readonly int width, height;
     private float placeX, placeY, placeScale = 1f;
+    /// <summary>Whether the canvases are being drawn, so a recorded text is of a canvas, not of the play field.</summary>
+    private bool onCanvas;
 
     private readonly SpriteTextures textures;
     private readonly SpriteDrawer sprites;
@@ -46,6 +50,9 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         outlines = OutlinesFrom(textures);
         text = new TextDrawer(log);
     }
+
+    /// <summary>When set, every drawn user-interface element and floating text is added to it.</summary>
+    public UiTree? Tree { get; set; }
 
     /// <summary>Where the next frames go: the view's top-left corner in window pixels and window pixels per view pixel.</summary>
     public void Place(float x, float y, float scale)
@@ -74,8 +81,14 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             Rlgl.DisableBackfaceCulling();
             var view = ViewMapping.From(camera, width, height);
             DrawOrder.WorldRenderersAndCanvases(scene, world, canvases);
-            for (int i = 0; i < world.Count; i++) DrawComponent(world[i], view);
+            // The list is sorted by sorting order, so what stands over the canvases is its tail.
+            int over = world.Count;
+            while (over > 0 && DrawOrder.SortingOrderOf(world[over - 1]) >= DrawOrder.OverCanvases) over--;
+            for (int i = 0; i < over; i++) DrawComponent(world[i], view);
+            onCanvas = true;
             for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].GameObject, view);
+            onCanvas = false;
+            for (int i = over; i < world.Count; i++) DrawComponent(world[i], view);
             FocusRingDrawer.Draw(scene.Engine.Focus, view);
             immediate.Replay(commands.Commands, view, sink);
             Raylib.EndBlendMode();
@@ -99,9 +112,18 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         switch (c)
         {
             case SpriteRenderer { Enabled: true } s: sprites.Draw(s, view); break;
-            case Image { Enabled: true } image: sprites.Draw(image, view); break;
-            case Slider slider: sprites.Draw(slider, view); break;
-            case TextLabel { Enabled: true } label: text.Draw(label, view); break;
+            case Image { Enabled: true } image:
+                sprites.Draw(image, view);
+                if (Tree is not null) RecordImage(image, view);
+                break;
+            case Slider slider:
+                sprites.Draw(slider, view);
+                Tree?.AddSlider(slider, view);
+                break;
+            case TextLabel { Enabled: true } label:
+                var size = text.Draw(label, view);
+                if (Tree is not null && !UiTree.IsCaption(label) && size != System.Numerics.Vector2.Zero) Tree.AddText(label, size, !onCanvas, view);
+                break;
             // A line faded out at both ends (the aiming line at rest) leaves no pixel to draw.
             case LineRenderer { Enabled: true } line when line.StartColor.A > 0f || line.EndColor.A > 0f:
                 lineStrip.Build(line, view, triangles);
@@ -122,6 +144,15 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         var centre = new System.Numerics.Vector2(region.X + region.Width / 2f, region.Y + region.Height / 2f);
         float radius = region.Width / 2f * SpritePixels.ThinRingOuter;
         return new OutlineQuads(centre / size, new System.Numerics.Vector2(radius, radius) / size);
+    }
+
+    /// <summary>A button is recorded with its caption, measured as it is about to be drawn.</summary>
+    private void RecordImage(Image image, in ViewMapping view)
+    {
+        var caption = UiTree.CaptionOf(image);
+        bool shown = caption is { Enabled: true } && caption.GameObject.ActiveSelf;
+        var size = shown ? text.Measure(caption!, view) : System.Numerics.Vector2.Zero;
+        Tree!.AddImage(image, size == System.Numerics.Vector2.Zero ? null : caption, size, view);
     }
 
     public void Dispose()

@@ -64,7 +64,7 @@ public static class SpritePixels
         return pixels;
     }
 
-    private static (float Shade, float Alpha) Ball(float dx, float dy, float radius)
+    internal static (float Shade, float Alpha) Ball(float dx, float dy, float radius)
     {
         float d = MathF.Sqrt(dx * dx + dy * dy);
         float alpha = Coverage(radius - d);
@@ -84,7 +84,7 @@ public static class SpritePixels
     }
 
     /// <summary>Signed distance to a square of half-size <paramref name="half"/> with rounded corners (negative inside).</summary>
-    private static float RoundedBoxDistance(float x, float y, float half, float corner)
+    internal static float RoundedBoxDistance(float x, float y, float half, float corner)
     {
         float qx = MathF.Abs(x) - (half - corner), qy = MathF.Abs(y) - (half - corner);
         float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
@@ -92,7 +92,7 @@ public static class SpritePixels
     }
 
     /// <summary>Coverage of a pixel whose centre lies <paramref name="inside"/> pixels within an edge.</summary>
-    private static float Coverage(float inside) => Math.Clamp(inside + 0.5f, 0f, 1f);
+    internal static float Coverage(float inside) => Math.Clamp(inside + 0.5f, 0f, 1f);
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

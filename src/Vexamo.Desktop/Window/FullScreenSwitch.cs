@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Vexamo.Menu;
+using Vexamo.Settings;
 
 namespace Vexamo.Desktop.Window;
 

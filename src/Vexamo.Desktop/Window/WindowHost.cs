@@ -4,8 +4,8 @@ using Vexamo.Desktop.Audio;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Desktop.Rendering;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 using Color = Raylib_cs.Color;
 
 namespace Vexamo.Desktop.Window;
@@ -28,7 +28,7 @@ public static class WindowHost
     public static int Run(LaunchOptions options, TextWriter stderr, Replay? playback = null)
     {
         if (!DesktopMain.TryPrepareStorage(options, stderr, out string storage)) return DesktopMain.ExitFailure;
-        using var log = new LogWriter(storage, stderr);
+        using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
 
@@ -45,6 +45,7 @@ public static class WindowHost
             return DesktopMain.ExitFailure;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         // Sharing puts the text on the desktop's clipboard; headless runs keep the recording service.
         engine.Services.Set<IShareService>(new ClipboardShareService(text => Raylib.SetClipboardText(text)));
         Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
@@ -105,21 +106,18 @@ public static class WindowHost
             Raylib.BeginDrawing();
             if (HasBars(box)) Raylib.ClearBackground(Color.Black);
             renderer.Place(box.X, box.Y, box.Scale);
+            if (options.UiTreeFile is not null && engine.Time.FrameCount + 1 == options.AtFrame) renderer.Tree = new UiTree();
             engine.Frame(delta);
             script.AfterFrame(engine);
 
-            if (options.ScreenshotFile is { } file && engine.Time.FrameCount == options.AtFrame)
+            if (options.AtFrame == engine.Time.FrameCount && (options.ScreenshotFile is not null || options.UiTreeFile is not null))
             {
-                string? error = Screenshot.Save(box, file);
+                string? error = FrameCapture.Save(box, options, renderer.Tree, engine.Log, engine.Time.FrameCount);
                 Raylib.EndDrawing();
                 engine.App.Quit();
-                if (error is not null)
-                {
-                    stderr.WriteLine($"error: could not write the screenshot {file}: {error}");
-                    return DesktopMain.ExitFailure;
-                }
-                engine.Log.Message($"Screenshot of frame {engine.Time.FrameCount} written to {file}");
-                return DesktopMain.ExitOk;
+                if (error is null) return DesktopMain.ExitOk;
+                stderr.WriteLine($"error: {error}");
+                return DesktopMain.ExitFailure;
             }
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -133,9 +131,9 @@ public static class WindowHost
             }
             times.Pace(wanted);
         }
-        if (options.ScreenshotFile is not null)
+        if (options.ScreenshotFile is not null || options.UiTreeFile is not null)
         {
-            stderr.WriteLine($"error: the game quit before frame {options.AtFrame}; no screenshot was written");
+            stderr.WriteLine($"error: the game quit before frame {options.AtFrame}; {FrameCapture.What(options)} not written");
             return DesktopMain.ExitFailure;
         }
         return DesktopMain.ExitOk;

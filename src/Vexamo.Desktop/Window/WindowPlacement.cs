@@ -1,5 +1,3 @@
-using Vexamo.Menu;
-
 namespace Vexamo.Desktop.Window;
 
 /// <summary>A window's place and size in screen pixels: the top-left corner of its inside, and its inside's size.</summary>
@@ -17,16 +15,17 @@ public readonly record struct WindowRect(int X, int Y, int Width, int Height)
 }
 
 /// <summary>
-/// The window's remembered place and size, kept in the player's settings. A remembered place is
+/// The window's remembered place and size, kept in the settings file. A remembered place is
 /// used only where it can still be seen: on the monitor it mostly lay on, brought fully onto it
 /// and no larger than it; a place on a monitor that is gone moves to the first monitor.
 /// </summary>
 public static class WindowPlacement
 {
-    public static WindowRect? Restore(PlayerSettings settings, IReadOnlyList<WindowRect> monitors, int minWidth, int minHeight)
+    public static WindowRect? Restore(WindowRecord record, IReadOnlyList<WindowRect> monitors, int minWidth, int minHeight)
     {
-        if (settings.WindowWidth <= 0 || settings.WindowHeight <= 0 || monitors.Count == 0) return null;
-        var saved = new WindowRect(settings.WindowX, settings.WindowY, settings.WindowWidth, settings.WindowHeight);
+        record = record.Sanitized();
+        if (record.WindowWidth <= 0 || record.WindowHeight <= 0 || monitors.Count == 0) return null;
+        var saved = new WindowRect(record.WindowX, record.WindowY, record.WindowWidth, record.WindowHeight);
         var monitor = monitors[0];
         long most = 0;
         foreach (var m in monitors)
@@ -41,7 +40,7 @@ public static class WindowPlacement
         return new WindowRect(x, y, width, height);
     }
 
-    public static PlayerSettings Remember(PlayerSettings settings, WindowRect window) => settings with
+    public static WindowRecord Remember(WindowRect window) => new()
     {
         WindowX = window.X,
         WindowY = window.Y,
@@ -49,7 +48,5 @@ public static class WindowPlacement
         WindowHeight = window.Height,
     };
 
-    public static bool IsRemembered(PlayerSettings settings, WindowRect window) =>
-        settings.WindowX == window.X && settings.WindowY == window.Y
-        && settings.WindowWidth == window.Width && settings.WindowHeight == window.Height;
+    public static bool IsRemembered(WindowRecord record, WindowRect window) => record.Sanitized() == Remember(window);
 }

@@ -37,7 +37,7 @@ public sealed partial class Ball_2D
             AddToChain(ball.Transform);
             if (Shooted)
             {
-                if (!ChainFullCheck()) Engine.Sound.Play(SoundEffect.Link);
+                if (!ChainFullCheck()) gameScript.Events.Raise(new ShotLinked(this));
                 EndShot();
             }
             AddGravity2D(other);
@@ -104,10 +104,10 @@ public sealed partial class Ball_2D
         var chain = ChainOf(Chain);
         if (chain is null || chain.BallsCount < CompleteChainLength || gameScript is null) return false;
         var game = gameScript;
-        Engine.Sound.Play(SoundEffect.ChainCleared, SoundPitch.ForChainLength(chain.BallsCount));
-        game.ShowClearBurst(chain);
+        int pointsBefore = GameScript.points;
         for (int i = 0; i < chain.balls.Count; i++) chain.balls[i].Delete();
         Destroy(chain.GameObject);
+        game.Events.Raise(new ChainCleared(chain.balls, Color1, GameScript.points - pointsBefore));
         GameScript.NotScoredBalls = 0;
         game.SetBurstBallSign();
         game.CountColorsOfBalls();
@@ -125,7 +125,8 @@ public sealed partial class Ball_2D
         GameScript.BallsList_2D.Remove(this);
         gameScript.ActiveBalls--;
         int p = level * BasePoints + (n - CompleteChainLength) * level;
-        GameScript.points += p;
+        // A sum past the largest score stays there instead of wrapping to a negative one.
+        GameScript.points = (int)Math.Min((long)GameScript.points + p, int.MaxValue);
         ShowPoints(Transform.Position, p);
         Destroy(GameObject);
         if (n == CompleteChainLength) ReportJustStartedAchievement();
@@ -177,13 +178,14 @@ public sealed partial class Ball_2D
     private void Miss()
     {
         var game = gameScript!;
-        Engine.Sound.Play(SoundEffect.Miss);
         GameScript.NotScoredBalls++;
+        game.Events.Raise(new ShotMissed(this, GameScript.NotScoredBalls));
         if (game.ActiveBalls > GameScript.CrowdLimit) game.LooseLifeOverOneHundred();
         game.GameOverCheck();
         if (GameScript.NotScoredBalls >= game.NotScoredBallsLimit)
         {
-            Spawner.SpawnBurstBalls();
+            int burst = Spawner.SpawnBurstBalls();
+            if (burst > 0) game.Events.Raise(new BurstSpawned(burst));
             GameScript.NotScoredBalls = 0;
             game.SetBurstBallSign();
         }

@@ -74,21 +74,23 @@ public sealed class Cannon : Behaviour
             return;
         }
         var obj = Instantiate(BallPrefab, Firepoint.Position, Firepoint.Rotation, BallContainer?.Transform);
-        if (obj.GetComponent<Ball_2D>() is { } ball)
+        bool heavy = IsHighMassShot(ShootedBalls);
+        var ball = obj.GetComponent<Ball_2D>();
+        if (ball is not null)
         {
             ball.Shoot();
             ball.CountShooted = ShootedBalls;
-            if (IsHighMassShot(ShootedBalls)) ball.OriginalMass = HighMass;
+            if (heavy) ball.OriginalMass = HighMass;
             ball.SetSpecificColor(color);
             // Continuous collision against other balls, so a fast shot cannot pass through one.
             if (ball.rb_2D is { } body) body.IsBullet = true;
             ball.GetVisible();
         }
-        Engine.Sound.Play(SoundEffect.Fire);
         ShootedBalls++;
         gameScript?.AddPreviewBallAfterShoot();
         SetHighMassSign();
         gameScript?.UpdateUI();
+        if (ball is not null) gameScript?.Events.Raise(new ShotFired(ball, ShootedBalls, heavy));
     }
 
     /// <summary>Marks the newest preview ball to pulse when it will be fired as a high-mass shot.</summary>

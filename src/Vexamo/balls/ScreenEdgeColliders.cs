@@ -66,8 +66,7 @@ public sealed class ScreenEdgeColliders : Behaviour
         game.ActiveBalls--;
         Destroy(ball.GameObject);
         GameScript.Lives--;
-        Engine.Sound.Play(SoundEffect.LifeLost);
-        game.ShakeForLostLife();
+        game.Events.Raise(new LifeLost(LifeLossCause.ShotLostAtEdge, GameScript.Lives));
         game.GameOverCheck();
         game.UpdateUI();
     }

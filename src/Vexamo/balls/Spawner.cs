@@ -87,12 +87,12 @@ public sealed class Spawner : Behaviour
         ball?.GetVisible();
     }
 
-    /// <summary>A burst after too many misses: placed anywhere inside the field, all in this frame.</summary>
-    public static void SpawnBurstBalls()
+    /// <summary>A burst after too many misses: placed anywhere inside the field, all in this frame. Returns how many.</summary>
+    public static int SpawnBurstBalls()
     {
         int count = GetBurstBalls();
-        if (count > 0) SpawnScene.Engine.Sound.Play(SoundEffect.Burst);
         for (int i = 0; i < count; i++) SpawnBallRandom(false);
+        return count;
     }
 
     public static int GetBurstBalls() => GameScript.LevelMultiplyer > 0 ? BurstSize : 0;

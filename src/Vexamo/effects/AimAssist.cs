@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Effects;
 

@@ -1,6 +1,6 @@
 using Vexamo.Balls;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Effects;
 

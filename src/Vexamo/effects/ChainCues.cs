@@ -137,7 +137,7 @@ public sealed class ChainCues : Behaviour
             disc.SortingOrder = cues.SortingOrder;
             // Text in canvas-like units, so its size reads like the labels of the interface.
             var text = cues.Scene.CreateObject("Size", root.Transform);
-            float scale = 1f / 30f / cues.BadgeSize;
+            float scale = Canvas.Scale / cues.BadgeSize;
             text.Transform.LocalScale = new Vector3(scale, scale, 1f);
             var label = text.AddComponent<TextLabel>();
             label.RectSize = new Vector2(40f, 30f);

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Vexamo.Game;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Effects;
 

@@ -1,17 +1,20 @@
 using System.Numerics;
-using Vexamo.Menu;
+using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Effects;
 
 /// <summary>
-/// A brief, gentle shake of the view: the camera's object is offset round the place it stood and put
-/// back there exactly. It runs on real time, so a pause or game over that follows the lost life cannot
+/// A brief, gentle shake of the view when the game's life is lost: the camera's object is offset
+/// round the place it stood and put back there exactly. It runs on real time, so a pause or game over that follows the lost life cannot
 /// freeze the view off centre. With reduced motion it does nothing, and turning reduced motion on
 /// stops a shake at once.
 /// </summary>
 public sealed class ScreenShake : Behaviour
 {
+    /// <summary>The game whose lost lives shake the view; without one it shakes only when told.</summary>
+    public GameScript? Game;
     public float Duration = 0.35f;
     /// <summary>Largest offset, in world units, at the start; it dies away linearly.</summary>
     public float Amplitude = 0.22f;
@@ -20,6 +23,11 @@ public sealed class ScreenShake : Behaviour
     private float elapsed;
 
     public bool IsShaking { get; private set; }
+
+    protected internal override void Start()
+    {
+        if (Game is not null) Game.Events.LifeLost += _ => { if (IsActiveAndEnabled) Shake(); };
+    }
 
     public void Shake()
     {

@@ -38,7 +38,7 @@ public sealed class AutoPlayer
         if (scene is null || game is null || camera is null) return;
         if (wait > 0) { wait--; return; }
 
-        if (TryPressPanelControl(engine, scene, camera)) return;
+        if (TryPressPanelControl(engine, scene, camera, game)) return;
         if (game.BoolPause) return;
         offerTaken = false;
         var cannon = game.Cannon;
@@ -72,12 +72,14 @@ public sealed class AutoPlayer
     }
 
     /// <summary>Game over, a sponsor break or a pause: presses the control that moves the game on.</summary>
-    private bool TryPressPanelControl(Engine engine, Scene scene, Camera camera)
+    private bool TryPressPanelControl(Engine engine, Scene scene, Camera camera, GameScript game)
     {
         foreach (var name in PanelControls)
         {
             var obj = scene.Find(name);
             if (obj?.GetComponent<Button>() is not { Interactable: true } button) continue;
+            // The pause panel has a restart too; only a game that is over is thrown away.
+            if (name == "RestartButton" && game.GameOverPanel is not { ActiveSelf: true }) continue;
             // An offer that already said no video, or was taken once for this game over, gives way to a restart.
             if (name == "RewardVideoButton" && (offerTaken || OfferLabel(obj) == GameScript.NoVideoText)) continue;
             offerTaken = name == "RewardVideoButton";
@@ -91,7 +93,8 @@ public sealed class AutoPlayer
         return false;
     }
 
-    // In order of preference: close a finished break, take the offer, restart; close the help of a first game.
+    // In order of preference: close a finished break, take the offer, restart a game that is over, resume
+    // a paused one; close the help of a first game.
     private static readonly string[] PanelControls =
         { "AdCloseButton", "AdSkipButton", "RewardVideoButton", "RestartButton", "ResumeButton", "HelpCloseButton" };
 

@@ -7,12 +7,13 @@ namespace Vexamo.Game;
 /// The rules that must hold after every frame of a game, checked by the soak runs: balls in play equal
 /// the registry, registered balls exist, the colours in play are a subsequence of the palette in order,
 /// the preview queue holds five colours each in play or about to be redrawn, lives and shots add up,
-/// and the chain rules. Counts every violation per kind and keeps the first message of each.
+/// the chain rules, and the census of objects and routines against the balls (<see cref="SceneCensus"/>). Counts every violation per kind and keeps the first message of each.
 /// </summary>
 public sealed class GameInvariants
 {
     private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
     private readonly List<string> firsts = new();
+    private readonly SceneCensus census = new();
     private Log? log;
 
     public int Violations => counts.Values.Sum();
@@ -58,6 +59,8 @@ public sealed class GameInvariants
 
         foreach (var message in ChainInvariants.Violations(engine.ActiveScene!))
             Report("chains", frame, message);
+
+        if (census.Check(engine, engine.ActiveScene!, registry.Count) is { } excess) Report(excess.Kind, frame, excess.Message);
     }
 
     private void Report(string kind, long frame, string message)

@@ -61,6 +61,7 @@ public sealed partial class GameScript
     /// </summary>
     public void ShowSkipAbleVideo()
     {
+        Events.Raise(new GameEnded(points, LevelMultiplyer));
         ResetAll();
         BoolPause = false;
         Time.TimeScale = 1f;
@@ -84,11 +85,23 @@ public sealed partial class GameScript
         Engine.LoadScene(MenuSceneName);
     }
 
-    /// <summary>The ending state: nothing of the game is offered while the video is awaited.</summary>
+    /// <summary>Set once the game is being left for the menu; no control of the game comes back after it.</summary>
+    private bool leavingGame;
+
+    /// <summary>
+    /// The ending state: nothing of the game is offered while the video is awaited (a save from
+    /// there would write the emptied field over the saved level), and the labels show the reset game.
+    /// </summary>
     private void LeaveToMenu()
     {
+        leavingGame = true;
         PausePanel?.SetActive(false);
         GameOverPanel?.SetActive(false);
+        PauseButton?.SetActive(false);
+        SpeedUpButton?.SetActive(false);
+        ShootButton?.SetActive(false);
+        if (Cannon is { } cannon) cannon.Enabled = false;
+        UpdateUI();
         StartRoutine(WaitForSkipAbleAd());
     }
 

@@ -119,7 +119,12 @@ public sealed partial class GameScript
         if (NextBallsColor.Count > 0) NextBallsColor.RemoveAt(0);
         if (PreviewBalls.Count > 0)
         {
-            PreviewBalls[0].Enabled = false;
+            // The fired ball leaves the queue for good: hidden only, an hour of play would keep
+            // thousands of them, and a pulse marking the heavy shot would beat on unseen.
+            var fired = PreviewBalls[0];
+            fired.GetComponent<Move>()?.StopPulseRoutine();
+            fired.Enabled = false;
+            Destroy(fired.GameObject);
             PreviewBalls.RemoveAt(0);
         }
         if (NextBallPrefab is null || PreviewBallPositions.Count < PreviewLength) return;

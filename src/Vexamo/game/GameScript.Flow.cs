@@ -17,26 +17,32 @@ public sealed partial class GameScript
     protected internal override void Start()
     {
         SetPreviewBallPositions();
-        if (App.IsEditor)
+        // Started first (not from the menu), the scene merges the stored progress as the menu does, so
+        // the quit, which writes it, never stores less than was there.
+        if (App.IsEditor || !StaticClass.ProgressMerged)
         {
             LoadProgress();
             if (StaticClass.StartLevel == 0) StaticClass.StartLevel = 1;
         }
-        if (!StaticClass.LoadLevel)
+        if (StaticClass.LoadLevel)
         {
-            startballs = StartballsUI;
-            LevelMultiplyer = StaticClass.StartLevel;
-            CreateDictionary();
-            StartSpawningStartBalls();
-            FillPreviewBallList();
-            Cannon?.SetLineColor();
-            UpdateUI();
-        }
-        else
-        {
-            LoadLevel();
             StaticClass.LoadLevel = false;
+            if (TryRestoreLevel())
+            {
+                Events.Raise(new GameStarted(Engine.Options.Seed, LevelMultiplyer, Resumed: true));
+                return;
+            }
+            // Nothing could be restored (the restore said so): a new game, never an empty one.
+            if (!LevelBounds.Contains(StaticClass.StartLevel)) StaticClass.StartLevel = LevelBounds.Min;
         }
+        startballs = StartballsUI;
+        LevelMultiplyer = StaticClass.StartLevel;
+        CreateDictionary();
+        StartSpawningStartBalls();
+        FillPreviewBallList();
+        Cannon?.SetLineColor();
+        UpdateUI();
+        Events.Raise(new GameStarted(Engine.Options.Seed, LevelMultiplyer, Resumed: false));
     }
 
     protected internal override void Update()
@@ -46,6 +52,7 @@ public sealed partial class GameScript
 
     protected internal override void OnDestroy()
     {
+        Events.Raise(new GameSceneLeft(points, LevelMultiplyer));
         if (CurrentCannonShots is not null && ReferenceEquals(CurrentCannonShots.Target, this)) CurrentCannonShots = null;
     }
 
@@ -92,19 +99,36 @@ public sealed partial class GameScript
         }
     }
 
-    protected internal override void OnApplicationQuit() => SaveProgress();
+    protected internal override void OnApplicationQuit()
+    {
+        Events.Raise(new ApplicationQuitting(points, LevelMultiplyer));
+        SaveProgress();
+    }
 
     public void CloseApplication() => App.Quit();
 
+    /// <summary>The release of the start balls in progress, if any; one release at a time.</summary>
+    private Routine? startBallRelease;
+
+    internal bool StartBallsReleasing => startBallRelease is { IsDone: false };
+
     private void StartSpawningStartBalls()
     {
+        StopStartBallRelease();
         var spawner = FindObjectOfType<Spawner>();
         if (spawner is null)
         {
             Log.Error("No Spawner found in the scene; no start balls are placed.");
             return;
         }
-        StartRoutine(spawner.SpawnStartBalls(GetLevelBalls(LevelMultiplyer)));
+        startBallRelease = StartRoutine(spawner.SpawnStartBalls(GetLevelBalls(LevelMultiplyer)));
+    }
+
+    /// <summary>A reset ends the release under way, or its remaining balls would join the next level's.</summary>
+    private void StopStartBallRelease()
+    {
+        StopRoutine(startBallRelease);
+        startBallRelease = null;
     }
 
     private static void DestroyChildrenOf(GameObject? parent)

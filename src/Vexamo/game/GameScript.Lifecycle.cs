@@ -6,8 +6,12 @@ namespace Vexamo.Game;
 /// <summary>The reset, restart, end and continue of a game.</summary>
 public sealed partial class GameScript
 {
+    /// <summary>The shots a continue adds when a game ran out of them.</summary>
+    public const int ShotsPerContinue = 10;
+
     public void ResetAll()
     {
+        StopStartBallRelease();
         DestroyChildrenOf(BallContainer);
         ResetHighmass();
         BallsList_2D = new List<Ball_2D>();
@@ -30,6 +34,7 @@ public sealed partial class GameScript
 
     public void RestartGame()
     {
+        Events.Raise(new GameRestarted(points, LevelMultiplyer));
         SaveHighscore();
         ShootButton?.SetActive(true);
         PauseButton?.SetActive(true);
@@ -46,13 +51,13 @@ public sealed partial class GameScript
         Time.TimeScale = 1f;
         StartSpawningStartBalls();
         UpdateUI();
+        Events.Raise(new GameStarted(Engine.Options.Seed, LevelMultiplyer, Resumed: false));
     }
 
     public void EndGame()
     {
+        Events.Raise(new GameEnded(points, LevelMultiplyer));
         SaveHighscore();
-        PauseButton?.SetActive(true);
-        SpeedUpButton?.SetActive(true);
         BoolPause = false;
         GameOverPanel?.SetActive(false);
         ResetAll();
@@ -66,14 +71,15 @@ public sealed partial class GameScript
         if (Lives <= 0)
         {
             Lives = 1;
-            Engine.Sound.Play(SoundEffect.LifeWon);
+            Events.Raise(new LifeWon(LifeWinCause.Continue, Lives));
         }
-        if (ShotsLeft <= 0 && ActiveBalls >= 1) startballs += 10;
+        if (ShotsLeft <= 0 && ActiveBalls >= 1) startballs += ShotsPerContinue;
         GameOverPanel?.SetActive(false);
         PauseActions(false);
         PauseButton?.SetActive(true);
         foreach (var ball in BallsList_2D) ball.Shooted = false;
         BoolPause = false;
         UpdateUI();
+        Events.Raise(new GameContinued(Lives, ShotsLeft));
     }
 }

@@ -11,6 +11,9 @@ public sealed partial class GameScript
     /// <summary>Colours an earlier palette had, each with the palette colour that replaced it.</summary>
     public Dictionary<Color, Color> RetiredColors = new();
 
+    /// <summary>What a saved level must hold to be restored here; the menu's Continue asks the same.</summary>
+    public SavedLevelRules? LevelRules;
+
     private void AttachSaveFiles() => SaveSystem.EnsureAttached(App.PersistentDataPath, Log);
 
     private void LoadProgress() => Helper.LoadProgress();
@@ -19,6 +22,13 @@ public sealed partial class GameScript
 
     public void SaveLevel()
     {
+        // A field without balls is no game to continue, and writing it would push the saved one out.
+        if (BallsList_2D.Count == 0)
+        {
+            Log.Warning("A level without balls is not saved");
+            ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "Level could not be saved");
+            return;
+        }
         var record = new LevelProgress(points, LevelMultiplyer, NotScoredBalls, Lives, shootedBalls);
         foreach (var ball in BallsList_2D)
         {
@@ -28,16 +38,20 @@ public sealed partial class GameScript
         // A failed write is said as such: "Level saved" would promise a game that is not there.
         bool saved = SaveSystem.SaveLevel(record);
         ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), saved ? "Level saved" : "Level could not be saved");
+        if (saved) Events.Raise(new LevelSaved(record.level, record.BallCount));
     }
 
-    public void LoadLevel()
+    public void LoadLevel() => TryRestoreLevel();
+
+    /// <summary>The restore; false (with the message) when no playable level is saved, and then nothing has changed.</summary>
+    private bool TryRestoreLevel()
     {
-        var record = SaveSystem.LoadLevel(ColoursOfLevel);
+        var record = SaveSystem.LoadLevel(LevelRules);
         if (record is null)
         {
             Log.Error("No Saved Games found");
             ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "No saved data found");
-            return;
+            return false;
         }
         ResetAll();
         StaticClass.StartLevel = record.level;
@@ -66,6 +80,8 @@ public sealed partial class GameScript
         FillPreviewBallList();
         if (BoolPause) Pause();
         UpdateUI();
+        Events.Raise(new LevelRestored(LevelMultiplyer, record.BallCount));
+        return true;
     }
 
     /// <summary>
@@ -81,16 +97,5 @@ public sealed partial class GameScript
             if (i < PreviewBalls.Count) PreviewBalls[i].Color = NextBallsColor[i];
         }
         if (Cannon is { } cannon && NextBallsColor.Count > 0) cannon.color = NextBallsColor[0];
-    }
-
-    /// <summary>
-    /// The exact colours a saved level may hold: the first L + 4 palette colours, and the retired
-    /// colours those replaced, which a level saved before the change still holds.
-    /// </summary>
-    private IEnumerable<(float R, float G, float B)> ColoursOfLevel(int level)
-    {
-        var colours = StartColorsOfLevel(level);
-        var retired = RetiredColors.Where(r => colours.Contains(r.Value)).Select(r => r.Key);
-        return colours.Concat(retired).Select(c => (c.R, c.G, c.B));
     }
 }

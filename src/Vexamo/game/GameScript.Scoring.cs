@@ -30,9 +30,7 @@ public sealed partial class GameScript
             return;
         }
         ShowFloatingText(PrefabTextLevelUp, new Vector3(0, 5, 0));
-        Engine.Sound.Play(SoundEffect.LevelUp);
         Lives += 1;
-        Engine.Sound.Play(SoundEffect.LifeWon);
         ShowFloatingText(PrefabLifeText, Vector3.Zero, "+1 \n Life");
         BallsList_2D.Clear();
         LevelMultiplyer += 1;
@@ -52,13 +50,14 @@ public sealed partial class GameScript
         }
         StaticClass.HighestLevel = LevelMultiplyer;
         UpdateUI();
+        Events.Raise(new LevelAdvanced(LevelMultiplyer));
+        Events.Raise(new LifeWon(LifeWinCause.LevelCleared, Lives));
     }
 
     public void LooseLifeOverOneHundred()
     {
         Lives -= 1;
-        Engine.Sound.Play(SoundEffect.LifeLost);
-        ShakeForLostLife();
+        Events.Raise(new LifeLost(LifeLossCause.CrowdedMiss, Lives));
         var text = ShowFloatingText(PrefabLifeText, Vector3.Zero, "-1 \n LIFE");
         if (text?.GetComponent<TextLabel>() is { } label)
         {
@@ -73,7 +72,7 @@ public sealed partial class GameScript
         bool lost = Lives < 1 || (ShotsLeft < 1 && ActiveBalls >= 1);
         if (!lost) return;
         // The check runs again on later contacts; the game is over once.
-        if (GameOverPanel is not { ActiveSelf: true }) Engine.Sound.Play(SoundEffect.GameOver);
+        bool first = GameOverPanel is not { ActiveSelf: true };
         BoolPause = true;
         PauseActions(true);
         GameOverPanel?.SetActive(true);
@@ -92,6 +91,7 @@ public sealed partial class GameScript
             SetText(UIGameOverText, "Oh No! You run out of shots!");
             SetText(offer, "Watch a video and continue with 10 more balls");
         }
+        if (first) Events.Raise(new GameOver(Lives <= 0 ? GameOverCause.LivesRanOut : GameOverCause.ShotsRanOut, points, LevelMultiplyer));
     }
 
     private void SaveHighscore()

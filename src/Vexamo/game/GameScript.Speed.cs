@@ -78,12 +78,14 @@ public sealed partial class GameScript
 
     /// <summary>
     /// After a speed change ends: the speed-up control only while playing and no other speed change
-    /// runs; the pause control unless the game is over.
+    /// runs; the pause control unless the game is over or start balls are still being released.
     /// </summary>
     private void ShowSpeedControlsForState()
     {
+        if (leavingGame) return;
         SpeedUpButton?.SetActive(!BoolPause && !SpeedBurstRunning && !slowMoRunning);
-        if (!SpeedBurstRunning) PauseButton?.SetActive(GameOverPanel is not { ActiveSelf: true });
+        // A release of start balls keeps the pause control hidden until its last ball is out.
+        if (!SpeedBurstRunning && !StartBallsReleasing) PauseButton?.SetActive(GameOverPanel is not { ActiveSelf: true });
     }
 
     /// <summary>Ends every speed change before the scene is left, so the next scene runs at normal speed.</summary>

@@ -84,6 +84,11 @@ public sealed partial class GameScript : Behaviour
     public float AngularSpeed;
     public bool UseOneGameGravityPerBall;
 
+    /// <summary>The moments of play, for everything that reacts to them without being a rule.</summary>
+    public GameEvents Events { get; }
+
+    public GameScript() => Events = new GameEvents(this);
+
     /// <summary>The scene's cannon, found once; every shot, level and reset talks to it.</summary>
     private Cannon? cannon;
     internal Cannon? Cannon => cannon ??= CannonGO?.GetComponent<Cannon>() ?? FindObjectOfType<Cannon>();

@@ -35,6 +35,8 @@ public static class GameSummary
             ["chains"] = scene?.FindGameObjectsWithTag("Chain").Count ?? 0,
             ["shots"] = game?.Cannon?.ShootedBalls ?? 0,
             ["savedLevelExists"] = SaveSystem.LevelFileExists(),
+            ["objects"] = scene?.Objects.Count ?? 0,
+            ["routines"] = engine.Routines.Count,
             ["focused"] = engine.Focus is { Visible: true, Current: { } focused } ? focused.GameObject.Name : null,
         };
         return values;

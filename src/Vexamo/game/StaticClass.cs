@@ -14,6 +14,9 @@ public static class StaticClass
 
     public static int StartLevel { get; set; }
 
+    /// <summary>Whether this process has merged the progress file yet; the first scene does it.</summary>
+    internal static bool ProgressMerged;
+
     public static int HighScore
     {
         get => highScore;
@@ -30,6 +33,7 @@ public static class StaticClass
     internal static void ResetForNewProcess()
     {
         LoadLevel = false;
+        ProgressMerged = false;
         StartLevel = 0;
         highScore = 0;
         highestLevel = 0;

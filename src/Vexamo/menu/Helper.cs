@@ -13,6 +13,7 @@ public static class Helper
     public static void LoadProgress()
     {
         var log = SaveSystem.Store.Log;
+        StaticClass.ProgressMerged = true;
         var progress = SaveSystem.LoadProgress();
         if (progress is not null)
         {

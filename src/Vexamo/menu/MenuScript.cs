@@ -18,6 +18,8 @@ public sealed class MenuScript : Behaviour
     public GameObject? LevelSelectorPanel;
     public Template? AnimatedTextWhilePause;
     public GameObject? Container;
+    /// <summary>What a saved level must hold for the game scene to restore it.</summary>
+    public SavedLevelRules? LevelRules;
 
     public static bool AcceptPrivPol;
     public static bool ConnectGooglePlay;
@@ -44,7 +46,12 @@ public sealed class MenuScript : Behaviour
 
     public void CheckPrivacyPolicy()
     {
-        if (SaveSystem.LoadOptions() is { } options) AcceptPrivPol = options.AcceptPrivacyPolicy;
+        if (SaveSystem.LoadOptions() is { } options)
+        {
+            AcceptPrivPol = options.AcceptPrivacyPolicy;
+            // Held too, so the next write of the options (the agreement) keeps the wish to be signed in.
+            ConnectGooglePlay |= options.ConnectGooglePlay;
+        }
         if (!AcceptPrivPol) UIPrivPol?.SetActive(true);
     }
 
@@ -80,8 +87,8 @@ public sealed class MenuScript : Behaviour
 
     public void LoadClassic()
     {
-        // The record only tells that a level is there; the game scene reads the file again.
-        if (SaveSystem.LoadLevel() is not null)
+        // The record only tells that a playable level is there; the game scene reads the file again.
+        if (SaveSystem.LoadLevel(LevelRules) is not null)
         {
             StaticClass.LoadLevel = true;
             Engine.LoadScene(GameScript.GameSceneName);

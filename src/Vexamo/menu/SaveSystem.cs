@@ -48,6 +48,5 @@ public static class SaveSystem
     public static bool SaveLevel(LevelProgress level) => Store.SaveLevel(level);
 
     /// <inheritdoc cref="SaveStore.LoadLevel"/>
-    public static LevelProgress? LoadLevel(Func<int, IEnumerable<(float R, float G, float B)>>? coloursOfLevel = null) =>
-        Store.LoadLevel(coloursOfLevel);
+    public static LevelProgress? LoadLevel(SavedLevelRules? rules = null) => Store.LoadLevel(rules);
 }

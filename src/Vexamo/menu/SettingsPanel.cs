@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Menu;
 

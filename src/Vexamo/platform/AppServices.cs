@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace Vexamo.Platform;
 
@@ -78,6 +79,8 @@ public sealed class AppServices
 public static class AppInfo
 {
     public const string Identifier = "org.vexamo.game";
-    public static string Version =>
-        typeof(AppInfo).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "0.0.0";
+
+    /// <summary>The build's version as written in the build settings, pre-release label included.</summary>
+    public static string Version { get; } =
+        typeof(AppInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 }

@@ -97,10 +97,27 @@ public sealed class Engine
         else pendingScene = name;
     }
 
+    /// <summary>
+    /// Raised at the start of every frame, before anything runs, with the real time step; the input
+    /// the frame will sample is still pending in <see cref="Input"/>. A recorder listens here.
+    /// </summary>
+    public event Action<float>? FrameStarting;
+
+    /// <summary>Inside <see cref="Frame"/>: what happens now is part of a frame, not between two.</summary>
+    public bool InFrame { get; private set; }
+
     public void Frame(float realDelta)
     {
         var scene = ActiveScene;
         if (scene is null) return;
+        FrameStarting?.Invoke(realDelta);
+        InFrame = true;
+        try { RunFrame(scene, realDelta); }
+        finally { InFrame = false; }
+    }
+
+    private void RunFrame(Scene scene, float realDelta)
+    {
         Time.BeginFrame(realDelta);
         Log.Frame = Time.FrameCount;
 

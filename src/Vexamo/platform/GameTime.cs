@@ -1,5 +1,8 @@
 namespace Vexamo.Platform;
 
+internal readonly record struct ClockState(double Time, double Unscaled, double Fixed, int FrameCount,
+    float TimeScale, float FixedDeltaTime, float MaximumDeltaTime);
+
 /// <summary>
 /// The clocks of one engine, fixed once per frame. Game time is real time (capped per frame by
 /// <see cref="MaximumDeltaTime"/>) times <see cref="TimeScale"/>; inside a fixed step
@@ -30,6 +33,18 @@ public sealed class GameTime
 
     internal double TimeExact => time;
     internal double UnscaledExact => unscaledTime;
+
+    /// <summary>Every clock and setting of time, exactly, so a recording can start in the middle of a run.</summary>
+    internal ClockState Capture() => new(time, unscaledTime, fixedTime, FrameCount, TimeScale, FixedDeltaTime, MaximumDeltaTime);
+
+    internal void Restore(ClockState c)
+    {
+        (time, unscaledTime, fixedTime) = (c.Time, c.Unscaled, c.Fixed);
+        FrameCount = c.FrameCount;
+        TimeScale = c.TimeScale;
+        FixedDeltaTime = c.FixedDeltaTime;
+        MaximumDeltaTime = c.MaximumDeltaTime;
+    }
 
     internal void BeginFrame(float realDelta)
     {

@@ -12,6 +12,9 @@ public enum Key
     Space, Enter, Escape, P, F1, F3, F11, Left, Right, Up, Down, Tab, Backspace, S, R, M, H,
 }
 
+/// <summary>The pointer and the keys as they stand between two frames.</summary>
+internal readonly record struct InputHeld(Vector2 Pointer, bool PointerDown, bool OverControl, Key[] Keys);
+
 /// <summary>
 /// The input a frame sees. The host (or a test) queues events at any time; the engine applies them
 /// in order when it samples input, so a press and release between two frames still count as both.
@@ -58,6 +61,18 @@ public sealed class InputState
         MovePointer(screen);
         PressPointer();
         ReleasePointer();
+    }
+
+    /// <summary>What the input holds between frames, so a recording can start in the middle of a run.</summary>
+    internal InputHeld Held() => new(PointerPosition, PointerHeld, PointerOverControl, held.OrderBy(k => k).ToArray());
+
+    internal void Restore(InputHeld state)
+    {
+        PointerPosition = state.Pointer;
+        PointerHeld = state.PointerDown;
+        PointerOverControl = state.OverControl;
+        held.Clear();
+        held.UnionWith(state.Keys);
     }
 
     internal void Apply(PointerRouter router)

@@ -12,8 +12,16 @@ public sealed class RandomSource
 
     public RandomSource(ulong seed) => Reseed(seed);
 
+    /// <summary>The seed the source was last seeded with.</summary>
+    public ulong Seed { get; private set; }
+
+    /// <summary>Nothing has been drawn since the last seeding: the source is still at <see cref="Seed"/>'s start.</summary>
+    public bool Untouched { get; private set; }
+
     public void Reseed(ulong seed)
     {
+        Seed = seed;
+        Untouched = true;
         ulong x = seed;
         ulong a = SplitMix(ref x), b = SplitMix(ref x);
         s0 = (uint)a; s1 = (uint)(a >> 32); s2 = (uint)b; s3 = (uint)(b >> 32);
@@ -43,8 +51,12 @@ public sealed class RandomSource
         return (int)(min + (long)((NextUInt() * span) >> 32));
     }
 
+    /// <summary>64 uniform random bits, as a seed for a source of its own.</summary>
+    public ulong NextSeed() => ((ulong)NextUInt() << 32) | NextUInt();
+
     private uint NextUInt()
     {
+        Untouched = false;
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
         uint t = s1 << 9;
         s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;

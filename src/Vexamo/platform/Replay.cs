@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 
@@ -13,7 +14,7 @@ public sealed record ReplayFrame(float Delta, InputEvent[] Events);
 /// A recorded run: the settings that shape it (seed, scene, start level and other named settings) and
 /// every frame's real time step and input. Under the same seed, steps and inputs the engine plays the
 /// same game, so a replay reproduces the recorded run. Floats are stored as their exact bits.
-/// A text format, one frame a line:
+/// A text format, one frame a line, kept as it is or gzip-compressed:
 /// <code>
 /// vexamo-replay 1
 /// setting seed 42
@@ -28,6 +29,10 @@ public sealed class Replay
     public const string Magic = "vexamo-replay";
     public const int Version = 1;
     private const int MaxFrames = 10_000_000;
+    /// <summary>Far above any line the recorder writes (a frame with a dozen events is some 250 characters).</summary>
+    public const int MaxLineLength = 4096;
+    /// <summary>Some 40 hours of play at a pointer move every frame; a larger file is no recording of this game.</summary>
+    public const long MaxCharacters = 256L << 20;
 
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public List<ReplayFrame> Frames { get; } = new();
@@ -57,13 +62,9 @@ public sealed class Replay
     public static Replay Read(TextReader r)
     {
         var replay = new Replay();
-        int lineNo = 0;
-        string Next()
-        {
-            lineNo++;
-            return r.ReadLine() ?? throw new ReplayFormatException($"line {lineNo}: the file ends early");
-        }
-        ReplayFormatException Bad(string why) => new($"line {lineNo}: {why}");
+        var lines = new ReplayLineReader(r, MaxLineLength, MaxCharacters);
+        string Next() => lines.ReadLine() ?? throw new ReplayFormatException($"line {lines.LineNumber}: the file ends early");
+        ReplayFormatException Bad(string why) => new($"line {lines.LineNumber}: {why}");
 
         var header = Next().Split(' ');
         if (header.Length != 2 || header[0] != Magic) throw Bad("not a Vexamo replay");
@@ -90,8 +91,61 @@ public sealed class Replay
             replay.Frames.Add(new ReplayFrame(delta, events));
         }
         if (Next() != "end") throw Bad("expected the end of the replay");
-        if (r.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
+        if (lines.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
         return replay;
+    }
+
+    /// <summary>The replay as gzip-compressed text.</summary>
+    public byte[] Compress()
+    {
+        using var bytes = new MemoryStream();
+        using (var gzip = new GZipStream(bytes, CompressionLevel.Optimal, leaveOpen: true))
+        using (var writer = new StreamWriter(gzip)) Write(writer);
+        return bytes.ToArray();
+    }
+
+    /// <summary>
+    /// Reads a replay kept as text or gzip-compressed; a damaged stream is a <see cref="ReplayFormatException"/>.
+    /// The limits on lines and characters hold for the decompressed text.
+    /// </summary>
+    public static Replay Load(Stream stream)
+    {
+        var buffered = stream;
+        if (!stream.CanSeek)
+        {
+            buffered = new MemoryStream();
+            stream.CopyTo(buffered);
+            buffered.Position = 0;
+        }
+        long start = buffered.Position;
+        int first = buffered.ReadByte(), second = buffered.ReadByte();
+        buffered.Position = start;
+        bool compressed = first == 0x1f && second == 0x8b;
+        try
+        {
+            using var reader = new StreamReader(compressed ? new GZipStream(buffered, CompressionMode.Decompress) : buffered);
+            return Read(reader);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFormatException("the compressed replay is damaged: " + e.Message);
+        }
+    }
+
+    /// <summary>Keeps a long value (a saved level) as numbered settings short enough for the format's lines.</summary>
+    public void SetLong(string key, string value)
+    {
+        const int piece = 192;
+        for (int i = 0, n = 0; i < value.Length; i += piece, n++)
+            Settings[key + "." + n.ToString("D4", CultureInfo.InvariantCulture)] = value.Substring(i, Math.Min(piece, value.Length - i));
+    }
+
+    /// <summary>A value kept with <see cref="SetLong"/>, or null.</summary>
+    public string? LongSetting(string key)
+    {
+        var text = new StringBuilder();
+        for (int n = 0; Setting(key + "." + n.ToString("D4", CultureInfo.InvariantCulture)) is { } part; n++) text.Append(part);
+        return text.Length > 0 ? text.ToString() : null;
     }
 
     public string? Setting(string key) => Settings.TryGetValue(key, out var v) ? v : null;

@@ -4,14 +4,17 @@ using Vexamo.Effects;
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
+using Vexamo.Sounds;
 
 namespace Vexamo.Scenes;
 
 /// <summary>
 /// What the game scene adds for comfort and clarity, none of it a rule of play: the colour-blind
 /// symbols on the burst sign and the aiming line (the balls and preview balls carry theirs in their
-/// templates), the chain outlines, the aim assist, the particles of a cleared chain, the shake of a lost
-/// life, and the settings and help panels with their controls on the pause panel.
+/// templates), the chain outlines, the aim assist, the sounds, the particles of a cleared chain, the
+/// shake of a lost life, floating texts kept apart, and the settings and help panels with their
+/// controls on the pause panel.
 /// </summary>
 public static class ClassicGameComfort
 {
@@ -26,10 +29,21 @@ public static class ClassicGameComfort
         SignSymbols(game);
         AddAimTipSymbol(game);
         scene.CreateObject("ChainCues").AddComponent<ChainCues>();
+        scene.CreateObject("FloatingTextSpread").AddComponent<FloatingTextSpread>().Container = game.Container;
         AddAimAssist(scene, game);
-        game.PrefabClearBurst = templates.ClearBurst;
-        scene.MainCamera?.GameObject.AddComponent<ScreenShake>();
+        AddReactions(scene, game, templates);
         PausePanelControls(game, SettingsPanelLayout.Build(scene), HelpPanelLayout.Build(scene, game));
+    }
+
+    /// <summary>What answers the game's events: its sounds, the particles of a cleared chain, the shake of a lost life.</summary>
+    private static void AddReactions(Scene scene, GameScript game, GameTemplates templates)
+    {
+        var reactions = scene.CreateObject("GameReactions");
+        reactions.AddComponent<GameSounds>().Game = game;
+        var bursts = reactions.AddComponent<ClearBursts>();
+        bursts.Game = game;
+        bursts.Burst = templates.ClearBurst;
+        if (scene.MainCamera?.GameObject.AddComponent<ScreenShake>() is { } shake) shake.Game = game;
     }
 
     private static void SignSymbols(GameScript game)
@@ -78,9 +92,9 @@ public static class ClassicGameComfort
     private static void PausePanelControls(GameScript game, SettingsPanel settings, HelpPanel help)
     {
         var panel = game.PausePanel!.Transform;
-        SceneKit.Button(panel, "HelpButton", new Vector2(-160, 270), new Vector2(104, 46), "Help", Palette.ButtonBlue, 22)
+        UiKit.Button(panel, "HelpButton", new Vector2(-160, 270), new Vector2(104, 46), "Help", Palette.ButtonBlue, 22)
             .AddClick(help.Open);
-        SceneKit.Button(panel, "SettingsButton", new Vector2(160, 270), new Vector2(104, 46), "Settings", Palette.ButtonBlue, 22)
+        UiKit.Button(panel, "SettingsButton", new Vector2(160, 270), new Vector2(104, 46), "Settings", Palette.ButtonBlue, 22)
             .AddClick(settings.Open);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Effects;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 
@@ -16,8 +17,8 @@ public static class ClassicGameScene
 {
     public static void Build(Scene scene)
     {
-        SceneKit.MainCamera(scene);
-        var canvas = SceneKit.Canvas(scene, "Canvas");
+        UiKit.MainCamera(scene);
+        var canvas = UiKit.Canvas(scene, "Canvas");
 
         var ballContainer = scene.CreateObject("BallContainer");
         var previewContainer = scene.CreateObject("PreviewContainer");
@@ -32,6 +33,8 @@ public static class ClassicGameScene
         var templates = new GameTemplates();
         var game = scene.CreateObject("GameScript").AddComponent<GameScript>();
         Configure(game, templates);
+        // Early in the scene, so the game's seed is in place before anything wakes that draws from the random source.
+        scene.CreateObject("GameHistory").AddComponent<GameHistory>().Game = game;
         game.Center = center;
         game.BallContainer = ballContainer;
         game.PreviewContainer = previewContainer;
@@ -60,8 +63,14 @@ public static class ClassicGameScene
         ClassicGameComfort.AddTo(scene, game, templates);
     }
 
+    /// <summary>What a level file must hold for this scene to restore it; the menu offers only such a level.</summary>
+    public static SavedLevelRules SavedLevelRules() => new(Palette.Colors, Palette.Retired,
+        GameTuning.ShotsPerLevel + GameScript.ShotsPerContinue * GameTuning.RewardVideoLimit,
+        new Vector2(540f, 960f) * Canvas.Scale / 2f);
+
     private static void Configure(GameScript game, GameTemplates templates)
     {
+        game.LevelRules = SavedLevelRules();
         game.LstOriginalColors.AddRange(Palette.Colors);
         foreach (var (old, now) in Palette.Retired) game.RetiredColors[old] = now;
         game.CountCannonColor = true;
@@ -183,36 +192,38 @@ public static class ClassicGameScene
     {
         var top = canvas.GameObject.Scene.CreateObject("GUITop", canvas);
         game.GUITop = top;
-        game.UILevel = SceneKit.Label(top.Transform, "UILevel", new Vector2(-170, 448), new Vector2(180, 44), "Level: 1", 30, TextAlignment.Left);
-        game.UIPointsText = SceneKit.Label(top.Transform, "UIPoints", new Vector2(25, 448), new Vector2(220, 44), "Points: 0", 30, TextAlignment.Left);
-        game.UILivesText = SceneKit.Label(top.Transform, "UILives", new Vector2(-170, 408), new Vector2(180, 40), "Lives: 3", 26, TextAlignment.Left);
-        game.UIActiveBalls = SceneKit.Label(top.Transform, "UIActiveBalls", new Vector2(25, 408), new Vector2(120, 40), "0/100", 26, TextAlignment.Left);
-        SceneKit.Label(top.Transform, "ShotsCaption", new Vector2(112, 408), new Vector2(80, 40), "Shots", 22, TextAlignment.Right);
-        game.UIBallsLeft = SceneKit.Label(top.Transform, "UIBallsLeft", new Vector2(196, 408), new Vector2(60, 40), "0", 26, TextAlignment.Left);
-        var pause = SceneKit.Button(top.Transform, "PauseButton", new Vector2(232, 446), new Vector2(64, 52), "II", Palette.ButtonGrey, 28);
+        game.UILevel = UiKit.Label(top.Transform, "UILevel", new Vector2(-170, 448), new Vector2(180, 44), "Level: 1", 30, TextAlignment.Left);
+        game.UIPointsText = UiKit.Label(top.Transform, "UIPoints", new Vector2(25, 448), new Vector2(220, 44), "Points: 0", 30, TextAlignment.Left);
+        // The second row names what each number counts; it stays clear of the pause control above it.
+        game.UILivesText = UiKit.Label(top.Transform, "UILives", new Vector2(-185, 402), new Vector2(150, 40), "Lives: 3", 26, TextAlignment.Left);
+        UiKit.Label(top.Transform, "BallsCaption", new Vector2(-61, 402), new Vector2(90, 40), "Balls", 22, TextAlignment.Right);
+        game.UIActiveBalls = UiKit.Label(top.Transform, "UIActiveBalls", new Vector2(50, 402), new Vector2(110, 40), "0/100", 26, TextAlignment.Left);
+        UiKit.Label(top.Transform, "ShotsCaption", new Vector2(144, 402), new Vector2(80, 40), "Shots", 22, TextAlignment.Right);
+        game.UIBallsLeft = UiKit.Label(top.Transform, "UIBallsLeft", new Vector2(228, 402), new Vector2(70, 40), "0", 26, TextAlignment.Left);
+        var pause = UiKit.Button(top.Transform, "PauseButton", new Vector2(236, 450), new Vector2(60, 46), "II", Palette.ButtonGrey, 26);
         pause.AddClick(game.Pause);
         game.PauseButton = pause.GameObject;
 
         var bottom = canvas.GameObject.Scene.CreateObject("GUIBottom", canvas);
         game.GUIBottom = bottom;
-        var shoot = SceneKit.Button(bottom.Transform, "ShootButton", new Vector2(205, -428), new Vector2(118, 84), "FIRE", Palette.ButtonRed, 30);
+        var shoot = UiKit.Button(bottom.Transform, "ShootButton", new Vector2(205, -428), new Vector2(118, 84), "FIRE", Palette.ButtonRed, 30);
         game.ShootButton = shoot.GameObject;
-        var speed = SceneKit.Button(bottom.Transform, "SpeedUpButton", new Vector2(205, -336), new Vector2(118, 56), ">>", Palette.ButtonBlue, 28);
+        var speed = UiKit.Button(bottom.Transform, "SpeedUpButton", new Vector2(205, -336), new Vector2(118, 56), "Speed up", Palette.ButtonBlue, 24);
         game.SpeedUpButton = speed.GameObject;
     }
 
     private static void PausePanel(Transform canvas, GameScript game)
     {
-        var panel = SceneKit.Panel(canvas, "PausePanel", Vector2.Zero, new Vector2(440, 640), Palette.Panel);
+        var panel = UiKit.Panel(canvas, "PausePanel", Vector2.Zero, new Vector2(440, 640), Palette.Panel);
         var t = panel.Transform;
-        SceneKit.Label(t, "Title", new Vector2(0, 270), new Vector2(400, 60), "Paused", 48);
-        SceneKit.Button(t, "ResumeButton", new Vector2(0, 185), new Vector2(320, 64), "Resume", Palette.ButtonGreen).AddClick(game.Pause);
-        SceneKit.Button(t, "SaveLevelButton", new Vector2(0, 110), new Vector2(320, 64), "Save level", Palette.ButtonBlue).AddClick(game.SaveLevel);
-        SceneKit.Button(t, "LoadLevelButton", new Vector2(0, 35), new Vector2(320, 64), "Load level", Palette.ButtonBlue).AddClick(game.LoadLevel);
-        SceneKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
-        SceneKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
-        SceneKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), "Quit", Palette.ButtonRed).AddClick(game.CloseApplication);
-        SceneKit.Label(t, "Keys", new Vector2(0, -276), new Vector2(420, 80),
+        UiKit.Label(t, "Title", new Vector2(0, 270), new Vector2(400, 60), "Paused", 48);
+        UiKit.Button(t, "ResumeButton", new Vector2(0, 185), new Vector2(320, 64), "Resume", Palette.ButtonGreen).AddClick(game.Pause);
+        UiKit.Button(t, "SaveLevelButton", new Vector2(0, 110), new Vector2(320, 64), "Save level", Palette.ButtonBlue).AddClick(game.SaveLevel);
+        UiKit.Button(t, "LoadLevelButton", new Vector2(0, 35), new Vector2(320, 64), "Load level", Palette.ButtonBlue).AddClick(game.LoadLevel);
+        UiKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
+        UiKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
+        UiKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), "Quit", Palette.ButtonRed).AddClick(game.CloseApplication);
+        UiKit.Label(t, "Keys", new Vector2(0, -276), new Vector2(420, 80),
             "Mouse aims · hold left button or Space and\nlet go to fire · P or Esc pauses · M mutes\n" +
             "Arrows and Enter work menus · F11 full screen\nGamepad: stick aims, A fires, Start pauses", 17);
         panel.SetActive(false);
@@ -221,14 +232,14 @@ public static class ClassicGameScene
 
     private static void GameOverPanel(Transform canvas, GameScript game)
     {
-        var panel = SceneKit.Panel(canvas, "GameOverPanel", Vector2.Zero, new Vector2(440, 520), Palette.Panel);
+        var panel = UiKit.Panel(canvas, "GameOverPanel", Vector2.Zero, new Vector2(440, 520), Palette.Panel);
         var t = panel.Transform;
-        SceneKit.Label(t, "Title", new Vector2(0, 200), new Vector2(400, 60), "Game over", 48);
-        game.UIGameOverText = SceneKit.Label(t, "UIGameOverText", new Vector2(0, 120), new Vector2(400, 80), "", 28);
-        var video = SceneKit.Button(t, "RewardVideoButton", new Vector2(0, 20), new Vector2(380, 90), "", Palette.ButtonGreen, 22);
+        UiKit.Label(t, "Title", new Vector2(0, 200), new Vector2(400, 60), "Game over", 48);
+        game.UIGameOverText = UiKit.Label(t, "UIGameOverText", new Vector2(0, 120), new Vector2(400, 80), "", 28);
+        var video = UiKit.Button(t, "RewardVideoButton", new Vector2(0, 20), new Vector2(380, 90), "", Palette.ButtonGreen, 22);
         game.RewardVideoButton = video.GameObject;
-        SceneKit.Button(t, "RestartButton", new Vector2(0, -90), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
-        SceneKit.Button(t, "EndGameButton", new Vector2(0, -170), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
+        UiKit.Button(t, "RestartButton", new Vector2(0, -90), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
+        UiKit.Button(t, "EndGameButton", new Vector2(0, -170), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
         panel.SetActive(false);
         game.GameOverPanel = panel;
     }
@@ -239,7 +250,7 @@ public static class ClassicGameScene
         var speedUp = game.SpeedUpButton!;
         speedUp.GetComponent<Button>()!.AddClick(game.SpeedUp);
         if (!speedUp.Scene.Engine.App.IsEditor) return;
-        SceneKit.Button(speedUp.Transform.Parent!, "SlowMoButton", new Vector2(205, -272), new Vector2(118, 48), "Fine dt",
+        UiKit.Button(speedUp.Transform.Parent!, "SlowMoButton", new Vector2(205, -272), new Vector2(118, 48), "Fine dt",
             Palette.ButtonGrey, 22).AddClick(game.StartSlowMo);
     }
 

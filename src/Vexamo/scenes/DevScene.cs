@@ -18,7 +18,7 @@ public static class DevScene
 
     public static void Build(Scene scene)
     {
-        var camera = SceneKit.MainCamera(scene);
+        var camera = UiKit.MainCamera(scene);
         // Lighter than the game's backdrop, so the faint black tile previews can be seen.
         camera.BackgroundColor = new Color(0.30f, 0.32f, 0.38f, 1f);
 
@@ -27,30 +27,30 @@ public static class DevScene
         Fan(scene);
         var remover = TestComponents(scene);
 
-        var canvas = SceneKit.Canvas(scene, "Canvas");
+        var canvas = UiKit.Canvas(scene, "Canvas");
         var t = canvas.Transform;
         FrameRatePanel.Build(t, new Vector2(0, 362), scene.Engine.Time);
         var redZone = RedZone(t);
         FrameCounter(t);
 
         const float row1 = -320f;
-        var fadeIn = SceneKit.Button(t, "FadeInButton", new Vector2(-170, row1), new Vector2(160, 50), "Fade in", ButtonColor, 26);
+        var fadeIn = UiKit.Button(t, "FadeInButton", new Vector2(-170, row1), new Vector2(160, 50), "Fade in", ButtonColor, 26);
         fadeIn.AddClick(() => redZone.StartRoutine(redZone.GoToColor(new Color(1f, 0f, 0f, 0.8f))));
-        var fadeOut = SceneKit.Button(t, "FadeOutButton", new Vector2(0, row1), new Vector2(160, 50), "Fade out", ButtonColor, 26);
+        var fadeOut = UiKit.Button(t, "FadeOutButton", new Vector2(0, row1), new Vector2(160, 50), "Fade out", ButtonColor, 26);
         fadeOut.AddClick(() => redZone.StartRoutine(redZone.GoToColor(new Color(1f, 0f, 0f, 0f))));
-        var blink = SceneKit.Button(t, "BlinkButton", new Vector2(170, row1), new Vector2(160, 50), "Blink", ButtonColor, 26);
+        var blink = UiKit.Button(t, "BlinkButton", new Vector2(170, row1), new Vector2(160, 50), "Blink", ButtonColor, 26);
         blink.AddClick(() => redZone.StartRoutine(redZone.Blink(0.25f)));
 
         const float row2 = -385f;
-        var wire = SceneKit.Button(t, "WireframeButton", new Vector2(-170, row2), new Vector2(160, 50), "", ButtonColor, 22);
+        var wire = UiKit.Button(t, "WireframeButton", new Vector2(-170, row2), new Vector2(160, 50), "", ButtonColor, 22);
         Toggle(wire, "Wireframe", () => ribbon.Wireframe = !ribbon.Wireframe);
-        var highlight = SceneKit.Button(t, "HighlightButton", new Vector2(0, row2), new Vector2(160, 50), "", ButtonColor, 22);
+        var highlight = UiKit.Button(t, "HighlightButton", new Vector2(0, row2), new Vector2(160, 50), "", ButtonColor, 22);
         Toggle(highlight, "Highlight", () =>
         {
             if (editor.HighLight) editor.Exit(); else editor.Enter();
             return editor.HighLight;
         });
-        var remove = SceneKit.Button(t, "RemoveGliderButton", new Vector2(170, row2), new Vector2(160, 50), "Remove glider", ButtonColor, 22);
+        var remove = UiKit.Button(t, "RemoveGliderButton", new Vector2(170, row2), new Vector2(160, 50), "Remove glider", ButtonColor, 22);
         remove.AddClick(() => remover.destroy = true);
     }
 
@@ -151,7 +151,7 @@ public static class DevScene
 
     private static void FrameCounter(Transform canvas)
     {
-        var label = SceneKit.Label(canvas, "FrameCounter", new Vector2(0, -445), new Vector2(300, 40), "-- fps", 28);
+        var label = UiKit.Label(canvas, "FrameCounter", new Vector2(0, -445), new Vector2(300, 40), "-- fps", 28);
         label.GameObject.AddComponent<FPS_Counter>().FPSLabel = label;
     }
 }

@@ -22,7 +22,7 @@ public static class FrameRatePanel
     public static void AddTo(Scene scene)
     {
         if (!scene.Engine.App.IsEditor) return;
-        var canvas = SceneKit.Canvas(scene, "DevCanvas", sortingOrder: 100);
+        var canvas = UiKit.Canvas(scene, "DevCanvas", sortingOrder: 100);
         var backdrop = Build(canvas.Transform, new Vector2(0, 300), scene.Engine.Time);
         backdrop.SetActive(false);
         var toggle = canvas.GameObject.AddComponent<ToggleOnKey>();
@@ -37,10 +37,10 @@ public static class FrameRatePanel
         var holder = scene.CreateObject("FrameRatePanel", canvas);
         holder.Transform.LocalPosition = new Vector3(position, 0);
         var editor = holder.AddComponent<FPS_Editor>();
-        var backdrop = SceneKit.Panel(holder.Transform, "Backdrop", Vector2.Zero, Size, BackdropColor);
+        var backdrop = UiKit.Panel(holder.Transform, "Backdrop", Vector2.Zero, Size, BackdropColor);
         var t = backdrop.Transform;
 
-        editor.FPSLabel = SceneKit.Label(t, "FPSLabel", new Vector2(0, 75), new Vector2(440, 50), "-- fps", 36);
+        editor.FPSLabel = UiKit.Label(t, "FPSLabel", new Vector2(0, 75), new Vector2(440, 50), "-- fps", 36);
 
         editor.FTSSlider = AddSlider(t, "FTSSlider", 20, 0.005f, 0.1f, time.FixedDeltaTime);
         editor.MTSSlider = AddSlider(t, "MTSSlider", -35, 0.02f, 1f, time.MaximumDeltaTime);
@@ -57,7 +57,7 @@ public static class FrameRatePanel
     }
 
     private static TextLabel ValueLabel(Transform parent, string name, float y, string text) =>
-        SceneKit.Label(parent, name, new Vector2(-130, y), new Vector2(180, 44), text, 28, TextAlignment.Left);
+        UiKit.Label(parent, name, new Vector2(-130, y), new Vector2(180, 44), text, 28, TextAlignment.Left);
 
     private static Slider AddSlider(Transform parent, string name, float y, float min, float max, float value)
     {

@@ -14,7 +14,7 @@ public sealed class GameTemplates
         LifeText = FloatingText("LifeText", "", 44, new Color(1f, 0.45f, 0.5f, 1f), MessageMotion);
         LevelUpText = FloatingText("LevelUpText", "Level up!", 60, new Color(0.6f, 1f, 0.6f, 1f), LevelUpMotion);
         ColorRemovedText = FloatingText("ColorRemovedText", "Colour cleared!", 44, Color.White, MessageMotion);
-        PauseText = FloatingText("PauseText", "", 44, Color.White, PauseMotion);
+        PauseText = FloatingText("PauseText", "", 44, Color.White, PauseMotion, DrawOrder.OverCanvases);
         LostBallText = FloatingText("LostBallText", "Lost ball! \n -1 Life", 44, new Color(1f, 0.45f, 0.5f, 1f), MessageMotion);
         LinkLine = new Template("Line", BuildLinkLine);
         Ball = new Template("Ball", BuildBall);
@@ -112,7 +112,15 @@ public sealed class GameTemplates
     // Shown while play is paused (time scale 0), so it must run on real time.
     private static readonly TextMotion PauseMotion = new(0.3f, 1.1f, 1.5f, RealTime: true);
 
-    private static Template FloatingText(string name, string words, float fontSize, Color color, TextMotion motion) =>
+    /// <summary>The edge that keeps a floating text readable over balls of its own colour.</summary>
+    private static readonly Color TextOutline = new(0.02f, 0.03f, 0.06f, 0.9f);
+
+    /// <summary>
+    /// A floating text over the balls, badges and bursts (order 20); a text that answers a press on
+    /// a panel (shown while the panel is open) is drawn over the panels instead.
+    /// </summary>
+    private static Template FloatingText(string name, string words, float fontSize, Color color, TextMotion motion,
+        int sortingOrder = 20) =>
         new(name, obj =>
         {
             obj.Transform.Size = new Vector2(400, 120);
@@ -120,11 +128,12 @@ public sealed class GameTemplates
             label.Text = words;
             label.FontSize = fontSize;
             label.Color = color;
-            label.SortingOrder = 20;
-            obj.Transform.LocalScale = new Vector3(SceneKit.CanvasScale, SceneKit.CanvasScale, 1);
+            label.OutlineColor = TextOutline;
+            label.SortingOrder = sortingOrder;
+            obj.Transform.LocalScale = new Vector3(Canvas.Scale, Canvas.Scale, 1);
             FloatingTextAnimation effect = motion.RealTime ? obj.AddComponent<ShowTextRealTime>() : obj.AddComponent<ShowText>();
             // Speeds chosen so the growth to the canvas scale and the fade take the given seconds.
-            effect.ScaleStep = SceneKit.CanvasScale / motion.GrowSeconds;
+            effect.ScaleStep = Canvas.Scale / motion.GrowSeconds;
             effect.DissolveStep = 1f / motion.FadeSeconds;
             effect.MoveStep = motion.RiseSpeed;
             effect.TimeDeltatimeCompensation = 1f;

@@ -30,20 +30,20 @@ public static class HelpPanelLayout
 
     public static HelpPanel Build(Scene scene, GameScript game)
     {
-        var canvas = SceneKit.Canvas(scene, PanelName, SortingOrder);
+        var canvas = UiKit.Canvas(scene, PanelName, SortingOrder);
         var root = canvas.GameObject;
-        SceneKit.Panel(root.Transform, "HelpBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
-        var card = SceneKit.Panel(root.Transform, "HelpCard", Vector2.Zero, new Vector2(480, 700), Palette.Panel.WithAlpha(1f)).Transform;
-        SceneKit.Label(card, "Title", new Vector2(0, 300), new Vector2(440, 60), "How to play", 44);
-        SceneKit.Label(card, "ControlsTitle", new Vector2(0, 236), new Vector2(440, 36), "Controls", 28);
-        SceneKit.Label(card, "ControlsText", new Vector2(0, 160), new Vector2(460, 110), ControlsText, 19);
-        SceneKit.Label(card, "RulesTitle", new Vector2(0, 74), new Vector2(440, 36), "Rules", 28);
-        SceneKit.Label(card, "RulesText", new Vector2(0, -60), new Vector2(460, 220), RulesText, 19);
+        UiKit.Panel(root.Transform, "HelpBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
+        var card = UiKit.Panel(root.Transform, "HelpCard", Vector2.Zero, new Vector2(480, 700), Palette.Panel.WithAlpha(1f)).Transform;
+        UiKit.Label(card, "Title", new Vector2(0, 300), new Vector2(440, 60), "How to play", 44);
+        UiKit.Label(card, "ControlsTitle", new Vector2(0, 236), new Vector2(440, 36), "Controls", 28);
+        UiKit.Label(card, "ControlsText", new Vector2(0, 160), new Vector2(460, 110), ControlsText, 19);
+        UiKit.Label(card, "RulesTitle", new Vector2(0, 74), new Vector2(440, 36), "Rules", 28);
+        UiKit.Label(card, "RulesText", new Vector2(0, -60), new Vector2(460, 220), RulesText, 19);
 
         var help = scene.CreateObject("Help").AddComponent<HelpPanel>();
         help.Panel = root;
         help.Game = game;
-        SceneKit.Button(card, "HelpCloseButton", new Vector2(0, -290), new Vector2(240, 60), "Got it", Palette.ButtonGreen)
+        UiKit.Button(card, "HelpCloseButton", new Vector2(0, -290), new Vector2(240, 60), "Got it", Palette.ButtonGreen)
             .AddClick(help.Close);
         root.SetActive(false);
         return help;

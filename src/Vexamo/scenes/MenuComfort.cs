@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Scenes;
 
@@ -11,7 +11,7 @@ public static class MenuComfort
     {
         SettingsFile.Of(scene.Engine);
         var settings = SettingsPanelLayout.Build(scene);
-        SceneKit.Button(canvas, "SettingsButton", new Vector2(200, 450), new Vector2(116, 44), "Settings", Palette.ButtonGrey, 22)
+        UiKit.Button(canvas, "SettingsButton", new Vector2(200, 450), new Vector2(116, 44), "Settings", Palette.ButtonGrey, 22)
             .AddClick(settings.Open);
     }
 }

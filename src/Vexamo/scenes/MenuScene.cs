@@ -29,26 +29,28 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        SceneKit.MainCamera(scene);
+        UiKit.MainCamera(scene);
         MenuDemo.AddTo(scene);
-        var canvas = SceneKit.Canvas(scene, "Canvas").Transform;
+        var canvas = UiKit.Canvas(scene, "Canvas").Transform;
         var container = scene.CreateObject("Container");
 
         var menu = scene.CreateObject("MenuScript").AddComponent<MenuScript>();
         menu.Container = container;
         menu.AnimatedTextWhilePause = new GameTemplates().PauseText;
+        menu.LevelRules = ClassicGameScene.SavedLevelRules();
 
-        SceneKit.Label(canvas, "Title", new Vector2(0, 400), new Vector2(500, 110), "Vexamo", 96);
-        menu.UIHighscore = SceneKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
-        SceneKit.Button(canvas, "PlayButton", new Vector2(0, 230), new Vector2(300, 80), "Play", Palette.ButtonGreen, 36)
+        // Near the font's own raster size, so its edges stay smooth; above where the level selector opens.
+        UiKit.Label(canvas, "Title", new Vector2(0, 425), new Vector2(400, 70), "Vexamo", 68);
+        menu.UIHighscore = UiKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
+        UiKit.Button(canvas, "PlayButton", new Vector2(0, 230), new Vector2(300, 80), "Play", Palette.ButtonGreen, 36)
             .AddClick(menu.PlayClassic);
-        SceneKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
+        UiKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
             .AddClick(menu.LoadClassic);
         Sharing(canvas);
         PlayGames(scene, canvas, menu);
-        SceneKit.Button(canvas, "QuitButton", new Vector2(0, -130), new Vector2(300, 64), "Quit", Palette.ButtonRed)
+        UiKit.Button(canvas, "QuitButton", new Vector2(0, -130), new Vector2(300, 64), "Quit", Palette.ButtonRed)
             .AddClick(menu.CloseApplication);
-        SceneKit.Label(canvas, "Version", new Vector2(0, -458), new Vector2(400, 34), "", 20).GameObject.AddComponent<VersionScript>();
+        UiKit.Label(canvas, "Version", new Vector2(0, -458), new Vector2(400, 34), "", 20).GameObject.AddComponent<VersionScript>();
 
         menu.LevelSelectorPanel = LevelSelectorPanel(canvas);
         menu.UIPrivPol = PrivacyPolicyCard(canvas, menu, scene.Engine.App.PersistentDataPath);
@@ -57,11 +59,11 @@ public static class MenuScene
 
     private static void Sharing(Transform canvas)
     {
-        var shareButton = SceneKit.Button(canvas, "ShareButton", new Vector2(-78, 65), new Vector2(144, 64), "Share", Palette.ButtonGrey);
+        var shareButton = UiKit.Button(canvas, "ShareButton", new Vector2(-78, 65), new Vector2(144, 64), "Share", Palette.ButtonGrey);
         var share = shareButton.GameObject.AddComponent<Share>();
         shareButton.AddClick(share.ShareHighscore);
-        SceneKit.Button(canvas, "RateButton", new Vector2(78, 65), new Vector2(144, 64), "Rate", Palette.ButtonGrey).AddClick(share.Rate);
-        share.Notice = SceneKit.Label(canvas, "ShareNotice", new Vector2(0, 10), new Vector2(460, 30), "", 24);
+        UiKit.Button(canvas, "RateButton", new Vector2(78, 65), new Vector2(144, 64), "Rate", Palette.ButtonGrey).AddClick(share.Rate);
+        share.Notice = UiKit.Label(canvas, "ShareNotice", new Vector2(0, 10), new Vector2(460, 30), "", 24);
         share.Notice.GameObject.SetActive(false);
     }
 
@@ -70,15 +72,15 @@ public static class MenuScene
     {
         var disconnected = scene.CreateObject("DisconnectedMenu", canvas);
         disconnected.Transform.LocalPosition = new Vector3(0, -50, 0);
-        SceneKit.Button(disconnected.Transform, "SignInButton", Vector2.Zero, new Vector2(300, 64), "Sign in", Palette.ButtonBlue)
+        UiKit.Button(disconnected.Transform, "SignInButton", Vector2.Zero, new Vector2(300, 64), "Sign in", Palette.ButtonBlue)
             .AddClick(menu.SignInGooglePlay);
 
         var connected = scene.CreateObject("ConnectedMenu", canvas);
         connected.Transform.LocalPosition = new Vector3(0, -50, 0);
         var manager = scene.CreateObject("GooglePS_Manager").AddComponent<GooglePS_Manager>();
-        SceneKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20)
+        UiKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20)
             .AddClick(manager.OnLeaderboardClick);
-        SceneKit.Button(connected.Transform, "AchievementsButton", new Vector2(78, 0), new Vector2(144, 64), "Achievements", Palette.ButtonBlue, 20)
+        UiKit.Button(connected.Transform, "AchievementsButton", new Vector2(78, 0), new Vector2(144, 64), "Achievements", Palette.ButtonBlue, 20)
             .AddClick(manager.OnAchievementClick);
         connected.SetActive(false);
         manager.ConnectedMenu = connected;
@@ -88,20 +90,20 @@ public static class MenuScene
     /// <summary>A grid of level buttons, <c>Level1</c> first, none interactable until the selector opens.</summary>
     private static GameObject LevelSelectorPanel(Transform canvas)
     {
-        var panel = SceneKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 100), new Vector2(500, 580), OpaquePanel);
+        var panel = UiKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 100), new Vector2(500, 580), OpaquePanel);
         var selector = panel.AddComponent<LevelSelector>();
-        SceneKit.Label(panel.Transform, "Title", new Vector2(0, 250), new Vector2(460, 60), "Choose a level", 40);
+        UiKit.Label(panel.Transform, "Title", new Vector2(0, 250), new Vector2(460, 60), "Choose a level", 40);
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i + 1;
             var position = new Vector2((i % LevelColumns - 2) * 92f, 175f - i / LevelColumns * 73f);
-            var button = SceneKit.Button(panel.Transform, "Level" + level.ToString(CultureInfo.InvariantCulture), position,
+            var button = UiKit.Button(panel.Transform, "Level" + level.ToString(CultureInfo.InvariantCulture), position,
                 new Vector2(80, 60), level.ToString(CultureInfo.InvariantCulture), Palette.ButtonBlue, 28);
             button.Interactable = false;
             button.AddClick(() => selector.SetStartLevel(level));
             selector.ButtonsList.Add(button.GameObject);
         }
-        SceneKit.Button(panel.Transform, "BackButton", new Vector2(0, -254), new Vector2(220, 48), "Back", Palette.ButtonGrey)
+        UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -254), new Vector2(220, 48), "Back", Palette.ButtonGrey)
             .AddClick(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
@@ -109,12 +111,12 @@ public static class MenuScene
 
     private static GameObject PrivacyPolicyCard(Transform canvas, MenuScript menu, string dataFolder)
     {
-        var panel = SceneKit.Panel(canvas, "PrivacyPolicyPanel", new Vector2(0, -320), new Vector2(500, 240), Palette.Panel);
+        var panel = UiKit.Panel(canvas, "PrivacyPolicyPanel", new Vector2(0, -320), new Vector2(500, 240), Palette.Panel);
         var t = panel.Transform;
-        SceneKit.Label(t, "Title", new Vector2(0, 95), new Vector2(460, 36), "Privacy policy", 28);
-        SceneKit.Label(t, "PolicyText", new Vector2(0, 22), new Vector2(470, 104), PrivacyPolicyText, 17);
-        SceneKit.Label(t, "DataFolder", new Vector2(0, -46), new Vector2(470, 20), "Data folder: " + dataFolder, 13);
-        var agree = SceneKit.Button(t, "AgreeButton", new Vector2(0, -90), new Vector2(200, 44), "I agree", Palette.ButtonGreen, 26);
+        UiKit.Label(t, "Title", new Vector2(0, 95), new Vector2(460, 36), "Privacy policy", 28);
+        UiKit.Label(t, "PolicyText", new Vector2(0, 22), new Vector2(470, 104), PrivacyPolicyText, 17);
+        UiKit.Label(t, "DataFolder", new Vector2(0, -46), new Vector2(470, 20), "Data folder: " + dataFolder, 13);
+        var agree = UiKit.Button(t, "AgreeButton", new Vector2(0, -90), new Vector2(200, 44), "I agree", Palette.ButtonGreen, 26);
         agree.AddClick(menu.AgreePP);
         agree.AddClick(() => panel.SetActive(false));
         panel.SetActive(false);

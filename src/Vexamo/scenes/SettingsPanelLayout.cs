@@ -18,14 +18,14 @@ public static class SettingsPanelLayout
 
     public static SettingsPanel Build(Scene scene)
     {
-        var canvas = SceneKit.Canvas(scene, PanelName, SortingOrder);
+        var canvas = UiKit.Canvas(scene, PanelName, SortingOrder);
         var root = canvas.GameObject;
-        SceneKit.Panel(root.Transform, "SettingsBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
-        var card = SceneKit.Panel(root.Transform, "SettingsCard", Vector2.Zero, new Vector2(460, 760), Palette.Panel.WithAlpha(1f)).Transform;
+        UiKit.Panel(root.Transform, "SettingsBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
+        var card = UiKit.Panel(root.Transform, "SettingsCard", Vector2.Zero, new Vector2(460, 760), Palette.Panel.WithAlpha(1f)).Transform;
         var panel = root.AddComponent<SettingsPanel>();
 
-        SceneKit.Label(card, "Title", new Vector2(0, 330), new Vector2(420, 60), "Settings", 44);
-        panel.VolumeCaption = SceneKit.Label(card, "VolumeCaption", new Vector2(0, 262), new Vector2(380, 36), "", 26);
+        UiKit.Label(card, "Title", new Vector2(0, 330), new Vector2(420, 60), "Settings", 44);
+        panel.VolumeCaption = UiKit.Label(card, "VolumeCaption", new Vector2(0, 262), new Vector2(380, 36), "", 26);
         panel.Volume = VolumeSlider(card, new Vector2(0, 222));
         panel.Volume.AddValueChanged(panel.SetVolume);
         panel.SoundCaption = Toggle(card, "SoundToggle", 160, panel.ToggleSound);
@@ -34,9 +34,9 @@ public static class SettingsPanelLayout
         panel.ReducedMotionCaption = Toggle(card, "ReducedMotionToggle", -38, panel.ToggleReducedMotion);
         panel.FullScreenCaption = Toggle(card, "FullScreenToggle", -104, panel.ToggleFullScreen);
         panel.AdsCaption = Toggle(card, "AdsToggle", -170, panel.ToggleAds);
-        SceneKit.Label(card, "SettingsNote", new Vector2(0, -236), new Vector2(420, 50),
+        UiKit.Label(card, "SettingsNote", new Vector2(0, -236), new Vector2(420, 50),
             "Changes are kept at once, in settings.json\nin the data folder.", 17);
-        SceneKit.Button(card, "SettingsCloseButton", new Vector2(0, -316), new Vector2(240, 60), "Back", Palette.ButtonGreen)
+        UiKit.Button(card, "SettingsCloseButton", new Vector2(0, -316), new Vector2(240, 60), "Back", Palette.ButtonGreen)
             .AddClick(panel.Close);
         root.SetActive(false);
         return panel;
@@ -57,7 +57,7 @@ public static class SettingsPanelLayout
     /// <summary>A button whose caption tells the state of its setting; the panel writes the caption.</summary>
     private static TextLabel Toggle(Transform parent, string name, float y, Action onClick)
     {
-        var button = SceneKit.Button(parent, name, new Vector2(0, y), Row, "", Palette.ButtonBlue, 24);
+        var button = UiKit.Button(parent, name, new Vector2(0, y), Row, "", Palette.ButtonBlue, 24);
         button.AddClick(onClick);
         return button.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!;
     }

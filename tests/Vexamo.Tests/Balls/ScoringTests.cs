@@ -8,15 +8,6 @@ namespace Vexamo.Tests.Balls;
 [Collection("GameStatics")]
 public sealed class ScoringTests
 {
-    /// <summary>A drifting red row of <paramref name="length"/> touching balls below the centre, left to link up.</summary>
-    private static List<Ball_2D> RedRow(BallTable t, int length)
-    {
-        var row = new List<Ball_2D>();
-        for (int i = 0; i < length; i++) row.Add(t.Place(BallTable.Red, -2f + 0.98f * i, -6));
-        t.StepUntil(() => row.All(b => b.Chain is not null && b.Chain == row[0].Chain));
-        return row;
-    }
-
     [Theory]
     [InlineData(3, 1, 30)]
     [InlineData(4, 1, 44)]
@@ -28,7 +19,7 @@ public sealed class ScoringTests
     {
         using var t = BallTable.Start(level);
         var bystander = t.Place(BallTable.Blue, 5, 10);
-        var row = RedRow(t, length - 1);
+        var row = t.RedRow(length - 1);
         var chainObject = row[0].Chain!;
         GameScript.NotScoredBalls = 3;
 
@@ -62,7 +53,7 @@ public sealed class ScoringTests
         using var t = BallTable.Start();
         for (int i = 1; i < t.Game.LstColors.Count; i++) t.Place(t.Game.LstColors[i], -6 + 3 * i, 10);
         t.Game.Cannon!.color = BallTable.Blue;
-        var row = RedRow(t, 2);
+        var row = t.RedRow(2);
         Assert.Contains(BallTable.Red, t.Game.LstColors);
 
         t.Fire(BallTable.Red, new Vector2(row[0].rb_2D!.Position.X, -9), Vector2.UnitY);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexamo.Effects;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;

@@ -79,7 +79,7 @@ public sealed class ClearBurstTests
     {
         int NextDraw(bool withBurst)
         {
-            using var t = BallTable.Start(configure: g => { if (!withBurst) g.PrefabClearBurst = null; });
+            using var t = BallTable.Start(configure: g => { if (!withBurst) g.Scene.FindObjectOfType<ClearBursts>()!.Burst = null; });
             ClearRedChain(t);
             Assert.Equal(withBurst, Bursts(t).Count == 1);
             return t.Engine.Random.Range(0, int.MaxValue);

@@ -70,7 +70,7 @@ public sealed class ColorSymbolTests
     }
 
     [Fact]
-    public void A_recoloured_ball_and_a_used_preview_ball_update_their_symbols_in_the_same_frame()
+    public void A_recoloured_ball_updates_its_symbol_in_the_same_frame_and_a_used_preview_ball_takes_its_symbol_along()
     {
         using var game = ComfortGame.Playing(s => s with { ColorBlindSymbols = true });
         var ball = GameScript.BallsList_2D[0];
@@ -83,7 +83,8 @@ public sealed class ColorSymbolTests
 
         Assert.Same(ExpectedFor(other), SymbolOf(ball.GameObject).Sprite);
         Assert.False(firstPreview.Enabled);
-        Assert.False(SymbolOf(firstPreview.GameObject).Enabled);
+        Assert.False(firstPreview.GameObject.Exists());
+        Assert.DoesNotContain(game.Scene.Objects, o => o.Transform.Parent == firstPreview.Transform);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using Vexamo.Menu;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;

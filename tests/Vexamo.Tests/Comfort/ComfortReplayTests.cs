@@ -1,5 +1,5 @@
 using Vexamo.Desktop;
-using Vexamo.Menu;
+using Vexamo.Settings;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;

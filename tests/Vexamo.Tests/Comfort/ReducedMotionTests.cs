@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vexamo.Effects;
-using Vexamo.Menu;
+using Vexamo.Settings;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;

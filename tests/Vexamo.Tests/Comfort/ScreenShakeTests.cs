@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexamo.Effects;
 using Vexamo.Game;
-using Vexamo.Menu;
+using Vexamo.Settings;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;

@@ -1,5 +1,5 @@
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Tests.Comfort;
 
@@ -20,7 +20,6 @@ public sealed class SettingsFileTests : IDisposable
         {
             Volume = 0.3f, Muted = true, ColorBlindSymbols = true, AdsEnabled = false, FullScreen = true,
             ReducedMotion = true, AimAssist = true, HelpShown = true,
-            WindowX = 40, WindowY = 50, WindowWidth = 800, WindowHeight = 1000,
         };
         var file = new SettingsFile(dir, log);
         Assert.Equal(new PlayerSettings(), file.Current);

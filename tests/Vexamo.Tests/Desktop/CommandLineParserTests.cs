@@ -1,6 +1,7 @@
 using Vexamo.Desktop;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
+using Vexamo.Platform;
 
 namespace Vexamo.Tests.Desktop;
 
@@ -10,6 +11,7 @@ public sealed class CommandLineParserTests
 
     /// <summary>The options as one comparable line (clicks included).</summary>
     private static string Describe(LaunchOptions o) =>
+        (o.Version ? "version " : "") +
         $"help={o.Help} dir={o.DataDir} seed={o.Seed} dev={o.DeveloperMode} scene={o.Scene} level={o.Level} " +
         $"headless={o.Headless} frames={o.Frames} shot={o.ScreenshotFile} at={o.AtFrame} " +
         $"clicks={string.Join(";", o.Clicks.Select(c => $"{c.ControlName}@{c.Frame}"))}" +
@@ -17,7 +19,8 @@ public sealed class CommandLineParserTests
         (o.Resume || o.AutoPlay || o.CheckInvariants || o.RecordFile is not null || o.ReplayFile is not null
             ? $" resume={o.Resume} auto={o.AutoPlay} inv={o.CheckInvariants} rec={o.RecordFile} rep={o.ReplayFile}" : "") +
         (o.StateFile is not null ? $" state={o.StateFile}" : "") +
-        (o.FrameTimesFile is not null ? $" times={o.FrameTimesFile}" : "");
+        (o.FrameTimesFile is not null ? $" times={o.FrameTimesFile}" : "") +
+        (o.UiTreeFile is not null ? $" tree={o.UiTreeFile}" : "");
 
     public static TheoryData<string[], string> GoodArguments => new()
     {
@@ -31,6 +34,10 @@ public sealed class CommandLineParserTests
         {
             ["--screenshot", "f.png", "--at-frame", "30"],
             "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot=f.png at=30 clicks="
+        },
+        {
+            ["--ui-tree", "ui.json", "--screenshot", "f.png", "--at-frame", "8"],
+            "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot=f.png at=8 clicks= tree=ui.json"
         },
         {
             ["--seed", "18446744073709551615"],
@@ -52,6 +59,13 @@ public sealed class CommandLineParserTests
             ["--frame-times", "times.txt", "--frames", "600"],
             "help=False dir= seed= dev=False scene=Menu level= headless=False frames=600 shot= at= clicks= times=times.txt"
         },
+        { ["-h"], "help=True dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=" },
+        { ["--version"], "version help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=" },
+        // A value joined by '=' is split at the first one only, so the value may hold more.
+        {
+            ["--seed=42", "--data-dir=a=b", "--click=Play@2", "--click", "Other@3", "--level=2"],
+            "help=False dir=a=b seed=42 dev=False scene=Menu level=2 headless=False frames= shot= at= clicks=Play@2;Other@3"
+        },
         // The frame follows the last '@', so a name may itself hold one.
         { ["--click", "Odd@Name@4"], "help=False dir= seed= dev=False scene=Menu level= headless=False frames= shot= at= clicks=Odd@Name@4" },
     };
@@ -68,6 +82,12 @@ public sealed class CommandLineParserTests
     public static TheoryData<string[], string> BadArguments => new()
     {
         { ["--bogus"], "unknown option '--bogus'" },
+        { ["--bogus=1"], "unknown option '--bogus'" },
+        { ["-x"], "unknown option '-x'" },
+        { ["--dev=yes"], "--dev takes no value, got '--dev=yes'" },
+        { ["--seed="], "--seed needs a value: --seed N" },
+        { ["--seed=-1"], "--seed needs a whole number of at least 0, got '-1'" },
+        { ["--seed=1", "--seed", "2"], "--seed is given more than once" },
         { ["stray"], "unexpected argument 'stray'" },
         { ["--seed"], "--seed needs a value: --seed N" },
         { ["--data-dir", "--dev"], "--data-dir needs a value: --data-dir DIR" },
@@ -78,8 +98,10 @@ public sealed class CommandLineParserTests
         { ["--headless", "--frames", " 7"], "--frames needs a whole number of at least 1, got ' 7'" },
         { ["--seed", "-1"], "--seed needs a whole number of at least 0, got '-1'" },
         { ["--seed", "18446744073709551616"], "--seed needs a whole number of at least 0, got '18446744073709551616'" },
-        { ["--level", "0"], "--level needs a whole number of at least 1, got '0'" },
-        { ["--level", "2.5"], "--level needs a whole number of at least 1, got '2.5'" },
+        { ["--level", "0"], "--level needs a whole number from 1 to 9999, got '0'" },
+        { ["--level", "2.5"], "--level needs a whole number from 1 to 9999, got '2.5'" },
+        { ["--level", "10000"], "--level needs a whole number from 1 to 9999, got '10000'" },
+        { ["--level", "2147483647"], "--level needs a whole number from 1 to 9999, got '2147483647'" },
         { ["--scene", "Nowhere"], "unknown scene 'Nowhere' (scenes: Menu, ClassicGame, Dev)" },
         { ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
         { ["--headless"], "--headless needs --frames N" },
@@ -90,7 +112,12 @@ public sealed class CommandLineParserTests
             "--screenshot needs the window, so it cannot be used with --headless"
         },
         { ["--screenshot", "a.png"], "--screenshot needs --at-frame N" },
-        { ["--at-frame", "3"], "--at-frame only applies with --screenshot FILE" },
+        { ["--at-frame", "3"], "--at-frame only applies with --screenshot FILE or --ui-tree FILE" },
+        { ["--ui-tree", "ui.json"], "--ui-tree needs --at-frame N" },
+        {
+            ["--headless", "--frames", "5", "--ui-tree", "ui.json", "--at-frame", "3"],
+            "--ui-tree needs the window, so it cannot be used with --headless"
+        },
         { ["--click", "PlayButton"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got 'PlayButton'" },
         { ["--click", "@3"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got '@3'" },
         { ["--click", "PlayButton@-1"], "--click needs NAME@FRAME with FRAME a whole number of at least 1, got 'PlayButton@-1'" },
@@ -131,11 +158,25 @@ public sealed class CommandLineParserTests
         Assert.Equal("", stderr.ToString());
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version", "--seed=3")]
+    public void Version_prints_the_name_and_version_on_stdout_and_exits_with_0(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(0, DesktopMain.Run(args, stdout, stderr));
+
+        Assert.Equal($"Vexamo {AppInfo.Version}" + Environment.NewLine, stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
     [Fact]
     public void The_usage_lists_every_option_and_scene()
     {
         string usage = CommandLineParser.Usage(Scenes);
-        foreach (var option in new[] { "--help", "--data-dir DIR", "--seed N", "--dev", "--scene NAME", "--level N", "--headless",
+        foreach (var option in new[] { "-h, --help", "--version", "--data-dir DIR", "--seed N", "--dev", "--scene NAME", "--level N", "--headless",
                      "--frames N", "--screenshot FILE", "--at-frame N", "--click NAME@FRAME", "--frame-times FILE" })
             Assert.Contains($"  {option} ", usage);
         Assert.Contains("Scenes: Menu, ClassicGame", usage);

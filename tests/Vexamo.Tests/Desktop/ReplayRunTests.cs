@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using Vexamo.Desktop;
+using Vexamo.Platform;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
@@ -34,10 +36,31 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(0, recorded.Exit);
 
         var replayed = Run("--replay", file);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\n", "\r\n"));
+        var withWindowsLineEnds = Run("--replay", file);
 
         Assert.Equal(0, replayed.Exit);
         Assert.Equal(recorded.LastLine, replayed.LastLine);
+        Assert.Equal(recorded.LastLine, withWindowsLineEnds.LastLine);
         Assert.Contains("\"shots\":", recorded.LastLine);
+    }
+
+    /// <summary>
+    /// A run kept from an earlier build (menu, privacy agreement, level one with the built-in player,
+    /// a pause with a saved level): any change that alters how a game plays changes its summary. The
+    /// census of objects and routines is left out: it counts the scene's furniture too, which any new
+    /// control changes without changing the game.
+    /// </summary>
+    [Fact]
+    public void A_replay_kept_from_an_earlier_build_plays_back_to_its_kept_summary()
+    {
+        string fixtures = Path.Combine(AppContext.BaseDirectory, "Desktop", "Fixtures");
+        string kept = File.ReadAllText(Path.Combine(fixtures, "level-one-saved-midway.summary.json")).Trim();
+
+        var replayed = Run("--replay", Path.Combine(fixtures, "level-one-saved-midway.replay"));
+
+        Assert.Equal(0, replayed.Exit);
+        Assert.Equal(kept, Regex.Replace(replayed.LastLine, "\"objects\":\\d+,\"routines\":\\d+,", ""));
     }
 
     [Theory]
@@ -48,6 +71,10 @@ public sealed class ReplayRunTests : IDisposable
     [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nframes 1\nf ffffffff\nend\n", "bad time step")]
     [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene Elsewhere\nframes 0\nend\n", "it names no known scene")]
     [InlineData("vexamo-replay 1\nsetting scene Menu\nframes 0\nend\n", "it has no seed")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level 0\nframes 0\nend\n", "its level '0' is not a whole number from 1 to 9999")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level -3\nframes 0\nend\n", "its level '-3' is not")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level abc\nframes 0\nend\n", "its level 'abc' is not")]
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level 99999999999\nframes 0\nend\n", "its level '99999999999' is not")]
     public void A_damaged_or_foreign_replay_is_refused_with_the_reason(string content, string reason)
     {
         string file = Path.Combine(dir, "bad.replay");
@@ -59,5 +86,65 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal("", last);
         Assert.StartsWith($"error: cannot replay {file}: ", stderr);
         Assert.Contains(reason, stderr);
+    }
+
+    /// <summary>A file of the given length holding only zero bytes, made without writing them.</summary>
+    private string SparseFile(long length)
+    {
+        string file = Path.Combine(dir, "huge.replay");
+        using var stream = new FileStream(file, FileMode.Create, FileAccess.Write);
+        stream.SetLength(length);
+        return file;
+    }
+
+    [Theory]
+    [InlineData(2L << 30, "it is 2147483648 bytes long, larger than any recording")]
+    [InlineData(1L << 20, "line 1: longer than 4096 characters")]
+    public void A_replay_of_one_huge_line_is_refused_before_it_is_read_whole(long length, string reason)
+    {
+        string file = SparseFile(length);
+
+        var (exit, last, stderr) = Run("--replay", file);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", last);
+        Assert.Equal($"error: cannot replay {file}: {reason}", stderr.Trim());
+    }
+
+    [Fact]
+    public void A_frame_line_longer_than_any_recorded_is_refused()
+    {
+        string file = Path.Combine(dir, "long.replay");
+        string events = string.Join(' ', Enumerable.Repeat("m:3f800000,3f800000", 250));
+        File.WriteAllText(file, $"vexamo-replay 1\nsetting seed 3\nsetting scene Menu\nframes 1\nf 3c888889 {events}\nend\n");
+
+        var (exit, _, stderr) = Run("--replay", file);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("line 5: longer than 4096 characters", stderr);
+    }
+
+    /// <summary>A replay header followed by the same long setting line for ever, as a pipe that never closes would give.</summary>
+    private sealed class EndlessSettings : TextReader
+    {
+        private static readonly string Text = "vexamo-replay 1\n" + string.Concat(Enumerable.Repeat($"setting {new string('k', 200)} {new string('v', 200)}\n", 40));
+        private int position;
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            int n = Math.Min(count, Text.Length - position);
+            Text.CopyTo(position, buffer, index, n);
+            // After the first pass only the setting lines repeat.
+            position = position + n == Text.Length ? "vexamo-replay 1\n".Length : position + n;
+            return n;
+        }
+    }
+
+    [Fact]
+    public void A_replay_that_never_ends_is_refused_once_it_outgrows_any_recording()
+    {
+        var refused = Assert.Throws<ReplayFormatException>(() => Replay.Read(new EndlessSettings()));
+
+        Assert.Contains("larger than any recording", refused.Message);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vexamo.Desktop.Rendering;
 using Vexamo.Platform;
-using Vexamo.Scenes;
 
 namespace Vexamo.Tests.Desktop;
 
@@ -18,7 +17,7 @@ public sealed class ViewMappingTests
         var engine = new Engine(new EngineOptions { StoragePath = Path.GetTempPath() });
         engine.RegisterScene("View", scene =>
         {
-            var camera = SceneKit.MainCamera(scene);
+            var camera = UiKit.MainCamera(scene);
             camera.Transform.Position = new Vector3(2, -3, -10);
         });
         engine.LoadScene("View");

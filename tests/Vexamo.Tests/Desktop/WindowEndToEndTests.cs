@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Vexamo.Desktop.Audio;
-using Vexamo.Menu;
+using Vexamo.Desktop.Window;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
@@ -43,7 +44,7 @@ public sealed class WindowEndToEndTests : IDisposable
         var menu = Layout(SceneCatalog.Menu, "AgreeButton", "PlayButton", "ContinueButton");
         var play = Layout(SceneCatalog.ClassicGame, "SaveLevelButton", "EndGameButton", "QuitButton");
         // The window opens where the settings say it was left.
-        new SettingsFile(dataDir, new Vexamo.Platform.Log()).Update(s => s with
+        new SettingsFile(dataDir, new Vexamo.Platform.Log()).SetRecord(new WindowRecord
         {
             WindowX = 20, WindowY = 30, WindowWidth = Width, WindowHeight = Height,
         });
@@ -107,7 +108,7 @@ public sealed class WindowEndToEndTests : IDisposable
         Assert.True(game.WaitForExit(10_000), "the game did not quit");
         Assert.Equal(0, game.ExitCode);
 
-        var settings = new SettingsFile(dataDir, new Vexamo.Platform.Log()).Current;
+        var settings = new SettingsFile(dataDir, new Vexamo.Platform.Log()).Record<WindowRecord>();
         Assert.Equal((60, 40, Width, Height), (settings.WindowX, settings.WindowY, settings.WindowWidth, settings.WindowHeight));
         var final = State();
         Assert.Equal(0, final.Int("exceptions"));

@@ -1,5 +1,5 @@
 using Vexamo.Desktop.Window;
-using Vexamo.Menu;
+using Vexamo.Settings;
 
 namespace Vexamo.Tests.Desktop;
 
@@ -8,10 +8,10 @@ public sealed class WindowPlacementTests
     private static readonly WindowRect Wide = new(0, 0, 1920, 1080);
     private static readonly WindowRect Right = new(1920, 0, 1280, 1024);
 
-    private static PlayerSettings Saved(int x, int y, int w, int h) =>
+    private static WindowRecord Saved(int x, int y, int w, int h) =>
         new() { WindowX = x, WindowY = y, WindowWidth = w, WindowHeight = h };
 
-    public static TheoryData<PlayerSettings, string> Cases => new()
+    public static TheoryData<WindowRecord, string> Cases => new()
     {
         // Where it was, as it was.
         { Saved(100, 50, 540, 960), "100,50 540x960" },
@@ -32,7 +32,7 @@ public sealed class WindowPlacementTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_remembered_place_is_used_where_it_can_be_seen(PlayerSettings saved, string expected)
+    public void A_remembered_place_is_used_where_it_can_be_seen(WindowRecord saved, string expected)
     {
         var place = WindowPlacement.Restore(saved, [Wide, Right], 135, 240);
 
@@ -44,7 +44,7 @@ public sealed class WindowPlacementTests
     [Fact]
     public void Without_a_remembered_size_or_a_monitor_the_window_opens_where_the_library_puts_it()
     {
-        Assert.Null(WindowPlacement.Restore(new PlayerSettings(), [Wide], 135, 240));
+        Assert.Null(WindowPlacement.Restore(new WindowRecord(), [Wide], 135, 240));
         Assert.Null(WindowPlacement.Restore(Saved(10, 10, 540, 960), [], 135, 240));
     }
 
@@ -59,12 +59,76 @@ public sealed class WindowPlacementTests
             file.Update(s => s with { Volume = 0.3f, Muted = true });
             var place = new WindowRect(-40, 25, 600, 1000);
 
-            file.Update(s => WindowPlacement.Remember(s, place));
+            file.SetRecord(WindowPlacement.Remember(place));
 
-            var again = new SettingsFile(dir, log).Current;
-            Assert.True(WindowPlacement.IsRemembered(again, place));
-            Assert.Equal((0.3f, true), (again.Volume, again.Muted));
-            Assert.False(WindowPlacement.IsRemembered(again, place with { X = -39 }));
+            var again = new SettingsFile(dir, log);
+            Assert.True(WindowPlacement.IsRemembered(again.Record<WindowRecord>(), place));
+            Assert.Equal((0.3f, true), (again.Current.Volume, again.Current.Muted));
+            Assert.False(WindowPlacement.IsRemembered(again.Record<WindowRecord>(), place with { X = -39 }));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>The file as builds write it, with the window's keys among the player's.</summary>
+    private const string SharedFile = """
+        {
+          "Volume": 0.3,
+          "Muted": false,
+          "FullScreen": false,
+          "HelpShown": true,
+          "WindowX": 40,
+          "WindowY": 50,
+          "WindowWidth": 800,
+          "WindowHeight": 1000
+        }
+        """;
+
+    [Fact]
+    public void A_settings_file_keeps_the_window_place_and_the_player_settings_whichever_side_writes()
+    {
+        var dir = Directory.CreateTempSubdirectory("vexamo-window-").FullName;
+        try
+        {
+            var log = new Vexamo.Platform.Log();
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), SharedFile);
+
+            new SettingsFile(dir, log).Update(s => s with { Muted = true });
+            Assert.True(WindowPlacement.IsRemembered(new SettingsFile(dir, log).Record<WindowRecord>(), new WindowRect(40, 50, 800, 1000)));
+
+            new SettingsFile(dir, log).SetRecord(WindowPlacement.Remember(new WindowRect(70, 80, 600, 900)));
+            var again = new SettingsFile(dir, log);
+            Assert.Equal((0.3f, true, true), (again.Current.Volume, again.Current.Muted, again.Current.HelpShown));
+
+            // One flat object, as a build that keeps the window among the player's settings reads it.
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, SettingsFile.FileName)));
+            var root = json.RootElement;
+            Assert.Equal((70, 80, 600, 900, true), (root.GetProperty("WindowX").GetInt32(), root.GetProperty("WindowY").GetInt32(),
+                root.GetProperty("WindowWidth").GetInt32(), root.GetProperty("WindowHeight").GetInt32(), root.GetProperty("Muted").GetBoolean()));
+            Assert.Empty(log.Entries);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_unreadable_window_place_gives_no_place_with_a_warning_and_leaves_the_player_settings_alone()
+    {
+        var dir = Directory.CreateTempSubdirectory("vexamo-window-").FullName;
+        try
+        {
+            var log = new Vexamo.Platform.Log();
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ \"Muted\": true, \"WindowX\": \"left\", \"WindowWidth\": 600 }");
+
+            var file = new SettingsFile(dir, log);
+
+            Assert.True(file.Current.Muted);
+            Assert.Null(WindowPlacement.Restore(file.Record<WindowRecord>(), [Wide], 135, 240));
+            Assert.True(log.Contains("unreadable WindowRecord", Vexamo.Platform.LogLevel.Warning));
         }
         finally
         {

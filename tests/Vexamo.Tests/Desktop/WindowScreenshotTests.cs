@@ -1,41 +1,21 @@
-using System.Diagnostics;
 using System.Globalization;
+using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
 
 /// <summary>Runs the built desktop program in a window; skipped where there is no display.</summary>
 public sealed class WindowScreenshotTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-window-").FullName;
 
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
-    private static void RequireDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display; run the tests under xvfb-run");
+    private static void RequireDisplay() => DesktopProgram.RequireDisplay();
 
-    /// <summary>The desktop program copied beside the tests by the project reference.</summary>
-    private static (int Exit, string Stderr) RunDesktop(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop program did not finish within {Limit.TotalSeconds} s");
-        }
-        _ = stdout.Result;
-        return (process.ExitCode, stderr.Result);
-    }
+    private static (int Exit, string Stderr) RunDesktop(params string[] args) => DesktopProgram.Run(args);
+
+    private static (int Exit, string Stderr) RunDesktop(Dictionary<string, string> environment, params string[] args) =>
+        DesktopProgram.Run(environment, args);
 
     [SkippableFact]
     public void A_screenshot_of_the_menu_shows_the_title_and_the_play_button()
@@ -62,6 +42,24 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal(0, BrightPixels(image, 730, 830));
         // Anti-aliased text and edges: a picture, not a few flat fills.
         Assert.True(DistinctColours(image) > 50);
+    }
+
+    [SkippableFact]
+    public void With_a_fontconfig_that_knows_no_fonts_the_labels_are_drawn_in_the_bundled_font()
+    {
+        RequireDisplay();
+        string png = Path.Combine(dataDir, "menu.png");
+        string config = Path.Combine(dataDir, "fonts.conf");
+        File.WriteAllText(config, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        var environment = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config, ["FONTCONFIG_PATH"] = dataDir };
+
+        var (exit, stderr) = RunDesktop(environment, "--data-dir", dataDir, "--seed", "1", "--click", "AgreeButton@5",
+            "--screenshot", png, "--at-frame", "30");
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        Assert.Contains("DejaVuSans-Bold.ttf (bundled)", stderr);
+        // The white title is drawn, glyph by glyph.
+        Assert.True(BrightPixels(PngPixels.Read(File.ReadAllBytes(png)), 130, 230) > 1000);
     }
 
     [SkippableFact]

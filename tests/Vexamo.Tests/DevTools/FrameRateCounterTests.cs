@@ -1,6 +1,5 @@
 using Vexamo.DevTools;
 using Vexamo.Platform;
-using Vexamo.Scenes;
 using static Vexamo.Tests.DevTools.DevHarness;
 
 namespace Vexamo.Tests.DevTools;
@@ -14,9 +13,9 @@ public class FrameRateCounterTests
         FPS_Counter? counter = null;
         var engine = DevHarness.Start(scene =>
         {
-            SceneKit.MainCamera(scene);
-            var canvas = SceneKit.Canvas(scene, "Canvas");
-            var label = SceneKit.Label(canvas.Transform, "FPS", default, new(200, 40), SceneText);
+            UiKit.MainCamera(scene);
+            var canvas = UiKit.Canvas(scene, "Canvas");
+            var label = UiKit.Label(canvas.Transform, "FPS", default, new(200, 40), SceneText);
             counter = label.GameObject.AddComponent<FPS_Counter>();
             counter.frequency = frequency;
             counter.FPSLabel = label;

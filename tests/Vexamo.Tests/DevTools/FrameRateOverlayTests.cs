@@ -9,8 +9,8 @@ public class FrameRateOverlayTests
 {
     private static Engine GameLikeScene(bool developerMode) => DevHarness.Start(scene =>
     {
-        SceneKit.MainCamera(scene);
-        SceneKit.Canvas(scene, "Canvas");
+        UiKit.MainCamera(scene);
+        UiKit.Canvas(scene, "Canvas");
         FrameRatePanel.AddTo(scene);
     }, developerMode);
 

@@ -10,8 +10,8 @@ public class FrameRatePanelTests
 {
     private static Engine PanelScene() => DevHarness.Start(scene =>
     {
-        SceneKit.MainCamera(scene);
-        var canvas = SceneKit.Canvas(scene, "Canvas");
+        UiKit.MainCamera(scene);
+        var canvas = UiKit.Canvas(scene, "Canvas");
         FrameRatePanel.Build(canvas.Transform, Vector2.Zero, scene.Engine.Time);
     });
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vexamo.Effects;
 using Vexamo.Platform;
-using Vexamo.Scenes;
 using static Vexamo.Tests.DevTools.DevHarness;
 
 namespace Vexamo.Tests.DevTools;
@@ -16,7 +15,7 @@ public class ImmediateLinesTests
         LineSegmented? ribbon = null;
         var engine = DevHarness.Start(scene =>
         {
-            SceneKit.MainCamera(scene);
+            UiKit.MainCamera(scene);
             var a = scene.CreateObject("A");
             a.Transform.Position = start;
             var b = scene.CreateObject("B");
@@ -166,7 +165,7 @@ public class ImmediateLinesTests
     {
         var engine = DevHarness.Start(scene =>
         {
-            SceneKit.MainCamera(scene);
+            UiKit.MainCamera(scene);
             var a = scene.CreateObject("A");
             var b = scene.CreateObject("B");
             b.Transform.Position = new Vector3(1, 2, 0);
@@ -192,7 +191,7 @@ public class ImmediateLinesTests
     {
         var engine = DevHarness.Start(scene =>
         {
-            SceneKit.MainCamera(scene);
+            UiKit.MainCamera(scene);
             var fan = scene.CreateObject("Fan").AddComponent<NewLine>();
             configure?.Invoke(fan);
         });

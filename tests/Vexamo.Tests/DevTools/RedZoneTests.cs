@@ -1,6 +1,5 @@
 using Vexamo.Effects;
 using Vexamo.Platform;
-using Vexamo.Scenes;
 using static Vexamo.Tests.DevTools.DevHarness;
 
 namespace Vexamo.Tests.DevTools;
@@ -15,8 +14,8 @@ public class RedZoneTests
         BallCounter? redZone = null;
         var engine = DevHarness.Start(scene =>
         {
-            SceneKit.MainCamera(scene);
-            var canvas = SceneKit.Canvas(scene, "Canvas");
+            UiKit.MainCamera(scene);
+            var canvas = UiKit.Canvas(scene, "Canvas");
             var obj = scene.CreateObject("RedZone", canvas.Transform);
             obj.AddComponent<Image>().Color = Start;
             redZone = obj.AddComponent<BallCounter>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vexamo.Effects;
 using Vexamo.Platform;
-using Vexamo.Scenes;
 using static Vexamo.Tests.DevTools.DevHarness;
 
 namespace Vexamo.Tests.DevTools;
@@ -15,7 +14,7 @@ public class TestComponentsTests
         T? component = null;
         var engine = DevHarness.Start(scene =>
         {
-            SceneKit.MainCamera(scene);
+            UiKit.MainCamera(scene);
             component = scene.CreateObject(typeof(T).Name).AddComponent<T>();
             configure?.Invoke(scene, component);
         });

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vexamo.DevTools;
 using Vexamo.Platform;
-using Vexamo.Scenes;
 using static Vexamo.Tests.DevTools.DevHarness;
 
 namespace Vexamo.Tests.DevTools;
@@ -16,7 +15,7 @@ public class TileGridEditorTests
         GameObject? previews = null;
         var engine = DevHarness.Start(scene =>
         {
-            SceneKit.MainCamera(scene);
+            UiKit.MainCamera(scene);
             previews = scene.CreateObject("Previews");
             var obj = scene.CreateObject("Editor");
             obj.Transform.Position = new Vector3(2, 1, 0);

@@ -11,7 +11,7 @@ public class ButtonTests
         var t = new TestEngine(scene =>
         {
             UiKit.MainCamera(scene);
-            button = UiKit.Control<Button>(UiKit.Canvas(scene, "Canvas"), "Button", Vector2.Zero, new Vector2(200, 100));
+            button = UiFixture.Control<Button>(UiKit.Canvas(scene, "Canvas"), "Button", Vector2.Zero, new Vector2(200, 100));
         });
         return (t, button!);
     }
@@ -28,11 +28,11 @@ public class ButtonTests
         using var _ = t;
         var events = button.Record();
 
-        t.Input.MovePointer(UiKit.Centre + new Vector2(pressX, pressY));
+        t.Input.MovePointer(UiFixture.Centre + new Vector2(pressX, pressY));
         t.Input.PressPointer();
         t.Frame();
         Assert.Equal(expected.Length > 0, button.IsPressed);
-        t.Input.MovePointer(UiKit.Centre + new Vector2(releaseX, releaseY));
+        t.Input.MovePointer(UiFixture.Centre + new Vector2(releaseX, releaseY));
         t.Input.ReleasePointer();
         t.Frame();
 
@@ -47,7 +47,7 @@ public class ButtonTests
         using var _ = t;
         var events = button.Record();
 
-        t.Input.ClickAt(UiKit.Centre);
+        t.Input.ClickAt(UiFixture.Centre);
         t.Frame();
 
         Assert.Equal(new[] { "press", "release", "click" }, events);
@@ -66,7 +66,7 @@ public class ButtonTests
         else if (state == "hidden") button.GameObject.SetActive(false);
         else t.Scene.Destroy(button.GameObject);
 
-        t.Input.ClickAt(UiKit.Centre);
+        t.Input.ClickAt(UiFixture.Centre);
         t.Frame();
 
         Assert.Empty(events);
@@ -82,7 +82,7 @@ public class ButtonTests
         {
             UiKit.MainCamera(scene);
             scene.CreateObject("P").AddProbe(journal);
-            button = UiKit.Control<Button>(UiKit.Canvas(scene, "Canvas"), "Button", Vector2.Zero, new Vector2(200, 100));
+            button = UiFixture.Control<Button>(UiKit.Canvas(scene, "Canvas"), "Button", Vector2.Zero, new Vector2(200, 100));
         });
         button!.AddClick(() => journal.Add($"{t.Time.FrameCount}:click 1"));
         button.AddClick(() => throw new InvalidOperationException("handler boom"));
@@ -90,7 +90,7 @@ public class ButtonTests
         t.ExceptionsExpected = true;
         t.Frame();
 
-        t.Input.ClickAt(UiKit.Centre);
+        t.Input.ClickAt(UiFixture.Centre);
         t.Frame();
 
         // Pointer events are delivered after the fixed steps and before Update.
@@ -119,14 +119,14 @@ public class ButtonTests
                 // The upper canvas comes first in the hierarchy but sorts above.
                 var top = UiKit.Canvas(scene, "Top", sortingOrder: 5);
                 var bottom = UiKit.Canvas(scene, "Bottom", sortingOrder: 0);
-                upper = UiKit.Control<Button>(top, "Upper", Vector2.Zero, new Vector2(200, 100));
-                lower = UiKit.Control<Button>(bottom, "Lower", new Vector2(50, 0), new Vector2(200, 100));
+                upper = UiFixture.Control<Button>(top, "Upper", Vector2.Zero, new Vector2(200, 100));
+                lower = UiFixture.Control<Button>(bottom, "Lower", new Vector2(50, 0), new Vector2(200, 100));
             }
             else
             {
                 var canvas = UiKit.Canvas(scene, "Canvas");
-                lower = UiKit.Control<Button>(canvas, "Lower", new Vector2(50, 0), new Vector2(200, 100));
-                upper = UiKit.Control<Button>(canvas, "Upper", Vector2.Zero, new Vector2(200, 100));
+                lower = UiFixture.Control<Button>(canvas, "Lower", new Vector2(50, 0), new Vector2(200, 100));
+                upper = UiFixture.Control<Button>(canvas, "Upper", Vector2.Zero, new Vector2(200, 100));
                 upper.Interactable = arrangement != "upper not interactable";
             }
         });
@@ -134,10 +134,10 @@ public class ButtonTests
         lower!.AddClick(() => clicked.Add("Lower"));
         upper!.AddClick(() => clicked.Add("Upper"));
 
-        t.Input.ClickAt(UiKit.Centre);
+        t.Input.ClickAt(UiFixture.Centre);
         t.Frame();
         // Where only the lower one lies, it gets the click.
-        t.Input.ClickAt(UiKit.Centre + new Vector2(140, 0));
+        t.Input.ClickAt(UiFixture.Centre + new Vector2(140, 0));
         t.Frame();
 
         Assert.Equal(new[] { winner, "Lower" }, clicked);
@@ -151,14 +151,14 @@ public class ButtonTests
         {
             UiKit.MainCamera(scene);
             var canvas = UiKit.Canvas(scene, "Canvas");
-            button = UiKit.Control<Button>(canvas, "Button", Vector2.Zero, new Vector2(200, 100));
+            button = UiFixture.Control<Button>(canvas, "Button", Vector2.Zero, new Vector2(200, 100));
             var panel = scene.CreateObject("Panel", canvas.Transform);
             panel.Transform.Size = new Vector2(540, 300);
             panel.AddComponent<Image>().RaycastTarget = true;
         });
         var events = button!.Record();
 
-        t.Input.ClickAt(UiKit.Centre);
+        t.Input.ClickAt(UiFixture.Centre);
         t.Frame();
 
         Assert.Empty(events);
@@ -171,7 +171,7 @@ public class ButtonTests
         var (t, _) = OneButton();
         using var __ = t;
 
-        t.Input.MovePointer(UiKit.Centre);
+        t.Input.MovePointer(UiFixture.Centre);
         t.Input.PressPointer();
         t.Frame();
         Assert.True(t.Input.PointerOverControl);

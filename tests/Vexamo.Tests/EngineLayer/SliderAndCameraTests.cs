@@ -12,13 +12,13 @@ public class SliderAndCameraTests
         using var t = new TestEngine(scene =>
         {
             UiKit.MainCamera(scene);
-            slider = UiKit.Control<Slider>(UiKit.Canvas(scene, "Canvas"), "Slider", new Vector2(0, -100), new Vector2(400, 40));
+            slider = UiFixture.Control<Slider>(UiKit.Canvas(scene, "Canvas"), "Slider", new Vector2(0, -100), new Vector2(400, 40));
             slider.MinValue = 0f;
             slider.MaxValue = 10f;
         });
         var changes = new List<float>();
         slider!.AddValueChanged(changes.Add);
-        var y = UiKit.Centre.Y - 100;
+        var y = UiFixture.Centre.Y - 100;
 
         t.Input.MovePointer(new Vector2(70, y));
         t.Input.PressPointer();
@@ -46,12 +46,12 @@ public class SliderAndCameraTests
         using var t = new TestEngine(scene =>
         {
             UiKit.MainCamera(scene);
-            slider = UiKit.Control<Slider>(UiKit.Canvas(scene, "Canvas"), "Slider", Vector2.Zero, new Vector2(400, 40));
+            slider = UiFixture.Control<Slider>(UiKit.Canvas(scene, "Canvas"), "Slider", Vector2.Zero, new Vector2(400, 40));
             slider.MaxValue = 4f;
             slider.WholeNumbers = true;
         });
 
-        t.Input.MovePointer(UiKit.Centre + new Vector2(40, 0));
+        t.Input.MovePointer(UiFixture.Centre + new Vector2(40, 0));
         t.Input.PressPointer();
         t.Frame();
 

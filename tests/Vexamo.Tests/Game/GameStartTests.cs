@@ -81,6 +81,7 @@ public sealed class GameStartTests
     {
         using var game = GameHarness.Start();
         game.WaitForStartBalls();
+        game.Engine.Log.Clear();
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("QuitButton");
         Assert.True(game.Engine.App.QuitRequested);

@@ -19,7 +19,7 @@ public sealed class FocusNavigationTests
             ("C", new(-80, 100), new(120, 60)), ("D", new(80, 100), new(120, 60)),
             ("E", new(0, 0), new(300, 60)), ("F", new(220, 150), new(60, 40)),
         };
-        return layout.ToDictionary(l => l.Name, l => UiKit.Control<Button>(canvas, l.Name, l.At, l.Size));
+        return layout.ToDictionary(l => l.Name, l => UiFixture.Control<Button>(canvas, l.Name, l.At, l.Size));
     }
 
     private static void Tap(TestEngine t, Key key)
@@ -112,7 +112,7 @@ public sealed class FocusNavigationTests
         buttons["B"].GameObject.SetActive(false);
         buttons["C"].Interactable = false;
         var hiddenPanel = t.Scene.CreateObject("Hidden", canvas.Transform);
-        UiKit.Control<Button>(canvas, "InHidden", new Vector2(0, -100), new Vector2(100, 50)).Transform.SetParent(hiddenPanel.Transform);
+        UiFixture.Control<Button>(canvas, "InHidden", new Vector2(0, -100), new Vector2(100, 50)).Transform.SetParent(hiddenPanel.Transform);
         hiddenPanel.SetActive(false);
 
         var seen = new HashSet<string?>();
@@ -170,7 +170,7 @@ public sealed class FocusNavigationTests
         var backdrop = t.Scene.CreateObject("Backdrop", overlay.Transform);
         backdrop.Transform.Size = overlay.Transform.Size;
         backdrop.AddComponent<Image>().RaycastTarget = true;
-        var skip = UiKit.Control<Button>(overlay, "Skip", new Vector2(0, -200), new Vector2(200, 60));
+        var skip = UiFixture.Control<Button>(overlay, "Skip", new Vector2(0, -200), new Vector2(200, 60));
         skip.GameObject.SetActive(false);
 
         Tap(t, Key.Down);
@@ -189,9 +189,9 @@ public sealed class FocusNavigationTests
     {
         using var t = new TestEngine(s => UiKit.MainCamera(s));
         var canvas = UiKit.Canvas(t.Scene, "Canvas");
-        var volume = UiKit.Control<Slider>(canvas, "Volume", new Vector2(0, 100), new Vector2(300, 30));
+        var volume = UiFixture.Control<Slider>(canvas, "Volume", new Vector2(0, 100), new Vector2(300, 30));
         volume.SetValueWithoutNotify(0.5f);
-        var level = UiKit.Control<Slider>(canvas, "Level", new Vector2(0, 0), new Vector2(300, 30));
+        var level = UiFixture.Control<Slider>(canvas, "Level", new Vector2(0, 0), new Vector2(300, 30));
         level.MinValue = 10;
         level.MaxValue = 240;
         level.WholeNumbers = true;
@@ -221,7 +221,7 @@ public sealed class FocusNavigationTests
         Tap(t, Key.Right);
         Assert.Equal("B", Focused(t));
 
-        t.Input.ClickAt(UiKit.Centre + new Vector2(-80, -300));
+        t.Input.ClickAt(UiFixture.Centre + new Vector2(-80, -300));
         t.Frame();
         Assert.False(t.Engine.Focus.Visible);
 
@@ -235,7 +235,7 @@ public sealed class FocusNavigationTests
     {
         using var t = new TestEngine(s => UiKit.MainCamera(s));
         var canvas = UiKit.Canvas(t.Scene, "Canvas");
-        var pause = UiKit.Control<Button>(canvas, "Pause", new Vector2(200, 400), new Vector2(60, 50));
+        var pause = UiFixture.Control<Button>(canvas, "Pause", new Vector2(200, 400), new Vector2(60, 50));
         var shortcut = pause.GameObject.AddComponent<KeyShortcut>();
         shortcut.Target = pause;
         shortcut.Keys = [Key.P, Key.Escape];

@@ -113,11 +113,23 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_version_label_shows_the_application_version()
+    public void The_version_label_shows_the_version_the_build_settings_give()
     {
         using var menu = StartMenu();
-        Assert.Equal("Version: " + menu.Engine.App.Version, Text(menu, "Version"));
-        Assert.Equal("Version: " + AppInfo.Version, Text(menu, "Version"));
+        Assert.Equal("Version: " + BuildSettingsVersion(), Text(menu, "Version"));
+        Assert.Equal(menu.Engine.App.Version, AppInfo.Version);
+    }
+
+    /// <summary>The one place the version is written: the build settings at the top of the source tree.</summary>
+    private static string BuildSettingsVersion()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
+        string? version = props.Descendants("Version").SingleOrDefault()?.Value;
+        Assert.False(string.IsNullOrWhiteSpace(version));
+        return version;
     }
 
     [Fact]

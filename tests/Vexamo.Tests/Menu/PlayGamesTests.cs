@@ -203,6 +203,26 @@ public sealed class PlayGamesTests
     }
 
     [Fact]
+    public void Accepting_the_policy_in_a_later_run_keeps_the_wish_to_sign_in()
+    {
+        using var first = GameHarness.Start(SceneCatalog.Menu);
+        first.Frames(1);
+        first.ClickAndRun("SignInButton");
+        first.Frames(2);
+
+        GameHarness.ResetStatics();
+        using var second = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir, resetStatics: false);
+        second.Frames(1);
+        second.ClickAndRun("AgreeButton");
+        Assert.Equal(new SavedOptions(connectGooglePlay: true, acceptPrivacyPolicy: true), SaveSystem.LoadOptions());
+
+        GameHarness.ResetStatics();
+        using var third = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir, resetStatics: false);
+        third.Frames(3);
+        Assert.True(third.Engine.Services.Get<ILeaderboardClient>().IsSignedIn);
+    }
+
+    [Fact]
     public void Without_the_wish_in_the_options_file_the_menu_does_not_sign_in()
     {
         using var menu = StartWithScripted(SceneCatalog.Menu);

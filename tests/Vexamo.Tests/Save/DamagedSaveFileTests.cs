@@ -24,7 +24,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         { "negative size", "claims -1 elements" },
         { "lists differ in length", "its ball lists differ in length (5, 5, 5, 5, 4)" },
         { "no balls", "it holds no balls" },
-        { "level below 1", "its level 0 is below 1" },
+        { "level below 1", "its level 0 is outside 1 to 9999" },
         { "position not a number", "ball 2 has a number that is not finite" },
         { "colour infinite", "ball 4 has a number that is not finite" },
     };
@@ -64,22 +64,6 @@ public sealed class DamagedSaveFileTests : IDisposable
 
         Assert.Null(new SaveStore(storage.Path, log).LoadOptions());
         Assert.Contains($"Save file {path} is damaged", Assert.Single(log.Entries).Text);
-    }
-
-    [Fact]
-    public void BallOfAColourNotInItsLevelMakesTheLevelDamaged()
-    {
-        var level = new LevelProgress(0, 2, 0, 3, 0);
-        level.AddBall(0, 0, 1, 0, 0);
-        level.AddBall(1, 1, 0, 0.5f, 1);
-        var store = new SaveStore(storage.Path, log);
-        store.SaveLevel(level);
-        IEnumerable<(float, float, float)> Red(int levelNumber) => levelNumber == 2 ? [(1f, 0f, 0f)] : [];
-        IEnumerable<(float, float, float)> RedAndAzure(int levelNumber) => levelNumber == 2 ? [(1f, 0f, 0f), (0f, 0.5f, 1f)] : [];
-
-        Assert.Null(store.LoadLevel(Red));
-        Assert.Contains("ball 1 has the colour (0, 0.5, 1), which is not a colour of level 2", Assert.Single(log.Entries).Text);
-        Assert.Equal(2, store.LoadLevel(RedAndAzure)?.BallCount);
     }
 
     [Fact]

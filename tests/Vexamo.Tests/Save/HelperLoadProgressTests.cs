@@ -47,7 +47,7 @@ public sealed class HelperLoadProgressTests : IDisposable
     [InlineData(0, 0, 500, 6, 500, 6)]      // fresh process takes the file's values
     [InlineData(900, 8, 500, 6, 900, 8)]    // a run that already went further keeps its values
     [InlineData(900, 3, 500, 6, 900, 6)]    // each value is raised on its own
-    [InlineData(0, 0, -5, 0, 0, 0)]         // values below what is held never lower it
+    [InlineData(700, 5, 0, 0, 700, 5)]      // values below what is held never lower it
     public void SavedProgressOnlyRaisesTheHeldValues(int heldScore, int heldLevel, int fileScore, int fileLevel, int score, int level)
     {
         StaticClass.HighScore = heldScore;

@@ -71,7 +71,7 @@ public class SaveStreamDecoderTests
             Assert.Equal(expected, items);
         }
 
-        var read = SaveFileReader.ReadLevel(stream, coloursOfLevel: null);
+        var read = SaveFileReader.ReadLevel(stream, SavedLevelRules.RecordOnly);
         Assert.Equal((4321, 3, 2, 1, 17), (read.points, read.level, read.notscoredballs, read.lives, read.shootedBalls));
         Assert.Equal(level.BallsPositionX, read.BallsPositionX);
         Assert.Equal(level.BallsPositionY, read.BallsPositionY);
@@ -94,7 +94,7 @@ public class SaveStreamDecoderTests
         Assert.All(arrays, a => Assert.Equal((0, 0), (a.Size, a.Items.Length)));
         Assert.Single(arrays.Select(a => a.Items.Id).Distinct());
         // Decodable, but a level without balls cannot be resumed: our reader refuses it.
-        Assert.Contains("no balls", Assert.Throws<InvalidDataException>(() => SaveFileReader.ReadLevel(stream, null)).Message);
+        Assert.Contains("no balls", Assert.Throws<InvalidDataException>(() => SaveFileReader.ReadLevel(stream, SavedLevelRules.RecordOnly)).Message);
     }
 
     private static LevelProgress Level(int balls)

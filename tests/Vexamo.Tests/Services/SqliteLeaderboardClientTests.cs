@@ -165,4 +165,137 @@ public sealed class SqliteLeaderboardClientTests
         count.CommandText = "SELECT count(*) FROM profile";
         Assert.Equal(1L, count.ExecuteScalar());
     }
+
+    /// <summary>Another process's exclusive hold on the store, given up by the test or, at the latest, after a few seconds.</summary>
+    private sealed class HeldStore : IDisposable
+    {
+        private readonly SqliteConnection holder;
+        private readonly Timer deadline;
+        private readonly Lock gate = new();
+        private bool released;
+
+        public HeldStore(string path)
+        {
+            holder = new SqliteConnection($"Data Source={path};Pooling=False");
+            holder.Open();
+            Sql(holder, "BEGIN EXCLUSIVE; INSERT INTO scores (board, score, reached) VALUES ('Held', 1, '2025-01-01')");
+            // A client that waited for the hold to end would then succeed, and the test would see it.
+            deadline = new Timer(_ => Dispose(), null, TimeSpan.FromSeconds(5), Timeout.InfiniteTimeSpan);
+        }
+
+        public void Dispose()
+        {
+            lock (gate)
+            {
+                if (released) return;
+                released = true;
+                deadline.Dispose();
+                holder.Dispose();
+            }
+        }
+    }
+
+    private static void Sql(SqliteConnection db, string sql)
+    {
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static void Sql(string path, string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={path};Pooling=False");
+        db.Open();
+        Sql(db, sql);
+    }
+
+    [Fact]
+    public void A_store_held_by_another_process_fails_each_operation_at_once_and_works_again_when_let_go()
+    {
+        using var f = new Fixture();
+        f.SignIn();
+        using (new HeldStore(f.Client.DatabasePath))
+        {
+            f.Client.ReportScore(500, "Points", f.Record("score"));
+            f.Client.ReportProgress("Just started", 100, f.Record("achievement"));
+            f.Client.ShowLeaderboardUI();
+            f.Client.ShowAchievementsUI();
+            f.Blank.Frames(1);
+
+            Assert.Equal([("sign in", true), ("score", false), ("achievement", false)], f.Results);
+            Assert.Contains("The leaderboards cannot be read right now.", f.Texts("LeaderboardPanel"));
+            Assert.Contains("The achievements cannot be read right now.", f.Texts("AchievementsPanel"));
+            Assert.Equal(4, f.Blank.Engine.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("database is locked")));
+        }
+        f.Blank.Scene.Destroy(f.Blank.Find("LeaderboardPanel")!);
+
+        f.Client.ReportScore(500, "Points", f.Record("score after"));
+        f.Blank.Frames(1);
+        f.Client.ShowLeaderboardUI();
+        Assert.Equal(("score after", true), f.Results[^1]);
+        var texts = f.Texts("LeaderboardPanel");
+        Assert.Contains("1.   500   2025-03-14", texts);
+        // What the holder wrote was never committed.
+        Assert.DoesNotContain("Held", texts);
+    }
+
+    [Fact]
+    public void A_store_of_another_making_shows_its_well_formed_rows_and_passes_over_the_rest()
+    {
+        using var f = new Fixture();
+        string path = Path.Combine(f.Blank.DataDir, "foreign.db");
+        Sql(path, """
+            CREATE TABLE scores (board, score, reached);
+            INSERT INTO scores VALUES (NULL, 9, '2025-01-01'), ('Points', NULL, '2025-01-01'), ('Points', 'many', '2025-01-01'),
+                (7, 8, '2025-01-01'), ('Points', 40, NULL), ('Points', 30, '2025-02-02 10:00:00'), ('Points', 2.5, '2025-01-01');
+            CREATE TABLE achievements (id, progress, unlocked);
+            INSERT INTO achievements VALUES (NULL, 100, NULL), ('Unknown', NULL, NULL), ('Words', 'half', NULL),
+                ('Far', 1e300, NULL), ('Done', 100, '2025-03-03 08:00:00'), ('Begun', 12.5, NULL);
+            """);
+        var client = new SqliteLeaderboardClient(f.Blank.Engine, path);
+
+        client.ShowLeaderboardUI();
+        client.ShowAchievementsUI();
+
+        var boards = f.Texts("LeaderboardPanel");
+        Assert.Equal(["Points", "1.   40   ", "2.   30   2025-02-02"], boards.SkipWhile(t => t != "Points").Take(3).ToList());
+        Assert.DoesNotContain(boards, t => t.StartsWith("3.", StringComparison.Ordinal) || t == "7");
+        var achievements = f.Texts("AchievementsPanel").Where(t => t.Contains("   ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Begun   12 %", "Done   unlocked 2025-03-03", "Far   100 %"], achievements);
+        Assert.Equal(0, f.Blank.Engine.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE scores (board TEXT, score INTEGER); INSERT INTO scores VALUES ('Points', 5)")]
+    [InlineData("CREATE VIEW scores AS SELECT 'Points' AS board")]
+    public void A_store_whose_tables_lack_columns_reads_as_unavailable(string schema)
+    {
+        using var f = new Fixture();
+        string path = Path.Combine(f.Blank.DataDir, "foreign.db");
+        Sql(path, schema);
+        var client = new SqliteLeaderboardClient(f.Blank.Engine, path);
+
+        client.ShowLeaderboardUI();
+
+        Assert.Contains("The leaderboards cannot be read right now.", f.Texts("LeaderboardPanel"));
+        Assert.True(f.Blank.Engine.Log.Contains("Leaderboard store: could not read the leaderboards", LogLevel.Warning));
+        Assert.Equal(0, f.Blank.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_leaderboards_screen_reads_only_the_boards_and_entries_it_has_room_for()
+    {
+        using var f = new Fixture();
+        Sql(f.Client.DatabasePath, """
+            WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 3000)
+            INSERT INTO scores SELECT printf('Board %04d', i / 10), i, '2025-01-01' FROM n
+            """);
+
+        f.Client.ShowLeaderboardUI();
+
+        var texts = f.Texts("LeaderboardPanel");
+        Assert.Equal(["Board 0000", "Board 0001"], texts.Where(t => t.StartsWith("Board", StringComparison.Ordinal)).ToList());
+        Assert.Equal(2 * 5, texts.Count(t => t.Contains("   2025-01-01", StringComparison.Ordinal)));
+        Assert.Contains("1.   19   2025-01-01", texts);
+    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vexamo.Effects;
 using Vexamo.Platform;
-using Vexamo.Scenes;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Shooting;
@@ -26,7 +25,7 @@ public sealed class FloatingTextTests
         var effect = text.GetComponent<ShowText>()!;
         var label = text.GetComponent<TextLabel>()!;
         var captured = label.Color;
-        float endScale = SceneKit.CanvasScale;
+        float endScale = Canvas.Scale;
         Assert.Equal(endScale, ShowText.EndScale);
         Assert.True(text.Transform.LocalScale.X < endScale / 2, "the template's own scale is replaced at once");
 
@@ -80,7 +79,7 @@ public sealed class FloatingTextTests
 
         Assert.Equal(frozen, (playText.Transform.LocalScale, playText.Transform.Position, Alpha(playText)));
         Assert.False(pauseText.Exists());
-        Assert.Equal(SceneKit.CanvasScale, pauseMaxScale);
+        Assert.Equal(Canvas.Scale, pauseMaxScale);
         Assert.Equal(0f, pauseMinAlpha);
 
         game.Game.Pause();
@@ -100,9 +99,9 @@ public sealed class FloatingTextTests
         var playText = ShowLifeText(game);
         var pauseText = ShowPauseText(game);
         var effect = playText.GetComponent<ShowText>()!;
-        float playLife = SceneKit.CanvasScale / effect.ScaleStep + 1f / effect.DissolveStep;
+        float playLife = Canvas.Scale / effect.ScaleStep + 1f / effect.DissolveStep;
         var realEffect = pauseText.GetComponent<ShowTextRealTime>()!;
-        float realLife = SceneKit.CanvasScale / realEffect.ScaleStep + 1f / realEffect.DissolveStep;
+        float realLife = Canvas.Scale / realEffect.ScaleStep + 1f / realEffect.DissolveStep;
 
         int playFrames = 0, realFrames = 0;
         for (int frame = 1; frame < 900 && (playText.Exists() || pauseText.Exists()); frame++)

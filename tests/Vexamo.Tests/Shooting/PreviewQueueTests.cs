@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.Effects;
 using Vexamo.Game;
+using Vexamo.Platform;
 using Vexamo.Tests.Support;
 using static Vexamo.Tests.Shooting.ShootingSteps;
 
@@ -23,6 +24,7 @@ public sealed class PreviewQueueTests
         game.Frames(1);
 
         Assert.False(before[0].Enabled);
+        Assert.False(before[0].GameObject.Exists(), "the fired preview ball goes");
         Assert.Equal(before.Skip(1), g.PreviewBalls.Take(4));
         Assert.Equal(colours.Skip(1), g.NextBallsColor.Take(4));
         var fresh = g.PreviewBalls[4];
@@ -38,6 +40,34 @@ public sealed class PreviewQueueTests
         for (int i = 0; i < GameScript.PreviewLength; i++)
             AssertNear(g.PreviewBallPositions[i], g.PreviewBalls[i].Transform.Position, 0.005f);
         Assert.Equal(1f, fresh.Transform.LocalScale.X);
+        Assert.Equal(0, game.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Fired_preview_balls_and_the_pulse_of_a_heavy_shot_do_not_pile_up()
+    {
+        using var game = GameHarness.Start();
+        game.WaitForStartBalls();
+        var g = game.Game;
+        var previews = game.Object("PreviewContainer").Transform;
+        int routinesBefore = game.Engine.Routines.Count;
+
+        // Into the cluster, so no shot is lost at the wall. Three heavy shots among them: every
+        // tenth after the first ten is marked by a pulse.
+        game.MovePointerTo(Vector3.Zero);
+        GameScript.Lives = 100;
+        for (int shot = 0; shot < 4 * g.HighMassInterval; shot++)
+        {
+            game.Cannon().Shoot();
+            game.Frames(20);
+        }
+        game.Seconds(3f);
+
+        Assert.Equal(GameScript.PreviewLength, previews.ChildCount);
+        Assert.All(g.PreviewBalls, p => Assert.Same(previews, p.Transform.Parent));
+        // Whatever still runs belongs to the five balls of the queue; nothing of a fired one is left.
+        int ofTheQueue = g.PreviewBalls.Sum(p => p.GetComponent<Move>()!.OwnRoutines.Count);
+        Assert.True(game.Engine.Routines.Count <= routinesBefore + ofTheQueue, $"{game.Engine.Routines.Count} routines, {routinesBefore} before");
         Assert.Equal(0, game.Engine.ExceptionCount);
     }
 

@@ -4,24 +4,27 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Soak;
 
 /// <summary>
-/// The built-in player plays real games on several seeds while the invariants are checked after every
-/// frame. Longer runs: scripts/soak.sh.
+/// The built-in player plays real games on several seeds while the invariants, the census of objects
+/// and routines among them, are checked after every frame. The longest row (about eight minutes of
+/// play, some 500 shots) is long enough for a leak of one object every shot to pass the census bound.
+/// Longer runs: scripts/soak.sh.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class SoakTests
 {
     [Theory]
-    [InlineData(1UL, 1)]
-    [InlineData(2UL, 2)]
-    [InlineData(3UL, 4)]
-    public void Autoplay_holds_every_invariant_and_throws_nothing(ulong seed, int level)
+    [InlineData(1UL, 1, 4000)]
+    [InlineData(2UL, 2, 4000)]
+    [InlineData(3UL, 4, 4000)]
+    [InlineData(4UL, 1, 30000)]
+    public void Autoplay_holds_every_invariant_and_throws_nothing(ulong seed, int level, int frames)
     {
         using var game = GameHarness.Start(level: level, seed: seed);
         var player = new AutoPlayer(seed);
         var invariants = new GameInvariants();
         int shotsBefore = 0;
 
-        for (int frame = 0; frame < 4000; frame++)
+        for (int frame = 0; frame < frames; frame++)
         {
             player.BeforeFrame(game.Engine);
             game.Engine.Frame(GameHarness.FrameTime);

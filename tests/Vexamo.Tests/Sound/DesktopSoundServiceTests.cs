@@ -1,6 +1,6 @@
 using Vexamo.Desktop.Audio;
-using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Tests.Sound;
 

@@ -17,15 +17,10 @@ public sealed class SoundEventTests
     /// <summary>A red row of touching balls left to link up; linking on its own is silent.</summary>
     private static List<Ball_2D> RedRow(BallTable t, int length)
     {
-        var row = new List<Ball_2D>();
-        for (int i = 0; i < length; i++) row.Add(t.Place(BallTable.Red, -2f + 0.98f * i, -6));
-        t.StepUntil(() => row.All(b => b.Chain is not null && b.Chain == row[0].Chain));
+        var row = t.RedRow(length);
         Assert.Empty(Sounds(t).Played);
         return row;
     }
-
-    private static Ball_2D FireUpAt(BallTable t, Ball_2D target, Color color) =>
-        t.Fire(color, new Vector2(target.rb_2D!.Position.X, -9.4f), Vector2.UnitY);
 
     [Fact]
     public void The_fire_control_plays_the_shot_when_it_fires_not_while_it_is_held()
@@ -52,7 +47,7 @@ public sealed class SoundEventTests
         t.Step();
         Sounds(t).Clear();
 
-        var fired = FireUpAt(t, red, BallTable.Red);
+        var fired = t.FireUpAt(red, BallTable.Red);
         t.StepUntil(() => !fired.Shooted);
 
         Assert.Equal([SoundEffect.Link], Effects(t));
@@ -68,7 +63,7 @@ public sealed class SoundEventTests
         t.Place(BallTable.Blue, 5, 10);
         var row = RedRow(t, length - 1);
 
-        FireUpAt(t, row[0], BallTable.Red);
+        t.FireUpAt(row[0], BallTable.Red);
         t.StepUntil(() => GameScript.points > 0);
 
         var played = Assert.Single(Sounds(t).Played);
@@ -86,11 +81,11 @@ public sealed class SoundEventTests
         t.Step();
         Sounds(t).Clear();
 
-        var first = FireUpAt(t, blue, BallTable.Red);
+        var first = t.FireUpAt(blue, BallTable.Red);
         t.StepUntil(() => !first.Shooted);
         Assert.Equal([SoundEffect.Miss], Effects(t));
 
-        var fifth = FireUpAt(t, other, BallTable.Red);
+        var fifth = t.FireUpAt(other, BallTable.Red);
         t.StepUntil(() => !fifth.Shooted);
         Assert.Equal([SoundEffect.Miss, SoundEffect.Miss, SoundEffect.Burst], Effects(t));
     }
@@ -103,7 +98,7 @@ public sealed class SoundEventTests
         t.Game.ActiveBalls = GameScript.CrowdLimit;
         Sounds(t).Clear();
 
-        var fired = FireUpAt(t, blue, BallTable.Red);
+        var fired = t.FireUpAt(blue, BallTable.Red);
         t.StepUntil(() => !fired.Shooted);
 
         Assert.Equal([SoundEffect.Miss, SoundEffect.LifeLost], Effects(t));
@@ -143,7 +138,7 @@ public sealed class SoundEventTests
         using var t = BallTable.Start();
         var row = RedRow(t, 2);
 
-        FireUpAt(t, row[0], BallTable.Red);
+        t.FireUpAt(row[0], BallTable.Red);
         t.StepUntil(() => GameScript.LevelMultiplyer == 2);
 
         Assert.Equal([SoundEffect.ChainCleared, SoundEffect.LevelUp, SoundEffect.LifeWon], Effects(t));

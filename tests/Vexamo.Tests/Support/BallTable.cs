@@ -1,9 +1,9 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
-using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Tests.Support;
 
@@ -82,6 +82,18 @@ public sealed class BallTable : IDisposable
         ball.GetVisible();
         return ball;
     }
+
+    /// <summary>A drifting red row of <paramref name="length"/> touching balls below the centre, run until it is one chain.</summary>
+    public List<Ball_2D> RedRow(int length)
+    {
+        var row = new List<Ball_2D>();
+        for (int i = 0; i < length; i++) row.Add(Place(Red, -2f + 0.98f * i, -6));
+        StepUntil(() => row.All(b => b.Chain is not null && b.Chain == row[0].Chain));
+        return row;
+    }
+
+    /// <summary>A ball fired straight up from below the field at a ball, as the cannon would send it.</summary>
+    public Ball_2D FireUpAt(Ball_2D target, Color color) => Fire(color, new Vector2(target.rb_2D!.Position.X, -9.4f), Vector2.UnitY);
 
     public void Step(int count = 1)
     {

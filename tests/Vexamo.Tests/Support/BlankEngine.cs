@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vexamo.Platform;
-using Vexamo.Scenes;
 
 namespace Vexamo.Tests.Support;
 
@@ -27,8 +26,8 @@ public sealed class BlankEngine : IDisposable
     {
         string dataDir = Directory.CreateTempSubdirectory("vexamo-test-").FullName;
         var engine = new Engine(new EngineOptions { StoragePath = dataDir, AdsEnabled = adsEnabled });
-        engine.RegisterScene(First, s => SceneKit.MainCamera(s));
-        engine.RegisterScene(Second, s => SceneKit.MainCamera(s));
+        engine.RegisterScene(First, s => UiKit.MainCamera(s));
+        engine.RegisterScene(Second, s => UiKit.MainCamera(s));
         engine.LoadScene(First);
         return new BlankEngine(engine, dataDir);
     }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Tests.Support;
 
@@ -53,6 +55,7 @@ public sealed class GameHarness : IDisposable
         StaticClass.ResetForNewProcess();
         Spawner.ResetStatics();
         MenuScript.ResetStaticsForNewProcess();
+        DailyChallenge.ResetForNewProcess();
     }
 
     public void Frames(int count) => Engine.RunFrames(count, FrameTime);

@@ -5,10 +5,17 @@ namespace Vexamo.Platform;
 /// <summary>
 /// The order things are drawn (and so which control is on top): world renderers by sorting order,
 /// ties in hierarchy order; then each active canvas by its sorting order, its contents in hierarchy
-/// order. The renderer and the pointer router both use it, so what is seen on top is what is hit.
+/// order; then the world renderers of sorting order <see cref="OverCanvases"/> and above. The renderer
+/// and the pointer router both use it, so what is seen on top is what is hit.
 /// </summary>
 public static class DrawOrder
 {
+    /// <summary>
+    /// World renderers from this sorting order on are drawn after the canvases: a floating text that
+    /// answers a press on a panel (shown while that panel is open) stands above the panel.
+    /// </summary>
+    public const int OverCanvases = 1000;
+
     /// <summary>
     /// Fills <paramref name="canvases"/> with the active canvases, lowest sorting order first, equal
     /// orders in hierarchy order. The list is reused by the caller, so a frame allocates nothing here.

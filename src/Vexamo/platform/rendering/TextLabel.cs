@@ -6,7 +6,8 @@ public enum TextAlignment { Center, Left, Right, TopLeft, Top, TopRight, BottomL
 
 /// <summary>
 /// A text in a rectangle (the transform's <see cref="Transform.Size"/>), drawn in its main
-/// <see cref="Color"/> multiplied by <see cref="FaceColor"/>. Sizes are in the object's local units.
+/// <see cref="Color"/> multiplied by <see cref="FaceColor"/>. Sizes are in the object's local units. A
+/// text too wide for its rectangle is wrapped at its spaces, and drawn smaller if it still does not fit.
 /// </summary>
 public sealed class TextLabel : Component
 {
@@ -15,6 +16,8 @@ public sealed class TextLabel : Component
     public Color FaceColor { get; set; } = Color.White;
     public float FontSize { get; set; } = 36f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    /// <summary>A dark edge around the glyphs, faded with the text, for texts shown over the play field; clear for none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
     public bool Enabled { get; set; } = true;
     public int SortingOrder { get; set; }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace Vexamo.Platform;
 
@@ -12,6 +11,9 @@ internal static class LeaderboardScreens
     public const string LeaderboardPanelName = "LeaderboardPanel";
     public const string AchievementsPanelName = "AchievementsPanel";
     public const int EntriesPerBoard = 5;
+    /// <summary>How many boards, and how many achievements, fit between the profile and the close control.</summary>
+    public const int BoardsShown = 2;
+    public const int AchievementsShown = 12;
     private const int SortingOrder = 500;
     private const float RowHeight = 40f;
 
@@ -21,15 +23,15 @@ internal static class LeaderboardScreens
         var panel = Open(scene, LeaderboardPanelName, "Leaderboards", profile);
         if (panel is null) return;
         float y = 250f;
-        if (boards is null) OverlayKit.Label(panel, "Unavailable", y, new(480, 60), "The leaderboards cannot be read right now.", 26);
-        else if (boards.Count == 0) OverlayKit.Label(panel, "Empty", y, new(480, 60), "No scores yet. Play a game!", 26);
+        if (boards is null) UiKit.Label(panel, "Unavailable", new(0, y), new(480, 60), "The leaderboards cannot be read right now.", 26);
+        else if (boards.Count == 0) UiKit.Label(panel, "Empty", new(0, y), new(480, 60), "No scores yet. Play a game!", 26);
         else
             foreach (var (board, best) in boards)
             {
-                OverlayKit.Label(panel, board, y, new(480, 50), board, 32, OverlayKit.Accent);
+                UiKit.Label(panel, board, new(0, y), new(480, 50), board, 32).Color = OverlayStyle.Accent;
                 y -= RowHeight + 8f;
                 for (int i = 0; i < best.Count; i++, y -= RowHeight)
-                    OverlayKit.Label(panel, board + " " + Num(i + 1), y, new(440, RowHeight),
+                    UiKit.Label(panel, board + " " + Num(i + 1), new(0, y), new(440, RowHeight),
                         Num(i + 1) + ".   " + best[i].Score.ToString(CultureInfo.InvariantCulture) + "   " + best[i].Date, 26);
                 y -= 20f;
             }
@@ -41,27 +43,28 @@ internal static class LeaderboardScreens
         var panel = Open(scene, AchievementsPanelName, "Achievements", profile);
         if (panel is null) return;
         float y = 250f;
-        if (rows is null) OverlayKit.Label(panel, "Unavailable", y, new(480, 60), "The achievements cannot be read right now.", 26);
-        else if (rows.Count == 0) OverlayKit.Label(panel, "Empty", y, new(480, 60), "No achievements yet.", 26);
+        if (rows is null) UiKit.Label(panel, "Unavailable", new(0, y), new(480, 60), "The achievements cannot be read right now.", 26);
+        else if (rows.Count == 0) UiKit.Label(panel, "Empty", new(0, y), new(480, 60), "No achievements yet.", 26);
         else
             foreach (var (id, progress, unlocked) in rows)
             {
                 string state = unlocked is not null
                     ? "unlocked " + unlocked
-                    : Math.Floor(progress).ToString(CultureInfo.InvariantCulture) + " %";
-                OverlayKit.Label(panel, id, y, new(480, RowHeight), id + "   " + state, 28);
+                    : Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture) + " %";
+                UiKit.Label(panel, id, new(0, y), new(480, RowHeight), id + "   " + state, 28);
                 y -= RowHeight + 8f;
             }
     }
 
-    private static GameObject? Open(Scene scene, string name, string title, string profile)
+    private static Transform? Open(Scene scene, string name, string title, string profile)
     {
         if (scene.Find(name) is not null) return null;
-        var panel = OverlayKit.Canvas(scene, name, SortingOrder);
-        OverlayKit.Label(panel, "Title", 390, new Vector2(500, 70), title, 48, OverlayKit.Accent);
-        OverlayKit.Label(panel, "Profile", 330, new Vector2(500, 40), profile, 24);
-        OverlayKit.Button(panel, name.Replace("Panel", "CloseButton", StringComparison.Ordinal), -400, "Close")
-            .AddClick(() => scene.Destroy(panel));
+        var panel = UiKit.ModalCanvas(scene, name, SortingOrder, OverlayStyle.Backdrop).Transform;
+        UiKit.Label(panel, "Title", new(0, 390), new(500, 70), title, 48).Color = OverlayStyle.Accent;
+        UiKit.Label(panel, "Profile", new(0, 330), new(500, 40), profile, 24);
+        UiKit.Button(panel, name.Replace("Panel", "CloseButton", StringComparison.Ordinal), new(0, -400), OverlayStyle.ButtonSize,
+                "Close", OverlayStyle.ButtonColor)
+            .AddClick(() => scene.Destroy(panel.GameObject));
         return panel;
     }
 

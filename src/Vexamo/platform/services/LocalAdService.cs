@@ -103,22 +103,22 @@ public sealed class LocalAdService : IVideoAdService
 
     private void BuildOverlay(SponsorBreak ad)
     {
-        var root = OverlayKit.Canvas(engine.ActiveScene!, OverlayName, OverlaySortingOrder);
-        OverlayKit.Label(root, "SponsorTitle", 300, new(500, 80), TestMode ? "Sponsor break (test)" : "Sponsor break", 54, OverlayKit.Accent);
-        OverlayKit.Label(root, "SponsorMessage", 120, new(480, 200),
+        var root = UiKit.ModalCanvas(engine.ActiveScene!, OverlayName, OverlaySortingOrder, OverlayStyle.Backdrop).Transform;
+        UiKit.Label(root, "SponsorTitle", new(0, 300), new(500, 80), TestMode ? "Sponsor break (test)" : "Sponsor break", 54).Color = OverlayStyle.Accent;
+        UiKit.Label(root, "SponsorMessage", new(0, 120), new(480, 200),
             "Vexamo stays free thanks to\nshort breaks like this one.\nThank you for playing!", 28);
-        ad.Countdown = OverlayKit.Label(root, "AdCountdown", -60, new(480, 80), "", 40);
+        ad.Countdown = UiKit.Label(root, "AdCountdown", new(0, -60), new(480, 80), "", 40);
         if (ad.Rewarded)
         {
-            ad.Action = OverlayKit.Button(root, "AdCloseButton", -220, "Close");
+            ad.Action = UiKit.Button(root, "AdCloseButton", new(0, -220), OverlayStyle.ButtonSize, "Close", OverlayStyle.ButtonColor);
             ad.Action.AddClick(() => { if (current == ad && ad.Remaining <= 0f) Close(ShowResult.Finished); });
         }
         else
         {
-            ad.Action = OverlayKit.Button(root, "AdSkipButton", -220, "Skip");
+            ad.Action = UiKit.Button(root, "AdSkipButton", new(0, -220), OverlayStyle.ButtonSize, "Skip", OverlayStyle.ButtonColor);
             ad.Action.AddClick(() => { if (current == ad && ad.CanSkip) Close(ShowResult.Skipped); });
         }
-        ad.Root = root;
+        ad.Root = root.GameObject;
         Refresh(ad);
     }
 

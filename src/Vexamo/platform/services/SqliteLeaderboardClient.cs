@@ -9,7 +9,8 @@ namespace Vexamo.Platform;
 /// reports are kept only while signed in. A board keeps each distinct score once, with the date it
 /// was first reached, so submitting the same high score again adds nothing. Every statement is
 /// parameterised. A store that cannot be opened or written fails the operation (result false, a
-/// warning in the log) and never stops the game.
+/// warning in the log) and never stops the game; a store that another process holds fails it
+/// within a quarter of a second.
 /// </summary>
 public sealed class SqliteLeaderboardClient : ILeaderboardClient
 {
@@ -88,26 +89,35 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
         engine.Post(() => onResult(ok));
     }
 
+    /// <summary>
+    /// Reads what the screen can show: the first boards by name, each with its best entries. The file
+    /// may come from elsewhere, so rows whose values are not of their column's kind are passed over.
+    /// </summary>
     public void ShowLeaderboardUI()
     {
         var boards = new List<(string Board, List<(long Score, string Date)> Best)>();
         bool ok = Run("read the leaderboards", db =>
         {
-            var names = Query(db, "SELECT DISTINCT board FROM scores ORDER BY board", r => r.GetString(0));
+            var names = Query(db, "SELECT DISTINCT board FROM scores WHERE typeof(board) = 'text' ORDER BY board LIMIT $limit",
+                r => r.GetString(0), ("$limit", LeaderboardScreens.BoardsShown));
             foreach (var name in names)
-                boards.Add((name, Query(db,
-                    "SELECT score, reached FROM scores WHERE board = $board ORDER BY score DESC, reached LIMIT $limit",
-                    r => (r.GetInt64(0), DateOf(r.GetString(1))), ("$board", name), ("$limit", LeaderboardScreens.EntriesPerBoard))));
+                boards.Add((name, Query(db, """
+                    SELECT score, reached FROM scores WHERE board = $board AND typeof(score) = 'integer'
+                    ORDER BY score DESC, reached LIMIT $limit
+                    """, r => (r.GetInt64(0), DateOf(r, 1)), ("$board", name), ("$limit", LeaderboardScreens.EntriesPerBoard))));
         });
         if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowLeaderboards(scene, ProfileName, ok ? boards : null);
     }
 
+    /// <summary>Reads the achievements the screen has room for, passing over rows of the wrong kinds as the boards do.</summary>
     public void ShowAchievementsUI()
     {
         var rows = new List<(string Id, double Progress, string? Unlocked)>();
-        bool ok = Run("read the achievements", db => rows.AddRange(Query(db,
-            "SELECT id, progress, unlocked FROM achievements ORDER BY id",
-            r => (r.GetString(0), r.GetDouble(1), r.IsDBNull(2) ? null : DateOf(r.GetString(2))))));
+        bool ok = Run("read the achievements", db => rows.AddRange(Query(db, """
+            SELECT id, progress, unlocked FROM achievements
+            WHERE typeof(id) = 'text' AND typeof(progress) IN ('integer', 'real')
+            ORDER BY id LIMIT $limit
+            """, r => (r.GetString(0), r.GetDouble(1), r.IsDBNull(2) ? null : DateOf(r, 2)), ("$limit", LeaderboardScreens.AchievementsShown))));
         if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowAchievements(scene, ProfileName, ok ? rows : null);
     }
 
@@ -119,12 +129,12 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
             if (Path.GetDirectoryName(DatabasePath) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
             using var db = new SqliteConnection(connectionString);
             db.Open();
-            if (!schemaReady)
+            ShortLockTransaction.Run(db, () =>
             {
-                Execute(db, Schema);
-                schemaReady = true;
-            }
-            work(db);
+                if (!schemaReady) Execute(db, Schema);
+                work(db);
+            });
+            schemaReady = true;
             return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -160,6 +170,11 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
 
     private string Now() => clock().ToString(DateFormat, CultureInfo.InvariantCulture);
 
-    /// <summary>The date part of a stored moment, as the screens show it.</summary>
-    private static string DateOf(string stored) => stored.Length >= 10 ? stored[..10] : stored;
+    /// <summary>The date part of a stored moment, as the screens show it; a missing one shows as nothing.</summary>
+    private static string DateOf(SqliteDataReader r, int column)
+    {
+        if (r.IsDBNull(column)) return "";
+        string stored = r.GetString(column);
+        return stored.Length >= 10 ? stored[..10] : stored;
+    }
 }

@@ -12,7 +12,10 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 16f;
     public bool Orthographic { get; set; } = true;
     public float NearClipPlane { get; set; } = 0.3f;
-    public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.13f, 1f);
+    /// <summary>The play field's dark blue-grey, which the game's icon shares.</summary>
+    public static readonly Color DefaultBackground = new(0.08f, 0.09f, 0.13f, 1f);
+
+    public Color BackgroundColor { get; set; } = DefaultBackground;
 
     public int PixelWidth => (int)Engine.Input.ScreenSize.X;
     public int PixelHeight => (int)Engine.Input.ScreenSize.Y;

@@ -9,5 +9,7 @@ public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 540f;
     public const float ReferenceHeight = 960f;
+    /// <summary>World units per canvas unit: 540 × 960 canvas units span the 18 × 32 view.</summary>
+    public const float Scale = 1f / 30f;
     public int SortingOrder { get; set; }
 }

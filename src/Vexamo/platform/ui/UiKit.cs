@@ -1,14 +1,13 @@
 using System.Numerics;
-using Vexamo.Platform;
 
-namespace Vexamo.Scenes;
+namespace Vexamo.Platform;
 
-/// <summary>Small builders shared by the scene layouts: camera, canvas, labels, buttons, panels.</summary>
-public static class SceneKit
+/// <summary>
+/// The builders every user interface is made with, the scenes' and the services' screens alike:
+/// camera, canvas, labels, buttons, panels. Positions are canvas units from the parent's centre, y up.
+/// </summary>
+public static class UiKit
 {
-    /// <summary>World units per canvas unit: 540 × 960 canvas units span the 18 × 32 view.</summary>
-    public const float CanvasScale = 1f / 30f;
-
     public static Camera MainCamera(Scene scene)
     {
         var obj = scene.CreateObject("Main Camera");
@@ -20,14 +19,25 @@ public static class SceneKit
     public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0)
     {
         var obj = scene.CreateObject(name);
-        obj.Transform.LocalScale = new Vector3(CanvasScale, CanvasScale, 1);
+        obj.Transform.LocalScale = new Vector3(Platform.Canvas.Scale, Platform.Canvas.Scale, 1);
         obj.Transform.Size = new Vector2(Platform.Canvas.ReferenceWidth, Platform.Canvas.ReferenceHeight);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         return canvas;
     }
 
-    /// <summary>A label at a canvas position (canvas units from the centre, y up).</summary>
+    /// <summary>
+    /// A canvas whose backdrop covers it and takes every press, so nothing under it can be touched
+    /// while it is up.
+    /// </summary>
+    public static Canvas ModalCanvas(Scene scene, string name, int sortingOrder, Color backdrop)
+    {
+        var canvas = Canvas(scene, name, sortingOrder);
+        Panel(canvas.Transform, "Backdrop", Vector2.Zero, canvas.Transform.Size, backdrop);
+        return canvas;
+    }
+
+    /// <summary>A label at a canvas position.</summary>
     public static TextLabel Label(Transform parent, string name, Vector2 position, Vector2 size, string text,
         float fontSize = 32, TextAlignment alignment = TextAlignment.Center)
     {

@@ -1,4 +1,4 @@
-namespace Vexamo.Menu;
+namespace Vexamo.Settings;
 
 /// <summary>
 /// The desktop player's own settings, kept in their own small JSON file beside the save files (which
@@ -19,17 +19,10 @@ public sealed record PlayerSettings
     public bool AimAssist { get; init; }
     /// <summary>The help panel has been shown once, at the first game.</summary>
     public bool HelpShown { get; init; }
-    /// <summary>The window's last place and size; zero width means "not known yet".</summary>
-    public int WindowX { get; init; }
-    public int WindowY { get; init; }
-    public int WindowWidth { get; init; }
-    public int WindowHeight { get; init; }
 
     /// <summary>The same settings with every value brought into its range.</summary>
     public PlayerSettings Sanitized() => this with
     {
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 0.8f,
-        WindowWidth = Math.Clamp(WindowWidth, 0, 16384),
-        WindowHeight = Math.Clamp(WindowHeight, 0, 16384),
     };
 }

@@ -56,12 +56,9 @@ public sealed class SaveStore
 
     public SavedOptions? LoadOptions() => Load(PathOf(SaveSystem.OptionsFileName), SaveFileReader.ReadOptions);
 
-    /// <param name="coloursOfLevel">
-    /// When given, the colours in play at a level (exact values); a saved ball of another colour could not
-    /// be counted by the restored game, so such a file reads as damaged.
-    /// </param>
-    public LevelProgress? LoadLevel(Func<int, IEnumerable<(float R, float G, float B)>>? coloursOfLevel = null) =>
-        Load(PathOf(SaveSystem.LevelProgressFileName), file => SaveFileReader.ReadLevel(file, coloursOfLevel));
+    /// <param name="rules">What a playable level holds (the record's own ranges when none are given); a level that breaks them reads as damaged.</param>
+    public LevelProgress? LoadLevel(SavedLevelRules? rules = null) =>
+        Load(PathOf(SaveSystem.LevelProgressFileName), file => SaveFileReader.ReadLevel(file, rules ?? SavedLevelRules.RecordOnly));
 
     /// <summary>Removes the temporary files of saves that a stopped process left unfinished.</summary>
     public void RemoveStaleTemporaries()

@@ -1,13 +1,17 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Vexamo.Platform;
 
-namespace Vexamo.Menu;
+namespace Vexamo.Settings;
 
 /// <summary>
 /// Reads and writes <see cref="PlayerSettings"/> as "settings.json" in the storage path. A write goes
 /// to a temporary file that is flushed and renamed over the old one, so a crash never leaves a half
 /// file; a missing or damaged file gives the defaults (a damaged one with a warning). Every change
 /// is announced through <see cref="Changed"/>, so a host can act on it (full screen, volume).
+/// A host keeps records of its own in the same file (<see cref="Record{T}"/>): their keys sit beside
+/// the player's, and a write keeps every key it does not know, so each side reads the file the same
+/// whichever wrote it last.
 /// </summary>
 public sealed class SettingsFile
 {
@@ -17,6 +21,8 @@ public sealed class SettingsFile
 
     private readonly string path;
     private readonly Log log;
+    /// <summary>The whole file as read and since changed: the player's settings and every host record.</summary>
+    private JsonObject document = [];
     /// <summary>Set for a replay: the settings live in memory only.</summary>
     private bool pinned;
 
@@ -64,8 +70,36 @@ public sealed class SettingsFile
     public bool Update(Func<PlayerSettings, PlayerSettings> change)
     {
         Current = change(Current).Sanitized();
+        Merge(Current);
         Changed?.Invoke(Current);
         return pinned || Write();
+    }
+
+    /// <summary>A host's own record, read from the file's keys; a damaged one gives its defaults, with a warning.</summary>
+    public T Record<T>() where T : new()
+    {
+        try
+        {
+            return document.Deserialize<T>() ?? new T();
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            log.Warning($"Settings file {path} holds an unreadable {typeof(T).Name} ({e.Message}); its defaults are used.");
+            return new T();
+        }
+    }
+
+    /// <summary>Stores a host's changed record beside the player's settings; false (with a warning) when the file could not be written.</summary>
+    public bool SetRecord<T>(T record)
+    {
+        Merge(record);
+        return pinned || Write();
+    }
+
+    private void Merge<T>(T record)
+    {
+        foreach (var (key, value) in JsonSerializer.SerializeToNode(record)!.AsObject())
+            document[key] = value?.DeepClone();
     }
 
     private bool Write()
@@ -75,7 +109,7 @@ public sealed class SettingsFile
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, Current, Json);
+                JsonSerializer.Serialize(stream, document, Json);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -97,7 +131,11 @@ public sealed class SettingsFile
             if (!info.Exists) return new PlayerSettings();
             if (info.Length > MaxBytes) throw new InvalidDataException("the file is too large");
             using var stream = info.OpenRead();
-            return (JsonSerializer.Deserialize<PlayerSettings>(stream) ?? throw new InvalidDataException("the file is empty")).Sanitized();
+            var node = JsonNode.Parse(stream) ?? throw new InvalidDataException("the file is empty");
+            var read = node as JsonObject ?? throw new InvalidDataException("the file holds no settings");
+            var settings = read.Deserialize<PlayerSettings>()!.Sanitized();
+            document = read;
+            return settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
         {

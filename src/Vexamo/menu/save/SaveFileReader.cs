@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Vexamo.Game;
 
 namespace Vexamo.Menu;
 
@@ -18,11 +19,16 @@ internal static class SaveFileReader
     public static PlayerProgress ReadProgress(byte[] file)
     {
         var record = DecodeRoot(file, "PlayerProgress", ProgressMembers);
-        return new PlayerProgress(
+        var progress = new PlayerProgress(
             record.GetInt32("Highscore"),
             record.GetInt32("HighestLevel"),
             record.GetDateTime("GameDate"),
             record.GetBoolean("ConnectGooglePlayService"));
+        if (progress.Highscore < 0) throw new InvalidDataException($"its high score {progress.Highscore} is below 0");
+        // 0 is what a fresh game held before its first level counted; the merge only raises, so it is harmless.
+        if (progress.HighestLevel is < 0 or > LevelBounds.Max)
+            throw new InvalidDataException($"its highest level {progress.HighestLevel} is outside 0 to {LevelBounds.Max}");
+        return progress;
     }
 
     public static SavedOptions ReadOptions(byte[] file)
@@ -36,8 +42,8 @@ internal static class SaveFileReader
             record.GetInt32("ClassicLevelToStart"));
     }
 
-    /// <param name="coloursOfLevel">When given, the colours a ball of the given level may have; a ball of any other colour makes the file damaged.</param>
-    public static LevelProgress ReadLevel(byte[] file, Func<int, IEnumerable<(float R, float G, float B)>>? coloursOfLevel)
+    /// <param name="rules">What a playable level holds; a level that breaks them makes the file damaged.</param>
+    public static LevelProgress ReadLevel(byte[] file, SavedLevelRules rules)
     {
         var record = DecodeRoot(file, "LevelProgress", LevelMembers);
         var level = new LevelProgress(
@@ -46,24 +52,13 @@ internal static class SaveFileReader
             record.GetInt32("notscoredballs"),
             record.GetInt32("lives"),
             record.GetInt32("shootedBalls"));
-        if (level.level < 1) throw new InvalidDataException($"its level {level.level} is below 1");
 
         var lists = ListNames.Select(name => ReadList(record, name)).ToArray();
         var count = lists[0].Length;
         if (lists.Any(list => list.Length != count))
             throw new InvalidDataException($"its ball lists differ in length ({string.Join(", ", lists.Select(l => l.Length))})");
-        if (count == 0) throw new InvalidDataException("it holds no balls");
-
-        var allowed = coloursOfLevel?.Invoke(level.level).ToHashSet();
-        for (var i = 0; i < count; i++)
-        {
-            float x = lists[0][i], y = lists[1][i], r = lists[2][i], g = lists[3][i], b = lists[4][i];
-            if (!(float.IsFinite(x) && float.IsFinite(y) && float.IsFinite(r) && float.IsFinite(g) && float.IsFinite(b)))
-                throw new InvalidDataException($"ball {i} has a number that is not finite");
-            if (allowed is not null && !allowed.Contains((r, g, b)))
-                throw new InvalidDataException($"ball {i} has the colour ({r}, {g}, {b}), which is not a colour of level {level.level}");
-            level.AddBall(x, y, r, g, b);
-        }
+        for (var i = 0; i < count; i++) level.AddBall(lists[0][i], lists[1][i], lists[2][i], lists[3][i], lists[4][i]);
+        if (rules.FaultOf(level) is { } fault) throw new InvalidDataException(fault);
         return level;
     }
 

@@ -1,0 +1,52 @@
+#!/bin/sh
+# Installs Vexamo for the current user from this unpacked package:
+#   ./install.sh              puts the game under ~/.local (or under PREFIX=DIR when set)
+#   ./install.sh --uninstall  removes what an install put there
+# The program and its files go to PREFIX/lib/vexamo, a link to it to PREFIX/bin/vexamo, the desktop
+# entry, icons and metainfo to PREFIX/share, so the desktop's menus list the game.
+set -eu
+
+here=$(cd "$(dirname "$0")" && pwd)
+prefix=${PREFIX:-"$HOME/.local"}
+lib="$prefix/lib/vexamo"
+bin="$prefix/bin"
+share="$prefix/share"
+sizes="16 22 24 32 48 64 128 256"
+
+if [ "${1:-}" = "--uninstall" ]; then
+    rm -rf "$lib"
+    rm -f "$bin/vexamo" "$share/applications/vexamo.desktop" "$share/metainfo/org.vexamo.game.metainfo.xml"
+    for s in $sizes; do rm -f "$share/icons/hicolor/${s}x${s}/apps/vexamo.png"; done
+    echo "Vexamo removed from $prefix (saves and settings are kept)"
+    exit 0
+fi
+if [ $# -gt 0 ]; then
+    echo "usage: $0 [--uninstall]   (PREFIX=DIR to install elsewhere than ~/.local)" >&2
+    exit 2
+fi
+
+# A fresh copy of the program: files of an older version must not linger beside it.
+rm -rf "$lib"
+mkdir -p "$lib" "$bin" "$share/applications" "$share/metainfo"
+cp -R "$here/vexamo" "$here/Fonts" "$lib/"
+for f in "$here"/*.so "$here/README.md" "$here/LICENSE" "$here/THIRD-PARTY-NOTICES.md" "$here/CHANGELOG.md"; do
+    if [ -f "$f" ]; then cp "$f" "$lib/"; fi
+done
+ln -sf "$lib/vexamo" "$bin/vexamo"
+
+# The menu entry starts the installed program by its full path: ~/.local/bin is not always on the
+# desktop's PATH.
+sed "s|^Exec=vexamo|Exec=$bin/vexamo|" "$here/share/applications/vexamo.desktop" > "$share/applications/vexamo.desktop"
+cp "$here/share/metainfo/org.vexamo.game.metainfo.xml" "$share/metainfo/"
+for s in $sizes; do
+    mkdir -p "$share/icons/hicolor/${s}x${s}/apps"
+    cp "$here/share/icons/hicolor/${s}x${s}/apps/vexamo.png" "$share/icons/hicolor/${s}x${s}/apps/"
+done
+# No icon or menu cache is written: desktops watch these folders, and a cache in the home folder that
+# later installs do not update would hide their icons.
+
+echo "Vexamo installed in $prefix: run $bin/vexamo, or pick Vexamo from the desktop's game menu"
+case ":$PATH:" in
+    *":$bin:"*) ;;
+    *) echo "($bin is not on your PATH; add it to start the game by typing vexamo)" ;;
+esac

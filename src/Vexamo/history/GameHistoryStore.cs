@@ -1,0 +1,273 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Vexamo.Platform;
+
+namespace Vexamo.History;
+
+/// <summary>
+/// The kept games, in the <c>games</c> table of the leaderboard file (with <c>game_chains</c>, the
+/// cleared chains of each game by length). The file's schema version (SQLite's user_version) says
+/// what it holds: 0 is a file from before the history, 1 adds the two tables; opening an older file
+/// migrates it in one transaction. Each game is written in one transaction together with its kept
+/// replay and the pruning of older replays. A write that fails is a warning; the game stays queued
+/// and goes in with the next write, so a busy or locked file loses no game.
+/// </summary>
+public sealed class GameHistoryStore
+{
+    public const int SchemaVersion = 1;
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
+
+    private const string Migration1 = """
+        CREATE TABLE IF NOT EXISTS games (
+            id INTEGER PRIMARY KEY,
+            started_at TEXT NOT NULL,
+            ended_at TEXT NOT NULL,
+            seed TEXT NOT NULL,
+            start_level INTEGER NOT NULL,
+            level_reached INTEGER NOT NULL,
+            points INTEGER NOT NULL,
+            shots INTEGER NOT NULL,
+            chains INTEGER NOT NULL,
+            longest_chain INTEGER NOT NULL,
+            misses INTEGER NOT NULL,
+            lives_lost INTEGER NOT NULL,
+            game_seconds REAL NOT NULL,
+            result TEXT NOT NULL CHECK (result IN ('lives', 'shots', 'ended', 'restarted', 'quit')),
+            resumed INTEGER NOT NULL CHECK (resumed IN (0, 1)),
+            daily TEXT,
+            replay TEXT);
+        CREATE INDEX IF NOT EXISTS games_by_daily ON games (daily) WHERE daily IS NOT NULL;
+        CREATE TABLE IF NOT EXISTS game_chains (
+            game INTEGER NOT NULL REFERENCES games (id),
+            length INTEGER NOT NULL,
+            count INTEGER NOT NULL,
+            PRIMARY KEY (game, length));
+        """;
+
+    private readonly Log log;
+    private readonly string connectionString;
+    private readonly List<(GameRecord Game, byte[]? Replay)> queued = new();
+    private bool migrated;
+
+    public GameHistoryStore(string storagePath, Log log)
+    {
+        this.log = log;
+        DatabasePath = Path.Combine(storagePath, SqliteLeaderboardClient.FileName);
+        Replays = new ReplayFolder(Path.Combine(storagePath, ReplayFolder.FolderName), log);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = DatabasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 5,
+        }.ToString();
+    }
+
+    public string DatabasePath { get; }
+    public ReplayFolder Replays { get; }
+
+    /// <summary>The engine's store, made on first use in its storage path (so a queued game outlives the scene).</summary>
+    public static GameHistoryStore Of(Engine engine)
+    {
+        if (engine.Services.TryGet<GameHistoryStore>() is { } store) return store;
+        store = new GameHistoryStore(engine.App.PersistentDataPath, engine.Log);
+        engine.Services.Set(store);
+        return store;
+    }
+
+    /// <summary>Games not yet written because the file refused them; they go in with the next write.</summary>
+    public int QueuedGames => queued.Count;
+
+    /// <summary>
+    /// Keeps a finished game (with its compressed replay, if any). Returns the game as stored, with
+    /// its id and replay name, or null when the file could not take it (the game stays queued).
+    /// </summary>
+    public GameRecord? Add(GameRecord game, byte[]? compressedReplay)
+    {
+        queued.Add((game, compressedReplay));
+        GameRecord? stored = null;
+        while (queued.Count > 0)
+        {
+            var (next, replay) = queued[0];
+            GameRecord? written = null;
+            if (!Use("keep a game", db => written = Insert(db, next, replay))) return null;
+            queued.RemoveAt(0);
+            if (ReferenceEquals(next, game)) stored = written;
+        }
+        return stored;
+    }
+
+    /// <summary>Every kept game, oldest first; an empty list (and a warning) when the file cannot be read.</summary>
+    public List<GameRecord> Games()
+    {
+        List<GameRecord> games = [];
+        Use("read the games", db => games = ReadGames(db));
+        return games;
+    }
+
+    /// <summary>Whether a counted daily challenge of that date (yyyy-MM-dd) is kept.</summary>
+    public bool DailyPlayed(string date)
+    {
+        bool played = false;
+        Use("read the daily challenges", db => played = Scalar(db, "SELECT count(*) FROM games WHERE daily = $d", ("$d", date)) > 0);
+        return played;
+    }
+
+    private GameRecord Insert(SqliteConnection db, GameRecord game, byte[]? replay)
+    {
+        using var tx = db.BeginTransaction();
+        long id = Scalar(db, """
+            INSERT INTO games (started_at, ended_at, seed, start_level, level_reached, points, shots, chains,
+                longest_chain, misses, lives_lost, game_seconds, result, resumed, daily)
+            VALUES ($started, $ended, $seed, $start, $reached, $points, $shots, $chains, $longest, $misses,
+                $lost, $seconds, $result, $resumed, $daily);
+            SELECT last_insert_rowid();
+            """,
+            ("$started", Text(game.StartedAt)), ("$ended", Text(game.EndedAt)),
+            ("$seed", game.Seed.ToString(CultureInfo.InvariantCulture)), ("$start", game.StartLevel),
+            ("$reached", game.LevelReached), ("$points", game.Points), ("$shots", game.Shots),
+            ("$chains", game.Chains), ("$longest", game.LongestChain), ("$misses", game.Misses),
+            ("$lost", game.LivesLost), ("$seconds", game.GameSeconds), ("$result", game.Result),
+            ("$resumed", game.Resumed ? 1 : 0), ("$daily", (object?)game.Daily ?? DBNull.Value));
+        foreach (var (length, count) in game.ClearedChains)
+            Execute(db, "INSERT INTO game_chains (game, length, count) VALUES ($g, $l, $c)", ("$g", id), ("$l", length), ("$c", count));
+
+        string? name = null;
+        try
+        {
+            name = KeepReplay(db, id, replay);
+            PruneReplays(db);
+            tx.Commit();
+        }
+        catch (SqliteException)
+        {
+            if (name is not null) Replays.Delete(name);
+            throw;
+        }
+        var kept = Query(db, "SELECT replay FROM games WHERE replay IS NOT NULL", r => r.GetString(0)).ToHashSet(StringComparer.Ordinal);
+        Replays.DeleteAllBut(kept);
+        return game with { Id = id, Replay = name };
+    }
+
+    private string? KeepReplay(SqliteConnection db, long id, byte[]? replay)
+    {
+        if (replay is null) return null;
+        string name = ReplayFolder.NameOf(id);
+        if (!Replays.Write(name, replay)) return null;
+        Execute(db, "UPDATE games SET replay = $r WHERE id = $id", ("$r", name), ("$id", id));
+        return name;
+    }
+
+    /// <summary>Only the replays of the best and of the latest games stay; the others lose their file.</summary>
+    private static void PruneReplays(SqliteConnection db) => Execute(db, """
+        UPDATE games SET replay = NULL WHERE replay IS NOT NULL
+          AND id NOT IN (SELECT id FROM games WHERE replay IS NOT NULL ORDER BY points DESC, id DESC LIMIT $best)
+          AND id NOT IN (SELECT id FROM games WHERE replay IS NOT NULL ORDER BY id DESC LIMIT $latest)
+        """, ("$best", ReplayFolder.KeptBest), ("$latest", ReplayFolder.KeptLatest));
+
+    private static List<GameRecord> ReadGames(SqliteConnection db)
+    {
+        var chains = new Dictionary<long, Dictionary<int, int>>();
+        foreach (var (game, length, count) in Query(db, "SELECT game, length, count FROM game_chains",
+                     r => (r.GetInt64(0), r.GetInt32(1), r.GetInt32(2))))
+        {
+            if (!chains.TryGetValue(game, out var lengths)) chains[game] = lengths = new Dictionary<int, int>();
+            lengths[length] = count;
+        }
+        return Query(db, """
+            SELECT id, started_at, ended_at, seed, start_level, level_reached, points, shots, chains, longest_chain,
+                misses, lives_lost, game_seconds, result, resumed, daily, replay
+            FROM games ORDER BY id
+            """, r => new GameRecord
+        {
+            Id = r.GetInt64(0),
+            StartedAt = ParseTime(r.GetString(1)),
+            EndedAt = ParseTime(r.GetString(2)),
+            Seed = ulong.TryParse(r.GetString(3), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) ? seed : 0,
+            StartLevel = r.GetInt32(4),
+            LevelReached = r.GetInt32(5),
+            Points = r.GetInt32(6),
+            Shots = r.GetInt32(7),
+            Chains = r.GetInt32(8),
+            LongestChain = r.GetInt32(9),
+            Misses = r.GetInt32(10),
+            LivesLost = r.GetInt32(11),
+            GameSeconds = r.GetDouble(12),
+            Result = r.GetString(13),
+            Resumed = r.GetInt32(14) != 0,
+            Daily = r.IsDBNull(15) ? null : r.GetString(15),
+            Replay = r.IsDBNull(16) ? null : r.GetString(16),
+            ClearedChains = chains.TryGetValue(r.GetInt64(0), out var lengths) ? lengths : new Dictionary<int, int>(),
+        });
+    }
+
+    /// <summary>Opens the file, brings its schema up to date once, runs the work; a failure is a warning and false.</summary>
+    private bool Use(string what, Action<SqliteConnection> work)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(DatabasePath) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            using var db = new SqliteConnection(connectionString);
+            db.Open();
+            if (!migrated) Migrate(db);
+            work(db);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.Warning($"Game history: could not {what}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Migrate(SqliteConnection db)
+    {
+        long version = Scalar(db, "PRAGMA user_version");
+        if (version > SchemaVersion)
+            throw new InvalidDataException($"{SqliteLeaderboardClient.FileName} has schema version {version}, newer than this game's {SchemaVersion}");
+        if (version < SchemaVersion)
+        {
+            using var tx = db.BeginTransaction();
+            Execute(db, Migration1);
+            Execute(db, $"PRAGMA user_version = {SchemaVersion}");
+            tx.Commit();
+        }
+        migrated = true;
+    }
+
+    private static string Text(DateTime t) => t.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture);
+
+    private static DateTime ParseTime(string s) =>
+        DateTime.TryParseExact(s, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t)
+            ? t
+            : default;
+
+    private static long Scalar(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(db, sql, parameters);
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private static void Execute(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(db, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static List<T> Query<T>(SqliteConnection db, string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(db, sql, parameters);
+        using var reader = command.ExecuteReader();
+        var result = new List<T>();
+        while (reader.Read()) result.Add(read(reader));
+        return result;
+    }
+
+    private static SqliteCommand Command(SqliteConnection db, string sql, (string Name, object Value)[] parameters)
+    {
+        var command = db.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+}

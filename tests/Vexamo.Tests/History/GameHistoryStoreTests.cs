@@ -1,0 +1,154 @@
+using Microsoft.Data.Sqlite;
+using Vexamo.History;
+using Vexamo.Platform;
+
+namespace Vexamo.Tests.History;
+
+public sealed class GameHistoryStoreTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("vexamo-history-").FullName;
+    private readonly Log log = new();
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string DbPath => Path.Combine(dir, SqliteLeaderboardClient.FileName);
+
+    private static GameRecord Game(int points, string result = GameResult.Ended) => new()
+    {
+        StartedAt = new DateTime(2026, 12, 24, 20, 0, 0, DateTimeKind.Utc),
+        EndedAt = new DateTime(2026, 12, 24, 20, 5, 30, DateTimeKind.Utc),
+        Seed = ulong.MaxValue - 3,
+        StartLevel = 2,
+        LevelReached = 3,
+        Points = points,
+        Shots = 40,
+        Chains = 6,
+        LongestChain = 5,
+        Misses = 11,
+        LivesLost = 2,
+        GameSeconds = 312.5,
+        Result = result,
+        ClearedChains = new Dictionary<int, int> { [3] = 4, [5] = 2 },
+    };
+
+    private void Sql(string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void A_leaderboard_file_from_before_the_history_gains_the_games_and_keeps_its_scores()
+    {
+        Sql("""
+            CREATE TABLE profile (id INTEGER PRIMARY KEY CHECK (id = 1), name TEXT NOT NULL, created TEXT NOT NULL);
+            CREATE TABLE scores (board TEXT NOT NULL, score INTEGER NOT NULL, reached TEXT NOT NULL, UNIQUE (board, score));
+            INSERT INTO profile VALUES (1, 'Local player', '2025-03-14 09:30:00');
+            INSERT INTO scores VALUES ('Points', 900, '2025-03-14 09:31:00');
+            """);
+        var store = new GameHistoryStore(dir, log);
+
+        var stored = store.Add(Game(777), compressedReplay: null);
+
+        Assert.NotNull(stored);
+        var game = Assert.Single(store.Games());
+        Assert.Equal(Game(777) with { Id = game.Id, ClearedChains = game.ClearedChains }, game);
+        Assert.Equal(new Dictionary<int, int> { [3] = 4, [5] = 2 }, game.ClearedChains);
+        using var db = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = "SELECT (SELECT user_version FROM pragma_user_version), (SELECT score FROM scores), (SELECT started_at FROM games)";
+        using var reader = command.ExecuteReader();
+        Assert.True(reader.Read());
+        Assert.Equal(GameHistoryStore.SchemaVersion, reader.GetInt32(0));
+        Assert.Equal(900, reader.GetInt32(1));
+        Assert.Equal("2026-12-24T20:00:00Z", reader.GetString(2));
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Message);
+    }
+
+    [Fact]
+    public void A_file_made_by_a_newer_game_is_left_alone_and_the_game_waits_in_the_queue()
+    {
+        Sql("PRAGMA user_version = 99");
+        var store = new GameHistoryStore(dir, log);
+
+        Assert.Null(store.Add(Game(10), null));
+
+        Assert.Equal(1, store.QueuedGames);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("schema version 99"));
+    }
+
+    [Fact]
+    public void A_game_the_locked_file_refused_goes_in_with_the_next_write()
+    {
+        var store = new GameHistoryStore(dir, log);
+        Assert.NotNull(store.Add(Game(1), null));
+        using (var locker = new SqliteConnection($"Data Source={DbPath};Pooling=False;Default Timeout=0"))
+        {
+            locker.Open();
+            using var begin = locker.CreateCommand();
+            begin.CommandText = "BEGIN EXCLUSIVE";
+            begin.ExecuteNonQuery();
+            var busy = new GameHistoryStore(dir, log);
+            Assert.Null(busy.Add(Game(2), null));
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Game history: could not keep a game"));
+            store = busy;
+        }
+
+        Assert.NotNull(store.Add(Game(3), null));
+
+        Assert.Equal([1, 2, 3], store.Games().Select(g => g.Points));
+        Assert.Equal(0, store.QueuedGames);
+    }
+
+    [Fact]
+    public void Only_the_replays_of_the_ten_best_and_the_ten_latest_games_stay()
+    {
+        var store = new GameHistoryStore(dir, log);
+        // 30 games; the best points come early, so the best and the latest are different games.
+        int[] points = Enumerable.Range(0, 30).Select(i => i < 12 ? 1000 - i : i).ToArray();
+        foreach (int p in points) store.Add(Game(p), [1, 2, (byte)p]);
+
+        var games = store.Games();
+        var expected = games.OrderByDescending(g => g.Points).ThenByDescending(g => g.Id).Take(10)
+            .Concat(games.TakeLast(10)).Select(g => ReplayFolder.NameOf(g.Id)).ToHashSet();
+        Assert.Equal(20, expected.Count);
+        Assert.Equal(expected.Order(), games.Where(g => g.Replay is not null).Select(g => g.Replay!).Order());
+        Assert.Equal(expected.Order(), Directory.GetFiles(Path.Combine(dir, ReplayFolder.FolderName)).Select(Path.GetFileName).Order());
+        var best = games.First(g => g.Points == 1000);
+        Assert.Equal(new byte[] { 1, 2, 232 }, File.ReadAllBytes(store.Replays.FileOf(best.Replay!)!));
+    }
+
+    [Fact]
+    public void A_replay_file_no_kept_game_names_is_removed_with_the_next_write()
+    {
+        var store = new GameHistoryStore(dir, log);
+        string folder = Path.Combine(dir, ReplayFolder.FolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, ReplayFolder.NameOf(41)), [9]);
+        File.WriteAllBytes(Path.Combine(folder, ReplayFolder.NameOf(42) + ".tmp"), [9]);
+        File.WriteAllBytes(Path.Combine(folder, "notes.txt"), [9]);
+
+        var stored = store.Add(Game(5), [7]);
+
+        Assert.Equal(new[] { "notes.txt", stored!.Replay! }.Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData("../leaderboard.db")]
+    [InlineData("/etc/passwd")]
+    [InlineData("game-000001.vxr.gz/../../x")]
+    [InlineData("game-.vxr.gz")]
+    public void A_replay_name_that_is_not_one_of_ours_reaches_no_file(string name)
+    {
+        Assert.Null(new ReplayFolder(dir, log).FileOf(name));
+    }
+}
