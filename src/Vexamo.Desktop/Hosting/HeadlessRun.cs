@@ -15,7 +15,7 @@ public static class HeadlessRun
 
     public static int Execute(LaunchOptions options, TextWriter stdout, TextWriter stderr, Replay? playback = null)
     {
-        if (!DesktopMain.TryPrepareStorage(options, stderr, out string storage)) return DesktopMain.ExitFailure;
+        if (!StoragePath.TryPrepare(options.DataDir, stderr, out string storage)) return RunEnd.Failure;
         using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         int frames = playback is not null ? Math.Min(options.Frames ?? int.MaxValue, script.ReplayFrames) : options.Frames ?? 0;
@@ -26,9 +26,8 @@ public static class HeadlessRun
             script.AfterFrame(engine);
         }
         engine.App.Quit();
-        if (DesktopMain.SaveRecording(script, options, stderr) is int failed) return failed;
-        if (DesktopMain.SaveState(script, engine, options, stderr) is int notWritten) return notWritten;
+        if (RunEnd.SaveOutputs(script, engine, options, stderr) is int failed) return failed;
         stdout.WriteLine(GameSummary.ToJson(script.Summary(engine)));
-        return DesktopMain.ExitOk;
+        return RunEnd.Ok;
     }
 }

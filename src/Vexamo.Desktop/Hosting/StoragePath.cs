@@ -28,4 +28,20 @@ public static class StoragePath
         Directory.CreateDirectory(path);
         return path;
     }
+
+    /// <summary>Prepares the folder, or says on stderr why it cannot be used.</summary>
+    public static bool TryPrepare(string? dataDir, TextWriter stderr, out string path)
+    {
+        try
+        {
+            path = Prepare(dataDir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stderr.WriteLine($"error: cannot use the storage folder: {e.Message}");
+            path = "";
+            return false;
+        }
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vexamo.Balls;
-using Vexamo.Game;
 using Vexamo.Platform;
 
 namespace Vexamo.Desktop.Window;
@@ -37,7 +36,7 @@ public sealed class GamepadMapper
     /// <summary>The key A went down as, so it is let go as the same key whatever happened since.</summary>
     private Key? aKey;
     private Key? pushKey;
-    private Cannon? cannon;
+    private FireControl? fire;
 
     /// <param name="withPointer">False while the built-in player owns the pointer: the stick does not aim then.</param>
     public void Feed(Engine engine, GamepadState pad, bool withPointer = true)
@@ -50,13 +49,13 @@ public sealed class GamepadMapper
         held = pad.Buttons;
     }
 
-    /// <summary>The fire control would act: the cannon is there and on, and the game is not paused.</summary>
+    /// <summary>The scene's fire control would act on a press.</summary>
     private bool CanFire(Engine engine)
     {
         var scene = engine.ActiveScene;
         if (scene is null) return false;
-        if (!cannon.Exists() || cannon.Scene != scene) cannon = scene.FindObjectOfType<Cannon>();
-        return cannon is { Enabled: true, IsDestroyed: false } c && c.gameScript is not { BoolPause: true };
+        if (!fire.Exists() || fire.Scene != scene) fire = scene.FindObjectOfType<FireControl>();
+        return fire is { IsDestroyed: false, Armed: true };
     }
 
     private void Follow(InputState input, GamepadState pad, GamepadButtons button, Key key)
@@ -83,7 +82,7 @@ public sealed class GamepadMapper
 
     private void Aim(Engine engine, Vector2 stick)
     {
-        if (stick.Length() < DeadZone || cannon is null || engine.ActiveScene?.MainCamera is not { } camera) return;
+        if (stick.Length() < DeadZone || fire?.Cannon is not { } cannon || engine.ActiveScene?.MainCamera is not { } camera) return;
         var direction = Vector2.Normalize(stick);
         var at = cannon.Transform.Position + new Vector3(direction * AimReach, 0f);
         var screen = camera.WorldToScreenPoint(at);

@@ -95,13 +95,16 @@ public sealed partial class Ball_2D : Behaviour
         if (rb_2D is not null) rb_2D.Mass = OriginalMass;
     }
 
-    /// <summary>Grows scale and mass together from nothing, in game time, one step per frame.</summary>
+    /// <summary>
+    /// Grows scale and mass together from nothing, in game time, one step per frame. Each step takes
+    /// the frame's step, even the first one when the ball is made inside a physics step (a burst).
+    /// </summary>
     public IEnumerator GetVisibleAnimation()
     {
         float scale = 0f;
         do
         {
-            scale = Mathf.MoveTowards(scale, 1f, FadeInRate * Time.DeltaTime);
+            scale = Mathf.MoveTowards(scale, 1f, FadeInRate * Time.FrameDeltaTime);
             Transform.LocalScale = new Vector3(scale, scale, scale);
             if (rb_2D is not null) rb_2D.Mass = scale * OriginalMass;
             yield return null;

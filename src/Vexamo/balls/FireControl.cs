@@ -19,7 +19,8 @@ public sealed class FireControl : Behaviour
 
     private Source holding;
 
-    private bool Armed => Cannon is { Enabled: true } cannon && cannon.gameScript is not { BoolPause: true };
+    /// <summary>The fire control acts: the cannon is there and on, and the game is not paused.</summary>
+    public bool Armed => Cannon is { Enabled: true, IsDestroyed: false } cannon && cannon.gameScript is not { BoolPause: true };
 
     public void ButtonDown() => Begin(Source.Button);
 

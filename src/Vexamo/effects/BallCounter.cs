@@ -17,7 +17,8 @@ public sealed class BallCounter : Behaviour
     public Color color = new(1f, 0f, 0f, 1f);
     public Image? RedZoneImage;
 
-    protected internal override void Start() => RedZoneImage = GetComponent<Image>();
+    /// <summary>Looked up when first enabled, so a routine started in the frame the component is made finds it.</summary>
+    protected internal override void OnEnable() => RedZoneImage ??= GetComponent<Image>();
 
     /// <summary>Fades the image to <paramref name="color"/> at <see cref="Duration"/> colour units per second.</summary>
     public IEnumerator GoToColor(Color color)

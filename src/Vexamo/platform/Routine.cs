@@ -19,6 +19,8 @@ public sealed class Routine
     internal double WaitUntil;
     internal long WaitFrame;
     internal Routine? WaitFor;
+    /// <summary>The scheduler's pass that last stepped it; no pass steps a routine twice.</summary>
+    internal long SteppedInPass;
 
     public RoutineState State { get; internal set; } = RoutineState.Running;
     public bool IsDone => State is RoutineState.Completed or RoutineState.Cancelled;

@@ -7,12 +7,15 @@ namespace Vexamo.Platform;
 /// frame handles only the routines that existed when it began, so one started during the pass
 /// first resumes next frame. A wait that ends resumes its routine in that frame's pass; every wait
 /// but the end-of-frame one lasts at least until the next frame, except a wait for another routine,
-/// which ends the moment that routine ends during a pass.
+/// which ends the moment that routine ends during a pass. Every pass steps a routine at most once: a
+/// parent its child releases, and that waits for the end of the frame again, waits for the next one.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> routines = new();
     private readonly Engine engine;
+    /// <summary>Numbers the passes; outside a pass (a routine's first step) it is the last pass's number.</summary>
+    private long pass;
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -47,10 +50,11 @@ public sealed class RoutineScheduler
     {
         var time = engine.Time;
         int count = routines.Count;
+        pass++;
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.State != RoutineState.Waiting || r.WaitFrame >= time.FrameCount) continue;
+            if (r.State != RoutineState.Waiting || r.WaitFrame >= time.FrameCount || r.SteppedInPass == pass) continue;
             bool ready = r.Wait switch
             {
                 WaitKind.NextFrame => true,
@@ -67,10 +71,11 @@ public sealed class RoutineScheduler
     internal void EndOfFramePass()
     {
         int count = routines.Count;
+        pass++;
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.State == RoutineState.Waiting && r.Wait == WaitKind.EndOfFrame) StepAndRelease(r, count);
+            if (r.State == RoutineState.Waiting && r.Wait == WaitKind.EndOfFrame && r.SteppedInPass != pass) StepAndRelease(r, count);
         }
         Compact();
     }
@@ -86,7 +91,8 @@ public sealed class RoutineScheduler
         for (int i = 0; i < passCount; i++)
         {
             var waiter = routines[i];
-            if (waiter.State == RoutineState.Waiting && waiter.Wait == WaitKind.OtherRoutine && waiter.WaitFor == r)
+            if (waiter.State == RoutineState.Waiting && waiter.Wait == WaitKind.OtherRoutine && waiter.WaitFor == r
+                && waiter.SteppedInPass != pass)
                 StepAndRelease(waiter, passCount);
         }
     }
@@ -94,6 +100,7 @@ public sealed class RoutineScheduler
     private void Step(Routine r)
     {
         var time = engine.Time;
+        r.SteppedInPass = pass;
         while (true)
         {
             r.State = RoutineState.Running;

@@ -200,15 +200,18 @@ public sealed class Scene
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         WakeComponentsOf(obj);
-        foreach (var c in obj.Components)
-            if (c is Behaviour b && b.AwakeCalled && b.Enabled && !b.IsDestroyed) CallEnable(b);
+        // By index over the components there were: a hook may add one, and AddComponent wakes that itself.
+        var components = obj.Components;
+        for (int i = 0, n = components.Count; i < n; i++)
+            if (components[i] is Behaviour b && b.AwakeCalled && b.Enabled && !b.IsDestroyed) CallEnable(b);
         for (int i = 0; i < obj.Transform.ChildCount; i++) Activated(obj.Transform.GetChild(i).GameObject);
     }
 
     internal void Deactivated(GameObject obj)
     {
-        foreach (var c in obj.Components)
-            if (c is Behaviour b)
+        var components = obj.Components;
+        for (int i = 0, n = components.Count; i < n; i++)
+            if (components[i] is Behaviour b)
             {
                 StopRoutinesOf(b);
                 CallDisable(b);
@@ -223,8 +226,11 @@ public sealed class Scene
     private void MarkDestroyed(GameObject obj)
     {
         obj.MarkDestroyed();
-        foreach (var c in obj.Components)
+        // Stopping a routine runs its finally blocks, which may add a component.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Behaviour b) StopRoutinesOf(b);
             c.MarkDestroyed();
         }
@@ -283,7 +289,9 @@ public sealed class Scene
     private void TearDownTree(GameObject obj)
     {
         obj.MarkGone();
-        foreach (var c in obj.Components) TearDownComponent(c);
+        // A destroy hook may add a component; it is torn down with the rest, never enumerated while it is added.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) TearDownComponent(components[i]);
         for (int i = 0; i < obj.Transform.ChildCount; i++) TearDownTree(obj.Transform.GetChild(i).GameObject);
     }
 

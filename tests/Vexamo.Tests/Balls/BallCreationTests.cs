@@ -3,6 +3,7 @@ using Vexamo.Balls;
 using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Tests.EngineLayer;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Balls;
@@ -58,6 +59,21 @@ public sealed class BallCreationTests
         }
         Assert.Equal(Vector3.One, ball.Transform.LocalScale);
         Assert.Equal(ball.OriginalMass, body.Mass);
+    }
+
+    [Fact]
+    public void A_ball_placed_inside_a_physics_step_grows_by_the_frames_step_not_the_physics_step()
+    {
+        using var t = BallTable.Start(configure: g => g.PlayAnimation = true);
+        t.Engine.Time.FixedDeltaTime = 0.01f;
+        Ball_2D? ball = null;
+        // A burst after a miss is placed this way: from a contact, inside a fixed step.
+        t.Scene.CreateObject("Placer").AddProbe().OnFixedUpdateDo = _ => ball ??= t.Place(BallTable.Red, 0, 6);
+
+        t.Frames(1);
+
+        Assert.NotNull(ball);
+        Assert.Equal(2f * GameHarness.FrameTime, ball.Transform.LocalScale.X, 5);
     }
 
     [Fact]

@@ -138,7 +138,7 @@ public sealed class CommandLineParserTests
 
         int exit = DesktopMain.Run(args, stdout, stderr);
 
-        Assert.Equal(DesktopMain.ExitUsage, exit);
+        Assert.Equal(RunEnd.Usage, exit);
         Assert.Equal("", stdout.ToString());
         string text = stderr.ToString();
         int firstBreak = text.IndexOf('\n');

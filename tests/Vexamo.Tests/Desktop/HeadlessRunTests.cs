@@ -106,7 +106,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         int exit = DesktopMain.Run(["--data-dir", file, "--headless", "--frames", "1"], stdout, stderr);
 
-        Assert.Equal(DesktopMain.ExitFailure, exit);
+        Assert.Equal(RunEnd.Failure, exit);
         Assert.StartsWith("error: cannot use the storage folder:", stderr.ToString());
         Assert.Equal("", stdout.ToString());
     }

@@ -51,7 +51,7 @@ public sealed class StateFileTests : IDisposable
 
         var (exit, stdout, stderr) = Run("--frames", "130", "--state-file", state);
 
-        Assert.Equal(DesktopMain.ExitFailure, exit);
+        Assert.Equal(RunEnd.Failure, exit);
         Assert.Empty(stdout);
         Assert.Single(stderr.Split('\n'), line => line.Contains("The state file") && line.Contains("could not be written"));
         Assert.Contains("error: could not write the state file", stderr);

@@ -131,4 +131,21 @@ public class RedZoneTests
         Assert.True(image.Color.Equals(Start));
         AssertClean(engine);
     }
+
+    [Fact]
+    public void A_blink_started_in_the_frame_the_red_zone_is_made_blinks()
+    {
+        var engine = DevHarness.Start(scene => UiKit.MainCamera(scene));
+        engine.Frame(Tick);
+        var obj = engine.ActiveScene!.CreateObject("RedZone");
+        obj.AddComponent<Image>().Color = Start;
+        var redZone = obj.AddComponent<BallCounter>();
+        redZone.Duration = Duration;
+
+        redZone.StartRoutine(redZone.Blink(0.25f));
+        engine.Frame(Tick);
+
+        Assert.True(redZone.RedZoneBlinking);
+        Assert.True(redZone.RedZoneImage!.Color.A > 0.25f, $"alpha {redZone.RedZoneImage.Color.A}");
+    }
 }

@@ -137,4 +137,41 @@ public class RoutineWaitTests
 
         Assert.Equal(new[] { "2:P.ChildFirst", "3:P.ChildSecond" }, journal.Entries.Where(e => e.Contains("Child")));
     }
+
+    /// <summary>
+    /// A parent waits for a child that ends at the end of the frame, then waits for the end of the
+    /// frame again: that second wait ends in the next frame, wherever the two stand in the list.
+    /// </summary>
+    [Theory]
+    [InlineData("child handle started before the parent")]
+    [InlineData("nested child started by the parent")]
+    public void ARoutineReleasedByItsChildStepsOncePerEndOfFramePass(string order)
+    {
+        var steps = new List<string>();
+        IEnumerator Child()
+        {
+            yield return WaitForEndOfFrame.Instance;
+        }
+        IEnumerator Parent(Probe p, object child)
+        {
+            yield return child;
+            steps.Add($"{p.Time.FrameCount}: after the child");
+            yield return WaitForEndOfFrame.Instance;
+            steps.Add($"{p.Time.FrameCount}: after the end of the frame");
+        }
+        using var t = new TestEngine(scene =>
+        {
+            var probe = scene.CreateObject("P").AddProbe();
+            probe.OnUpdateDo = p =>
+            {
+                if (p.Time.FrameCount != 1) return;
+                object child = order.StartsWith("child handle", StringComparison.Ordinal) ? p.StartRoutine(Child()) : Child();
+                p.StartRoutine(Parent(p, child));
+            };
+        });
+
+        t.Frames(3);
+
+        Assert.Equal(new[] { "1: after the child", "2: after the end of the frame" }, steps);
+    }
 }

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Vexamo.Desktop;
+using Vexamo.Desktop.Hosting;
 using Vexamo.History;
 using Vexamo.Platform;
 using Vexamo.Tests.Support;
@@ -109,7 +110,7 @@ public sealed class GameHistoryRunTests : IDisposable
 
         var (exit, _, stderr) = Run(replayDir, "--replay", file);
 
-        Assert.Equal(DesktopMain.ExitUsage, exit);
+        Assert.Equal(RunEnd.Usage, exit);
         Assert.Contains("cannot replay", stderr);
     }
 

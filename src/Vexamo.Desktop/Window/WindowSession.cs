@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vexamo.Desktop.Audio;
+using Vexamo.Desktop.CommandLine;
+using Vexamo.Desktop.Hosting;
+using Vexamo.Desktop.Rendering;
+using Vexamo.Platform;
+using Vexamo.Settings;
+using Color = Raylib_cs.Color;
+
+namespace Vexamo.Desktop.Window;
+
+/// <summary>
+/// One run of the game in the open window. Each pass polls the window's own keys (F11, M), feeds the
+/// mouse, keys and gamepad to the engine (unless a replay brings the input), runs the engine's frame
+/// inside the window's drawing and presents it; the run ends when the game quits, the window is
+/// closed, the screenshot frame is taken or the timed frames are done. Disposing it lets go of the
+/// renderer and the sound.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private const int DefaultFrameRate = 60;
+    // A longer stall (a dragged window, a debugger) counts as this much, so time does not leap.
+    private const float MaxFrameTime = 0.25f;
+
+    private readonly Engine engine;
+    private readonly RunScript script;
+    private readonly LaunchOptions options;
+    private readonly FrameTimes? times;
+    private readonly TextWriter stderr;
+    private readonly SettingsFile settings;
+    private readonly WindowMemory window = new();
+    private readonly FullScreenSwitch fullScreen;
+    private readonly DesktopSoundService sound;
+    private readonly SceneRenderer renderer;
+    private readonly InputFeed input = new();
+    private readonly GamepadMapper gamepad = new();
+    private int frameRate;
+
+    public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr)
+    {
+        (this.engine, this.script, this.options, this.times, this.stderr) = (engine, script, options, times, stderr);
+        settings = SettingsFile.Of(engine);
+        window.Restore(settings, WindowHost.ViewWidth / 4, WindowHost.ViewHeight / 4);
+        fullScreen = new FullScreenSwitch(settings);
+        sound = new DesktopSoundService(new RaylibAudioOutput(), settings, engine.Log);
+        engine.Services.Set<ISoundService>(sound);
+        renderer = new SceneRenderer(WindowHost.ViewWidth, WindowHost.ViewHeight, engine.Log);
+        engine.Drawer = times is null ? renderer : new TimedDrawer(renderer, times);
+    }
+
+    /// <summary>Runs frames until the run ends, then keeps where the window was; returns the run's exit status.</summary>
+    public int Run()
+    {
+        int code = Loop();
+        window.Save(settings);
+        return code;
+    }
+
+    public void Dispose()
+    {
+        engine.Drawer = null;
+        renderer.Dispose();
+        sound.Dispose();
+    }
+
+    private int Loop()
+    {
+        while (!engine.App.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                engine.App.Quit();
+                break;
+            }
+            times?.BeginFrame();
+            int wanted = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
+            if (wanted != frameRate && times is null) Raylib.SetTargetFPS(frameRate = wanted);
+            fullScreen.Poll();
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.ToggleMute();
+            window.Track();
+
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.ViewWidth, WindowHost.ViewHeight);
+            // A replay brings all the input; the real mouse and keys only steer the window then.
+            if (!script.IsReplaying)
+            {
+                input.Feed(engine.Input, box, withPointer: !script.OwnsPointer);
+                gamepad.Feed(engine, GamepadFeed.Read(), withPointer: !script.OwnsPointer);
+            }
+            else if (script.ReplayEnded) { engine.App.Quit(); break; }
+            float delta = script.BeforeFrame(engine, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime), out bool scripted);
+            if (scripted) input.ForgetPointer();
+            // The engine's frame draws the scene into the window's frame begun here.
+            Raylib.BeginDrawing();
+            if (HasBars(box)) Raylib.ClearBackground(Color.Black);
+            renderer.Place(box.X, box.Y, box.Scale);
+            if (options.UiTreeFile is not null && engine.Time.FrameCount + 1 == options.AtFrame) renderer.Tree = new UiTree();
+            engine.Frame(delta);
+            script.AfterFrame(engine);
+
+            if (options.AtFrame == engine.Time.FrameCount && (options.ScreenshotFile is not null || options.UiTreeFile is not null))
+                return Capture(box);
+            long presentStart = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            if (times is null) continue;
+            times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
+            times.EndFrame();
+            if (engine.Time.FrameCount >= options.Frames)
+            {
+                engine.App.Quit();
+                break;
+            }
+            times.Pace(wanted);
+        }
+        if (options.ScreenshotFile is not null || options.UiTreeFile is not null)
+        {
+            stderr.WriteLine($"error: the game quit before frame {options.AtFrame}; {FrameCapture.What(options)} not written");
+            return RunEnd.Failure;
+        }
+        return RunEnd.Ok;
+    }
+
+    /// <summary>Writes what was asked of the frame just drawn (the screenshot, the interface tree), presents it and quits the game.</summary>
+    private int Capture(in Letterbox box)
+    {
+        string? error = FrameCapture.Save(box, options, renderer.Tree, engine.Log, engine.Time.FrameCount);
+        Raylib.EndDrawing();
+        engine.App.Quit();
+        if (error is null) return RunEnd.Ok;
+        stderr.WriteLine($"error: {error}");
+        return RunEnd.Failure;
+    }
+
+    /// <summary>The view leaves part of the window uncovered: those bars are cleared to black.</summary>
+    private static bool HasBars(in Letterbox box) =>
+        box.X >= 0.5f || box.Y >= 0.5f || box.Width < Raylib.GetScreenWidth() - 0.5f || box.Height < Raylib.GetScreenHeight() - 0.5f;
+}
