@@ -1,6 +1,6 @@
 // Saves the three save files over and over until it is killed, so that a test can stop a save at any
 // moment. Each round's records carry the round number in every field, so a file mixed from two rounds
-// would show. Prints one line once the first round is on disk.
+// would show. Prints one line once the second round is on disk, when every file has its backup.
 using Vexamo.Menu;
 using Vexamo.Platform;
 
@@ -25,6 +25,6 @@ for (var round = 0; DateTime.UtcNow < giveUpAt; round++)
         & store.SaveProgress(new PlayerProgress(round, 1 + round % 50, DateTime.Today, false))
         & store.SaveOptions(new SavedOptions(round % 2 == 0, true));
     if (!saved) return 1;
-    if (round == 0) Console.WriteLine("saving");
+    if (round == 1) Console.WriteLine("saving");
 }
 return 0;

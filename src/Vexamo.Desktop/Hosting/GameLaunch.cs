@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Game;
 using Vexamo.History;
@@ -98,19 +99,18 @@ public static class GameLaunch
     /// <summary>A kept game's replay, recorded by the game history rather than by --record.</summary>
     public static bool IsKeptGame(Replay replay) => replay.Setting(SceneRecording.FromKey) is not null;
 
-    /// <summary>Writes the recording beside its target first, so a failed write leaves no half file.</summary>
+    /// <summary>Replaces the file whole, so a failed write leaves no half recording.</summary>
     public static string? WriteRecording(Replay recording, string path)
     {
-        string temp = path + ".tmp";
         try
         {
-            using (var writer = new StreamWriter(temp)) recording.Write(writer);
-            File.Move(temp, path, overwrite: true);
+            var text = new StringWriter();
+            recording.Write(text);
+            AtomicFile.OnDisk.Replace(path, Encoding.UTF8.GetBytes(text.ToString()));
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            try { File.Delete(temp); } catch (IOException) { }
             return e.Message;
         }
     }

@@ -15,7 +15,8 @@ public static class HeadlessRun
 
     public static int Execute(LaunchOptions options, TextWriter stdout, TextWriter stderr, Replay? playback = null)
     {
-        if (!StoragePath.TryPrepare(options.DataDir, stderr, out string storage)) return RunEnd.Failure;
+        using var storageLock = StoragePath.TryPrepare(options.DataDir, stderr, out string storage);
+        if (storageLock is null) return RunEnd.Failure;
         using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         int frames = playback is not null ? Math.Min(options.Frames ?? int.MaxValue, script.ReplayFrames) : options.Frames ?? 0;

@@ -20,7 +20,7 @@ public static class KeptGameFolder
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         };
         if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } level)
-            File.WriteAllBytes(folder + SaveSystem.LevelProgressFileName, Convert.FromBase64String(level));
+            AtomicFile.OnDisk.Replace(folder + SaveSystem.LevelProgressFileName, Convert.FromBase64String(level));
         return folder;
     }
 

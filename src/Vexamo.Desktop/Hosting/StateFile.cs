@@ -1,3 +1,4 @@
+using System.Text;
 using Vexamo.Game;
 using Vexamo.Platform;
 
@@ -35,17 +36,13 @@ public sealed class StateFile(string path)
     /// <summary>Writes the summary now; returns why it could not be written, or null.</summary>
     public string? Write(Dictionary<string, object?> summary)
     {
-        string temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, GameSummary.ToJson(summary) + "\n");
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.OnDisk.Replace(path, Encoding.UTF8.GetBytes(GameSummary.ToJson(summary) + "\n"));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            try { File.Delete(temp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException or ArgumentException) { }
             return e.Message;
         }
     }

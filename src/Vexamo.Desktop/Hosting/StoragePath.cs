@@ -21,6 +21,9 @@ public static class StoragePath
     /// <summary>The run's log, kept beside the saves.</summary>
     public static string LogFile(string storagePath) => Path.Combine(storagePath, LogWriter.FileName);
 
+    /// <summary>The file whose lock keeps a second game out of the storage folder.</summary>
+    public static string LockFile(string storagePath) => Path.Combine(storagePath, StorageLock.FileName);
+
     /// <summary>Resolves the path and creates the folder.</summary>
     public static string Prepare(string? dataDir)
     {
@@ -29,19 +32,21 @@ public static class StoragePath
         return path;
     }
 
-    /// <summary>Prepares the folder, or says on stderr why it cannot be used.</summary>
-    public static bool TryPrepare(string? dataDir, TextWriter stderr, out string path)
+    /// <summary>Makes the folder and takes its lock for the run; null, after one line on stderr, when it cannot be used.</summary>
+    public static StorageLock? TryPrepare(string? dataDir, TextWriter stderr, out string path)
     {
         try
         {
             path = Prepare(dataDir);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             stderr.WriteLine($"error: cannot use the storage folder: {e.Message}");
             path = "";
-            return false;
+            return null;
         }
+        var held = StorageLock.TryTake(path, LockFile(path), out string? error);
+        if (held is null) stderr.WriteLine($"error: {error}");
+        return held;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Vexamo.Platform;
 
 namespace Vexamo.Desktop.Window;
@@ -57,12 +58,13 @@ public sealed class FrameTimes
 
     public void Write(string path)
     {
-        using var writer = new StreamWriter(path);
+        var writer = new StringWriter();
         var c = CultureInfo.InvariantCulture;
         writer.WriteLine(string.Create(c, $"startup-ms {startupMs:F1}"));
         writer.WriteLine("frame work-ms draw-ms");
         for (int i = 0; i < frames.Count; i++)
             writer.WriteLine(string.Create(c, $"{i + 1} {Ms(frames[i].Work):F3} {Ms(frames[i].Draw):F3}"));
+        AtomicFile.OnDisk.Replace(path, Encoding.UTF8.GetBytes(writer.ToString()));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -19,7 +19,8 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, TextWriter stderr, Replay? playback = null)
     {
-        if (!StoragePath.TryPrepare(options.DataDir, stderr, out string storage)) return RunEnd.Failure;
+        using var storageLock = StoragePath.TryPrepare(options.DataDir, stderr, out string storage);
+        if (storageLock is null) return RunEnd.Failure;
         using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);

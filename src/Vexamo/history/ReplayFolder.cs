@@ -5,8 +5,8 @@ namespace Vexamo.History;
 
 /// <summary>
 /// The <c>replays</c> folder of the storage path: one compressed replay per kept game, named after
-/// the game's id. Each file is written whole beside its place and renamed in, so a failed write
-/// leaves no half file; files no kept game names are removed.
+/// the game's id. Each file is replaced whole through <see cref="AtomicFile"/>, so a failed write
+/// leaves no half file; files no kept game names (left-over temporary files too) are removed.
 /// </summary>
 public sealed class ReplayFolder(string path, Log log)
 {
@@ -26,22 +26,15 @@ public sealed class ReplayFolder(string path, Log log)
     public bool Write(string name, byte[] compressed)
     {
         if (FileOf(name) is not { } target) return false;
-        string temporary = target + ".tmp";
         try
         {
             Directory.CreateDirectory(Path);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(compressed);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, target, overwrite: true);
+            AtomicFile.OnDisk.Replace(target, compressed);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Game history: could not keep the replay {name}: {e.Message}");
-            TryDelete(temporary);
             return false;
         }
     }

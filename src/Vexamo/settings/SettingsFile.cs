@@ -5,9 +5,8 @@ using Vexamo.Platform;
 namespace Vexamo.Settings;
 
 /// <summary>
-/// Reads and writes <see cref="PlayerSettings"/> as "settings.json" in the storage path. A write goes
-/// to a temporary file that is flushed and renamed over the old one, so a crash never leaves a half
-/// file; a missing or damaged file gives the defaults (a damaged one with a warning). Every change
+/// Reads and writes <see cref="PlayerSettings"/> as "settings.json" in the storage path. A write
+/// replaces the file whole through <see cref="AtomicFile"/>, so a crash never leaves a half file; a missing or damaged file gives the defaults (a damaged one with a warning). Every change
 /// is announced through <see cref="Changed"/>, so a host can act on it (full screen, volume).
 /// A host keeps records of its own in the same file (<see cref="Record{T}"/>): their keys sit beside
 /// the player's, and a write keeps every key it does not know, so each side reads the file the same
@@ -30,6 +29,8 @@ public sealed class SettingsFile
     {
         path = Path.Combine(storagePath, FileName);
         this.log = log;
+        foreach (var (temporary, reason) in AtomicFile.RemoveLeftovers(path))
+            log.Warning($"Stale temporary file {temporary} could not be removed ({reason})");
         Current = Load();
     }
 
@@ -104,20 +105,13 @@ public sealed class SettingsFile
 
     private bool Write()
     {
-        string temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, document, Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.OnDisk.Replace(path, JsonSerializer.SerializeToUtf8Bytes(document, Json));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             log.Warning($"Settings could not be saved to {path}: {e.Message}");
             return false;
         }

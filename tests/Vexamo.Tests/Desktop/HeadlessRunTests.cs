@@ -111,6 +111,41 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("", stdout.ToString());
     }
 
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_storage_folder_that_cannot_be_written_fails_with_the_reason_and_touches_nothing()
+    {
+        string folder = Path.Combine(dataDir, "read-only");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        Skip.If(CanCreateFileIn(folder), "file modes do not bind this user (root)");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int exit = DesktopMain.Run(["--data-dir", folder, "--headless", "--frames", "1"], stdout, stderr);
+
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Assert.Equal(RunEnd.Failure, exit);
+        Assert.Equal($"error: cannot use the storage folder {folder}: Access to the path '{Path.Combine(folder, StorageLock.FileName)}' is denied.", stderr.ToString().Trim());
+        Assert.Equal("", stdout.ToString());
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    private static bool CanCreateFileIn(string folder)
+    {
+        try
+        {
+            File.Delete(Path.Combine(folder, "probe"));
+            File.WriteAllText(Path.Combine(folder, "probe"), "");
+            File.Delete(Path.Combine(folder, "probe"));
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     [Fact]
     public void A_headless_run_never_loads_the_graphics_library()
     {

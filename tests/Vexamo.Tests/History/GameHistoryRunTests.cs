@@ -97,7 +97,8 @@ public sealed class GameHistoryRunTests : IDisposable
         Assert.True(resumed.Points > 0);
         File.Delete(Path.Combine(dataDir, "level.any"));
         Assert.Equal((resumed.Points, resumed.LevelReached), PointsAndLevel(Watch(resumed)));
-        Assert.Equal(["vexamo.log"], Directory.GetFileSystemEntries(replayDir).Select(Path.GetFileName));
+        // Only the run's own files: its lock on the folder and its log.
+        Assert.Equal(["vexamo.lock", "vexamo.log"], Directory.GetFileSystemEntries(replayDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -92,6 +92,68 @@ public sealed class DamagedSaveFileTests : IDisposable
         Assert.Contains($"its backup {path}.bak is read instead", log.Entries[0].Text);
     }
 
+    [Theory]
+    [InlineData("/player.any")]
+    [InlineData("/options.any")]
+    [InlineData("/level.any")]
+    public void MissingFileBesideItsBackupReadsTheBackupAndTheNextSaveKeepsIt(string name)
+    {
+        var store = new SaveStore(storage.Path, log);
+        var path = storage.File(name);
+        Assert.True(Save(store, name, 1) && Save(store, name, 2));
+        File.Delete(path);
+        var backup = File.ReadAllBytes(path + ".bak");
+
+        var read = Load(store, name);
+
+        Assert.Equal(Expected(name, 1), read);
+        Assert.Equal($"Save file {path} is missing; its backup {path}.bak is read instead", Assert.Single(log.Entries).Text);
+        // The next save has no file to keep as the backup, so the backup stays what it was.
+        Assert.True(Save(store, name, 3));
+        Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
+    }
+
+    [Fact]
+    public void MissingFileBesideADamagedBackupReadsAsNoneWithOneWarning()
+    {
+        var path = storage.File(SaveSystem.PlayerProgressFileName);
+        File.WriteAllBytes(path + ".bak", [0, 1, 2]);
+
+        Assert.Null(new SaveStore(storage.Path, log).LoadProgress());
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith($"Save file {path} is missing, and its backup {path}.bak is damaged (", warning.Text);
+    }
+
+    /// <summary>Saves the named file with contents that follow from the round.</summary>
+    private static bool Save(SaveStore store, string name, int round)
+    {
+        switch (name)
+        {
+            case "/player.any": return store.SaveProgress((PlayerProgress)Expected(name, round));
+            case "/options.any": return store.SaveOptions((SavedOptions)Expected(name, round));
+            default:
+                var level = new LevelProgress(round * 100, round, 0, 3, round);
+                for (int i = 0; i < round; i++) level.AddBall(i, 0, 1, 0, 0);
+                return store.SaveLevel(level);
+        }
+    }
+
+    /// <summary>What a load gives of the round's file (a level as its counters and its ball count).</summary>
+    private static object Expected(string name, int round) => name switch
+    {
+        "/player.any" => new PlayerProgress(round * 100, round, new DateTime(2026, 1, round), false),
+        "/options.any" => new SavedOptions(round % 2 == 0, true),
+        _ => (round * 100, round, round),
+    };
+
+    private static object? Load(SaveStore store, string name) => name switch
+    {
+        "/player.any" => store.LoadProgress(),
+        "/options.any" => store.LoadOptions(),
+        _ => store.LoadLevel() is { } level ? (level.points, level.level, level.BallCount) : null,
+    };
+
     [Fact]
     public void DamagedFileWithADamagedBackupReadsAsNoneWithOneWarning()
     {

@@ -76,6 +76,23 @@ public sealed class HelperLoadProgressTests : IDisposable
     }
 
     [Fact]
+    public void ALoneBackupOfTheProgressFileIsWhatTheMenuShowsAndItOutlivesTheNextSaves()
+    {
+        SaveSystem.Store.SaveProgress(new PlayerProgress(500, 6, new DateTime(2026, 1, 1), false));
+        SaveSystem.Store.SaveProgress(new PlayerProgress(800, 7, new DateTime(2026, 1, 2), false));
+        File.Delete(storage.File("/player.any"));
+
+        Helper.LoadProgress();
+
+        Assert.Equal((500, 6), (StaticClass.HighScore, StaticClass.HighestLevel));
+        Assert.Equal(LogLevel.Warning, log.Entries[0].Level);
+        Assert.Equal((500, 6), SaveSystem.LoadProgress() is { } p ? (p.Highscore, p.HighestLevel) : default);
+        StaticClass.HighScore = 900;
+        Assert.True(SaveSystem.SaveProgress());
+        Assert.Equal(500, SaveFileReader.ReadProgress(File.ReadAllBytes(storage.File("/player.any.bak"))).Highscore);
+    }
+
+    [Fact]
     public void SaveProgressWritesTheCrossSceneValues()
     {
         StaticClass.HighScore = 1234;

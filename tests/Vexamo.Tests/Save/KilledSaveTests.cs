@@ -5,8 +5,8 @@ using Vexamo.Platform;
 namespace Vexamo.Tests.Save;
 
 /// <summary>
-/// A process killed outright (SIGKILL) in the middle of its saves leaves whole files: the next start
-/// reads every record without a warning and finds no temporary file left.
+/// A process killed outright (SIGKILL) in the middle of its saves leaves whole files, each with a whole
+/// backup: the next start reads every record without a warning and finds no temporary file left.
 /// </summary>
 public sealed class KilledSaveTests : IDisposable
 {
@@ -36,7 +36,7 @@ public sealed class KilledSaveTests : IDisposable
             var options = store.LoadOptions();
 
             Assert.Empty(log.Entries);
-            Assert.DoesNotContain(storage.FileNames(), name => name.EndsWith(SaveStore.TemporarySuffix, StringComparison.Ordinal));
+            Assert.DoesNotContain(storage.FileNames(), name => name.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal));
             // Every field of a round's records follows from its round number: a file mixed from two rounds would not.
             Assert.NotNull(level);
             var round = level.points;
@@ -46,6 +46,13 @@ public sealed class KilledSaveTests : IDisposable
             Assert.Equal(1 + progress.Highscore % 50, progress.HighestLevel);
             Assert.NotNull(options);
             Assert.True(options.AcceptPrivacyPolicy);
+            // The child saved twice before it could be killed, so every file has had a backup since.
+            var backup = SaveFileReader.ReadLevel(File.ReadAllBytes(storage.File("/level.any.bak")), SavedLevelRules.RecordOnly);
+            Assert.True(backup.points is var b && (b == round - 1 || b == round), $"backup of round {b} beside round {round}");
+            Assert.All(backup.BallsPositionY, y => Assert.Equal(backup.points, y));
+            var progressBackup = SaveFileReader.ReadProgress(File.ReadAllBytes(storage.File("/player.any.bak")));
+            Assert.Equal(1 + progressBackup.Highscore % 50, progressBackup.HighestLevel);
+            SaveFileReader.ReadOptions(File.ReadAllBytes(storage.File("/options.any.bak")));
         }
     }
 

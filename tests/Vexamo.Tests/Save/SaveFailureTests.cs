@@ -9,7 +9,7 @@ namespace Vexamo.Tests.Save;
 /// </summary>
 public sealed class SaveFailureTests : IDisposable
 {
-    public enum Step { Write, Flush, Replace, FlushDirectory }
+    public enum Step { Write, Flush, KeepBackup, Rename, FlushDirectory }
 
     /// <summary>The step throws an I/O error, which the save handles.</summary>
     private sealed class Fault : IOException
@@ -21,9 +21,9 @@ public sealed class SaveFailureTests : IDisposable
     private sealed class Crash : Exception;
 
     /// <summary>The disk steps, with one of them failing; a failing write first writes half its bytes.</summary>
-    private sealed class FailingSteps(Step failing, Func<Exception> failure) : ISaveSteps
+    private sealed class FailingSteps(Step failing, Func<Exception> failure) : IFileWriteSteps
     {
-        private readonly ISaveSteps disk = DiskSaveSteps.Instance;
+        private readonly IFileWriteSteps disk = DiskWriteSteps.Instance;
 
         public void Write(FileStream temporary, byte[] bytes)
         {
@@ -34,7 +34,8 @@ public sealed class SaveFailureTests : IDisposable
         }
 
         public void Flush(FileStream temporary) => Run(Step.Flush, () => disk.Flush(temporary));
-        public void Replace(string temporary, string target, string backup) => Run(Step.Replace, () => disk.Replace(temporary, target, backup));
+        public void KeepBackup(string target, string linkName, string backup) => Run(Step.KeepBackup, () => disk.KeepBackup(target, linkName, backup));
+        public void Rename(string temporary, string target) => Run(Step.Rename, () => disk.Rename(temporary, target));
         public void FlushDirectory(string directory) => Run(Step.FlushDirectory, () => disk.FlushDirectory(directory));
 
         private void Run(Step step, Action action)
@@ -55,7 +56,8 @@ public sealed class SaveFailureTests : IDisposable
         foreach (var step in Enum.GetValues<Step>())
         {
             data.Add(step, true);
-            data.Add(step, false);
+            // The first save has no file to keep as the backup.
+            if (step != Step.KeepBackup) data.Add(step, false);
         }
         return data;
     }
@@ -64,8 +66,8 @@ public sealed class SaveFailureTests : IDisposable
     [MemberData(nameof(Steps))]
     public void FailedStepLeavesTheRecordThatWasThereOrTheNewOneOnceRenamed(Step step, bool hadPrevious)
     {
-        if (hadPrevious) new SaveStore(storage.Path, log).SaveLevel(Level(3));
-        var failing = new SaveStore(storage.Path, log, new FailingSteps(step, () => new Fault()));
+        SavePrevious(hadPrevious);
+        var failing = new SaveStore(storage.Path, log, new AtomicFile(new FailingSteps(step, () => new Fault())));
 
         var saved = failing.SaveLevel(Level(7));
 
@@ -73,21 +75,23 @@ public sealed class SaveFailureTests : IDisposable
         var error = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Equal($"Save file {storage.File("/level.any")} could not be written (injected fault)", error.Text);
-        Assert.DoesNotContain("level.any.tmp", storage.FileNames());
+        Assert.DoesNotContain(storage.FileNames(), name => name.EndsWith(".tmp", StringComparison.Ordinal));
         AssertReads(step == Step.FlushDirectory ? 7 : hadPrevious ? 3 : null);
+        AssertBackup(hadPrevious ? step >= Step.Rename ? 3 : 2 : null);
     }
 
     [Theory]
     [MemberData(nameof(Steps))]
     public void SaveCutOffAtAStepLeavesAWholeRecordAndTheNextStartRemovesItsTemporaryFile(Step step, bool hadPrevious)
     {
-        if (hadPrevious) new SaveStore(storage.Path, log).SaveLevel(Level(3));
-        var crashing = new SaveStore(storage.Path, log, new FailingSteps(step, () => new Crash()));
+        SavePrevious(hadPrevious);
+        var crashing = new SaveStore(storage.Path, log, new AtomicFile(new FailingSteps(step, () => new Crash())));
 
         Assert.Throws<Crash>(() => crashing.SaveLevel(Level(7)));
 
         AssertReads(step == Step.FlushDirectory ? 7 : hadPrevious ? 3 : null);
-        Assert.DoesNotContain("level.any.tmp", storage.FileNames());
+        AssertBackup(hadPrevious ? step >= Step.Rename ? 3 : 2 : null);
+        Assert.DoesNotContain(storage.FileNames(), name => name.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -103,6 +107,21 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Equal(SaveStreams.Encode(Level(3)), File.ReadAllBytes(storage.File("/level.any.bak")));
         Assert.Equal(SaveStreams.Encode(Level(7)), File.ReadAllBytes(storage.File("/level.any")));
         Assert.Empty(log.Entries);
+    }
+
+    /// <summary>Two saves before the one that fails: the level of 3 balls in the file, the level of 2 as its backup.</summary>
+    private void SavePrevious(bool hadPrevious)
+    {
+        if (!hadPrevious) return;
+        var store = new SaveStore(storage.Path, log);
+        Assert.True(store.SaveLevel(Level(2)) && store.SaveLevel(Level(3)));
+    }
+
+    private void AssertBackup(int? balls)
+    {
+        string backup = storage.File("/level.any.bak");
+        if (balls is null) Assert.False(File.Exists(backup));
+        else Assert.Equal(SaveStreams.Encode(Level(balls.Value)), File.ReadAllBytes(backup));
     }
 
     /// <summary>A fresh store (as at the next start) reads the level with that many balls, without any warning.</summary>

@@ -4,31 +4,30 @@ using Vexamo.Platform;
 namespace Vexamo.Menu;
 
 /// <summary>
-/// The three save files in one storage directory. A save writes a temporary file beside its target,
-/// forces it to the disk and renames it over the target, keeping the previous file as a backup, so the
-/// target always holds a whole record: the previous one or the new one. A load treats a file it cannot
-/// read as a record of its class as missing, with one warning, and falls back to the backup.
+/// The three save files in one storage directory. A save replaces its file whole through
+/// <see cref="AtomicFile"/>, keeping the previous file as a backup, so the target always holds a whole
+/// record: the previous one or the new one. A load treats a file it cannot read as a record of its
+/// class as missing, with one warning, and falls back to the backup.
 /// </summary>
 public sealed class SaveStore
 {
     /// <summary>Far above any real save (a level of a thousand balls is some 20 KiB); larger files are refused unread.</summary>
     internal const int MaxFileBytes = 1 << 20;
 
-    internal const string TemporarySuffix = ".tmp";
-    internal const string BackupSuffix = ".bak";
+    internal const string BackupSuffix = AtomicFile.BackupSuffix;
 
-    private readonly ISaveSteps steps;
+    private readonly AtomicFile files;
 
     /// <param name="storagePath">The private storage path; file names are appended to it unchanged.</param>
-    public SaveStore(string storagePath, Log log) : this(storagePath, log, DiskSaveSteps.Instance)
+    public SaveStore(string storagePath, Log log) : this(storagePath, log, AtomicFile.OnDisk)
     {
     }
 
-    internal SaveStore(string storagePath, Log log, ISaveSteps steps)
+    internal SaveStore(string storagePath, Log log, AtomicFile files)
     {
         StoragePath = storagePath;
         Log = log;
-        this.steps = steps;
+        this.files = files;
         RemoveStaleTemporaries();
     }
 
@@ -46,7 +45,7 @@ public sealed class SaveStore
     public PlayerProgress? LoadProgress()
     {
         var path = PathOf(SaveSystem.PlayerProgressFileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !File.Exists(path + BackupSuffix))
         {
             Log.Error("PlayerProgress Save file not found in " + path);
             return null;
@@ -64,48 +63,31 @@ public sealed class SaveStore
     public void RemoveStaleTemporaries()
     {
         foreach (var name in SaveSystem.FileNames)
-        {
-            var temporary = PathOf(name) + TemporarySuffix;
-            try
-            {
-                if (File.Exists(temporary)) File.Delete(temporary);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Stale temporary file {temporary} could not be removed ({e.Message})");
-            }
-        }
+        foreach (var (temporary, reason) in AtomicFile.RemoveLeftovers(PathOf(name)))
+            Log.Warning($"Stale temporary file {temporary} could not be removed ({reason})");
     }
 
     private bool Save(string fileName, byte[] stream)
     {
         var target = PathOf(fileName);
-        var temporary = target + TemporarySuffix;
         try
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                steps.Write(file, stream);
-                steps.Flush(file);
-            }
-            steps.Replace(temporary, target, target + BackupSuffix);
-            steps.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
+            files.Replace(target, stream, keepBackup: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save file {target} could not be written ({e.Message})");
-            RemoveQuietly(temporary);
             return false;
         }
     }
 
     private T? Load<T>(string path, Func<byte[], T> read) where T : class
     {
-        if (!File.Exists(path)) return null;
+        var backup = path + BackupSuffix;
+        if (!File.Exists(path)) return File.Exists(backup) ? LoneBackup(path, backup, read) : null;
         if (TryRead(path, read, out var record, out var reason)) return record;
 
-        var backup = path + BackupSuffix;
         if (!File.Exists(backup))
         {
             Log.Warning($"Save file {path} is damaged ({reason}); it is treated as missing");
@@ -117,6 +99,21 @@ public sealed class SaveStore
             return fromBackup;
         }
         Log.Warning($"Save file {path} is damaged ({reason}), and so is its backup {backup} ({backupReason}); both are treated as missing");
+        return null;
+    }
+
+    /// <summary>
+    /// The file itself is gone (removed by hand, or lost with its folder's entry) but its backup is
+    /// there: what it holds is the player's, and reading it keeps the next save from replacing it.
+    /// </summary>
+    private T? LoneBackup<T>(string path, string backup, Func<byte[], T> read) where T : class
+    {
+        if (TryRead(backup, read, out var record, out var reason))
+        {
+            Log.Warning($"Save file {path} is missing; its backup {backup} is read instead");
+            return record;
+        }
+        Log.Warning($"Save file {path} is missing, and its backup {backup} is damaged ({reason}); both are treated as missing");
         return null;
     }
 
@@ -148,17 +145,5 @@ public sealed class SaveStore
         var bytes = new byte[file.Length];
         file.ReadExactly(bytes);
         return bytes;
-    }
-
-    /// <summary>A temporary file that cannot be removed now is removed by the next start.</summary>
-    private static void RemoveQuietly(string temporary)
-    {
-        try
-        {
-            File.Delete(temporary);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -1,25 +1,29 @@
 using System.Runtime.InteropServices;
 
-namespace Vexamo.Menu;
+namespace Vexamo.Platform;
 
-/// <summary>The save steps on the real file system.</summary>
-internal sealed class DiskSaveSteps : ISaveSteps
+/// <summary>The steps of a file's replacement on the real file system.</summary>
+internal sealed class DiskWriteSteps : IFileWriteSteps
 {
-    public static readonly DiskSaveSteps Instance = new();
+    public static readonly DiskWriteSteps Instance = new();
 
     public void Write(FileStream temporary, byte[] bytes) => temporary.Write(bytes);
 
     public void Flush(FileStream temporary) => temporary.Flush(flushToDisk: true);
 
-    /// <summary>
-    /// With a previous target, the platform's replace links it as the backup and then renames over it,
-    /// so the target name always names a whole file. The first save has nothing to keep.
-    /// </summary>
-    public void Replace(string temporary, string target, string backup)
+    /// <summary>A hard link shares the file's content, so the backup costs no copy and is never half written.</summary>
+    public void KeepBackup(string target, string linkName, string backup)
     {
-        if (File.Exists(target)) File.Replace(temporary, target, backup);
-        else File.Move(temporary, target);
+        if (OperatingSystem.IsWindows()) File.Copy(target, linkName);
+        else if (Link(target, linkName) != 0)
+            throw new IOException($"the backup {backup} could not be made ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
+        File.Move(linkName, backup, overwrite: true);
+        // A backup that already names this very file (a rename over it failed after it was made) is left
+        // as it is by the rename, and so is the second name.
+        if (File.Exists(linkName)) File.Delete(linkName);
     }
+
+    public void Rename(string temporary, string target) => File.Move(temporary, target, overwrite: true);
 
     /// <summary>
     /// On Unix a rename is durable only once its directory is synced. Windows and file systems that
@@ -48,6 +52,9 @@ internal sealed class DiskSaveSteps : ISaveSteps
     // Linux's numbers for "this file system cannot sync a directory".
     private const int Einval = 22;
     private const int Enotsup = 95;
+
+    [DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static extern int Link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

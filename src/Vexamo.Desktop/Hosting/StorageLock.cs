@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Vexamo.Desktop.Hosting;
+
+/// <summary>
+/// One game per storage folder. The first takes the exclusive lock of the lock file in it, writes its
+/// process id there and holds the lock until it ends, however it ends (the system lets go of a dead
+/// process's lock). A second finds the lock taken and is told whose it is. The file itself stays, so
+/// no process ever removes a lock that another has just taken.
+/// </summary>
+public sealed class StorageLock : IDisposable
+{
+    public const string FileName = "vexamo.lock";
+
+    // Linux's EAGAIN, which the runtime reports when the file is locked by another open of it.
+    private const int Ewouldblock = 11;
+
+    private readonly FileStream held;
+
+    private StorageLock(FileStream held) => this.held = held;
+
+    /// <summary>Takes the lock; null, with the reason, when the folder is another game's or cannot be used.</summary>
+    public static StorageLock? TryTake(string folder, string lockFile, out string? error)
+    {
+        error = null;
+        FileStream? stream = null;
+        try
+        {
+            // FileShare.None is the runtime's exclusive advisory lock on the open file.
+            stream = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            WriteProcessId(stream);
+            return new StorageLock(stream);
+        }
+        catch (IOException e) when (e.HResult == Ewouldblock)
+        {
+            error = $"the storage folder {folder} is in use by another Vexamo (pid {Holder(lockFile)})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stream?.Dispose();
+            error = $"cannot use the storage folder {folder}: {e.Message}";
+        }
+        return null;
+    }
+
+    public void Dispose() => held.Dispose();
+
+    /// <summary>Only says who holds the lock: on a full disk the game still runs, and the id is "unknown" to a second one.</summary>
+    private static void WriteProcessId(FileStream stream)
+    {
+        try
+        {
+            stream.SetLength(0);
+            stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// The holder's process id as it wrote it. Read past the runtime, whose every open of a file asks
+    /// for a lock of its own and would be refused while the holder has it.
+    /// </summary>
+    private static string Holder(string lockFile)
+    {
+        int fd = Open(lockFile, 0 /* O_RDONLY */);
+        if (fd < 0) return "unknown";
+        try
+        {
+            var buffer = new byte[32];
+            nint read = Read(fd, buffer, buffer.Length);
+            string text = read > 0 ? Encoding.ASCII.GetString(buffer, 0, (int)read).Trim() : "";
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid.ToString(CultureInfo.InvariantCulture) : "unknown";
+        }
+        finally
+        {
+            _ = Close(fd);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "read", SetLastError = true)]
+    private static extern nint Read(int fd, byte[] buffer, nint count);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int Close(int fd);
+}

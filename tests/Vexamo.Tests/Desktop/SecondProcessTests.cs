@@ -1,0 +1,38 @@
+using Vexamo.Desktop.Hosting;
+using Vexamo.Tests.Support;
+
+namespace Vexamo.Tests.Desktop;
+
+/// <summary>One game per storage folder: a second one is refused before it touches a file.</summary>
+public sealed class SecondProcessTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("vexamo-second-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void A_second_game_on_the_same_storage_folder_is_refused_and_the_first_ones_files_stay_as_they_were()
+    {
+        string data = Path.Combine(root, "data");
+        string state = Path.Combine(root, "state.json");
+        using var first = DesktopProcess.Start(["--data-dir", data, "--seed", "1", "--headless", "--frames", "100000000",
+            "--scene", "ClassicGame", "--autoplay", "--state-file", state]);
+        first.WaitUntil(() => File.Exists(state), "its first state file");
+
+        var (exit, stdout, stderr) = DesktopProcess.Run(["--data-dir", data, "--seed", "2", "--headless", "--frames", "10"]);
+
+        Assert.Equal(1, exit);
+        Assert.Equal("", stdout);
+        Assert.Equal($"error: the storage folder {data} is in use by another Vexamo (pid {first.Id})", stderr.Trim());
+        // Its log was neither started afresh nor written to by the second.
+        Assert.False(File.Exists(StoragePath.LogFile(data) + LogWriter.PreviousFileSuffix));
+        first.WaitUntil(() => File.ReadAllText(StoragePath.LogFile(data)).Contains("seed 1,"), "its log's first line");
+        Assert.DoesNotContain("seed 2", File.ReadAllText(StoragePath.LogFile(data)));
+
+        // The lock goes with the process, however it ends: the next game takes the folder.
+        first.Kill();
+        var next = DesktopProcess.Run(["--data-dir", data, "--seed", "3", "--headless", "--frames", "10"]);
+        Assert.Equal(0, next.Exit);
+        Assert.Contains("\"frames\":10", next.Stdout);
+    }
+}
