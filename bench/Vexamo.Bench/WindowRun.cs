@@ -121,7 +121,8 @@ internal static class WindowRun
         double startup = double.Parse(lines[0].Split(' ')[1], CultureInfo.InvariantCulture);
         var work = new List<double>();
         var draw = new List<double>();
-        foreach (var line in lines.Skip(2))
+        // The start-up, its phases, the header; then one line per frame.
+        foreach (var line in lines.Skip(3))
         {
             var parts = line.Split(' ');
             work.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
