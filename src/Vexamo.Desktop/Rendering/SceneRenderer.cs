@@ -6,7 +6,7 @@ namespace Vexamo.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene straight into the window, inside the view's place there (<see cref="Place"/>): the
-/// main camera's background, the world renderers in drawing order, each canvas with its contents in
+/// main camera's background (and its backdrop, if it has one), the world renderers in drawing order, each canvas with its contents in
 /// hierarchy order, the world renderers meant to stand over the canvases, the keyboard focus, then
 /// the immediate-mode commands on top. With a <see cref="Tree"/> it also records the user interface
 /// it draws. The view's pixels are mapped into that
@@ -29,6 +29,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly SpriteTextures textures;
     private readonly SpriteDrawer sprites;
     private readonly TextDrawer text;
+    private readonly BackdropDrawer backdrop = new();
     private readonly LineStrip lineStrip = new();
     private readonly OutlineQuads outlines;
     private readonly List<TexturedVertex> quads = new();
@@ -79,6 +80,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             // Strips and mirrored quads come in either winding.
             Rlgl.DisableBackfaceCulling();
+            if (camera.GetComponent<Backdrop>() is { } depth) backdrop.Draw(depth, width, height);
             var view = ViewMapping.From(camera, width, height);
             DrawOrder.WorldRenderersAndCanvases(scene, world, canvases);
             // The list is sorted by sorting order, so what stands over the canvases is its tail.
@@ -158,6 +160,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     public void Dispose()
     {
         text.Dispose();
+        backdrop.Dispose();
         textures.Dispose();
     }
 }
