@@ -59,6 +59,7 @@ public sealed class Scene
         var obj = new GameObject(this, name) { IsLive = buildDepth == 0 };
         objects.Add(obj);
         roots.Add(obj);
+        DrawOrderChanged();
         if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
         return obj;
     }
@@ -140,6 +141,14 @@ public sealed class Scene
 
     internal void AddRoot(GameObject obj) => roots.Add(obj);
     internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    /// <summary>
+    /// Counts the changes that can change what is drawn in which order: objects made, moved in the
+    /// hierarchy, shown or hidden, components added or removed, sorting orders set. A renderer keeps
+    /// its drawing order while the count stands (<see cref="DrawList"/>).
+    /// </summary>
+    internal long DrawVersion { get; private set; }
+    internal void DrawOrderChanged() => DrawVersion++;
 
     /// <summary>Wakes every dormant object of the scene; used once a scene has been built.</summary>
     internal void WakeAll()

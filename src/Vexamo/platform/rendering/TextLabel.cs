@@ -19,7 +19,17 @@ public sealed class TextLabel : Component
     /// <summary>A dark edge around the glyphs, faded with the text, for texts shown over the play field; clear for none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
     public bool Enabled { get; set; } = true;
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            DrawOrderChanged();
+        }
+    }
+    private int sortingOrder;
 
     public Vector2 RectSize
     {
