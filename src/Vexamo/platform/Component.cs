@@ -29,6 +29,8 @@ public abstract class Component
     /// <summary>For a renderer whose sorting order changed: the scene's drawing order is to be found again.</summary>
     private protected void DrawOrderChanged() => gameObject?.Scene.DrawOrderChanged();
 
+    private protected bool IsAttached => gameObject is not null;
+
     internal void Wake()
     {
         if (IsAwake) return;

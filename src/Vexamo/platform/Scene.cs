@@ -147,8 +147,19 @@ public sealed class Scene
     /// hierarchy, shown or hidden, components added or removed, sorting orders set. A renderer keeps
     /// its drawing order while the count stands (<see cref="DrawList"/>).
     /// </summary>
-    internal long DrawVersion { get; private set; }
-    internal void DrawOrderChanged() => DrawVersion++;
+    public long DrawVersion { get; private set; }
+    internal void DrawOrderChanged()
+    {
+        DrawVersion++;
+        ContentVersion++;
+    }
+
+    /// <summary>
+    /// Counts the changes a still picture would miss: those of <see cref="DrawVersion"/> and a text
+    /// changed. A host that holds a still scene redraws it when the count moves.
+    /// </summary>
+    public long ContentVersion { get; private set; }
+    internal void ContentChanged() => ContentVersion++;
 
     /// <summary>Wakes every dormant object of the scene; used once a scene has been built.</summary>
     internal void WakeAll()

@@ -11,7 +11,17 @@ public enum TextAlignment { Center, Left, Right, TopLeft, Top, TopRight, BottomL
 /// </summary>
 public sealed class TextLabel : Component
 {
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get => text;
+        set
+        {
+            if (text == value) return;
+            text = value;
+            if (IsAttached) Scene.ContentChanged();
+        }
+    }
+    private string text = "";
     public Color Color { get; set; } = Color.White;
     public Color FaceColor { get; set; } = Color.White;
     public float FontSize { get; set; } = 36f;
