@@ -6,7 +6,8 @@ namespace Vexamo.Bench;
 /// <summary>
 /// The window under Xvfb's software renderer: the desktop program, built in the same configuration as
 /// this benchmark, is started under <c>xvfb-run -a</c> with <c>--frame-times</c>. First, from process
-/// start to the first drawn frame of the menu (fresh storage, three runs). Then the distribution of
+/// start to the first drawn frame of the menu (fresh storage, five runs), with each phase of it, for
+/// this build and for the Linux package when scripts/package.sh has built it. Then the distribution of
 /// frame times with 300 balls: a settled 300-ball cluster of the real scene is saved as a level in
 /// progress, and the window continues it (<c>--resume</c>) and stands still for 12 s at 60 fps, three
 /// times; the first two seconds of each (loading, the links forming) are left out. The goal is held
@@ -15,7 +16,8 @@ namespace Vexamo.Bench;
 /// </summary>
 internal static class WindowBenchmark
 {
-    private const int StartupRuns = 3;
+    private const int StartupRuns = 5;
+    private const double StartupGoalMs = 300;
     private const int BallRuns = 3;
     private const int Balls = 300;
     private const int SkippedFrames = 120;
@@ -40,15 +42,9 @@ internal static class WindowBenchmark
             return;
         }
 
-        var startups = new List<double>();
-        for (int i = 0; i < StartupRuns; i++)
-        {
-            using var dir = new TempDir();
-            var times = RunWindow(program, dir.Path, "--scene", "Menu", "--frames", "10");
-            startups.Add(times.StartupMs);
-        }
-        Console.WriteLine($"  process start to the first drawn frame of the menu: median {Stats.Median(startups):F0} ms " +
-                          $"(runs: {string.Join(", ", startups.Select(s => s.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
+        StartUp("this build", program);
+        if (PackagedProgram() is { } packaged) StartUp("the package (scripts/package.sh)", packaged, StartupGoalMs);
+        else Console.WriteLine("  the package: skipped (build it first with scripts/package.sh)");
 
         using var level = new TempDir();
         SaveSettledLevel(level.Path);
@@ -71,6 +67,39 @@ internal static class WindowBenchmark
                           $"{Stats.Verdict(drawMedian <= MedianGoalMs)}");
     }
 
+    /// <summary>
+    /// Process start to the first drawn frame of the menu, fresh storage each run: the median, each
+    /// run, and the median of each phase (the runtime's start, the game's set-up, opening the window,
+    /// audio, the renderer, the first frame).
+    /// </summary>
+    private static void StartUp(string which, string program, double? goalMs = null)
+    {
+        var runs = new List<FrameTimes>();
+        for (int i = 0; i < StartupRuns; i++)
+        {
+            using var dir = new TempDir();
+            runs.Add(RunWindow(program, dir.Path, "--scene", "Menu", "--frames", "10"));
+        }
+        var totals = runs.Select(r => r.StartupMs).ToList();
+        double median = Stats.Median(totals);
+        Console.WriteLine($"  {which}: process start to the first drawn frame of the menu: median {median:F0} ms " +
+                          $"(runs: {string.Join(", ", totals.Select(s => s.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
+        var phases = runs[0].Phases.Select(p => p.Phase).ToList();
+        Console.WriteLine("    phases (median ms): " + string.Join(", ", phases.Select(name =>
+            $"{name} {Stats.Median(runs.Select(r => r.Phases.First(p => p.Phase == name).Ms).ToList()):F0}")));
+        if (goalMs is { } goal)
+            Console.WriteLine($"  goal: the package's first frame within {goal:F0} ms of its start: {median:F0} ms, {Stats.Verdict(median <= goal)}");
+    }
+
+    /// <summary>The Linux package's program as scripts/package.sh leaves it unpacked, if it has been built.</summary>
+    private static string? PackagedProgram()
+    {
+        var root = RepositoryRoot();
+        if (root is null) return null;
+        string path = Path.Combine(root, "artifacts", "stage", $"vexamo-{Platform.AppInfo.Version}-linux-x64", "vexamo");
+        return File.Exists(path) ? path : null;
+    }
+
     /// <summary>A settled cluster of the real scene, saved as the level in progress in <paramref name="dataDir"/>; checked to load back whole.</summary>
     private static void SaveSettledLevel(string dataDir)
     {
@@ -86,7 +115,7 @@ internal static class WindowBenchmark
         if (RealGame.Balls != Balls) throw new InvalidOperationException($"The saved level continues with {RealGame.Balls} balls, not {Balls}.");
     }
 
-    private sealed record FrameTimes(double StartupMs, List<double> Work, List<double> Draw);
+    private sealed record FrameTimes(double StartupMs, List<(string Phase, double Ms)> Phases, List<double> Work, List<double> Draw);
 
     private static FrameTimes RunWindow(string program, string dataDir, params string[] args)
     {
@@ -112,6 +141,11 @@ internal static class WindowBenchmark
     {
         var lines = File.ReadAllLines(file);
         double startup = double.Parse(lines[0].Split(' ')[1], CultureInfo.InvariantCulture);
+        // "startup-phases NAME-ms T NAME-ms T …"
+        var words = lines[1].Split(' ');
+        var phases = new List<(string, double)>();
+        for (int i = 1; i + 1 < words.Length; i += 2)
+            phases.Add((words[i][..^"-ms".Length], double.Parse(words[i + 1], CultureInfo.InvariantCulture)));
         var work = new List<double>();
         var draw = new List<double>();
         foreach (var line in lines.Skip(3))
@@ -120,21 +154,22 @@ internal static class WindowBenchmark
             work.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
             draw.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
         }
-        return new FrameTimes(startup, work, draw);
+        return new FrameTimes(startup, phases, work, draw);
     }
 
     /// <summary>The desktop program of the same build: its project builds alongside this one.</summary>
     private static string? DesktopProgram()
     {
-        // bench/Vexamo.Bench/bin/CONFIG/TFM/ -> the repository root is five levels up.
         var build = new DirectoryInfo(AppContext.BaseDirectory);
-        var tfm = build.Name;
-        var config = build.Parent?.Name;
-        var root = build.Parent?.Parent?.Parent?.Parent?.Parent;
-        if (root is null || config is null) return null;
-        string path = Path.Combine(root.FullName, "src", "Vexamo.Desktop", "bin", config, tfm, "Vexamo.Desktop");
+        string? root = RepositoryRoot();
+        if (root is null || build.Parent is not { } config) return null;
+        string path = Path.Combine(root, "src", "Vexamo.Desktop", "bin", config.Name, build.Name, "Vexamo.Desktop");
         return File.Exists(path) ? path : null;
     }
+
+    /// <summary>bench/Vexamo.Bench/bin/CONFIG/TFM/ -> the repository root is five levels up.</summary>
+    private static string? RepositoryRoot() =>
+        new DirectoryInfo(AppContext.BaseDirectory).Parent?.Parent?.Parent?.Parent?.Parent?.FullName;
 
     private static bool OnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
