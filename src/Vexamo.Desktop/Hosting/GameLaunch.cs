@@ -29,10 +29,11 @@ public static class GameLaunch
     {
         if (playback is not null) options = WithReplaySettings(options, playback);
         // A kept game plays in a folder of its own, so watching it writes nothing of the player's.
-        if (playback is not null && KeptGamePlayback.IsKeptGame(playback)) storagePath = KeptGameFolder.Create(playback);
+        bool keptGame = playback is not null && KeptGamePlayback.IsKeptGame(playback);
+        if (keptGame) storagePath = KeptGameFolder.Create(playback!);
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         // A kept game's folder holds its settings too; otherwise they are in the configuration folder.
-        string configPath = playback is not null && IsKeptGame(playback) ? storagePath : StoragePath.ConfigFolder(options.DataDir, storagePath);
+        string configPath = keptGame ? storagePath : StoragePath.ConfigFolder(options.DataDir, storagePath);
         var engine = new Engine(new EngineOptions
         {
             StoragePath = storagePath,
