@@ -28,6 +28,7 @@ public static class WindowHost
         if (storageLock is null) return RunEnd.Failure;
         using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
+        using var signals = new QuitSignals(engine.App);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
