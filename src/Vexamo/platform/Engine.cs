@@ -8,6 +8,16 @@ public sealed record EngineOptions
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>Off: no video placement is ever ready, so the game runs without sponsor breaks.</summary>
     public bool AdsEnabled { get; init; } = true;
+
+    // The services, each made for the engine being built; left out, the desktop's local ones.
+    /// <summary>The video ads; by default the local sponsor break, on or off as <see cref="AdsEnabled"/>.</summary>
+    public Func<Engine, IVideoAdService>? VideoAds { get; init; }
+    /// <summary>The leaderboards and achievement; by default the SQLite store in the storage path.</summary>
+    public Func<Engine, ILeaderboardClient>? Leaderboards { get; init; }
+    /// <summary>Sharing; by default a recorder of what was shared.</summary>
+    public Func<Engine, IShareService>? Share { get; init; }
+    /// <summary>The game's sounds; by default a recorder of what would have played.</summary>
+    public Func<Engine, ISoundService>? Sound { get; init; }
 }
 
 /// <summary>What the host draws with: the scene, then the immediate-mode commands on top.</summary>
@@ -48,10 +58,11 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         pointer = new PointerRouter(this);
         App = new AppServices(options, RunQuitHooks);
-        Services.Set<IVideoAdService>(new LocalAdService(this, options.AdsEnabled));
-        Services.Set<ILeaderboardClient>(new SqliteLeaderboardClient(this, Path.Combine(options.StoragePath, SqliteLeaderboardClient.FileName)));
-        Services.Set<IShareService>(new RecordingShareService());
-        Services.Set<ISoundService>(new RecordingSoundService());
+        Services.Set<IVideoAdService>(options.VideoAds?.Invoke(this) ?? new LocalAdService(this, options.AdsEnabled));
+        Services.Set<ILeaderboardClient>(options.Leaderboards?.Invoke(this)
+            ?? new SqliteLeaderboardClient(this, Path.Combine(options.StoragePath, SqliteLeaderboardClient.FileName)));
+        Services.Set<IShareService>(options.Share?.Invoke(this) ?? new RecordingShareService());
+        Services.Set<ISoundService>(options.Sound?.Invoke(this) ?? new RecordingSoundService());
     }
 
     public EngineOptions Options { get; }

@@ -13,7 +13,7 @@ public sealed class LeavingTheGameTests
 
     /// <summary>A game whose skippable video never becomes ready, so leaving it takes the whole wait.</summary>
     private static GameHarness PlayingWithoutVideos() =>
-        GameHarness.Start(setup: e => e.Services.Set<IVideoAdService>(new ScriptedAdService(e) { Ready = false }));
+        GameHarness.Start(options: o => o with { VideoAds = e => new ScriptedAdService(e) { Ready = false } });
 
     [Theory]
     [InlineData("from the pause panel")]

@@ -12,11 +12,14 @@ public sealed class PlayGamesTests
 {
     private static GameHarness StartWithScripted(string scene, Action<ScriptedLeaderboardClient>? arrange = null, int highscore = 0)
     {
-        var game = GameHarness.Start(scene, setup: e =>
+        var game = GameHarness.Start(scene, options: o => o with
         {
-            var client = new ScriptedLeaderboardClient(e);
-            arrange?.Invoke(client);
-            e.Services.Set<ILeaderboardClient>(client);
+            Leaderboards = e =>
+            {
+                var client = new ScriptedLeaderboardClient(e);
+                arrange?.Invoke(client);
+                return client;
+            },
         });
         return game;
     }
@@ -30,8 +33,8 @@ public sealed class PlayGamesTests
     {
         GameHarness.ResetStatics();
         StaticClass.HighScore = 2400;
-        using var menu = GameHarness.Start(SceneCatalog.Menu, resetStatics: false, setup: e =>
-            e.Services.Set<ILeaderboardClient>(new ScriptedLeaderboardClient(e) { IsSignedIn = true }));
+        using var menu = GameHarness.Start(SceneCatalog.Menu, resetStatics: false,
+            options: o => o with { Leaderboards = e => new ScriptedLeaderboardClient(e) { IsSignedIn = true } });
         menu.Frames(1);
         Assert.Equal(1, Client(menu).Activations);
         Assert.True(menu.Object("ConnectedMenu").ActiveSelf);
@@ -176,8 +179,8 @@ public sealed class PlayGamesTests
     {
         GameHarness.ResetStatics();
         StaticClass.HighScore = 5000;
-        using var game = GameHarness.Start(level: 3, resetStatics: false, setup: e =>
-            e.Services.Set<ILeaderboardClient>(new ScriptedLeaderboardClient(e)));
+        using var game = GameHarness.Start(level: 3, resetStatics: false,
+            options: o => o with { Leaderboards = e => new ScriptedLeaderboardClient(e) });
         game.WaitForStartBalls();
         GameScript.points = 1200;
         game.Game.EndGame();

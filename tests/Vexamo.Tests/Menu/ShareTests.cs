@@ -48,7 +48,7 @@ public sealed class ShareTests
     {
         var clipboard = new List<string>();
         using var menu = GameHarness.Start(SceneCatalog.Menu,
-            setup: e => e.Services.Set<IShareService>(new ClipboardShareService(clipboard.Add)));
+            options: o => o with { Share = _ => new ClipboardShareService(clipboard.Add) });
         menu.Frames(1);
         StaticClass.HighScore = 320;
         menu.ClickAndRun("ShareButton");

@@ -12,8 +12,7 @@ public sealed class AdContinueTests
     private static GameHarness StartWith(bool scripted = false, bool adsEnabled = true)
     {
         var game = GameHarness.Start(
-            options: o => o with { AdsEnabled = adsEnabled },
-            setup: scripted ? e => e.Services.Set<IVideoAdService>(new ScriptedAdService(e)) : null);
+            options: o => o with { AdsEnabled = adsEnabled, VideoAds = scripted ? e => new ScriptedAdService(e) : null });
         game.WaitForStartBalls();
         return game;
     }

@@ -29,8 +29,8 @@ public sealed class GameHarness : IDisposable
     public GameScript Game => Scene.FindObjectOfType<GameScript>() ?? throw new InvalidOperationException("No GameScript in scene.");
 
     /// <summary>Starts a scene the way a fresh process would, at the given start level.</summary>
-    /// <param name="options">Changes to the engine's options (URL opener, ads off).</param>
-    /// <param name="setup">Runs before the first scene loads: replaces services with test doubles.</param>
+    /// <param name="options">Changes to the engine's options (URL opener, ads off, test doubles of the services).</param>
+    /// <param name="setup">Runs before the first scene loads (settings, saved files).</param>
     /// <param name="helpSeen">A returning player, who has closed the help of the first game; false for a first game.</param>
     public static GameHarness Start(string scene = SceneCatalog.ClassicGame, int level = 1, ulong seed = 1,
         bool developerMode = false, string? dataDir = null, bool resetStatics = true,
