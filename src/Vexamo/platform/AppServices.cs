@@ -64,6 +64,17 @@ public sealed class AppServices
     public IUrlOpener UrlOpener { get; }
     public bool QuitRequested { get; private set; }
 
+    private volatile string? quitAtEndOfFrame;
+
+    /// <summary>
+    /// Asks for the quit from outside the game, from any thread (a signal handler's): the engine quits at
+    /// the end of the frame it is in, or of the next one, and logs the reason then.
+    /// </summary>
+    public void QuitAtEndOfFrame(string reason) => Interlocked.CompareExchange(ref quitAtEndOfFrame, reason, null);
+
+    /// <summary>The reason of a quit asked for from outside the game, once; null when none is waiting.</summary>
+    internal string? TakeQuitAtEndOfFrame() => Interlocked.Exchange(ref quitAtEndOfFrame, null);
+
     public void Quit()
     {
         if (QuitRequested) return;
