@@ -38,6 +38,8 @@ internal sealed class WindowSession : IDisposable
     private readonly DrawPacer pacer = new();
     private int frameRate;
     private long loopStart = Stopwatch.GetTimestamp();
+    private bool screenshotKey;
+    private int heldScreenshots;
 
     public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr)
     {
@@ -94,7 +96,8 @@ internal sealed class WindowSession : IDisposable
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
             long now = Stopwatch.GetTimestamp();
             // Timed runs, replays and the frame a capture is taken of are drawn frame by frame.
-            bool everyFrame = times is not null || script.IsReplaying || options.AtFrame == engine.Time.FrameCount + 1;
+            bool everyFrame = times is not null || script.IsReplaying || options.AtFrame == engine.Time.FrameCount + 1
+                || screenshotKey;
             bool draw = everyFrame || pacer.ShouldDraw(engine, box, engine.Input.PendingEvents.Count > 0, now);
             float real = (float)Stopwatch.GetElapsedTime(loopStart, now).TotalSeconds;
             loopStart = now;
@@ -118,6 +121,7 @@ internal sealed class WindowSession : IDisposable
                 return Capture(box);
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (screenshotKey) TakeHeldScreenshot();
             if (times is null) continue;
             times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
             times.EndFrame();
@@ -145,6 +149,15 @@ internal sealed class WindowSession : IDisposable
         finally { engine.Drawer = drawer; }
         script.AfterFrame(engine);
         Raylib.PollInputEvents();
+        // The window library saves its F12 screenshot as it presents, and this frame did not.
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
+    }
+
+    /// <summary>The F12 screenshot a frame that was not drawn missed, named as the window library names its own.</summary>
+    private void TakeHeldScreenshot()
+    {
+        screenshotKey = false;
+        Raylib.TakeScreenshot($"screenshot-{++heldScreenshots:000}.png");
     }
 
     /// <summary>The rest of a pass that began at <paramref name="start"/> at the frame rate, as a drawn frame waits.</summary>
