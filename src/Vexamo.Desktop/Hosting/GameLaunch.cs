@@ -29,16 +29,21 @@ public static class GameLaunch
     {
         if (playback is not null) options = WithReplaySettings(options, playback);
         // A kept game plays in a folder of its own, so watching it writes nothing of the player's.
-        if (playback is not null && KeptGamePlayback.IsKeptGame(playback)) storagePath = KeptGameFolder.Create(playback);
+        bool keptGame = playback is not null && KeptGamePlayback.IsKeptGame(playback);
+        if (keptGame) storagePath = KeptGameFolder.Create(playback!);
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
+        // A kept game's folder holds its settings too; otherwise they are in the configuration folder.
+        string configPath = keptGame ? storagePath : StoragePath.ConfigFolder(options.DataDir, storagePath);
         var engine = new Engine(new EngineOptions
         {
             StoragePath = storagePath,
+            ConfigPath = configPath,
             Seed = seed,
             DeveloperMode = options.DeveloperMode,
             AdsEnabled = !options.NoAds,
         });
         log.Attach(engine.Log);
+        SettingsRelocation.MoveOnce(storagePath, configPath, engine.Log);
         var settings = SettingsFile.Of(engine);
         if (playback is not null) KeptGamePlayback.Configure(engine, playback);
         if (!options.NoAds && !settings.Current.AdsEnabled)

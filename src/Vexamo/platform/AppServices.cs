@@ -50,11 +50,14 @@ public sealed class AppServices
     {
         this.onQuit = onQuit;
         PersistentDataPath = options.StoragePath;
+        ConfigPath = options.ConfigPath ?? options.StoragePath;
         IsEditor = options.DeveloperMode;
         UrlOpener = options.UrlOpener ?? new SystemUrlOpener();
     }
 
     public string PersistentDataPath { get; }
+    /// <summary>The folder of the player's settings: the desktop's configuration folder, or the storage path.</summary>
+    public string ConfigPath { get; }
     public string Version => AppInfo.Version;
     public string Identifier => AppInfo.Identifier;
     public bool IsEditor { get; }

@@ -3,6 +3,8 @@ namespace Vexamo.Platform;
 public sealed record EngineOptions
 {
     public required string StoragePath { get; init; }
+    /// <summary>Where the player's settings live; left out, the storage path.</summary>
+    public string? ConfigPath { get; init; }
     public ulong Seed { get; init; } = 1;
     public bool DeveloperMode { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
