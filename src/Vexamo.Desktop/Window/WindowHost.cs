@@ -19,14 +19,20 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, TextWriter stderr, Replay? playback = null)
     {
+        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        {
+            stderr.WriteLine($"error: no display ({reason}); use --headless for runs without a window");
+            return RunEnd.Failure;
+        }
         using var storageLock = StoragePath.TryPrepare(options.DataDir, stderr, out string storage);
         if (storageLock is null) return RunEnd.Failure;
-        using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
+        using var log = new LogWriter(StoragePath.LogFile(StoragePath.LogFolder(options.DataDir, storage)), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
+        using var signals = new QuitSignals(engine.App);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
         StartupMarks.Mark("setup");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLog.RouteTo(engine.Log);
         // Timed frames hold their rate themselves, so no wait for the display hides inside a present.
         var times = options.FrameTimesFile is null ? null : new FrameTimes(options.Frames ?? 3600);
         // No multisampling: sprites carry their own smooth edges, and a multisampled window costs the
