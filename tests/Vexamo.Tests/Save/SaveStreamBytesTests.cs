@@ -8,7 +8,7 @@ public class SaveStreamBytesTests
     private static readonly DateTime RepeatedHourDate = SaveDate.Today(FixedClock.AtUtc("2026-10-25T00:30:00Z"));
 
     [Fact]
-    public void ProgressStreamIsTheTableByteForByte()
+    public void Progress_stream_is_the_table_byte_for_byte()
     {
         var expected = new ExpectedBytes()
             .Hex("00 01000000 FFFFFFFF 01000000 00000000")
@@ -30,7 +30,7 @@ public class SaveStreamBytesTests
     }
 
     [Fact]
-    public void ProgressStreamCarriesKindTwoOutsideTheRepeatedHour()
+    public void Progress_stream_carries_kind_two_outside_the_repeated_hour()
     {
         var date = SaveDate.Today(FixedClock.AtUtc("2026-10-25T02:30:00Z"));
 
@@ -40,7 +40,7 @@ public class SaveStreamBytesTests
     }
 
     [Fact]
-    public void OptionsStreamIsTheTableByteForByte()
+    public void Options_stream_is_the_table_byte_for_byte()
     {
         var expected = new ExpectedBytes()
             .Hex("00 01000000 FFFFFFFF 01000000 00000000")
