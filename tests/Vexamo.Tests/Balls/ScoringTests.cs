@@ -8,6 +8,21 @@ namespace Vexamo.Tests.Balls;
 [Collection("GameStatics")]
 public sealed class ScoringTests
 {
+    [Fact]
+    public void Points_near_the_largest_score_stay_there_instead_of_wrapping()
+    {
+        using var t = BallTable.Start();
+        t.Place(BallTable.Blue, 5, 10);
+        var row = t.RedRow(2);
+        GameScript.points = 2_147_483_640;
+
+        t.Fire(BallTable.Red, new Vector2(row[0].rb_2D!.Position.X, -9), Vector2.UnitY);
+        t.StepUntil(() => GameScript.BallsList_2D.Count == 1);
+
+        Assert.Equal(int.MaxValue, GameScript.points);
+        Assert.Equal("Points: 2147483647", t.Game.UIPointsText!.Text);
+    }
+
     [Theory]
     [InlineData(3, 1, 30)]
     [InlineData(4, 1, 44)]

@@ -96,13 +96,30 @@ public sealed class MenuTests
         Assert.False(menu.Object("PrivacyPolicyPanel").ActiveSelf);
     }
 
-    [Fact]
-    public void Continue_without_a_saved_level_stays_in_the_menu_and_says_so_with_one_tilted_text()
+    /// <summary>Level files the game scene could not restore: a colour of no level, no lives left.</summary>
+    public static TheoryData<string, LevelProgress?> UnplayableSaves => new()
+    {
+        { "no level file", null },
+        { "a ball of no level's colour", SavedLevel(lives: 3, red: 0.5f) },
+        { "no lives", SavedLevel(lives: -1, red: 0.90f) },
+    };
+
+    private static LevelProgress SavedLevel(int lives, float red)
+    {
+        var level = new LevelProgress(10, 1, 0, lives, 2);
+        level.AddBall(0f, 1f, red, 0.16f, 0.16f);
+        return level;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnplayableSaves))]
+    public void Continue_without_a_playable_saved_level_stays_in_the_menu_and_says_so_with_one_tilted_text(string save, LevelProgress? level)
     {
         using var menu = StartMenu();
+        if (level is not null) SaveSystem.SaveLevel(level);
         menu.ClickAndRun("ContinueButton");
         menu.Frames(1);
-        Assert.Equal(SceneCatalog.Menu, menu.Scene.Name);
+        Assert.True(menu.Scene.Name == SceneCatalog.Menu, save);
         Assert.False(StaticClass.LoadLevel);
         Assert.True(menu.Engine.Log.Contains("No Saved Games found", LogLevel.Error));
         var container = menu.Object("Container").Transform;
