@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Builds the release packages: scripts/package.sh [RID ...] (default linux-x64; win-x64 and
-# osx-arm64 also build). Each is a self-contained single-file program, compiled ahead to native code
-# (ReadyToRun) so it starts fast, packed as artifacts/packages/vexamo-VERSION-RID.tar.gz with the
-# font, the icons, the desktop entry, the AppStream metainfo, a README, the licences and install.sh.
+# osx-arm64 also build). Each is one self-contained program: for linux-x64 compiled natively (Native
+# AOT: no runtime to start, no code to compile at start-up), for the others a single file of
+# ReadyToRun code with the runtime inside (Native AOT cannot cross-compile to another system). Each is
+# packed as artifacts/packages/vexamo-VERSION-RID.tar.gz with the font, the icons, the desktop entry,
+# the AppStream metainfo, a README, the licences and (linux-x64) install.sh.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -28,19 +30,28 @@ for rid in "${rids[@]}"; do
     mkdir -p "$stage"
     echo "Building $name"
     # The native libraries stay beside the program: unpacking them at every start would cost time.
-    dotnet publish src/Vexamo.Desktop/Vexamo.Desktop.csproj -c Release -r "$rid" --self-contained \
-        -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -o "$stage" -v quiet -nologo
+    if [ "$rid" = linux-x64 ]; then
+        # The native compiler's packages differ from a plain restore's, so they have lock files of their own.
+        build=(-p:PublishAot=true -p:RuntimeIdentifiers=linux-x64 -p:NuGetLockFilePath=packages.aot.lock.json)
+    else
+        build=(--self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true)
+    fi
+    dotnet publish src/Vexamo.Desktop/Vexamo.Desktop.csproj -c Release -r "$rid" "${build[@]}" \
+        -p:DebugType=none -o "$stage" -v quiet -nologo
     mv "$stage/$exe" "$stage/$program"
 
-    mkdir -p "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons"
-    cp packaging/vexamo.desktop "$stage/share/applications/"
-    cp packaging/org.vexamo.game.metainfo.xml "$stage/share/metainfo/"
-    cp -r "$icons" "$stage/share/icons/hicolor"
     cp packaging/README.md "$stage/README.md"
     for f in LICENSE THIRD-PARTY-NOTICES.md CHANGELOG.md; do
         if [ -f "$f" ]; then cp "$f" "$stage/"; fi
     done
-    if [ "$rid" = linux-x64 ]; then install -m 755 packaging/install.sh "$stage/install.sh"; fi
+    # The desktop entry, icons and metainfo are for Linux desktops, which install.sh serves.
+    if [ "$rid" = linux-x64 ]; then
+        mkdir -p "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons"
+        cp packaging/vexamo.desktop "$stage/share/applications/"
+        cp packaging/org.vexamo.game.metainfo.xml "$stage/share/metainfo/"
+        cp -r "$icons" "$stage/share/icons/hicolor"
+        install -m 755 packaging/install.sh "$stage/install.sh"
+    fi
 
     tar -C artifacts/stage -czf "$out/$name.tar.gz" "$name"
     echo "Packaged $out/$name.tar.gz"

@@ -114,7 +114,7 @@ internal static class WindowBenchmark
         double startup = double.Parse(lines[0].Split(' ')[1], CultureInfo.InvariantCulture);
         var work = new List<double>();
         var draw = new List<double>();
-        foreach (var line in lines.Skip(2))
+        foreach (var line in lines.Skip(3))
         {
             var parts = line.Split(' ');
             work.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));

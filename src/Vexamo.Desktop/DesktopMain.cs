@@ -10,6 +10,7 @@ public static class DesktopMain
 {
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        StartupMarks.ProgramStarted();
         var scenes = GameLaunch.SceneNames();
         var parsed = CommandLineParser.Parse(args, scenes);
         if (parsed.Options is not { } options)

@@ -19,22 +19,20 @@ public sealed unsafe class SpriteTextures : IDisposable
     public SpriteTextures()
     {
         var pixels = SpriteAtlasPixels.Render();
-        fixed (byte* data = pixels.Rgba)
-        {
-            var image = new Image
-            {
-                Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            Atlas = Raylib.LoadTextureFromImage(image);
-        }
-        var atlas = Atlas;
         // Sprites are drawn at a fraction of their pixels' size: mipmaps keep them smooth. Sampling the
         // nearest mipmap level (bilinear) rather than blending two (trilinear) halves the texel reads,
         // which the software renderer pays for on every ball, and looks the same at a ball's size.
-        Raylib.GenTextureMipmaps(ref atlas);
-        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(atlas, TextureWrap.Clamp);
-        Atlas = atlas;
+        var (chain, levels) = MipmapChain.Build(pixels.Rgba, pixels.Width, pixels.Height);
+        fixed (byte* data = chain)
+        {
+            var image = new Image
+            {
+                Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Atlas = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(Atlas, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(Atlas, TextureWrap.Clamp);
 
         var shapes = Enum.GetValues<SpriteShape>();
         regions = new Rectangle[shapes.Length];

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Vexamo.Desktop.Hosting;
 using Vexamo.Platform;
 
 namespace Vexamo.Desktop.Window;
@@ -11,7 +12,8 @@ namespace Vexamo.Desktop.Window;
 /// once, the time from the start of the process to the first presented frame. The window then holds
 /// its frame rate by waiting here, outside the timed work, instead of inside the library's present.
 /// Nothing is allocated per frame: the samples go into lists sized up front when the frame count is
-/// known. The file is plain text: a start-up line, a header, one line per frame, in milliseconds.
+/// known. The file is plain text: a start-up line, a line of the start-up's phases, a header, one line per
+/// frame, in milliseconds.
 /// </summary>
 public sealed class FrameTimes
 {
@@ -37,7 +39,9 @@ public sealed class FrameTimes
     public void EndFrame()
     {
         frames.Add((Stopwatch.GetTimestamp() - frameStart, drawTicks));
-        if (frames.Count == 1) startupMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+        if (frames.Count != 1) return;
+        startupMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+        StartupMarks.Mark("first-frame");
     }
 
     /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/>; a frame that ran late starts the count afresh.</summary>
@@ -61,6 +65,7 @@ public sealed class FrameTimes
         var writer = new StringWriter();
         var c = CultureInfo.InvariantCulture;
         writer.WriteLine(string.Create(c, $"startup-ms {startupMs:F1}"));
+        writer.WriteLine("startup-phases" + string.Concat(StartupMarks.Phases(processStart).Select(p => string.Create(c, $" {p.Phase}-ms {p.Ms:F1}"))));
         writer.WriteLine("frame work-ms draw-ms");
         for (int i = 0; i < frames.Count; i++)
             writer.WriteLine(string.Create(c, $"{i + 1} {Ms(frames[i].Work):F3} {Ms(frames[i].Draw):F3}"));

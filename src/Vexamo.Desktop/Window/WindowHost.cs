@@ -24,6 +24,7 @@ public static class WindowHost
         using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
+        StartupMarks.Mark("setup");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Timed frames hold their rate themselves, so no wait for the display hides inside a present.
@@ -37,6 +38,7 @@ public static class WindowHost
             stderr.WriteLine("error: the window could not be opened (is a display available?)");
             return RunEnd.Failure;
         }
+        StartupMarks.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
         // Sharing puts the text on the desktop's clipboard; headless runs keep the recording service.

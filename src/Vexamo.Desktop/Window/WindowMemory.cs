@@ -19,7 +19,7 @@ public sealed class WindowMemory
             var p = Raylib.GetMonitorPosition(i);
             monitors.Add(new WindowRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
-        if (WindowPlacement.Restore(settings.Record<WindowRecord>(), monitors, minWidth, minHeight) is not { } place) return;
+        if (WindowPlacement.Restore(settings.Record(WindowJson.Default.WindowRecord), monitors, minWidth, minHeight) is not { } place) return;
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
     }
@@ -35,7 +35,7 @@ public sealed class WindowMemory
     /// <summary>Stores the last plain-window place, when it differs from the stored one.</summary>
     public void Save(SettingsFile settings)
     {
-        if (last is not { } place || WindowPlacement.IsRemembered(settings.Record<WindowRecord>(), place)) return;
-        settings.SetRecord(WindowPlacement.Remember(place));
+        if (last is not { } place || WindowPlacement.IsRemembered(settings.Record(WindowJson.Default.WindowRecord), place)) return;
+        settings.SetRecord(WindowPlacement.Remember(place), WindowJson.Default.WindowRecord);
     }
 }

@@ -45,7 +45,9 @@ internal sealed class WindowSession : IDisposable
         fullScreen = new FullScreenSwitch(settings);
         sound = new DesktopSoundService(new RaylibAudioOutput(), settings, engine.Log);
         engine.Services.Set<ISoundService>(sound);
+        StartupMarks.Mark("audio");
         renderer = new SceneRenderer(WindowHost.ViewWidth, WindowHost.ViewHeight, engine.Log);
+        StartupMarks.Mark("renderer");
         engine.Drawer = times is null ? renderer : new TimedDrawer(renderer, times);
     }
 

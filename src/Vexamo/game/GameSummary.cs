@@ -9,7 +9,7 @@ public static class GameSummary
 {
     public static string ToJson(Engine engine) => ToJson(Collect(engine));
 
-    public static string ToJson(Dictionary<string, object?> values) => JsonSerializer.Serialize(values);
+    public static string ToJson(Dictionary<string, object?> values) => JsonSerializer.Serialize(values, SummaryJson.Default.DictionaryStringObject);
 
     public static Dictionary<string, object?> Collect(Engine engine)
     {

@@ -1,3 +1,6 @@
+using Vexamo.Game;
+using Vexamo.Platform;
+
 namespace Vexamo.History;
 
 /// <summary>
@@ -7,6 +10,15 @@ namespace Vexamo.History;
 public static class DailyChallenge
 {
     public static DateOnly? Requested { get; set; }
+
+    /// <summary>The menu's daily control: today's challenge, a new game at its level.</summary>
+    public static void Start(Engine engine)
+    {
+        Requested = DailySeed.DayOf((engine.Services.TryGet<TimeProvider>() ?? TimeProvider.System).GetUtcNow().UtcDateTime);
+        StaticClass.StartLevel = DailySeed.Level;
+        StaticClass.LoadLevel = false;
+        engine.LoadScene(GameScript.GameSceneName);
+    }
 
     internal static void ResetForNewProcess() => Requested = null;
 }

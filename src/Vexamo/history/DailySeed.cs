@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Vexamo.History;
 
 /// <summary>
-/// The daily challenge's day and seed. The day is the UTC date; its seed is one SplitMix64 step of
-/// the number yyyymmdd (2026-12-25 gives SplitMix64(20261225)), so every player gets the same game
-/// that day, on any machine, and no day's seed is another's.
+/// The daily challenge's day and seed. The day is the UTC date; its seed is the first output of
+/// SplitMix64 seeded with the number yyyymmdd (20261225 for 2026-12-25), so every player gets the
+/// same game that day, on any machine, and no two days share a seed (the mix is one to one).
 /// </summary>
 public static class DailySeed
 {

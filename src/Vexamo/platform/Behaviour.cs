@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Vexamo.Platform;
 
@@ -11,8 +12,13 @@ namespace Vexamo.Platform;
 /// <see cref="OnDestroy"/> at the end of the frame of a destroy. Hooks run only while the
 /// behaviour is enabled and its object active, and never after Destroy was called (OnDestroy aside).
 /// </summary>
+// Every behaviour type keeps its methods when the release is trimmed: the frame passes look up which hooks it overrides.
+[DynamicallyAccessedMembers(FrameHookTable.HookMembers)]
 public abstract class Behaviour : Component
 {
+    /// <summary>The per-frame hooks this behaviour's type overrides.</summary>
+    internal FrameHooks FrameHooks => FrameHookTable.Of(GetType());
+
     private bool enabled = true;
     internal readonly List<Routine> OwnRoutines = new();
     internal bool Started;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Vexamo.Platform;
@@ -18,9 +19,15 @@ internal static class FrameHookTable
 {
     private static readonly ConcurrentDictionary<Type, FrameHooks> ByType = new();
 
-    public static FrameHooks Of(Type type) => ByType.GetOrAdd(type, Find);
+    // The hooks are found by reflection on the behaviour's own type, which Behaviour's annotation keeps
+    // whole when the release is trimmed and compiled natively.
+    public static FrameHooks Of([DynamicallyAccessedMembers(HookMembers)] Type type) =>
+        ByType.TryGetValue(type, out var hooks) ? hooks : ByType[type] = Find(type);
 
-    private static FrameHooks Find(Type type)
+    internal const DynamicallyAccessedMemberTypes HookMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static FrameHooks Find([DynamicallyAccessedMembers(HookMembers)] Type type)
     {
         var hooks = FrameHooks.None;
         if (Overrides(type, nameof(Behaviour.FixedUpdate))) hooks |= FrameHooks.FixedUpdate;
@@ -30,14 +37,12 @@ internal static class FrameHookTable
         return hooks;
     }
 
-    private static bool Overrides(Type type, string hook)
+    private static bool Overrides([DynamicallyAccessedMembers(HookMembers)] Type type, string hook)
     {
-        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var method = t.GetMethod(hook, declared, Type.EmptyTypes);
-            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
-        }
-        return false;
+        // Without DeclaredOnly the search takes in the base classes' methods too (their public and
+        // non-public members are kept by the same annotation); the most derived override is found.
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var method = type.GetMethod(hook, all, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour);
     }
 }

@@ -131,7 +131,7 @@ public sealed class Scene
         if (component is not Behaviour b) return;
         behaviours.Add(b);
         unstarted.Add(b);
-        var hooks = FrameHookTable.Of(b.GetType());
+        var hooks = b.FrameHooks;
         if ((hooks & FrameHooks.FixedUpdate) != 0) fixedUpdates.Add(b);
         if ((hooks & FrameHooks.Update) != 0) updates.Add(b);
         if ((hooks & FrameHooks.LateUpdate) != 0) lateUpdates.Add(b);

@@ -47,6 +47,8 @@ public static class MenuScene
         UiKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
             .AddClick(menu.LoadClassic);
         Sharing(canvas);
+        // Before the level selector, which opens over it.
+        MenuHistory.AddDaily(scene, canvas);
         PlayGames(scene, canvas, menu);
         UiKit.Button(canvas, "QuitButton", new Vector2(0, -130), new Vector2(300, 64), "Quit", Palette.ButtonRed)
             .AddClick(menu.CloseApplication);
@@ -55,14 +57,15 @@ public static class MenuScene
         menu.LevelSelectorPanel = LevelSelectorPanel(canvas);
         menu.UIPrivPol = PrivacyPolicyCard(canvas, menu, scene.Engine.App.PersistentDataPath);
         MenuComfort.AddTo(scene, canvas);
+        MenuHistory.AddStats(scene, canvas);
     }
 
     private static void Sharing(Transform canvas)
     {
-        var shareButton = UiKit.Button(canvas, "ShareButton", new Vector2(-78, 65), new Vector2(144, 64), "Share", Palette.ButtonGrey);
+        var shareButton = UiKit.Button(canvas, "ShareButton", new Vector2(0, 65), new Vector2(96, 64), "Share", Palette.ButtonGrey, 24);
         var share = shareButton.GameObject.AddComponent<Share>();
         shareButton.AddClick(share.ShareHighscore);
-        UiKit.Button(canvas, "RateButton", new Vector2(78, 65), new Vector2(144, 64), "Rate", Palette.ButtonGrey).AddClick(share.Rate);
+        UiKit.Button(canvas, "RateButton", new Vector2(102, 65), new Vector2(96, 64), "Rate", Palette.ButtonGrey, 24).AddClick(share.Rate);
         share.Notice = UiKit.Label(canvas, "ShareNotice", new Vector2(0, 10), new Vector2(460, 30), "", 24);
         share.Notice.GameObject.SetActive(false);
     }

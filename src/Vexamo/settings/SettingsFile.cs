@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Vexamo.Platform;
 
 namespace Vexamo.Settings;
@@ -16,7 +17,6 @@ public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
     private const long MaxBytes = 64 * 1024;
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly string path;
     private readonly Log log;
@@ -71,17 +71,17 @@ public sealed class SettingsFile
     public bool Update(Func<PlayerSettings, PlayerSettings> change)
     {
         Current = change(Current).Sanitized();
-        Merge(Current);
+        Merge(Current, SettingsJson.Default.PlayerSettings);
         Changed?.Invoke(Current);
         return pinned || Write();
     }
 
     /// <summary>A host's own record, read from the file's keys; a damaged one gives its defaults, with a warning.</summary>
-    public T Record<T>() where T : new()
+    public T Record<T>(JsonTypeInfo<T> json) where T : new()
     {
         try
         {
-            return document.Deserialize<T>() ?? new T();
+            return document.Deserialize(json) ?? new T();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -91,15 +91,15 @@ public sealed class SettingsFile
     }
 
     /// <summary>Stores a host's changed record beside the player's settings; false (with a warning) when the file could not be written.</summary>
-    public bool SetRecord<T>(T record)
+    public bool SetRecord<T>(T record, JsonTypeInfo<T> json)
     {
-        Merge(record);
+        Merge(record, json);
         return pinned || Write();
     }
 
-    private void Merge<T>(T record)
+    private void Merge<T>(T record, JsonTypeInfo<T> json)
     {
-        foreach (var (key, value) in JsonSerializer.SerializeToNode(record)!.AsObject())
+        foreach (var (key, value) in JsonSerializer.SerializeToNode(record, json)!.AsObject())
             document[key] = value?.DeepClone();
     }
 
@@ -107,7 +107,7 @@ public sealed class SettingsFile
     {
         try
         {
-            AtomicFile.OnDisk.Replace(path, JsonSerializer.SerializeToUtf8Bytes(document, Json));
+            AtomicFile.OnDisk.Replace(path, JsonSerializer.SerializeToUtf8Bytes(document, SettingsJson.Default.JsonObject));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -127,7 +127,7 @@ public sealed class SettingsFile
             using var stream = info.OpenRead();
             var node = JsonNode.Parse(stream) ?? throw new InvalidDataException("the file is empty");
             var read = node as JsonObject ?? throw new InvalidDataException("the file holds no settings");
-            var settings = read.Deserialize<PlayerSettings>()!.Sanitized();
+            var settings = read.Deserialize(SettingsJson.Default.PlayerSettings)!.Sanitized();
             document = read;
             return settings;
         }

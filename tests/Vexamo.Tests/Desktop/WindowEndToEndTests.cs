@@ -47,7 +47,7 @@ public sealed class WindowEndToEndTests : IDisposable
         new SettingsFile(dataDir, new Vexamo.Platform.Log()).SetRecord(new WindowRecord
         {
             WindowX = 20, WindowY = 30, WindowWidth = Width, WindowHeight = Height,
-        });
+        }, WindowJson.Default.WindowRecord);
 
         Launch("--data-dir", dataDir, "--seed", "3", "--no-ads", "--state-file", StateFile);
         window = Xdo("search", "--sync", "--pid", game!.Id.ToString(), "--name", "^Vexamo$").Split('\n')[0];
@@ -108,7 +108,7 @@ public sealed class WindowEndToEndTests : IDisposable
         Assert.True(game.WaitForExit(10_000), "the game did not quit");
         Assert.Equal(0, game.ExitCode);
 
-        var settings = new SettingsFile(dataDir, new Vexamo.Platform.Log()).Record<WindowRecord>();
+        var settings = new SettingsFile(dataDir, new Vexamo.Platform.Log()).Record(WindowJson.Default.WindowRecord);
         Assert.Equal((60, 40, Width, Height), (settings.WindowX, settings.WindowY, settings.WindowWidth, settings.WindowHeight));
         var final = State();
         Assert.Equal(0, final.Int("exceptions"));

@@ -59,12 +59,12 @@ public sealed class WindowPlacementTests
             file.Update(s => s with { Volume = 0.3f, Muted = true });
             var place = new WindowRect(-40, 25, 600, 1000);
 
-            file.SetRecord(WindowPlacement.Remember(place));
+            file.SetRecord(WindowPlacement.Remember(place), WindowJson.Default.WindowRecord);
 
             var again = new SettingsFile(dir, log);
-            Assert.True(WindowPlacement.IsRemembered(again.Record<WindowRecord>(), place));
+            Assert.True(WindowPlacement.IsRemembered(again.Record(WindowJson.Default.WindowRecord), place));
             Assert.Equal((0.3f, true), (again.Current.Volume, again.Current.Muted));
-            Assert.False(WindowPlacement.IsRemembered(again.Record<WindowRecord>(), place with { X = -39 }));
+            Assert.False(WindowPlacement.IsRemembered(again.Record(WindowJson.Default.WindowRecord), place with { X = -39 }));
         }
         finally
         {
@@ -96,9 +96,9 @@ public sealed class WindowPlacementTests
             File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), SharedFile);
 
             new SettingsFile(dir, log).Update(s => s with { Muted = true });
-            Assert.True(WindowPlacement.IsRemembered(new SettingsFile(dir, log).Record<WindowRecord>(), new WindowRect(40, 50, 800, 1000)));
+            Assert.True(WindowPlacement.IsRemembered(new SettingsFile(dir, log).Record(WindowJson.Default.WindowRecord), new WindowRect(40, 50, 800, 1000)));
 
-            new SettingsFile(dir, log).SetRecord(WindowPlacement.Remember(new WindowRect(70, 80, 600, 900)));
+            new SettingsFile(dir, log).SetRecord(WindowPlacement.Remember(new WindowRect(70, 80, 600, 900)), WindowJson.Default.WindowRecord);
             var again = new SettingsFile(dir, log);
             Assert.Equal((0.3f, true, true), (again.Current.Volume, again.Current.Muted, again.Current.HelpShown));
 
@@ -127,7 +127,7 @@ public sealed class WindowPlacementTests
             var file = new SettingsFile(dir, log);
 
             Assert.True(file.Current.Muted);
-            Assert.Null(WindowPlacement.Restore(file.Record<WindowRecord>(), [Wide], 135, 240));
+            Assert.Null(WindowPlacement.Restore(file.Record(WindowJson.Default.WindowRecord), [Wide], 135, 240));
             Assert.True(log.Contains("unreadable WindowRecord", Vexamo.Platform.LogLevel.Warning));
         }
         finally

@@ -93,7 +93,7 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [SkippableFact]
-    public void Frame_times_give_the_start_up_and_one_line_per_frame_and_the_window_quits_after_the_last()
+    public void Frame_times_give_the_start_up_its_phases_and_one_line_per_frame_and_the_window_quits_after_the_last()
     {
         RequireDisplay();
         string file = Path.Combine(dataDir, "times.txt");
@@ -104,9 +104,17 @@ public sealed class WindowScreenshotTests : IDisposable
         var lines = File.ReadAllLines(file);
         var startup = lines[0].Split(' ');
         Assert.Equal("startup-ms", startup[0]);
-        Assert.True(double.Parse(startup[1], CultureInfo.InvariantCulture) > 0);
-        Assert.Equal("frame work-ms draw-ms", lines[1]);
-        var frames = lines.Skip(2).Select(l => l.Split(' ')).ToList();
+        double total = double.Parse(startup[1], CultureInfo.InvariantCulture);
+        Assert.True(total > 0);
+        // The phases, in order, add up to the whole start-up (the process's start time is kept to about 10 ms).
+        var phases = lines[1].Split(' ');
+        Assert.Equal("startup-phases", phases[0]);
+        Assert.Equal(["runtime-ms", "setup-ms", "window-ms", "audio-ms", "renderer-ms", "first-frame-ms"], phases.Skip(1).Where((_, i) => i % 2 == 0));
+        var lengths = phases.Skip(2).Where((_, i) => i % 2 == 0).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToList();
+        Assert.All(lengths.Skip(1), ms => Assert.True(ms >= 0));
+        Assert.InRange(lengths.Sum(), total - 25, total + 25);
+        Assert.Equal("frame work-ms draw-ms", lines[2]);
+        var frames = lines.Skip(3).Select(l => l.Split(' ')).ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
         foreach (var f in frames)
         {

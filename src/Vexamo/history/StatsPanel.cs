@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Vexamo.Platform;
+
+namespace Vexamo.History;
+
+/// <summary>
+/// The statistics screen of the menu, in three pages: the figures and charts of every kept game
+/// (points of the last 50 games with the running best, the best points per start level, the cleared
+/// chains by length), the list of kept games with a Watch control each, and the daily challenge's
+/// board with the current streak. Each page is built afresh from the store when it is shown.
+/// </summary>
+public sealed class StatsPanel : Behaviour
+{
+    public const int DailyRows = 14;
+
+    public GameObject? ChartsPage;
+    public GameObject? GamesPage;
+    public GameObject? DailyPage;
+    public Color BarColor = Color.White;
+    public Color LineColor = Color.White;
+    public Color ButtonColor = Color.White;
+    public Color SelectedColor = Color.White;
+    /// <summary>The page controls, in the order of the pages; the shown page's control is marked.</summary>
+    public Image?[] PageControls = new Image?[3];
+    /// <summary>What a Watch control does with its game; no Watch controls without it.</summary>
+    public Action<GameRecord>? Watch;
+
+    public bool IsOpen => GameObject.ActiveSelf;
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        ShowCharts();
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    public void ShowCharts() => Show(ChartsPage, BuildCharts);
+
+    public void ShowGames() => Show(GamesPage, BuildGames);
+
+    public void ShowDaily() => Show(DailyPage, BuildDaily);
+
+    private void Show(GameObject? page, Action<Transform, List<GameRecord>> build)
+    {
+        var games = GameHistoryStore.Of(Engine).Games();
+        GameObject?[] pages = [ChartsPage, GamesPage, DailyPage];
+        for (int k = 0; k < pages.Length; k++)
+        {
+            if (k < PageControls.Length && PageControls[k] is { } control) control.Color = pages[k] == page ? SelectedColor : ButtonColor;
+            if (pages[k] is not { } p) continue;
+            for (int i = 0; i < p.Transform.ChildCount; i++) Scene.Destroy(p.Transform.GetChild(i).GameObject);
+            p.SetActive(p == page);
+        }
+        if (page is not null) build(page.Transform, games);
+    }
+
+    private DateOnly Today => DailySeed.DayOf((Engine.Services.TryGet<TimeProvider>() ?? TimeProvider.System).GetUtcNow().UtcDateTime);
+
+    private void BuildCharts(Transform page, List<GameRecord> games)
+    {
+        var s = new GameStatistics(games, Today);
+        UiKit.Label(page, "Figures", new Vector2(0, 250), new Vector2(470, 96),
+            $"Games played: {N(s.Games)}    Time played: {Duration(s.TimePlayed)}\n" +
+            $"Best points: {N(s.BestPoints)}    Best level: {N(s.BestLevel)}\n" +
+            $"Longest chain: {N(s.LongestChain)}    Accuracy: {s.Accuracy.ToString("0.00", CultureInfo.InvariantCulture)} chains per shot", 19);
+        UiKit.Label(page, "RecentTitle", new Vector2(0, 180), new Vector2(470, 26), $"Points of the last {N(GameStatistics.RecentGames)} games, with the running best", 17);
+        BarChart.Draw(page, "RecentChart", new Vector2(0, 100), new Vector2(460, 130),
+            s.Recent.Select(r => r.Points).ToList(), null, BarColor, s.Recent.Select(r => r.RunningBest).ToList(), LineColor);
+        UiKit.Label(page, "LevelsTitle", new Vector2(0, 15), new Vector2(470, 26), "Best points per start level", 17);
+        BarChart.Draw(page, "LevelsChart", new Vector2(0, -65), new Vector2(460, 130),
+            s.BestPerStartLevel.Select(l => l.Points).ToList(), s.BestPerStartLevel.Select(l => N(l.Level)).ToList(), BarColor);
+        UiKit.Label(page, "ChainsTitle", new Vector2(0, -150), new Vector2(470, 26), "Cleared chains by length", 17);
+        BarChart.Draw(page, "ChainsChart", new Vector2(0, -230), new Vector2(460, 130),
+            s.ChainLengths.Select(c => c.Count).ToList(), s.ChainLengths.Select(c => N(c.Length)).ToList(), BarColor);
+        if (games.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, -320), new Vector2(470, 30), "No games yet. Play one!", 20);
+    }
+
+    private void BuildGames(Transform page, List<GameRecord> games)
+    {
+        var kept = games.Where(g => g.Replay is not null).OrderByDescending(g => g.Id).ToList();
+        UiKit.Label(page, "GamesTitle", new Vector2(0, 270), new Vector2(470, 30),
+            $"Kept games: the {N(ReplayFolder.KeptBest)} best and the {N(ReplayFolder.KeptLatest)} latest", 19);
+        if (kept.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 200), new Vector2(470, 30), "No games yet. Play one!", 20);
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var game = kept[i];
+            float y = 232 - i * 30f;
+            string when = game.EndedAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+            UiKit.Label(page, "Game" + N(i + 1), new Vector2(-50, y), new Vector2(370, 28),
+                $"{N(game.Points)} pts   level {N(game.LevelReached)}   {when}{(game.Daily is null ? "" : "   daily")}", 16, TextAlignment.Left);
+            if (Watch is { } watch)
+                UiKit.Button(page, "WatchButton" + N(i + 1), new Vector2(185, y), new Vector2(90, 26), "Watch", ButtonColor, 16)
+                    .AddClick(() => watch(game));
+        }
+    }
+
+    private void BuildDaily(Transform page, List<GameRecord> games)
+    {
+        var s = new GameStatistics(games, Today);
+        bool playedToday = s.Daily.Any(g => g.Daily == DailySeed.Text(Today));
+        UiKit.Label(page, "Streak", new Vector2(0, 255), new Vector2(470, 60),
+            $"Streak: {N(s.DailyStreak)} {(s.DailyStreak == 1 ? "day" : "days")}\n" +
+            (playedToday ? "Today's challenge is done; more tries are practice." : "Today's challenge is waiting: level 3, the same for everyone."), 19);
+        UiKit.Label(page, "BoardTitle", new Vector2(0, 200), new Vector2(470, 28), "Best result of each day", 19);
+        if (s.Daily.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 160), new Vector2(470, 30), "No daily challenge played yet.", 20);
+        for (int i = 0; i < Math.Min(DailyRows, s.Daily.Count); i++)
+        {
+            var g = s.Daily[i];
+            UiKit.Label(page, "Day" + N(i + 1), new Vector2(0, 165 - i * 30f), new Vector2(420, 28),
+                $"{g.Daily}    {N(g.Points)} pts    level {N(g.LevelReached)}", 17);
+        }
+    }
+
+    private static string Duration(TimeSpan t) => t.TotalHours >= 1
+        ? $"{N((int)t.TotalHours)} h {t.Minutes.ToString("00", CultureInfo.InvariantCulture)} min"
+        : $"{N(t.Minutes)} min {t.Seconds.ToString("00", CultureInfo.InvariantCulture)} s";
+
+    private static string N(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+}

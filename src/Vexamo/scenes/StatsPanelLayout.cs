@@ -1,0 +1,53 @@
+using System.Numerics;
+using Vexamo.History;
+using Vexamo.Platform;
+
+namespace Vexamo.Scenes;
+
+/// <summary>
+/// The statistics screen: a canvas of its own over the menu, with a backdrop that takes every press,
+/// a card with the page controls (charts, kept games, daily), the three pages and Back.
+/// </summary>
+public static class StatsPanelLayout
+{
+    public const string PanelName = "StatsPanel";
+    private const int SortingOrder = 60;
+    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Bars = new(0.36f, 0.62f, 0.95f, 1f);
+    private static readonly Color Best = new(0.98f, 0.80f, 0.25f, 1f);
+
+    public static StatsPanel Build(Scene scene)
+    {
+        var root = UiKit.Canvas(scene, PanelName, SortingOrder).GameObject;
+        UiKit.Panel(root.Transform, "StatsBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
+        var card = UiKit.Panel(root.Transform, "StatsCard", Vector2.Zero, new Vector2(510, 930), Palette.Panel.WithAlpha(1f)).Transform;
+        var panel = root.AddComponent<StatsPanel>();
+        panel.BarColor = Bars;
+        panel.LineColor = Best;
+        panel.ButtonColor = Palette.ButtonBlue;
+
+        UiKit.Label(card, "Title", new Vector2(0, 420), new Vector2(460, 56), "Statistics", 40);
+        panel.SelectedColor = Palette.ButtonGreen;
+        panel.PageControls =
+        [
+            PageControl(card, "StatsChartsButton", -160, "Charts", panel.ShowCharts),
+            PageControl(card, "StatsGamesButton", 0, "Games", panel.ShowGames),
+            PageControl(card, "StatsDailyButton", 160, "Daily", panel.ShowDaily),
+        ];
+        panel.ChartsPage = Page(card, "StatsChartsPage");
+        panel.GamesPage = Page(card, "StatsGamesPage");
+        panel.DailyPage = Page(card, "StatsDailyPage");
+        UiKit.Button(card, "StatsCloseButton", new Vector2(0, -420), new Vector2(240, 56), "Back", Palette.ButtonGreen).AddClick(panel.Close);
+        root.SetActive(false);
+        return panel;
+    }
+
+    private static Image? PageControl(Transform card, string name, float x, string caption, Action show)
+    {
+        var button = UiKit.Button(card, name, new Vector2(x, 360), new Vector2(150, 46), caption, Palette.ButtonBlue, 22);
+        button.AddClick(show);
+        return button.GetComponent<Image>();
+    }
+
+    private static GameObject Page(Transform card, string name) => card.GameObject.Scene.CreateObject(name, card);
+}

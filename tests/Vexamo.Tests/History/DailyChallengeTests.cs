@@ -1,0 +1,97 @@
+using Microsoft.Data.Sqlite;
+using Vexamo.Game;
+using Vexamo.History;
+using Vexamo.Platform;
+using Vexamo.Scenes;
+using Vexamo.Tests.Support;
+
+namespace Vexamo.Tests.History;
+
+/// <summary>The daily challenge, started from the menu's control.</summary>
+[Collection("GameStatics")]
+public sealed class DailyChallengeTests : IDisposable
+{
+    private static readonly DateTimeOffset Now = new(2026, 12, 25, 21, 30, 0, TimeSpan.Zero);
+    private readonly List<GameHarness> runs = new();
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        foreach (var run in runs) run.Dispose();
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    /// <summary>A player's menu on a run seed of their own, the daily control clicked, the start balls out.</summary>
+    private GameHarness Daily(ulong runSeed, string? dataDir = null)
+    {
+        // Without videos, so ending a game leads straight back to the menu.
+        var menu = GameHarness.Start(SceneCatalog.Menu, seed: runSeed, dataDir: dataDir, options: o => o with { AdsEnabled = false },
+            setup: e => e.Services.Set<TimeProvider>(new FixedClock(Now)));
+        if (dataDir is null) runs.Add(menu);
+        menu.Frames(1);
+        menu.ClickAndRun("AgreeButton");
+        menu.ClickAndRun("DailyButton");
+        menu.Frames(1);
+        Assert.Equal(SceneCatalog.ClassicGame, menu.Scene.Name);
+        menu.WaitForStartBalls();
+        return menu;
+    }
+
+    private static List<(float, float, Color)> Layout() =>
+        GameScript.BallsList_2D.Select(b => (b.Transform.Position.X, b.Transform.Position.Y, b.Color1)).ToList();
+
+    /// <summary>Ends the game and waits for the menu.</summary>
+    private static void EndGame(GameHarness game)
+    {
+        game.ClickAndRun("PauseButton");
+        game.ClickAndRun("EndGameButton");
+        game.FramesUntil(() => game.Scene.Name == SceneCatalog.Menu && game.Scene.Find("DailyButton") is not null);
+        game.Frames(2);
+    }
+
+    [Fact]
+    public void Every_player_gets_the_same_level_3_game_that_day()
+    {
+        var first = Daily(runSeed: 11);
+        var layout = Layout();
+        Assert.Equal((3, DailySeed.Of(new DateOnly(2026, 12, 25))), (GameScript.LevelMultiplyer, first.Engine.Random.Seed));
+
+        var second = Daily(runSeed: 987654321);
+
+        Assert.Equal(layout, Layout());
+        Assert.Equal(GameScript.GetLevelBalls(3), layout.Count);
+    }
+
+    [Fact]
+    public void The_first_game_of_the_day_counts_and_later_tries_are_practice_on_the_same_seed()
+    {
+        var game = Daily(runSeed: 5);
+        EndGame(game);
+        game.ClickAndRun("DailyButton");
+        game.Frames(1);
+        Assert.Equal(SceneCatalog.ClassicGame, game.Scene.Name);
+        game.Frames(1);
+        game.WaitForStartBalls();
+        // A restart within the challenge plays the day's game again.
+        game.ClickAndRun("PauseButton");
+        game.ClickAndRun("RestartButton");
+        game.WaitForStartBalls();
+        EndGame(game);
+
+        var rows = GameHistoryStore.Of(game.Engine).Games();
+        Assert.Equal(["2026-12-25", null, null], rows.Select(r => r.Daily));
+        Assert.All(rows, r => Assert.Equal((DailySeed.Of(new DateOnly(2026, 12, 25)), 3), (r.Seed, r.StartLevel)));
+        // A game from Play afterwards is no challenge.
+        game.ClickAndRun("PlayButton");
+        game.ClickAndRun("Level1");
+        game.Frames(1);
+        game.WaitForStartBalls();
+        EndGame(game);
+        Assert.Null(GameHistoryStore.Of(game.Engine).Games().Last().Daily);
+        Assert.Equal(0, game.Engine.ExceptionCount);
+    }
+}
