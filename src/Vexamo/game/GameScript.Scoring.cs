@@ -33,7 +33,8 @@ public sealed partial class GameScript
         Lives += 1;
         ShowFloatingText(PrefabLifeText, Vector3.Zero, "+1 \n Life");
         BallsList_2D.Clear();
-        LevelMultiplyer += 1;
+        // The last level is played again: a level beyond the bound could be neither saved nor resumed.
+        LevelMultiplyer = Math.Min(LevelMultiplyer + 1, LevelBounds.Max);
         StartSpawningStartBalls();
         LstColors = new List<Color>();
         CountSpawnedBalls = 1;

@@ -37,7 +37,7 @@ public sealed class SavedLevelRules
         this.palette = palette;
         this.retired = retired;
         this.maxShots = maxShots;
-        fieldLimit = fieldHalfExtents == new Vector2(float.MaxValue) ? fieldHalfExtents : fieldHalfExtents + new Vector2(FieldMargin);
+        fieldLimit = fieldHalfExtents + new Vector2(FieldMargin);
     }
 
     /// <summary>Why the level cannot be played, or null when it can.</summary>

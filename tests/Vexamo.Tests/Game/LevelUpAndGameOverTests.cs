@@ -1,4 +1,5 @@
 using Vexamo.Game;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Tests.Support;
 
@@ -34,6 +35,23 @@ public sealed class LevelUpAndGameOverTests
         Assert.Equal(GameScript.GetLevelBalls(2), GameScript.BallsList_2D.Count);
         Assert.Equal(1, GameScript.BallsList_2D[0].Counter);
         Assert.Equal(0, game.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Clearing_the_last_level_plays_it_again_and_its_save_can_be_resumed()
+    {
+        using var t = BallTable.Start(level: LevelBounds.Max);
+
+        t.Game.LevelUp();
+        t.Frames(2);
+
+        Assert.Equal(LevelBounds.Max, GameScript.LevelMultiplyer);
+        Assert.Equal(LevelBounds.Max, StaticClass.HighestLevel);
+        t.Place(BallTable.Red, 0, 0);
+        t.Game.SaveLevel();
+        SaveSystem.SaveProgress();
+        Assert.Equal(LevelBounds.Max, SaveSystem.LoadLevel(t.Game.LevelRules)?.level);
+        Assert.Equal(LevelBounds.Max, SaveSystem.LoadProgress()?.HighestLevel);
     }
 
     [Fact]
