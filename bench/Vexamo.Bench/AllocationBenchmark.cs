@@ -9,34 +9,37 @@ namespace Vexamo.Bench;
 /// frame; their mean is held against what a <see cref="BareWorld"/> of the same balls allocates for as
 /// many steps. A longer run then counts the garbage collections of each generation.
 /// </summary>
-internal static class AllocationBenchmark
+internal sealed class AllocationBenchmark(RunLength length)
 {
     private const ulong Seed = 20240611;
     private const int Level = 5;
-    private const int WarmFrames = 900;
-    private const int MeasuredFrames = 1000;
-    private const int CollectionFrames = 3000;
+    private readonly int warmFrames = length.Pick(900, 120);
+    private readonly int measuredFrames = length.Pick(1000, 120);
+    private readonly int collectionFrames = length.Pick(3000, 120);
     private const double AddedBytesGoal = 16;
+    private const double ShotBytesGoal = 256;
 
-    public static void Run()
+    public void Run()
     {
-        Console.WriteLine($"2. Managed allocation under autoplay: level {Level}, {WarmFrames} frames of warm-up, then {MeasuredFrames} frames");
-        using (var warm = new RealGame(Level, Seed + 1)) Autoplay(warm, new AutoPlayer(Seed + 1), WarmFrames);
+        Console.WriteLine($"2. Managed allocation under autoplay: level {Level}, {warmFrames} frames of warm-up, then {measuredFrames} frames");
+        using (var warm = new RealGame(Level, Seed + 1)) Autoplay(warm, new AutoPlayer(Seed + 1), warmFrames);
 
         using var game = new RealGame(Level, Seed);
         var player = new AutoPlayer(Seed);
-        Autoplay(game, player, WarmFrames);
+        Autoplay(game, player, warmFrames);
 
-        var bytes = new long[MeasuredFrames];
-        var solver = new long[MeasuredFrames];
-        var steady = new bool[MeasuredFrames];
+        var bytes = new long[measuredFrames];
+        var solver = new long[measuredFrames];
+        var steady = new bool[measuredFrames];
+        var shot = new bool[measuredFrames];
+        var cannon = game.Scene.FindObjectOfType<Vexamo.Balls.Cannon>()!;
         var physics = game.Scene.Physics;
         var time = game.Engine.Time;
         float fixedBefore = time.FixedTime;
         var objects = game.Scene.Objects;
-        for (int i = 0; i < MeasuredFrames; i++)
+        for (int i = 0; i < measuredFrames; i++)
         {
-            int count = objects.Count;
+            int count = objects.Count, shots = cannon.ShootedBalls;
             var last = objects[^1];
             long solverBefore = physics.SolverAllocatedBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -45,35 +48,40 @@ internal static class AllocationBenchmark
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             solver[i] = physics.SolverAllocatedBytes - solverBefore;
             steady[i] = objects.Count == count && objects[^1] == last;
+            shot[i] = cannon.ShootedBalls != shots;
         }
         int steps = (int)MathF.Round((time.FixedTime - fixedBefore) / time.FixedDeltaTime);
-        var steadyFrames = Enumerable.Range(0, MeasuredFrames).Where(i => steady[i]).ToArray();
+        var steadyFrames = Enumerable.Range(0, measuredFrames).Where(i => steady[i]).ToArray();
         double all = bytes.Average(), allSolver = solver.Average();
         double steadyMean = steadyFrames.Average(i => (double)bytes[i]);
         double steadySolver = steadyFrames.Average(i => (double)solver[i]);
         long worstOwn = steadyFrames.Max(i => bytes[i] - solver[i]);
+        var shotFrames = Enumerable.Range(0, measuredFrames).Where(i => shot[i]).Select(i => (double)(bytes[i] - solver[i])).ToList();
 
         var bare = new BareWorld(game);
         for (int i = 0; i < 25; i++) bare.Step();
         long bareBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++) bare.Step();
-        double bareMean = (GC.GetAllocatedBytesForCurrentThread() - bareBefore) / (double)MeasuredFrames;
+        double bareMean = (GC.GetAllocatedBytesForCurrentThread() - bareBefore) / (double)measuredFrames;
 
-        Console.WriteLine($"  all {MeasuredFrames} frames: {all:F1} B/frame, of which inside Aether's step {allSolver:F1}");
+        Console.WriteLine($"  all {measuredFrames} frames: {all:F1} B/frame, of which inside Aether's step {allSolver:F1}");
         Console.WriteLine($"  {steadyFrames.Length} steady frames: {steadyMean:F1} B/frame, of which inside Aether's step {steadySolver:F1}; " +
                           $"bare Aether on the same {bare.BallCount} balls for as many steps: {bareMean:F1} B/frame");
         double added = steadyMean - steadySolver;
         Console.WriteLine($"  goal: our code adds at most {AddedBytesGoal} B per steady frame: {added:F1} B/frame " +
                           $"(most in one frame {worstOwn} B), {Stats.Verdict(added <= AddedBytesGoal)}");
+        double shotMedian = Stats.Median(shotFrames);
+        Console.WriteLine($"  goal: a frame with a shot allocates at most {ShotBytesGoal} B beyond Aether's step: median {shotMedian:F0} B " +
+                          $"over {shotFrames.Count} shots (most {shotFrames.DefaultIfEmpty(0).Max():F0} B), {Stats.Verdict(shotMedian <= ShotBytesGoal)}");
 
         int[] before2 = Collections();
-        Autoplay(game, player, CollectionFrames);
+        Autoplay(game, player, collectionFrames);
         int[] after2 = Collections();
-        Console.WriteLine($"  collections in {CollectionFrames} more frames: gen0 {after2[0] - before2[0]}, gen1 {after2[1] - before2[1]}, gen2 {after2[2] - before2[2]}; " +
+        Console.WriteLine($"  collections in {collectionFrames} more frames: gen0 {after2[0] - before2[0]}, gen1 {after2[1] - before2[1]}, gen2 {after2[2] - before2[2]}; " +
                           $"goal: no gen-2 collection, {Stats.Verdict(after2[2] == before2[2])}");
     }
 
-    private static void Autoplay(RealGame game, AutoPlayer player, int frames)
+    private void Autoplay(RealGame game, AutoPlayer player, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -82,5 +90,5 @@ internal static class AllocationBenchmark
         }
     }
 
-    private static int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
+    private int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
 }

@@ -8,19 +8,21 @@ namespace Vexamo.Bench;
 /// the field, then is measured in steady state. Prints the median ratio and the managed bytes the
 /// engine adds per 60 fps frame.
 /// </summary>
-internal static class BallPullBenchmark
+internal sealed class BallPullBenchmark(RunLength length)
 {
     private const int SettleSeconds = 2;
-    private const int MeasuredSeconds = 8;
     private const ulong Seed = 20240611;
+    private static readonly int[] Counts = { 100, 300 };
+    private readonly int measuredSeconds = length.Pick(8, 1);
+    private readonly int rounds = length.Pick(7, 1);
 
     private readonly record struct Sample(double Seconds, long Bytes, double SimulatedSeconds);
 
-    public static void Run(int rounds, params int[] counts)
+    public void Run()
     {
-        Console.WriteLine($"0. The engine layer alone, pulled balls in an 18 x 32 loop: {rounds} interleaved rounds of {MeasuredSeconds} simulated s, after {SettleSeconds} s to settle");
+        Console.WriteLine($"0. The engine layer alone, pulled balls in an 18 x 32 loop: {rounds} interleaved rounds of {measuredSeconds} simulated s, after {SettleSeconds} s to settle");
         Console.WriteLine("    N   engine ms/sim-s   bare ms/sim-s   ratio   engine B/frame   bare B/frame   added B/frame");
-        foreach (int n in counts)
+        foreach (int n in Counts)
         {
             var field = new BallField(n, Seed);
             // A first pair warms the JIT and is not counted.
@@ -38,31 +40,31 @@ internal static class BallPullBenchmark
         }
     }
 
-    private static Sample MeasureEngine(BallField field)
+    private Sample MeasureEngine(BallField field)
     {
         var sim = new EngineBalls(field);
         try
         {
             sim.RunFrames(SettleSeconds * 60);
-            return Measure(() => sim.RunFrames(MeasuredSeconds * 60));
+            return Measure(() => sim.RunFrames(measuredSeconds * 60));
         }
         finally { sim.Dispose(); }
     }
 
-    private static Sample MeasureBare(BallField field)
+    private Sample MeasureBare(BallField field)
     {
         var sim = new BareBalls(field);
         int steps = (int)MathF.Round(1f / BallField.StepSeconds);
         sim.RunSteps(SettleSeconds * steps);
         return Measure(() =>
         {
-            sim.RunSteps(MeasuredSeconds * steps);
-            return MeasuredSeconds * steps;
+            sim.RunSteps(measuredSeconds * steps);
+            return measuredSeconds * steps;
         });
     }
 
     /// <summary>Both sides must simulate the same thing: the same steps from the same start give the same places.</summary>
-    private static void CheckSameSimulation(BallField field)
+    private void CheckSameSimulation(BallField field)
     {
         var engine = new EngineBalls(field);
         try
@@ -79,7 +81,7 @@ internal static class BallPullBenchmark
         finally { engine.Dispose(); }
     }
 
-    private static Sample Measure(Func<int> runSteps)
+    private Sample Measure(Func<int> runSteps)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -90,7 +92,7 @@ internal static class BallPullBenchmark
         return new Sample(clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - bytes, steps * BallField.StepSeconds);
     }
 
-    private static void Report(int n, List<Sample> engine, List<Sample> bare)
+    private void Report(int n, List<Sample> engine, List<Sample> bare)
     {
         var ratios = engine.Zip(bare, (e, b) => (e.Seconds / e.SimulatedSeconds) / (b.Seconds / b.SimulatedSeconds)).ToList();
         double engineMs = Median(engine.Select(s => s.Seconds / s.SimulatedSeconds * 1000));
@@ -101,7 +103,7 @@ internal static class BallPullBenchmark
         Console.WriteLine($"{n,5}   {engineMs,15:F2}   {bareMs,13:F2}   {Median(ratios),5:F2}   {engineBytes,14:F0}   {bareBytes,12:F0}   {engineBytes - bareBytes,13:F0}");
     }
 
-    private static double Median(IEnumerable<double> values)
+    private double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         int mid = sorted.Length / 2;

@@ -12,12 +12,13 @@ namespace Vexamo.Bench;
 /// and the growth from 300 to 1,000 balls, which are placed in a field widened by √(1000/300) so the
 /// cluster fills it as 300 fill the usual one.
 /// </summary>
-internal static class OverheadBenchmark
+internal sealed class OverheadBenchmark(RunLength length)
 {
     private const ulong Seed = 20240611;
     private const int Level = 1;
-    private const float SettleSeconds = 8f;
-    private const int RoundSeconds = 4;
+    private readonly float settleSeconds = length.Pick(8f, 1f);
+    private readonly int roundSeconds = length.Pick(4, 1);
+    private readonly int rounds = length.Pick(9, 1);
     private const int BareWarmSteps = 25;
 
     private readonly record struct Size(int Balls, float FieldScale);
@@ -27,10 +28,10 @@ internal static class OverheadBenchmark
 
     private static readonly Size[] Sizes = { new(100, 1f), new(300, 1f), new(1000, MathF.Sqrt(1000f / 300f)) };
 
-    public static void Run(int rounds)
+    public void Run()
     {
-        Console.WriteLine($"1. Engine overhead on the real game scene: level {Level}, settled {SettleSeconds} s, " +
-                          $"{rounds} alternating rounds of {RoundSeconds} simulated s per side");
+        Console.WriteLine($"1. Engine overhead on the real game scene: level {Level}, settled {settleSeconds} s, " +
+                          $"{rounds} alternating rounds of {roundSeconds} simulated s per side");
         Console.WriteLine("      N  field   engine ms/sim-s  bare ms/sim-s  ratio   step median ms: engine  bare  ratio   p99 ms: engine  bare  ratio   touching: engine  bare");
         var results = new List<Result>();
         foreach (var size in Sizes)
@@ -46,18 +47,17 @@ internal static class OverheadBenchmark
         var at1000 = results.Single(r => r.Balls == 1000);
         double median = at300.EngineStep / at300.BareStep, p99 = at300.EngineP99 / at300.BareP99;
         double engineGrowth = at1000.EngineMs / at300.EngineMs, bareGrowth = at1000.BareMs / at300.BareMs;
-        Console.WriteLine($"  goal: at 300 balls a frame within 1.2x of the bare step: {median:F2}x, {Stats.Verdict(median <= 1.2)}" +
-                          $" (per simulated second {at300.Ratio:F2}x)");
-        Console.WriteLine($"  goal: at 300 balls p99 within 1.5x: {p99:F2}x, {Stats.Verdict(p99 <= 1.5)}");
-        Console.WriteLine($"  goal: 300 -> 1000 growth within 1.15x of bare's: engine {engineGrowth:F2}x, bare {bareGrowth:F2}x, " +
-                          $"{engineGrowth / bareGrowth:F2}x, {Stats.Verdict(engineGrowth / bareGrowth <= 1.15)}");
+        Console.WriteLine($"  goal: at 300 balls within 1.10x of bare Aether per simulated second: {at300.Ratio:F2}x, {Stats.Verdict(at300.Ratio <= 1.10)}" +
+                          $" (a frame of one step against one bare step: median {median:F2}x, p99 {p99:F2}x)");
+        Console.WriteLine($"  goal: 300 -> 1000 growth within 1.05x of bare's: engine {engineGrowth:F2}x, bare {bareGrowth:F2}x, " +
+                          $"{engineGrowth / bareGrowth:F2}x, {Stats.Verdict(engineGrowth / bareGrowth <= 1.05)}");
     }
 
-    private static Result Measure(Size size, int rounds)
+    private Result Measure(Size size, int rounds)
     {
         using var game = new RealGame(Level, Seed, size.FieldScale);
         game.FillTo(size.Balls);
-        game.Seconds(SettleSeconds);
+        game.Seconds(settleSeconds);
         if (RealGame.Balls != size.Balls)
             throw new InvalidOperationException($"The scene holds {RealGame.Balls} balls after settling, not {size.Balls}.");
 
@@ -90,10 +90,10 @@ internal static class OverheadBenchmark
     }
 
     /// <summary>Frames at 60 fps for the round's simulated seconds; the frames that ran one physics step are the step samples.</summary>
-    private static (double, List<double>) EngineRound(RealGame game)
+    private (double, List<double>) EngineRound(RealGame game)
     {
         var time = game.Engine.Time;
-        int frames = RoundSeconds * 60;
+        int frames = roundSeconds * 60;
         var ticks = new long[frames];
         var steps = new int[frames];
         double simulatedBefore = time.Time;
@@ -111,13 +111,13 @@ internal static class OverheadBenchmark
         return (Stats.Milliseconds(ticks.Sum()) / simulated, stepFrames);
     }
 
-    private static (double, List<double>) BareRound(RealGame game, out (int Engine, int Bare) touching)
+    private (double, List<double>) BareRound(RealGame game, out (int Engine, int Bare) touching)
     {
         var bare = new BareWorld(game);
         if (bare.BallCount != RealGame.Balls) throw new InvalidOperationException("The bare world does not hold the game's balls.");
         Span<long> warm = stackalloc long[BareWarmSteps];
         bare.Steps(warm);
-        int count = (int)MathF.Round(RoundSeconds / game.Engine.Time.FixedDeltaTime);
+        int count = (int)MathF.Round(roundSeconds / game.Engine.Time.FixedDeltaTime);
         var ticks = new long[count];
         bare.Steps(ticks);
         touching = (BareWorld.CountTouching(game.Scene.Physics.World), bare.TouchingContacts);

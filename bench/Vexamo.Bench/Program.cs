@@ -1,14 +1,14 @@
 using Vexamo.Bench;
 
-// Release build: dotnet run -c Release --project bench/Vexamo.Bench [-- NAME...]; the figures and how
-// to read them are in docs/performance.md.
-var benchmarks = new (string Name, string About, Action Run)[]
+// Release build: dotnet run -c Release --project bench/Vexamo.Bench [-- [--short] NAME...]; the figures
+// and how to read them are in docs/performance.md.
+var benchmarks = new (string Name, string About, Action<RunLength> Run)[]
 {
-    ("layer", "the engine layer alone: pulled balls, engine against bare Aether", () => BallPullBenchmark.Run(7, 100, 300)),
-    ("overhead", "the real game scene at 100, 300 and 1,000 balls against bare Aether", () => OverheadBenchmark.Run(9)),
-    ("allocation", "managed bytes per frame and collections under autoplay", AllocationBenchmark.Run),
-    ("speed", "game seconds simulated per second, headless autoplay from level 5", SimulationSpeedBenchmark.Run),
-    ("window", "start-up and frame times of the window under xvfb-run", WindowBenchmark.Run),
+    ("layer", "the engine layer alone: pulled balls, engine against bare Aether", l => new BallPullBenchmark(l).Run()),
+    ("overhead", "the real game scene at 100, 300 and 1,000 balls against bare Aether", l => new OverheadBenchmark(l).Run()),
+    ("allocation", "managed bytes per frame and collections under autoplay", l => new AllocationBenchmark(l).Run()),
+    ("speed", "game seconds simulated per second, headless autoplay from level 5", l => new SimulationSpeedBenchmark(l).Run()),
+    ("window", "start-up, frame times, scaling and idle cost of the window under xvfb-run", l => new WindowBenchmark(l).Run()),
 };
 
 if (args.Any(a => a is "--help" or "-h"))
@@ -16,7 +16,9 @@ if (args.Any(a => a is "--help" or "-h"))
     ListBenchmarks(Console.Out);
     return 0;
 }
-var unknown = args.Where(a => benchmarks.All(b => b.Name != a)).ToList();
+var length = args.Contains(RunLength.ShortFlag) ? RunLength.Short : RunLength.Full;
+var names = args.Where(a => a != RunLength.ShortFlag).ToList();
+var unknown = names.Where(a => benchmarks.All(b => b.Name != a)).ToList();
 if (unknown.Count > 0)
 {
     Console.Error.WriteLine($"unknown benchmark '{unknown[0]}'");
@@ -25,14 +27,15 @@ if (unknown.Count > 0)
 }
 foreach (var b in benchmarks)
 {
-    if (args.Length > 0 && !args.Contains(b.Name)) continue;
-    b.Run();
+    if (names.Count > 0 && !names.Contains(b.Name)) continue;
+    b.Run(length);
     Console.WriteLine();
 }
 return 0;
 
 void ListBenchmarks(TextWriter to)
 {
-    to.WriteLine("Usage: dotnet run -c Release --project bench/Vexamo.Bench [-- NAME...]  (no name: all, in this order)");
+    to.WriteLine("Usage: dotnet run -c Release --project bench/Vexamo.Bench [-- [--short] NAME...]  (no name: all, in this order)");
+    to.WriteLine($"  {RunLength.ShortFlag,-12} a few rounds of each, to check that they run; the figures are rough");
     foreach (var b in benchmarks) to.WriteLine($"  {b.Name,-12} {b.About}");
 }

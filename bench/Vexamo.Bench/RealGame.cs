@@ -4,6 +4,7 @@ using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Bench;
 
@@ -33,6 +34,7 @@ internal sealed class RealGame : IDisposable
         storage = resumeFrom ?? Directory.CreateTempSubdirectory("vexamo-bench-").FullName;
         Engine = new Engine(new EngineOptions { StoragePath = storage, Seed = seed });
         SceneCatalog.RegisterAll(Engine);
+        MarkHelpSeen(Engine);
         if (fieldScale != 1f)
             Engine.RegisterScene(SceneCatalog.ClassicGame, scene =>
             {
@@ -56,6 +58,23 @@ internal sealed class RealGame : IDisposable
         int extra = total - GameScript.GetLevelBalls(GameScript.LevelMultiplyer);
         for (int i = 0; i < extra; i++) Spawner.SpawnBallRandom(false);
         while (Game.PauseButton is not { ActiveSelf: true }) Engine.Frame(FrameTime);
+    }
+
+    /// <summary>
+    /// A returning player's settings: the help card of a first game would hold the game (and a timed
+    /// run would time a game standing behind it).
+    /// </summary>
+    public static void MarkHelpSeen(Engine engine)
+    {
+        var settings = SettingsFile.Of(engine);
+        if (!settings.Current.HelpShown) settings.Update(s => s with { HelpShown = true });
+    }
+
+    /// <summary>The same settings written into a storage folder a desktop process will start in.</summary>
+    public static void MarkHelpSeen(string storagePath)
+    {
+        var settings = new SettingsFile(storagePath, new Log());
+        if (!settings.Current.HelpShown) settings.Update(s => s with { HelpShown = true });
     }
 
     public void Frames(int count)

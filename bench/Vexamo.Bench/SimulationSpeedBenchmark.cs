@@ -8,21 +8,21 @@ namespace Vexamo.Bench;
 /// 1/60 s back to back as the headless host runs them, game seconds simulated per second of wall time.
 /// The game time stands still while the game is over or paused, so those frames count only as cost.
 /// </summary>
-internal static class SimulationSpeedBenchmark
+internal sealed class SimulationSpeedBenchmark(RunLength length)
 {
     private const int Level = 5;
-    private const int Frames = 7200;
-    private const double Goal = 80;
+    private readonly int runFrames = length.Pick(7200, 300);
+    private const double Goal = 200;
     private static readonly ulong[] Seeds = { 11, 12, 13 };
 
-    public static void Run()
+    public void Run()
     {
-        Console.WriteLine($"3. Simulation speed: level {Level} under autoplay, {Frames} frames of 1/60 s per run");
-        Play(99, 600);
+        Console.WriteLine($"3. Simulation speed: level {Level} under autoplay, {runFrames} frames of 1/60 s per run");
+        Play(99, length.Pick(600, 60));
         var rates = new List<double>();
-        foreach (ulong seed in Seeds)
+        foreach (ulong seed in Seeds.Take(length.Pick(Seeds.Length, 1)))
         {
-            var (gameSeconds, wallSeconds, stoodStill, level) = Play(seed, Frames);
+            var (gameSeconds, wallSeconds, stoodStill, level) = Play(seed, runFrames);
             double rate = gameSeconds / wallSeconds;
             rates.Add(rate);
             Console.WriteLine($"  seed {seed}: {gameSeconds,6:F1} game s in {wallSeconds,5:F2} s = {rate,6:F1} game s per s " +
@@ -32,7 +32,7 @@ internal static class SimulationSpeedBenchmark
         Console.WriteLine($"  goal: at least {Goal} game seconds per second: median {median:F1}, {Stats.Verdict(median >= Goal)}");
     }
 
-    private static (double GameSeconds, double WallSeconds, double StoodStill, int Level) Play(ulong seed, int frames)
+    private (double GameSeconds, double WallSeconds, double StoodStill, int Level) Play(ulong seed, int frames)
     {
         var clock = Stopwatch.StartNew();
         using var game = new RealGame(Level, seed);

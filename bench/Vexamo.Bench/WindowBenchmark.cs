@@ -1,152 +1,192 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Vexamo.Bench;
 
 /// <summary>
 /// The window under Xvfb's software renderer: the desktop program, built in the same configuration as
-/// this benchmark, is started under <c>xvfb-run -a</c> with <c>--frame-times</c>. First, from process
-/// start to the first drawn frame of the menu (fresh storage, three runs). Then the distribution of
-/// frame times with 300 balls: a settled 300-ball cluster of the real scene is saved as a level in
-/// progress, and the window continues it (<c>--resume</c>) and stands still for 12 s at 60 fps, three
-/// times; the first two seconds of each (loading, the links forming) are left out. The goal is held
-/// against the drawing of the frame (the scene, the labels, the present); the whole frame, with the
-/// game's own frame of 300 simulated balls, is printed beside it.
+/// this benchmark, started under <c>xvfb-run -a</c> (<see cref="WindowRun"/>). Every data folder starts
+/// as a returning player's, with the help card seen, so no run times a game held behind it.
+/// 1. Process start to the first drawn frame of the menu.
+/// 2. Frame times of a settled 300-ball cluster of the real scene, saved as the level in progress and
+///    continued (<c>--resume</c>) standing still, and the same under the built-in player; the first
+///    seconds of each run (loading, the links forming) are left out.
+/// 3. The scaling from 100 to 3,000 balls: a new game at the level that starts with that many balls,
+///    timed once the spawner has released them all.
+/// 4. The CPU the whole game process takes while nothing moves: the 300-ball level paused, and the
+///    menu with its demo.
 /// </summary>
-internal static class WindowBenchmark
+internal sealed class WindowBenchmark(RunLength length)
 {
-    private const int StartupRuns = 3;
-    private const int BallRuns = 3;
-    private const int Balls = 300;
-    private const int SkippedFrames = 120;
-    private const int MeasuredFrames = 600;
-    private const double MedianGoalMs = 3;
-    private const string Screen = "-screen 0 1280x1024x24";
-    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
-    private static readonly string LevelFile = Menu.SaveSystem.LevelProgressFileName.TrimStart('/');
+    private const float Budget60Fps = 1000f / 60f;
+    private static readonly int[] Sizes = { 100, 300, 1000, 3000 };
 
-    public static void Run()
+    private readonly int startupRuns = length.Pick(3, 1);
+    private readonly int stillRuns = length.Pick(3, 1);
+    private readonly int skippedFrames = length.Pick(120, 30);
+    private readonly int stillFrames = length.Pick(600, 60);
+    private readonly int autoplayFrames = length.Pick(36_000, 120);
+    private readonly float settleSeconds = length.Pick(8f, 1f);
+    private readonly float idleSeconds = length.Pick(30f, 2f);
+    private readonly int scalingFrames = length.Pick(300, 60);
+    private readonly int[] sizes = length.IsShort ? new[] { 100 } : Sizes;
+
+    public void Run()
     {
         Console.WriteLine("4. The window under Xvfb (software rendering)");
-        string? program = DesktopProgram();
-        if (program is null)
+        if (WindowRun.Unavailable() is { } why)
         {
-            Console.WriteLine("  skipped: the desktop program was not found next to this benchmark's build");
-            return;
-        }
-        if (!OnPath("xvfb-run"))
-        {
-            Console.WriteLine("  skipped: xvfb-run is not installed");
+            Console.WriteLine($"  skipped: {why}");
             return;
         }
 
+        Startup();
+        using var levels = new SavedLevels(settleSeconds);
+        var still = Still(levels);
+        var autoplay = Autoplay(levels);
+        var scaling = Scaling();
+        Idle(levels);
+        Goals(still, autoplay, scaling);
+    }
+
+    private void Startup()
+    {
         var startups = new List<double>();
-        for (int i = 0; i < StartupRuns; i++)
+        for (int i = 0; i < startupRuns; i++)
         {
-            using var dir = new TempDir();
-            var times = RunWindow(program, dir.Path, "--scene", "Menu", "--frames", "10");
-            startups.Add(times.StartupMs);
+            using var dir = new DataFolder();
+            startups.Add(WindowRun.Timed(dir.Path, 10, "--scene", "Menu").StartupMs);
         }
         Console.WriteLine($"  process start to the first drawn frame of the menu: median {Stats.Median(startups):F0} ms " +
                           $"(runs: {string.Join(", ", startups.Select(s => s.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
+    }
 
-        using var level = new TempDir();
-        SaveSettledLevel(level.Path);
-        var work = new List<double>();
-        var draw = new List<double>();
-        for (int i = 0; i < BallRuns; i++)
+    private FrameTimes Still(SavedLevels levels)
+    {
+        Console.WriteLine($"  a resumed 300-ball level standing still, {stillRuns} runs of {stillFrames} frames, " +
+                          $"the first {skippedFrames} frames of each left out:");
+        Console.WriteLine(RowHeader);
+        var times = new FrameTimes(0, new List<double>(), new List<double>());
+        for (int run = 0; run < stillRuns; run++)
         {
-            using var dir = new TempDir();
-            File.Copy(Path.Combine(level.Path, LevelFile), Path.Combine(dir.Path, LevelFile));
-            var times = RunWindow(program, dir.Path, "--resume", "--seed", "1",
-                "--frames", (SkippedFrames + MeasuredFrames).ToString(CultureInfo.InvariantCulture));
-            work.AddRange(times.Work.Skip(SkippedFrames));
-            draw.AddRange(times.Draw.Skip(SkippedFrames));
+            using var dir = levels.FolderWith(300);
+            var t = WindowRun.Timed(dir.Path, skippedFrames + stillFrames, "--resume", "--seed", "1");
+            times.Work.AddRange(t.Work.Skip(skippedFrames));
+            times.Draw.AddRange(t.Draw.Skip(skippedFrames));
         }
-        double drawMedian = Stats.Median(draw);
-        Console.WriteLine($"  {Balls} balls, {BallRuns} runs of {MeasuredFrames} frames: drawing (scene, labels, present) median {drawMedian:F2} ms, " +
-                          $"p99 {Stats.Percentile(draw, 0.99):F2} ms; whole frame with the game's own frame median {Stats.Median(work):F2} ms, " +
-                          $"p99 {Stats.Percentile(work, 0.99):F2} ms");
-        Console.WriteLine($"  goal: drawing a full frame with {Balls} balls within {MedianGoalMs} ms median: {drawMedian:F2} ms, " +
-                          $"{Stats.Verdict(drawMedian <= MedianGoalMs)}");
+        Row("    300", times);
+        return times;
     }
 
-    /// <summary>A settled cluster of the real scene, saved as the level in progress in <paramref name="dataDir"/>; checked to load back whole.</summary>
-    private static void SaveSettledLevel(string dataDir)
+    /// <summary>A new game at the level whose start brings <c>n</c> balls, timed after the release of the last one and a second more.</summary>
+    private Dictionary<int, FrameTimes> Scaling()
     {
-        using (var game = new RealGame(1, 20240611))
+        Console.WriteLine($"  scaling: a new game with N start balls (level N - 85), {scalingFrames} frames after they are all out:");
+        Console.WriteLine(RowHeader);
+        var times = new Dictionary<int, FrameTimes>();
+        foreach (int n in sizes)
         {
-            game.FillTo(Balls);
-            game.Seconds(8);
-            game.Game.SaveLevel();
-            File.Copy(Path.Combine(game.StoragePath, LevelFile), Path.Combine(dataDir, LevelFile));
+            using var dir = new DataFolder();
+            int release = n + 60;
+            var t = WindowRun.Timed(dir.Path, release + scalingFrames, "--scene", "ClassicGame", "--seed", "1",
+                "--level", (n - 85).ToString(CultureInfo.InvariantCulture));
+            times[n] = new FrameTimes(0, t.Work.Skip(release).ToList(), t.Draw.Skip(release).ToList());
+            Row($"{n,7}", times[n]);
         }
-        using var resumed = new RealGame(1, 1, resumeFrom: dataDir);
-        resumed.Frames(1);
-        if (RealGame.Balls != Balls) throw new InvalidOperationException($"The saved level continues with {RealGame.Balls} balls, not {Balls}.");
+        return times;
     }
 
-    private sealed record FrameTimes(double StartupMs, List<double> Work, List<double> Draw);
-
-    private static FrameTimes RunWindow(string program, string dataDir, params string[] args)
+    private FrameTimes Autoplay(SavedLevels levels)
     {
-        string file = Path.Combine(dataDir, "frame-times.txt");
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", Screen, program, "--data-dir", dataDir, "--frame-times", file }.Concat(args))
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(RunLimit))
+        using var dir = levels.FolderWith(300);
+        var t = WindowRun.Timed(dir.Path, skippedFrames + autoplayFrames, "--resume", "--seed", "1", "--autoplay");
+        var kept = new FrameTimes(0, t.Work.Skip(skippedFrames).ToList(), t.Draw.Skip(skippedFrames).ToList());
+        Console.WriteLine($"  300 balls under the built-in player, {autoplayFrames} frames ({autoplayFrames / 60.0:F0} s):");
+        Console.WriteLine(RowHeader);
+        Row("    300", kept);
+        return kept;
+    }
+
+    private void Idle(SavedLevels levels)
+    {
+        using (var paused = levels.FolderWith(300))
         {
-            process.Kill(entireProcessTree: true);
-            throw new InvalidOperationException($"The window run did not end within {RunLimit.TotalSeconds} s.");
+            double cpu = WindowRun.CpuWhileRunning(paused.Path, idleSeconds, "--resume", "--seed", "1", "--click", "PauseButton@30");
+            Console.WriteLine($"  CPU of the game process over {idleSeconds:F0} s, 300 balls paused: {cpu:F1} % of a core; " +
+                              $"goal at most 10 %: {Stats.Verdict(cpu <= 10)}");
         }
-        _ = stdout.Result;
-        if (process.ExitCode != 0 || !File.Exists(file))
-            throw new InvalidOperationException($"The window run failed (exit {process.ExitCode}): {stderr.Result}");
-        return Read(file);
+        using var menu = new DataFolder();
+        double menuCpu = WindowRun.CpuWhileRunning(menu.Path, idleSeconds, "--scene", "Menu");
+        Console.WriteLine($"  CPU of the game process over {idleSeconds:F0} s, the menu: {menuCpu:F1} % of a core; " +
+                          $"goal at most 50 %: {Stats.Verdict(menuCpu <= 50)}");
     }
 
-    private static FrameTimes Read(string file)
+    private const string RowHeader = "      N   drawing median ms   p99   whole frame median ms   p99   max   frames over 16.7 ms";
+
+    private void Goals(FrameTimes at300, FrameTimes autoplay, Dictionary<int, FrameTimes> scaling)
     {
-        var lines = File.ReadAllLines(file);
-        double startup = double.Parse(lines[0].Split(' ')[1], CultureInfo.InvariantCulture);
-        var work = new List<double>();
-        var draw = new List<double>();
-        foreach (var line in lines.Skip(3))
+        Goal("drawing 300 balls standing still, median within 2 ms", Stats.Median(at300.Draw), 2);
+        Goal("drawing 300 balls standing still, p99 within 4 ms", Stats.Percentile(at300.Draw, 0.99), 4);
+        Goal("whole frame, 300 balls standing still, p99 within 8 ms", Stats.Percentile(at300.Work, 0.99), 8);
+        Goal("drawing 300 balls under autoplay, median within 2 ms", Stats.Median(autoplay.Draw), 2);
+        Goal("drawing 300 balls under autoplay, p99 within 4 ms", Stats.Percentile(autoplay.Draw, 0.99), 4);
+        Goal("whole frame under autoplay, p99 within 8 ms", Stats.Percentile(autoplay.Work, 0.99), 8);
+        int over = autoplay.Work.Count(w => w > Budget60Fps);
+        Console.WriteLine($"  goal: no frame over 16.7 ms under autoplay: {over} of {autoplay.Work.Count}, {Stats.Verdict(over == 0)}");
+        if (scaling.TryGetValue(1000, out var at1000))
         {
-            var parts = line.Split(' ');
-            work.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
-            draw.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+            Goal("whole frame, 1,000 balls, median within 10 ms", Stats.Median(at1000.Work), 10);
+            Goal("whole frame, 1,000 balls, p99 within 16.7 ms", Stats.Percentile(at1000.Work, 0.99), Budget60Fps);
         }
-        return new FrameTimes(startup, work, draw);
+        var held = scaling.Where(s => Stats.Percentile(s.Value.Work, 0.99) <= Budget60Fps).Select(s => s.Key).DefaultIfEmpty(0).Max();
+        Console.WriteLine($"  most balls of those tried held at 60 fps (whole frame p99 within 16.7 ms): {held}");
     }
 
-    /// <summary>The desktop program of the same build: its project builds alongside this one.</summary>
-    private static string? DesktopProgram()
+    private static void Row(string label, FrameTimes t)
     {
-        // bench/Vexamo.Bench/bin/CONFIG/TFM/ -> the repository root is five levels up.
-        var build = new DirectoryInfo(AppContext.BaseDirectory);
-        var tfm = build.Name;
-        var config = build.Parent?.Name;
-        var root = build.Parent?.Parent?.Parent?.Parent?.Parent;
-        if (root is null || config is null) return null;
-        string path = Path.Combine(root.FullName, "src", "Vexamo.Desktop", "bin", config, tfm, "Vexamo.Desktop");
-        return File.Exists(path) ? path : null;
+        int over = t.Work.Count(w => w > Budget60Fps);
+        Console.WriteLine($"  {label}   {Stats.Median(t.Draw),17:F2}   {Stats.Percentile(t.Draw, 0.99),4:F2}" +
+                          $"   {Stats.Median(t.Work),21:F2}   {Stats.Percentile(t.Work, 0.99),4:F2}   {t.Work.DefaultIfEmpty(0).Max(),4:F1}" +
+                          $"   {over,19}");
     }
 
-    private static bool OnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
+    private static void Goal(string what, double value, double limit) =>
+        Console.WriteLine($"  goal: {what}: {value:F2} ms, {Stats.Verdict(value <= limit)}");
 
-    private sealed class TempDir : IDisposable
+    /// <summary>Settled clusters of the real scene, one per size, saved once and copied into each run's folder.</summary>
+    private sealed class SavedLevels(float settleSeconds) : IDisposable
     {
-        public string Path { get; } = Directory.CreateTempSubdirectory("vexamo-window-bench-").FullName;
+        private static readonly string LevelFile = Menu.SaveSystem.LevelProgressFileName.TrimStart('/');
+        private readonly Dictionary<int, DataFolder> saved = new();
+
+        public DataFolder FolderWith(int balls)
+        {
+            if (!saved.TryGetValue(balls, out var source)) saved[balls] = source = Save(balls);
+            var dir = new DataFolder();
+            File.Copy(Path.Combine(source.Path, LevelFile), Path.Combine(dir.Path, LevelFile));
+            return dir;
+        }
+
+        /// <summary>A settled cluster saved as the level in progress; checked to load back whole.</summary>
+        private DataFolder Save(int balls)
+        {
+            var dir = new DataFolder();
+            using (var game = new RealGame(1, 20240611))
+            {
+                game.FillTo(balls);
+                game.Seconds(settleSeconds);
+                game.Game.SaveLevel();
+                File.Copy(Path.Combine(game.StoragePath, LevelFile), Path.Combine(dir.Path, LevelFile));
+            }
+            using var resumed = new RealGame(1, 1, resumeFrom: dir.Path);
+            resumed.Frames(1);
+            if (RealGame.Balls != balls)
+                throw new InvalidOperationException($"The saved level continues with {RealGame.Balls} balls, not {balls}.");
+            return dir;
+        }
 
         public void Dispose()
         {
-            try { Directory.Delete(Path, recursive: true); }
-            catch (IOException) { }
+            foreach (var dir in saved.Values) dir.Dispose();
         }
     }
 }

@@ -35,6 +35,28 @@ public sealed class RlglSink(uint texture, System.Numerics.Vector2 white) : IPri
         }
     }
 
+    /// <summary>Textured quads from the sprites' texture, four corners each in order round the quad, as sprites are sent, so they share their draw call.</summary>
+    public void Quads(ReadOnlySpan<TexturedVertex> vertices)
+    {
+        int usable = vertices.Length - vertices.Length % 4;
+        for (int start = 0; start < usable; start += ChunkVertices)
+        {
+            int count = Math.Min(ChunkVertices, usable - start);
+            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = start; i < start + count; i++)
+            {
+                var v = vertices[i];
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Color4f(v.Color.X, v.Color.Y, v.Color.Z, v.Color.W);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
     public void Lines(ReadOnlySpan<ColoredVertex> vertices)
     {
         int usable = vertices.Length - vertices.Length % 2;

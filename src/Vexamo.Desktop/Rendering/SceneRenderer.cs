@@ -30,6 +30,8 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly SpriteDrawer sprites;
     private readonly TextDrawer text;
     private readonly LineStrip lineStrip = new();
+    private readonly OutlineQuads outlines;
+    private readonly List<TexturedVertex> quads = new();
     private readonly ImmediateReplay immediate = new();
     private readonly RlglSink sink;
     private readonly List<Component> world = new();
@@ -45,6 +47,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         textures = new SpriteTextures();
         sprites = new SpriteDrawer(textures);
         sink = new RlglSink(textures.Atlas.Id, textures.White);
+        outlines = OutlinesFrom(textures);
         text = new TextDrawer(log);
     }
 
@@ -126,7 +129,21 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
                 lineStrip.Build(line, view, triangles);
                 sink.Triangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles));
                 break;
+            case CircleOutlineRenderer { Enabled: true } outline:
+                outlines.Build(outline, view, quads);
+                sink.Quads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads));
+                break;
         }
+    }
+
+    /// <summary>Outlines cut from the thin ring's picture in the sprites' texture.</summary>
+    private static OutlineQuads OutlinesFrom(SpriteTextures textures)
+    {
+        var region = textures[SpriteShape.ThinRing];
+        var size = new System.Numerics.Vector2(textures.Atlas.Width, textures.Atlas.Height);
+        var centre = new System.Numerics.Vector2(region.X + region.Width / 2f, region.Y + region.Height / 2f);
+        float radius = region.Width / 2f * SpritePixels.ThinRingOuter;
+        return new OutlineQuads(centre / size, new System.Numerics.Vector2(radius, radius) / size);
     }
 
     /// <summary>A button is recorded with its caption, measured as it is about to be drawn.</summary>

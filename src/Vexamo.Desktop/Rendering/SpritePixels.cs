@@ -17,6 +17,13 @@ public static class SpritePixels
     public const int SquareSize = 4;
     /// <summary>Inner radius of the ring as a fraction of its outer radius.</summary>
     public const float RingInner = 0.78f;
+    /// <summary>
+    /// Outer radius of the thin ring as a fraction of half its picture: the room outside lets an
+    /// outline cut it into wedges whose corners stay within the picture.
+    /// </summary>
+    public const float ThinRingOuter = 0.6f;
+    /// <summary>Inner radius of the thin ring as a fraction of its outer radius: a chain's outline, 0.07 wide at 0.62.</summary>
+    public const float ThinRingInner = 0.89f;
 
     // Light from the upper left and in front, as the sphere is seen.
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.45f, 0.55f, 0.7f));
@@ -43,7 +50,8 @@ public static class SpritePixels
                 {
                     SpriteShape.Ball => Ball(dx, dy, radius),
                     SpriteShape.Circle => (1f, Coverage(radius - MathF.Sqrt(dx * dx + dy * dy))),
-                    SpriteShape.Ring => (1f, Ring(MathF.Sqrt(dx * dx + dy * dy), radius)),
+                    SpriteShape.Ring => (1f, Ring(MathF.Sqrt(dx * dx + dy * dy), radius, RingInner)),
+                    SpriteShape.ThinRing => (1f, Ring(MathF.Sqrt(dx * dx + dy * dy), size / 2f * ThinRingOuter, ThinRingInner)),
                     SpriteShape.RoundedPanel => (1f, Coverage(-RoundedBoxDistance(dx, dy, centre, PanelCorner))),
                     SpriteShape.Square => (1f, 1f),
                     _ => (1f, Coverage(-SymbolShapes.Distance(shape, dx / radius, dy / radius) * radius)),
@@ -69,9 +77,9 @@ public static class SpritePixels
         return (MathF.Min(1f, diffuse + highlight), alpha);
     }
 
-    private static float Ring(float d, float radius)
+    private static float Ring(float d, float radius, float innerFraction)
     {
-        float inner = radius * RingInner;
+        float inner = radius * innerFraction;
         return MathF.Min(Coverage(radius - d), Coverage(d - inner));
     }
 

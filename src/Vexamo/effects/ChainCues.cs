@@ -9,15 +9,12 @@ namespace Vexamo.Effects;
 /// <summary>
 /// Outlines every chain in play with a faint line round the outside of its balls, and shows its size
 /// in a small badge between two of them, so a player sees which balls one more ball of that colour
-/// would clear. Rebuilt each frame after the rules ran, from pools of lines and badges that only grow:
-/// a steady frame allocates nothing.
+/// would clear. Each frame after the rules ran, every chain hands its balls' centres to an outline
+/// (the window builds the line from them when it draws) and places its badge, from pools that only
+/// grow: a steady frame allocates nothing.
 /// </summary>
 public sealed class ChainCues : Behaviour
 {
-    /// <summary>Points of each outline arc, whatever its length: a fixed count keeps the line buffers as they are.</summary>
-    public const int ArcPoints = 16;
-    private const float TwoPi = MathF.PI * 2f;
-
     /// <summary>Distance of the outline from the centre of each ball (a ball's radius is 0.5).</summary>
     public float OutlineRadius = 0.62f;
     public float OutlineWidth = 0.07f;
@@ -28,19 +25,17 @@ public sealed class ChainCues : Behaviour
     /// <summary>Above the balls (3) and their symbols (4 in hierarchy order), under the preview queue.</summary>
     public int SortingOrder = 4;
 
-    private readonly List<LineRenderer> arcs = new();
+    private readonly List<CircleOutlineRenderer> outlines = new();
     private readonly List<Badge> badges = new();
     private readonly HashSet<GameObject> outlined = new();
     private readonly List<Vector2> centres = new();
-    private readonly List<Vector2> covered = new();
-    private int arcsInUse, badgesInUse;
+    private int outlinesInUse, badgesInUse;
 
-    private static readonly Comparison<Vector2> ByStart = (a, b) => a.X.CompareTo(b.X);
     private static readonly string[] Sizes = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     protected internal override void LateUpdate()
     {
-        arcsInUse = badgesInUse = 0;
+        outlinesInUse = badgesInUse = 0;
         outlined.Clear();
         var balls = GameScript.BallsList_2D;
         for (int i = 0; i < balls.Count; i++)
@@ -49,7 +44,7 @@ public sealed class ChainCues : Behaviour
             if (ball.IsDestroyed || ball.Chain is not { IsDestroyed: false } chainObject || !outlined.Add(chainObject)) continue;
             if (chainObject.GetComponent<Chain>() is { } chain) Outline(chain);
         }
-        for (int i = arcsInUse; i < arcs.Count; i++) arcs[i].Enabled = false;
+        for (int i = outlinesInUse; i < outlines.Count; i++) outlines[i].Enabled = false;
         for (int i = badgesInUse; i < badges.Count; i++) badges[i].Show(false);
     }
 
@@ -64,77 +59,11 @@ public sealed class ChainCues : Behaviour
             centres.Add(new Vector2(p.X, p.Y));
         }
         if (centres.Count < 2) return;
-        for (int i = 0; i < centres.Count; i++) OutlineBall(i);
+        var outline = NextOutline();
+        outline.ClearCentres();
+        for (int i = 0; i < centres.Count; i++) outline.AddCentre(centres[i]);
+        outline.Enabled = true;
         PlaceBadge(centres.Count);
-    }
-
-    /// <summary>The parts of ball i's circle that no other ball of the chain covers, one line each.</summary>
-    private void OutlineBall(int index)
-    {
-        var centre = centres[index];
-        float reach = 2f * OutlineRadius;
-        covered.Clear();
-        for (int j = 0; j < centres.Count; j++)
-        {
-            if (j == index) continue;
-            var d = centres[j] - centre;
-            float distance = d.Length();
-            if (distance >= reach) continue;
-            // Two balls at one spot: the one listed first draws the circle.
-            if (distance < 1e-4f)
-            {
-                if (j < index) return;
-                continue;
-            }
-            float half = MathF.Acos(distance / reach);
-            float angle = MathF.Atan2(d.Y, d.X);
-            if (angle < 0f) angle += TwoPi;
-            AddCovered(angle - half, angle + half);
-        }
-        if (covered.Count == 0)
-        {
-            DrawArc(centre, 0f, TwoPi);
-            return;
-        }
-        covered.Sort(ByStart);
-        // Sweep round the circle once; the stretch before the first cover and after the last is one arc.
-        float firstStart = covered[0].X, cursor = covered[0].Y;
-        for (int i = 1; i < covered.Count; i++)
-        {
-            var c = covered[i];
-            if (c.X > cursor) DrawArc(centre, cursor, c.X);
-            cursor = MathF.Max(cursor, c.Y);
-        }
-        DrawArc(centre, cursor, TwoPi + firstStart);
-    }
-
-    /// <summary>Keeps a covered stretch within 0..2π, splitting one that wraps past either end.</summary>
-    private void AddCovered(float from, float to)
-    {
-        if (from < 0f)
-        {
-            covered.Add(new Vector2(from + TwoPi, TwoPi));
-            covered.Add(new Vector2(0f, to));
-        }
-        else if (to > TwoPi)
-        {
-            covered.Add(new Vector2(from, TwoPi));
-            covered.Add(new Vector2(0f, to - TwoPi));
-        }
-        else covered.Add(new Vector2(from, to));
-    }
-
-    private void DrawArc(Vector2 centre, float from, float to)
-    {
-        if (to - from < 1e-3f) return;
-        var line = NextArc();
-        float step = (to - from) / (ArcPoints - 1);
-        for (int i = 0; i < ArcPoints; i++)
-        {
-            float a = from + step * i;
-            line.SetPosition(i, new Vector3(centre.X + MathF.Cos(a) * OutlineRadius, centre.Y + MathF.Sin(a) * OutlineRadius, 0f));
-        }
-        line.Enabled = true;
     }
 
     /// <summary>The badge sits between the ball nearest the chain's middle and that ball's nearest chain mate.</summary>
@@ -166,19 +95,18 @@ public sealed class ChainCues : Behaviour
         return best;
     }
 
-    private LineRenderer NextArc()
+    private CircleOutlineRenderer NextOutline()
     {
-        if (arcsInUse == arcs.Count)
+        if (outlinesInUse == outlines.Count)
         {
-            var obj = Scene.CreateObject("ChainOutline", Transform);
-            var line = obj.AddComponent<LineRenderer>();
-            line.PositionCount = ArcPoints;
-            line.WidthMultiplier = OutlineWidth;
-            line.StartColor = line.EndColor = OutlineColor;
-            line.SortingOrder = SortingOrder;
-            arcs.Add(line);
+            var outline = Scene.CreateObject("ChainOutline", Transform).AddComponent<CircleOutlineRenderer>();
+            outline.Radius = OutlineRadius;
+            outline.Width = OutlineWidth;
+            outline.Color = OutlineColor;
+            outline.SortingOrder = SortingOrder;
+            outlines.Add(outline);
         }
-        return arcs[arcsInUse++];
+        return outlines[outlinesInUse++];
     }
 
     private Badge NextBadge()

@@ -20,7 +20,11 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; private set; }
     public float FrameDeltaTime { get; private set; }
     public float FixedDeltaTime { get; set; } = 0.02f;
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>
+    /// Game time a frame may take at time scale 1: three default fixed steps. A slower frame slows
+    /// game time rather than running more catch-up steps, which would make it slower still.
+    /// </summary>
+    public float MaximumDeltaTime { get; set; } = 0.06f;
     public float TimeScale { get; set; } = 1f;
     public int FrameCount { get; private set; }
     /// <summary>The frame rate the host is asked to hold; -1 leaves it to the host.</summary>
@@ -53,14 +57,15 @@ public sealed class GameTime
     }
 
     /// <summary>
-    /// How many fixed steps this frame owes, at most what the maximum time step allows; time beyond
-    /// that is dropped rather than paid back later in a burst.
+    /// How many fixed steps this frame owes, at most what the maximum time step allows at the time
+    /// scale (a speed burst owes more steps per frame, and gets them); time beyond that is dropped
+    /// rather than paid back later in a burst.
     /// </summary>
     internal int TakeFixedSteps()
     {
         float step = FixedDeltaTime;
         if (step <= 0f) return 0;
-        int cap = Math.Max(1, (int)(MaximumDeltaTime / step));
+        int cap = Math.Max(1, (int)MathF.Ceiling(MaximumDeltaTime * MathF.Max(TimeScale, 0f) / step - 1e-3f));
         int count = 0;
         while (fixedTime + step <= time + 1e-9 && count < cap)
         {

@@ -16,11 +16,23 @@ public sealed class ChainCuesTests
         t.Scene.Objects.Where(o => o.Name == "ChainSize" && o.GetComponent<SpriteRenderer>()!.Enabled)
             .Select(o => (o.Transform.Position, o.GetComponentInChildren<TextLabel>()!.Text)).ToList();
 
-    private static List<Vector2> OutlinePoints(BallTable t) =>
-        t.Scene.Objects.Select(o => o.GetComponent<LineRenderer>()).OfType<LineRenderer>()
-            .Where(l => l.Enabled && l.GameObject.Name == "ChainOutline")
-            .SelectMany(l => Enumerable.Range(0, l.PositionCount).Select(i => l.GetWorldPosition(i)))
-            .Select(p => new Vector2(p.X, p.Y)).ToList();
+    private static List<CircleOutlineRenderer> Outlines(BallTable t) =>
+        t.Scene.Objects.Select(o => o.GetComponent<CircleOutlineRenderer>()).OfType<CircleOutlineRenderer>().Where(o => o.Enabled).ToList();
+
+    /// <summary>Points every tenth of a radian along the arcs the drawn outlines run.</summary>
+    private static List<Vector2> OutlinePoints(BallTable t)
+    {
+        var points = new List<Vector2>();
+        foreach (var outline in Outlines(t))
+        {
+            var arcs = new List<OutlineArc>();
+            CircleUnionOutline.Arcs(outline.Centres, outline.Radius, arcs, new List<Vector2>());
+            foreach (var arc in arcs)
+                for (float a = arc.From; a <= arc.To; a += 0.1f)
+                    points.Add(outline.Centres[arc.Circle] + outline.Radius * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+        }
+        return points;
+    }
 
     private static Vector2 At(Ball_2D b) => new(b.Transform.Position.X, b.Transform.Position.Y);
 
@@ -51,6 +63,8 @@ public sealed class ChainCuesTests
             Assert.InRange(near[1], 0.3f, 0.6f);
         }
         Assert.DoesNotContain(OutlinePoints(t), p => Vector2.Distance(p, At(single)) < 1f);
+        // One outline per chain, round that chain's balls.
+        Assert.Equal([2, 3], Outlines(t).Select(o => o.Centres.Count).Order());
         Assert.Equal(0, t.Engine.ExceptionCount);
     }
 

@@ -31,6 +31,8 @@ public class FrameRateCounterTests
     public void Rate_is_frames_over_real_seconds_rounded_half_to_even(float frequency, int frames, float seconds, int expected)
     {
         var (engine, counter) = CounterScene(frequency);
+        // The long last frame must count whole in game time, as it does in real time.
+        engine.Time.MaximumDeltaTime = 1f;
         engine.Frame(Tick); // starts the meter
         engine.Frames(frames - 1);
         Assert.Equal(SceneText, counter.FPSLabel.Text);

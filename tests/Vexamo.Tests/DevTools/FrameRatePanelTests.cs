@@ -23,7 +23,7 @@ public class FrameRatePanelTests
         engine.Frames(10);
 
         Assert.Equal("FTS: 0.02", panel.FTSLabel.Text);
-        Assert.Equal("MTS: 0.333", panel.MTSLabel.Text);
+        Assert.Equal("MTS: 0.06", panel.MTSLabel.Text);
         Assert.Equal("TFR: 60", panel.TFRLabel.Text);
         Assert.Equal(0.02f, engine.Time.FixedDeltaTime);
         Assert.Equal(-1, engine.Time.TargetFrameRate);

@@ -85,12 +85,12 @@ public class FrameOrderTests
         var journal = new Journal();
         using var t = new TestEngine(scene => scene.CreateObject("P").AddProbe(journal));
 
-        // Several fixed steps in the first frame.
+        // Several fixed steps in the first frame: as many as the maximum step allows.
         t.Frame(0.1f);
 
         var firstFrame = journal.Where("1:");
         Assert.Equal("1:P.Start", firstFrame[0]);
-        Assert.Equal(5, firstFrame.Count(e => e == "1:P.FixedUpdate"));
+        Assert.Equal(3, firstFrame.Count(e => e == "1:P.FixedUpdate"));
         Assert.Single(journal.Entries, e => e.EndsWith(".Start"));
     }
 

@@ -29,16 +29,17 @@ public class TimeTests
     }
 
     [Theory]
-    [InlineData(1f, 10f)]
-    [InlineData(5f, 10f)]
-    [InlineData(5f, 1f / 3f)]
-    [InlineData(5f, 0.2f)]
-    public void Fixed_steps_per_frame_stay_bounded_and_no_burst_follows(float scale, float realDelta)
+    [InlineData(1f, 10f, 3)]
+    [InlineData(1f, 0.1f, 3)]
+    [InlineData(5f, 10f, 15)]
+    [InlineData(5f, 1f / 3f, 15)]
+    [InlineData(5f, 0.07f, 15)]
+    [InlineData(2.5f, 0.05f, 6)]
+    public void Fixed_steps_per_frame_stay_bounded_and_no_burst_follows(float scale, float realDelta, int cap)
     {
         var (t, steps) = WithStepCounter();
         using var _ = t;
         t.Time.TimeScale = scale;
-        int cap = (int)(t.Time.MaximumDeltaTime / t.Time.FixedDeltaTime);
 
         t.Frame(realDelta);
         int first = steps();
@@ -47,6 +48,30 @@ public class TimeTests
         Assert.InRange(first, 1, cap);
         Assert.InRange(steps() - first, 0, (int)Math.Ceiling(scale / 60f / t.Time.FixedDeltaTime));
         Assert.Equal(MathF.Min(realDelta, t.Time.MaximumDeltaTime) * scale + scale / 60f, t.Time.Time, 3);
+    }
+
+    /// <summary>
+    /// Slow frames at time scale 1 run at most three steps and game time slows with them; in a speed
+    /// burst the cap grows with the scale, so physics keeps up with game time.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0.1f, 3)]
+    [InlineData(1f, 0.04f, 2)]
+    [InlineData(5f, 1f / 60f, 4)]
+    [InlineData(5f, 0.07f, 15)]
+    [InlineData(5f, 0.1f, 15)]
+    public void Physics_keeps_up_with_game_time_under_the_cap(float scale, float realDelta, int stepsPerFrame)
+    {
+        var (t, steps) = WithStepCounter();
+        using var _ = t;
+        t.Time.TimeScale = scale;
+
+        t.Frames(30, realDelta);
+
+        Assert.InRange(steps(), 30 * stepsPerFrame - 1, 30 * stepsPerFrame + 30);
+        // No owed time was dropped: the steps run cover game time but for less than one step.
+        Assert.InRange(t.Time.Time - steps() * t.Time.FixedDeltaTime, -1e-3f, t.Time.FixedDeltaTime);
+        Assert.Equal(30 * MathF.Min(realDelta, t.Time.MaximumDeltaTime) * scale, t.Time.Time, 3);
     }
 
     [Fact]

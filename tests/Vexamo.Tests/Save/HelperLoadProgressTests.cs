@@ -48,7 +48,7 @@ public sealed class HelperLoadProgressTests : IDisposable
     [InlineData(900, 8, 500, 6, 900, 8)]    // a run that already went further keeps its values
     [InlineData(900, 3, 500, 6, 900, 6)]    // each value is raised on its own
     [InlineData(700, 5, 0, 0, 700, 5)]      // values below what is held never lower it
-    public void SavedProgressOnlyRaisesTheHeldValues(int heldScore, int heldLevel, int fileScore, int fileLevel, int score, int level)
+    public void Saved_progress_only_raises_the_held_values(int heldScore, int heldLevel, int fileScore, int fileLevel, int score, int level)
     {
         StaticClass.HighScore = heldScore;
         StaticClass.HighestLevel = heldLevel;

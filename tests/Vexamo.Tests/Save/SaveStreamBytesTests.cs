@@ -64,7 +64,7 @@ public class SaveStreamBytesTests
     [InlineData(4)]  // capacity 4, full
     [InlineData(5)]  // capacity 8, three trailing zeros
     [InlineData(9)]  // capacity 16, seven trailing zeros
-    public void LevelStreamIsTheTableByteForByte(int balls)
+    public void Level_stream_is_the_table_byte_for_byte(int balls)
     {
         var level = new LevelProgress(points: 4321, level: 3, notscoredballs: 2, lives: 1, shootedBalls: 17);
         foreach (var b in ExpectedBytes.Balls(balls)) level.AddBall(b[0], b[1], b[2], b[3], b[4]);

@@ -101,7 +101,7 @@ public static class DrawOrder
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is SpriteRenderer or LineRenderer or TextLabel)
+            if (c is SpriteRenderer or LineRenderer or TextLabel or CircleOutlineRenderer)
             {
                 c.DrawIndex = index++;
                 list.Add(c);
@@ -115,6 +115,7 @@ public static class DrawOrder
         SpriteRenderer s => s.SortingOrder,
         LineRenderer l => l.SortingOrder,
         TextLabel t => t.SortingOrder,
+        CircleOutlineRenderer o => o.SortingOrder,
         _ => 0,
     };
 }

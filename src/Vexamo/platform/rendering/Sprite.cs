@@ -5,8 +5,10 @@ namespace Vexamo.Platform;
 /// <summary>
 /// The procedural pictures the renderer knows how to draw. The shapes after <see cref="RoundedPanel"/>
 /// are the symbols that tell the ball colours apart without colour; each fills its square upright.
+/// <see cref="ThinRing"/> is the band of an outline (<see cref="CircleOutlineRenderer"/>), with room
+/// round it in its picture.
 /// </summary>
-public enum SpriteShape { Ball, Circle, Ring, Square, RoundedPanel, Triangle, Star, Cross, Saltire, Diamond, Hoop, Crescent }
+public enum SpriteShape { Ball, Circle, Ring, ThinRing, Square, RoundedPanel, Triangle, Star, Cross, Saltire, Diamond, Hoop, Crescent }
 
 /// <summary>A sprite: a shape drawn tinted, <see cref="Size"/> local units across at scale 1.</summary>
 public sealed record Sprite(string Name, SpriteShape Shape, Vector2 Size)
