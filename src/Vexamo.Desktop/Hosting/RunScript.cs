@@ -33,8 +33,11 @@ public sealed class RunScript
     public Replay? Recording { get; }
     public GameInvariants? Invariants { get; }
     public bool IsReplaying => playback is not null;
-    /// <summary>The built-in player moves and presses the pointer; the real mouse stays out of it.</summary>
-    public bool OwnsPointer => autoPlayer is not null;
+    /// <summary>
+    /// The built-in player moves and presses the pointer in the game scene, where the real mouse stays
+    /// out of it; outside the game (the menu) it plays nothing, so the mouse is the player's there.
+    /// </summary>
+    public bool OwnsPointer(Engine engine) => autoPlayer is not null && AutoPlayer.Plays(engine.ActiveScene);
     /// <summary>A replay has handed out its last frame.</summary>
     public bool ReplayEnded => playback is not null && played >= playback.Frames.Count;
     public int ReplayFrames => playback?.Frames.Count ?? 0;

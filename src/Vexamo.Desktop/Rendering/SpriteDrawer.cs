@@ -14,6 +14,8 @@ public sealed class SpriteDrawer(SpriteTextures textures)
     private static readonly PColor SliderFill = new(0.35f, 0.65f, 0.95f);
     private static readonly PColor SliderHandle = PColor.White;
     private const float PressedShade = 0.75f;
+    /// <summary>How far a hovered button's colour goes toward white.</summary>
+    private const float HoverLift = 0.18f;
     private const float SliderTrackHeight = 0.3f;
 
     public void Draw(SpriteRenderer renderer, in ViewMapping view)
@@ -25,7 +27,7 @@ public sealed class SpriteDrawer(SpriteTextures textures)
         DrawShape(sprite.Shape, t.Position, size, t.Rotation, renderer.Color, view);
     }
 
-    /// <summary>The image's sprite stretched over its rectangle; a button on it shows pressed and disabled.</summary>
+    /// <summary>The image's sprite stretched over its rectangle; a button on it shows hovered, pressed and disabled.</summary>
     public void Draw(Image image, in ViewMapping view)
     {
         var color = image.Color;
@@ -33,10 +35,13 @@ public sealed class SpriteDrawer(SpriteTextures textures)
         {
             if (!button.Interactable) color = Greyed(color);
             else if (button.IsPressed) color = new PColor(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
+            else if (button.IsHovered) color = new PColor(Lift(color.R), Lift(color.G), Lift(color.B), color.A);
         }
         var shape = image.Sprite?.Shape ?? SpriteShape.Square;
         DrawShape(shape, image.Transform.Position, WorldRect(image.Transform), image.Transform.Rotation, color, view);
     }
+
+    private static float Lift(float channel) => channel + (1f - channel) * HoverLift;
 
     /// <summary>A track across the slider's rectangle, filled up to the handle at the normalised value.</summary>
     public void Draw(Slider slider, in ViewMapping view)

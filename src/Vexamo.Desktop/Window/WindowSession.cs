@@ -86,8 +86,8 @@ internal sealed class WindowSession : IDisposable
             // A replay brings all the input; the real mouse and keys only steer the window then.
             if (!script.IsReplaying)
             {
-                input.Feed(engine.Input, box, withPointer: !script.OwnsPointer);
-                gamepad.Feed(engine, GamepadFeed.Read(), withPointer: !script.OwnsPointer);
+                input.Feed(engine.Input, box, withPointer: !script.OwnsPointer(engine));
+                gamepad.Feed(engine, GamepadFeed.Read(), withPointer: !script.OwnsPointer(engine));
             }
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
             float delta = script.BeforeFrame(engine, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime), out bool scripted);

@@ -30,6 +30,9 @@ public sealed class AutoPlayer
     /// <param name="seed">Its own random source, so the game's draws stay the same as without it.</param>
     public AutoPlayer(ulong seed) => random = new RandomSource(seed ^ 0xA5A5_5A5A_0F0F_F0F0UL);
 
+    /// <summary>Whether it plays in this scene: only where there is a game to play.</summary>
+    public static bool Plays(Scene? scene) => scene?.FindObjectOfType<GameScript>() is not null;
+
     public void BeforeFrame(Engine engine)
     {
         var scene = engine.ActiveScene;

@@ -109,5 +109,6 @@ public sealed class InputState
         }
         queue.Clear();
         if (PointerHeld) router.Drag(PointerPosition);
+        router.Hover(PointerPosition);
     }
 }

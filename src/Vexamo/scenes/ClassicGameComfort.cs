@@ -12,7 +12,7 @@ namespace Vexamo.Scenes;
 /// <summary>
 /// What the game scene adds for comfort and clarity, none of it a rule of play: the colour-blind
 /// symbols on the burst sign and the aiming line (the balls and preview balls carry theirs in their
-/// templates), the chain outlines, the aim assist, the sounds, the particles of a cleared chain, the
+/// templates), the ball loaded in the muzzle, the chain outlines, the aim assist, the sounds, the particles of a cleared chain, the
 /// shake of a lost life, floating texts kept apart, and the settings and help panels with their
 /// controls on the pause panel.
 /// </summary>
@@ -28,6 +28,7 @@ public static class ClassicGameComfort
         SettingsFile.Of(scene.Engine);
         SignSymbols(game);
         AddAimTipSymbol(game);
+        AddLoadedBall(game);
         scene.CreateObject("ChainCues").AddComponent<ChainCues>();
         scene.CreateObject("FloatingTextSpread").AddComponent<FloatingTextSpread>().Container = game.Container;
         AddAimAssist(scene, game);
@@ -71,6 +72,21 @@ public static class ClassicGameComfort
         var symbol = obj.AddComponent<AimTipSymbol>();
         symbol.Cannon = cannon;
         symbol.Symbols = Palette.SymbolTable;
+    }
+
+    /// <summary>In the barrel's mouth, a little smaller than a ball in the field, over the barrel.</summary>
+    private static void AddLoadedBall(GameScript game)
+    {
+        var cannon = game.CannonGO!.GetComponent<Cannon>()!;
+        var obj = cannon.Scene.CreateObject("LoadedBall", cannon.Transform);
+        obj.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        float scale = 0.8f / cannon.Transform.LocalScale.X;
+        obj.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Ball;
+        sprite.SortingOrder = 7;
+        obj.AddComponent<LoadedBall>().Cannon = cannon;
+        GameTemplates.AddColorSymbol(obj, sprite, sprite.SortingOrder + 1);
     }
 
     private static void AddAimAssist(Scene scene, GameScript game)

@@ -49,7 +49,7 @@ public static class ClassicGameScene
         ScreenEdges(scene, templates.LostBallText, textContainer);
 
         game.CannonGO = Cannon(scene, ballContainer, templates.Ball);
-        game.SpawnerGO = Spawner(scene, canvas.GameObject, ballContainer, templates.Ball);
+        game.SpawnerGO = Spawner(scene, SpawnArea(scene), ballContainer, templates.Ball);
 
         Hud(canvas.Transform, game);
         GameSceneKeys.AddTo(game);
@@ -61,6 +61,7 @@ public static class ClassicGameScene
         PlayGamesManager(scene);
         FrameRatePanel.AddTo(scene);
         ClassicGameComfort.AddTo(scene, game, templates);
+        ClassicGamePresentation.AddTo(scene, game);
     }
 
     /// <summary>What a level file must hold for this scene to restore it; the menu offers only such a level.</summary>
@@ -175,6 +176,19 @@ public static class ClassicGameScene
         if (button is null || fire is null) return;
         button.AddPress(fire.ButtonDown);
         button.AddRelease(fire.ButtonUp);
+    }
+
+    /// <summary>
+    /// The rectangle new balls are placed in, in canvas units at the canvas's scale, centred on the
+    /// origin as the spawner reads it: the view's width, and the height between the labels at the
+    /// top and the preview queue and controls at the bottom, so no ball appears over them.
+    /// </summary>
+    private static GameObject SpawnArea(Scene scene)
+    {
+        var area = scene.CreateObject("SpawnArea");
+        area.Transform.LocalScale = new Vector3(Canvas.Scale, Canvas.Scale, 1);
+        area.Transform.Size = new Vector2(Canvas.ReferenceWidth, GameTuning.SpawnAreaHeight);
+        return area;
     }
 
     private static GameObject Spawner(Scene scene, GameObject canvas, GameObject ballContainer, Template ball)

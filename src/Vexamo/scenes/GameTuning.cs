@@ -55,6 +55,8 @@ public static class GameTuning
 
     /// <summary>Start balls released per second of game time.</summary>
     public const int BallsPerSecond = 10;
+    /// <summary>Canvas units: balls are placed up to a unit inside ±11 world units, clear of the labels (above 12.7) and the queue (below −10).</summary>
+    public const float SpawnAreaHeight = 660f;
 
     /// <summary>
     /// Mass of the game centre's body: the strength of the centre pull m·m₀/r². With the depth below,

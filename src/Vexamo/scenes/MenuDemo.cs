@@ -6,12 +6,12 @@ namespace Vexamo.Scenes;
 
 /// <summary>
 /// The live demo behind the menu's panels: world objects, so every canvas draws over them. The
-/// cannon stands low in the view like the game's, the field's centre a little below the middle so
-/// more of it shows around the menu's buttons; the demo plays with the first level's colours.
+/// cannon stands low in the view like the game's, the field's centre in the lower part, below the
+/// menu's buttons, where it is seen whole; the demo plays with the first level's colours.
 /// </summary>
 public static class MenuDemo
 {
-    private static readonly Vector2 FieldCentre = new(0f, -7.6f);
+    private static readonly Vector2 FieldCentre = new(0f, -9.2f);
     private static readonly Vector2 CannonPosition = new(0f, -13.6f);
     private static readonly Color CannonColour = new(0.33f, 0.35f, 0.40f, 1f);
 

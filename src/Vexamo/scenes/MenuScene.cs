@@ -7,9 +7,9 @@ namespace Vexamo.Scenes;
 
 /// <summary>
 /// The menu scene for the 540 × 960 portrait view: title, high score, play (the level selector),
-/// continue, share and rate, the play-games panels, quit and the version, over a live demo. The privacy-policy card
-/// sits in the lower part of the screen, clear of every control, so the menu stays usable while
-/// it is up; the level selector opens over the upper part.
+/// continue, share and rate, the play-games panels, quit and the version, over a live demo that has
+/// the lower part of the screen to itself. At first start the privacy-policy card holds the whole
+/// menu until it is agreed; the level selector opens over the upper part.
 /// </summary>
 public static class MenuScene
 {
@@ -23,6 +23,11 @@ public static class MenuScene
         "on this computer, next to the local leaderboard and\n" +
         "achievements. Nothing leaves this computer:\n" +
         "no account, no tracking, no network.";
+
+    /// <summary>Dims the menu under the privacy card, which holds it until the policy is agreed.</summary>
+    private static readonly Color ConsentBackdrop = new(0f, 0f, 0f, 0.6f);
+    /// <summary>Over the menu's canvas, under the settings panel and the service screens.</summary>
+    private const int PrivacySortingOrder = 50;
 
     /// <summary>The selector hides the menu under it completely.</summary>
     private static readonly Color OpaquePanel = new(0.10f, 0.12f, 0.20f, 1f);
@@ -55,7 +60,7 @@ public static class MenuScene
         UiKit.Label(canvas, "Version", new Vector2(0, -458), new Vector2(400, 34), "", 20).GameObject.AddComponent<VersionScript>();
 
         menu.LevelSelectorPanel = LevelSelectorPanel(canvas);
-        menu.UIPrivPol = PrivacyPolicyCard(canvas, menu, scene.Engine.App.PersistentDataPath);
+        menu.UIPrivPol = PrivacyPolicyCard(scene, menu, scene.Engine.App.PersistentDataPath);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
     }
@@ -112,10 +117,17 @@ public static class MenuScene
         return panel;
     }
 
-    private static GameObject PrivacyPolicyCard(Transform canvas, MenuScript menu, string dataFolder)
+    /// <summary>
+    /// The first-run consent: a backdrop over the whole menu that takes every press, so nothing can
+    /// be started under it, and the card with the policy. Agreeing hides both.
+    /// </summary>
+    private static GameObject PrivacyPolicyCard(Scene scene, MenuScript menu, string dataFolder)
     {
-        var panel = UiKit.Panel(canvas, "PrivacyPolicyPanel", new Vector2(0, -320), new Vector2(500, 240), Palette.Panel);
-        var t = panel.Transform;
+        // A canvas of its own over the menu's, whatever controls other builders add to the menu.
+        var canvas = UiKit.Canvas(scene, "PrivacyPolicy", PrivacySortingOrder).Transform;
+        var panel = UiKit.Panel(canvas, "PrivacyPolicyPanel", Vector2.Zero, canvas.Size, ConsentBackdrop);
+        // The card keeps its place low in the view, where the agreement has always been pressed.
+        var t = UiKit.Panel(panel.Transform, "PrivacyPolicyCard", new Vector2(0, -320), new Vector2(500, 240), Palette.Panel.WithAlpha(1f)).Transform;
         UiKit.Label(t, "Title", new Vector2(0, 95), new Vector2(460, 36), "Privacy policy", 28);
         UiKit.Label(t, "PolicyText", new Vector2(0, 22), new Vector2(470, 104), PrivacyPolicyText, 17);
         UiKit.Label(t, "DataFolder", new Vector2(0, -46), new Vector2(470, 20), "Data folder: " + dataFolder, 13);

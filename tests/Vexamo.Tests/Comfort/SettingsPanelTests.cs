@@ -111,7 +111,7 @@ public sealed class SettingsPanelTests
         game.ClickAndRun("RewardVideoButton");
         game.Seconds(GameScript.AdWaitSeconds + 0.1f);
         var offer = game.Game.RewardVideoButton!.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!;
-        Assert.Equal(GameScript.NoVideoText, offer.Text);
+        Assert.Equal(Vexamo.Presentation.AdsOffOffer.AdsOffText, offer.Text);
         Assert.Null(game.Scene.Find(LocalAdService.OverlayName));
         Assert.True(game.Game.GameOverPanel!.ActiveSelf);
 

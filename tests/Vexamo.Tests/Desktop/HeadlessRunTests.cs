@@ -50,7 +50,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Scripted_clicks_on_play_and_a_level_button_start_the_game()
     {
-        var (exit, stdout, _) = Run("--frames", "30", "--click", "PlayButton@2", "--click", "Level1@4");
+        var (exit, stdout, _) = Run("--frames", "30", "--click", "AgreeButton@2", "--click", "PlayButton@3", "--click", "Level1@5");
 
         Assert.Equal(0, exit);
         Assert.Equal("ClassicGame", Summary(stdout).GetProperty("scene").GetString());

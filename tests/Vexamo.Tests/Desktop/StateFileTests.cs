@@ -33,7 +33,7 @@ public sealed class StateFileTests : IDisposable
     {
         string state = Path.Combine(dataDir, "state.json");
 
-        var (exit, stdout, stderr) = Run("--frames", "150", "--click", "PlayButton@3", "--click", "Level1@6", "--state-file", state);
+        var (exit, stdout, stderr) = Run("--frames", "150", "--click", "AgreeButton@2", "--click", "PlayButton@3", "--click", "Level1@6", "--state-file", state);
 
         Assert.True(exit == 0, stderr);
         Assert.Equal(stdout[^1], File.ReadAllText(state).TrimEnd('\n'));
@@ -77,7 +77,7 @@ public sealed class StateFileTests : IDisposable
     [Fact]
     public void The_summary_names_the_focused_control_once_the_focus_shows()
     {
-        using var menu = GameHarness.Start(Scenes.SceneCatalog.Menu);
+        using var menu = GameHarness.Start(Scenes.SceneCatalog.Menu, policyAgreed: false);
         menu.Frames(1);
         Assert.Null(GameSummary.Collect(menu.Engine)["focused"]);
 

@@ -70,7 +70,8 @@ public sealed class WindowScreenshotTests : IDisposable
         // A returning player: a first game would open with its help panel over the field.
         File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{ \"HelpShown\": true }");
 
-        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--click", "PlayButton@5", "--click", "Level1@10", "--screenshot", png, "--at-frame", "20");
+        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--click", "AgreeButton@3", "--click", "PlayButton@5", "--click", "Level1@10",
+            "--screenshot", png, "--at-frame", "20");
 
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var image = PngPixels.Read(File.ReadAllBytes(png));

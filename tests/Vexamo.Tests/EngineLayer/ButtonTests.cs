@@ -143,6 +143,55 @@ public class ButtonTests
         Assert.Equal(new[] { winner, "Lower" }, clicked);
     }
 
+    [Theory]
+    [MemberData(nameof(Overlaps))]
+    public void The_pointer_at_rest_hovers_the_control_a_press_would_reach(string arrangement, string winner)
+    {
+        var buttons = new Dictionary<string, Button>();
+        using var t = new TestEngine(scene =>
+        {
+            UiKit.MainCamera(scene);
+            var top = UiKit.Canvas(scene, "Top", sortingOrder: arrangement == "higher canvas order" ? 5 : 0);
+            var canvas = arrangement == "higher canvas order" ? UiKit.Canvas(scene, "Bottom") : top;
+            buttons["Lower"] = UiFixture.Control<Button>(canvas, "Lower", new Vector2(50, 0), new Vector2(200, 100));
+            buttons["Upper"] = UiFixture.Control<Button>(top, "Upper", Vector2.Zero, new Vector2(200, 100));
+            buttons["Upper"].Interactable = arrangement != "upper not interactable";
+        });
+        string Hovered() => string.Join(" ", buttons.Where(b => b.Value.IsHovered).Select(b => b.Key));
+
+        t.Input.MovePointer(UiFixture.Centre);
+        t.Frame();
+        Assert.Equal(winner, Hovered());
+        t.Input.MovePointer(UiFixture.Centre + new Vector2(140, 0));
+        t.Frame();
+        Assert.Equal("Lower", Hovered());
+        t.Input.MovePointer(UiFixture.Centre + new Vector2(0, 300));
+        t.Frame();
+        Assert.Equal("", Hovered());
+    }
+
+    [Fact]
+    public void A_panel_over_a_button_keeps_the_pointer_from_hovering_it()
+    {
+        Button? button = null;
+        GameObject? panel = null;
+        using var t = new TestEngine(scene =>
+        {
+            UiKit.MainCamera(scene);
+            var canvas = UiKit.Canvas(scene, "Canvas");
+            button = UiFixture.Control<Button>(canvas, "Button", Vector2.Zero, new Vector2(200, 100));
+            panel = UiKit.Panel(canvas.Transform, "Panel", Vector2.Zero, new Vector2(540, 300), Color.Black);
+            panel.SetActive(false);
+        });
+        t.Input.MovePointer(UiFixture.Centre);
+        t.Frame();
+        Assert.True(button!.IsHovered);
+
+        panel!.SetActive(true);
+        t.Frame();
+        Assert.False(button.IsHovered);
+    }
+
     [Fact]
     public void A_panel_over_a_button_catches_the_press()
     {

@@ -33,7 +33,6 @@ public sealed class DailyChallengeTests : IDisposable
             setup: e => e.Services.Set<TimeProvider>(new FixedClock(Now)));
         if (dataDir is null) runs.Add(menu);
         menu.Frames(1);
-        menu.ClickAndRun("AgreeButton");
         menu.ClickAndRun("DailyButton");
         menu.Frames(1);
         Assert.Equal(SceneCatalog.ClassicGame, menu.Scene.Name);

@@ -78,7 +78,7 @@ public sealed class GameHistoryRunTests : IDisposable
         RunOk(dataDir, "--seed", "8", "--scene", "ClassicGame", "--click", "HelpCloseButton@2", "--autoplay", "--frames", "14000");
 
         var games = Games();
-        Assert.Equal([GameResult.Shots, GameResult.Quit], games.Select(g => g.Result));
+        Assert.Equal([GameResult.Lives, GameResult.Quit], games.Select(g => g.Result));
         Assert.NotEqual(games[0].Seed, games[1].Seed);
         Assert.All(games, g => Assert.True(g.Points > 0 && g.Chains > 0 && g.LongestChain >= 3 && g.GameSeconds > 0));
         foreach (var game in games) Assert.Equal((game.Points, game.LevelReached), PointsAndLevel(Watch(game)));
@@ -88,7 +88,7 @@ public sealed class GameHistoryRunTests : IDisposable
     public void A_resumed_games_replay_carries_its_saved_level_and_watching_it_writes_nothing_of_the_players()
     {
         RunOk(dataDir, "--seed", "3", "--scene", "ClassicGame", "--click", "HelpCloseButton@2", "--autoplay", "--frames", "1500",
-            "--click", "PauseButton@1400", "--click", "SaveLevelButton@1410");
+            "--click", "PauseButton@1380", "--click", "SaveLevelButton@1390");
         Assert.True(File.Exists(Path.Combine(dataDir, "level.any")));
         RunOk(dataDir, "--seed", "4", "--resume", "--autoplay", "--frames", "2500");
 

@@ -17,7 +17,6 @@ public sealed class StatsPanelTests : IDisposable
     {
         menu = GameHarness.Start(SceneCatalog.Menu, setup: e => e.Services.Set<TimeProvider>(new FixedClock(Now)));
         menu.Frames(1);
-        menu.ClickAndRun("AgreeButton");
     }
 
     public void Dispose()

@@ -111,7 +111,7 @@ public sealed class GamepadMappingTests
     [Fact]
     public void In_the_menu_the_cross_and_A_work_the_panels()
     {
-        using var menu = GameHarness.Start(SceneCatalog.Menu);
+        using var menu = GameHarness.Start(SceneCatalog.Menu, policyAgreed: false);
         menu.Frames(1);
 
         Press(menu, GamepadButtons.A);

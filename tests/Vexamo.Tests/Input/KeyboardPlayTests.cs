@@ -22,7 +22,7 @@ public sealed class KeyboardPlayTests
     [Fact]
     public void The_menu_from_the_policy_to_the_first_level_with_arrows_and_enter()
     {
-        using var menu = GameHarness.Start(SceneCatalog.Menu);
+        using var menu = GameHarness.Start(SceneCatalog.Menu, policyAgreed: false);
         menu.Frames(1);
 
         // The policy card is open: it holds the focus, the menu under it does not.

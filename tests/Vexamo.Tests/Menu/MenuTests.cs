@@ -10,9 +10,10 @@ namespace Vexamo.Tests.Menu;
 public sealed class MenuTests
 {
     private static GameHarness StartMenu(bool developerMode = false, Func<EngineOptions, EngineOptions>? options = null,
-        Action<Engine>? setup = null)
+        Action<Engine>? setup = null, bool policyAgreed = true)
     {
-        var menu = GameHarness.Start(SceneCatalog.Menu, developerMode: developerMode, options: options, setup: setup);
+        var menu = GameHarness.Start(SceneCatalog.Menu, developerMode: developerMode, options: options, setup: setup,
+            policyAgreed: policyAgreed);
         menu.Frames(1);
         return menu;
     }
@@ -23,14 +24,25 @@ public sealed class MenuTests
         menu.Object("LevelSelectorPanel").GetComponent<LevelSelector>()!.ButtonsList.Select(b => b.GetComponent<Button>()!).ToList();
 
     [Fact]
-    public void The_first_start_shows_the_policy_a_zero_high_score_and_only_the_first_level()
+    public void The_first_start_holds_the_menu_under_the_policy_then_offers_only_the_first_level()
     {
-        using var menu = StartMenu();
+        using var menu = StartMenu(policyAgreed: false);
         Assert.True(menu.Object("PrivacyPolicyPanel").ActiveSelf);
         Assert.Equal("Highscore: 0", Text(menu, "UIHighscore"));
         Assert.Equal(1, StaticClass.HighestLevel);
         Assert.False(menu.Object("LevelSelectorPanel").ActiveSelf);
 
+        // Under the card nothing can be started: the presses land on its backdrop.
+        foreach (string control in new[] { "PlayButton", "ContinueButton", "SettingsButton" })
+        {
+            menu.ClickAndRun(control);
+            Assert.Equal(SceneCatalog.Menu, menu.Scene.Name);
+            Assert.False(menu.Object("LevelSelectorPanel").ActiveSelf);
+            Assert.False(menu.Object(SettingsPanelLayout.PanelName).ActiveSelf);
+        }
+        Assert.False(menu.Engine.Log.Contains("No Saved Games found"));
+
+        menu.ClickAndRun("AgreeButton");
         menu.ClickAndRun("PlayButton");
         Assert.True(menu.Object("LevelSelectorPanel").ActiveSelf);
         var buttons = LevelButtons(menu);
@@ -84,7 +96,7 @@ public sealed class MenuTests
     [Fact]
     public void Agreeing_hides_the_policy_and_a_return_to_the_menu_in_the_same_run_does_not_show_it_again()
     {
-        using var menu = StartMenu();
+        using var menu = StartMenu(policyAgreed: false);
         menu.ClickAndRun("AgreeButton");
         Assert.True(MenuScript.AcceptPrivPol);
         Assert.False(menu.Object("PrivacyPolicyPanel").ActiveSelf);
@@ -177,7 +189,7 @@ public sealed class MenuTests
     [Fact]
     public void The_agreement_is_kept_in_the_options_file_so_the_next_start_does_not_show_the_policy()
     {
-        using var first = StartMenu();
+        using var first = StartMenu(policyAgreed: false);
         first.ClickAndRun("AgreeButton");
         var options = SaveSystem.LoadOptions();
         Assert.NotNull(options);
@@ -194,7 +206,7 @@ public sealed class MenuTests
     [Fact]
     public void An_accepted_policy_stays_accepted_in_the_same_run_even_without_the_options_file()
     {
-        using var menu = StartMenu();
+        using var menu = StartMenu(policyAgreed: false);
         menu.ClickAndRun("AgreeButton");
         File.Delete(menu.DataDir + SaveSystem.OptionsFileName);
         menu.Engine.LoadScene(SceneCatalog.Menu);

@@ -10,9 +10,10 @@ namespace Vexamo.Tests.Menu;
 [Collection("GameStatics")]
 public sealed class PlayGamesTests
 {
-    private static GameHarness StartWithScripted(string scene, Action<ScriptedLeaderboardClient>? arrange = null, int highscore = 0)
+    private static GameHarness StartWithScripted(string scene, Action<ScriptedLeaderboardClient>? arrange = null, int highscore = 0,
+        bool policyAgreed = true)
     {
-        var game = GameHarness.Start(scene, options: o => o with
+        var game = GameHarness.Start(scene, policyAgreed: policyAgreed, options: o => o with
         {
             Leaderboards = e =>
             {
@@ -208,10 +209,11 @@ public sealed class PlayGamesTests
     [Fact]
     public void Accepting_the_policy_in_a_later_run_keeps_the_wish_to_sign_in()
     {
-        using var first = GameHarness.Start(SceneCatalog.Menu);
+        // An options file with the wish and no agreement, as a version whose menu worked under the
+        // policy card wrote it when the player signed in first.
+        using var first = GameHarness.Start(SceneCatalog.Menu, policyAgreed: false);
         first.Frames(1);
-        first.ClickAndRun("SignInButton");
-        first.Frames(2);
+        Assert.True(SaveSystem.SaveOptions(new SavedOptions(connectGooglePlay: true, acceptPrivacyPolicy: false)));
 
         GameHarness.ResetStatics();
         using var second = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir, resetStatics: false);
@@ -228,7 +230,7 @@ public sealed class PlayGamesTests
     [Fact]
     public void Without_the_wish_in_the_options_file_the_menu_does_not_sign_in()
     {
-        using var menu = StartWithScripted(SceneCatalog.Menu);
+        using var menu = StartWithScripted(SceneCatalog.Menu, policyAgreed: false);
         menu.ClickAndRun("AgreeButton");
         menu.Engine.LoadScene(SceneCatalog.Menu);
         menu.Frames(3);

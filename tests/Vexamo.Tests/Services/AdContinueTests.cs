@@ -150,7 +150,9 @@ public sealed class AdContinueTests
     [Fact]
     public void A_rewarded_request_waits_a_few_seconds_at_most_and_then_says_no_video_is_available()
     {
-        using var game = StartWith(adsEnabled: false);
+        // Ads on, but no video becomes ready (no network, say).
+        using var game = StartWith(scripted: true);
+        Scripted(game).Ready = false;
         var g = game.Game;
         Lose(game, "lives");
         game.ClickAndRun("RewardVideoButton");
@@ -163,6 +165,32 @@ public sealed class AdContinueTests
         Assert.Equal(0, GameScript.Lives);
         Assert.Equal(0, g.RewardVideoCounter);
         Assert.Null(game.Scene.Find(LocalAdService.OverlayName));
+    }
+
+    [Theory]
+    [InlineData("lives", "Watch a video and continue with another life")]
+    [InlineData("shots", "Watch a video and continue with 10 more balls")]
+    public void With_ads_off_the_offer_says_so_the_moment_the_game_is_over_and_cannot_be_pressed(string how, string offerWithAds)
+    {
+        using (var withAds = StartWith())
+        {
+            Lose(withAds, how);
+            withAds.Frames(1);
+            Assert.Equal(offerWithAds, OfferText(withAds.Game));
+            Assert.True(withAds.Game.RewardVideoButton!.GetComponent<Button>()!.Interactable);
+        }
+        GameHarness.ResetStatics();
+        using var game = StartWith(adsEnabled: false);
+        var g = game.Game;
+        Lose(game, how);
+        Assert.Equal(Vexamo.Presentation.AdsOffOffer.AdsOffText, OfferText(g));
+        Assert.False(g.RewardVideoButton!.GetComponent<Button>()!.Interactable);
+
+        game.ClickAndRun("RewardVideoButton");
+        game.Seconds(GameScript.AdWaitSeconds + 0.5f);
+        Assert.Equal(Vexamo.Presentation.AdsOffOffer.AdsOffText, OfferText(g));
+        Assert.Equal(0, g.RewardVideoCounter);
+        Assert.True(g.GameOverPanel!.ActiveSelf);
     }
 
     [Fact]

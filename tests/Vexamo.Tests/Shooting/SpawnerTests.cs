@@ -14,14 +14,14 @@ public sealed class SpawnerTests
     [Fact]
     public void Random_positions_cover_the_canvas_area_one_unit_inside_its_borders()
     {
-        // The canvas is 540 × 960 canvas units at 1/30: W = 9, H = 16.
+        // The spawn area is 540 × 660 canvas units at 1/30: W = 9, H = 11, clear of the labels and the queue.
         using var game = GameHarness.Start();
         var points = Enumerable.Range(0, 2000).Select(_ => Spawner.GetRandomPosition()).ToList();
 
         Assert.All(points, p => Assert.InRange(p.X, -8f, 8f));
-        Assert.All(points, p => Assert.InRange(p.Y, -15f, 15f));
+        Assert.All(points, p => Assert.InRange(p.Y, -10f, 10f));
         Assert.True(points.Min(p => p.X) < -7.5f && points.Max(p => p.X) > 7.5f, "x spreads over the whole width");
-        Assert.True(points.Min(p => p.Y) < -14.5f && points.Max(p => p.Y) > 14.5f, "y spreads over the whole height");
+        Assert.True(points.Min(p => p.Y) < -9.5f && points.Max(p => p.Y) > 9.5f, "y spreads over the whole height");
     }
 
     [Fact]
@@ -33,10 +33,10 @@ public sealed class SpawnerTests
         int top = 0, bottom = 0, right = 0, left = 0;
         foreach (var p in points)
         {
-            if (MathF.Abs(p.Y - 15f) < Eps && MathF.Abs(p.X) <= 8.5f) top++;
-            else if (MathF.Abs(p.Y + 15f) < Eps && MathF.Abs(p.X) <= 8.5f) bottom++;
-            else if (MathF.Abs(p.X - 8f) < Eps && MathF.Abs(p.Y) <= 15.5f) right++;
-            else if (MathF.Abs(p.X + 8f) < Eps && MathF.Abs(p.Y) <= 15.5f) left++;
+            if (MathF.Abs(p.Y - 10f) < Eps && MathF.Abs(p.X) <= 8.5f) top++;
+            else if (MathF.Abs(p.Y + 10f) < Eps && MathF.Abs(p.X) <= 8.5f) bottom++;
+            else if (MathF.Abs(p.X - 8f) < Eps && MathF.Abs(p.Y) <= 10.5f) right++;
+            else if (MathF.Abs(p.X + 8f) < Eps && MathF.Abs(p.Y) <= 10.5f) left++;
             else Assert.Fail($"{p} is on no border line.");
         }
         Assert.All(new[] { top, bottom, right, left }, n => Assert.InRange(n, 120, 280));

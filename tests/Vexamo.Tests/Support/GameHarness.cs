@@ -32,9 +32,11 @@ public sealed class GameHarness : IDisposable
     /// <param name="options">Changes to the engine's options (URL opener, ads off, test doubles of the services).</param>
     /// <param name="setup">Runs before the first scene loads (settings, saved files).</param>
     /// <param name="helpSeen">A returning player, who has closed the help of the first game; false for a first game.</param>
+    /// <param name="policyAgreed">A returning player, who has agreed to the privacy policy (it holds the menu until then); false for a first start.</param>
     public static GameHarness Start(string scene = SceneCatalog.ClassicGame, int level = 1, ulong seed = 1,
         bool developerMode = false, string? dataDir = null, bool resetStatics = true,
-        Func<EngineOptions, EngineOptions>? options = null, Action<Engine>? setup = null, bool helpSeen = true)
+        Func<EngineOptions, EngineOptions>? options = null, Action<Engine>? setup = null, bool helpSeen = true,
+        bool policyAgreed = true)
     {
         if (resetStatics) ResetStatics();
         StaticClass.StartLevel = level;
@@ -43,6 +45,8 @@ public sealed class GameHarness : IDisposable
         var engine = new Engine(options?.Invoke(engineOptions) ?? engineOptions);
         SceneCatalog.RegisterAll(engine);
         if (helpSeen && !SettingsFile.Of(engine).Current.HelpShown) SettingsFile.Of(engine).Update(s => s with { HelpShown = true });
+        if (policyAgreed && !File.Exists(dataDir + SaveSystem.OptionsFileName))
+            new SaveStore(dataDir, engine.Log).SaveOptions(new SavedOptions(connectGooglePlay: false, acceptPrivacyPolicy: true));
         setup?.Invoke(engine);
         engine.LoadScene(scene);
         return new GameHarness(engine, dataDir);

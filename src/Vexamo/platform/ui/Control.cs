@@ -10,6 +10,9 @@ public abstract class Control : Component
     /// <summary>True while the pointer that pressed this control is still held.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>True while the pointer rests on this control and nothing drawn over it takes the pointer there.</summary>
+    public bool IsHovered { get; internal set; }
+
     public bool Contains(Vector3 worldPoint)
     {
         var local = Transform.InverseTransformPoint(worldPoint);

@@ -13,6 +13,7 @@ internal sealed class PointerRouter
     private readonly List<Component> hits = new();
     private readonly List<Canvas> canvases = new();
     private Control? pressed;
+    private Control? hovered;
 
     public PointerRouter(Engine engine) => this.engine = engine;
 
@@ -77,8 +78,35 @@ internal sealed class PointerRouter
         return false;
     }
 
-    /// <summary>Forgets a press when its scene goes away.</summary>
-    public void Reset() => pressed = null;
+    /// <summary>Marks the interactable control the pointer rests on, as the press would find it; unmarks the one before.</summary>
+    public void Hover(Vector2 screen)
+    {
+        var scene = engine.ActiveScene;
+        var camera = scene?.MainCamera;
+        Control? now = null;
+        if (scene is not null && camera is not null)
+        {
+            CollectUnder(scene, camera.ScreenToWorldPoint(new Vector3(screen, 0f)));
+            // As a press would go: past controls that cannot be pressed, stopped by a panel.
+            for (int i = hits.Count - 1; i >= 0; i--)
+            {
+                if (hits[i] is Control { Interactable: false }) continue;
+                now = hits[i] as Control;
+                break;
+            }
+        }
+        if (hovered == now) return;
+        if (hovered is not null) hovered.IsHovered = false;
+        hovered = now;
+        if (now is not null) now.IsHovered = true;
+    }
+
+    /// <summary>Forgets a press and the hover when their scene goes away.</summary>
+    public void Reset()
+    {
+        pressed = null;
+        hovered = null;
+    }
 
     private void CollectUnder(Scene scene, Vector3 world)
     {
