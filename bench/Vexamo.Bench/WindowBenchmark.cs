@@ -6,7 +6,8 @@ namespace Vexamo.Bench;
 /// The window under Xvfb's software renderer: the desktop program, built in the same configuration as
 /// this benchmark, started under <c>xvfb-run -a</c> (<see cref="WindowRun"/>). Every data folder starts
 /// as a returning player's, with the help card seen, so no run times a game held behind it.
-/// 1. Process start to the first drawn frame of the menu.
+/// 1. Process start to the first drawn frame of the menu, phase by phase, of this build and of the
+///    Linux package when scripts/package.sh has built it.
 /// 2. Frame times of a settled 300-ball cluster of the real scene, saved as the level in progress and
 ///    continued (<c>--resume</c>) standing still, and the same under the built-in player; the first
 ///    seconds of each run (loading, the links forming) are left out.
@@ -18,9 +19,10 @@ namespace Vexamo.Bench;
 internal sealed class WindowBenchmark(RunLength length)
 {
     private const float Budget60Fps = 1000f / 60f;
+    private const double StartupGoalMs = 300;
     private static readonly int[] Sizes = { 100, 300, 1000, 3000 };
 
-    private readonly int startupRuns = length.Pick(3, 1);
+    private readonly int startupRuns = length.Pick(5, 1);
     private readonly int stillRuns = length.Pick(3, 1);
     private readonly int skippedFrames = length.Pick(120, 30);
     private readonly int stillFrames = length.Pick(600, 60);
@@ -48,16 +50,33 @@ internal sealed class WindowBenchmark(RunLength length)
         Goals(still, autoplay, scaling);
     }
 
+    /// <summary>
+    /// This build's start, and the Linux package's when scripts/package.sh has built it: the median,
+    /// each run, and the median of each phase of the start.
+    /// </summary>
     private void Startup()
     {
-        var startups = new List<double>();
+        Startup("this build", null);
+        if (WindowRun.Packaged() is { } packaged) Startup("the package", packaged);
+        else Console.WriteLine("  the package: skipped (build it first with scripts/package.sh)");
+    }
+
+    private void Startup(string which, string? program)
+    {
+        var runs = new List<FrameTimes>();
         for (int i = 0; i < startupRuns; i++)
         {
             using var dir = new DataFolder();
-            startups.Add(WindowRun.Timed(dir.Path, 10, "--scene", "Menu").StartupMs);
+            runs.Add(program is null ? WindowRun.Timed(dir.Path, 10, "--scene", "Menu") : WindowRun.TimedProgram(program, dir.Path, 10, "--scene", "Menu"));
         }
-        Console.WriteLine($"  process start to the first drawn frame of the menu: median {Stats.Median(startups):F0} ms " +
+        var startups = runs.Select(r => r.StartupMs).ToList();
+        double median = Stats.Median(startups);
+        Console.WriteLine($"  {which}: process start to the first drawn frame of the menu: median {median:F0} ms " +
                           $"(runs: {string.Join(", ", startups.Select(s => s.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
+        Console.WriteLine("    phases, median ms: " + string.Join(", ", runs[0].Phases.Select(p =>
+            $"{p.Phase} {Stats.Median(runs.Select(r => r.Phases.First(q => q.Phase == p.Phase).Ms).ToList()):F0}")));
+        if (program is not null)
+            Console.WriteLine($"  goal: the package's first frame within {StartupGoalMs:F0} ms of its start: {median:F0} ms, {Stats.Verdict(median <= StartupGoalMs)}");
     }
 
     private FrameTimes Still(SavedLevels levels)

@@ -4,7 +4,11 @@ using System.Globalization;
 namespace Vexamo.Bench;
 
 /// <summary>Per-frame times read from the desktop program's --frame-times file, in milliseconds.</summary>
-internal sealed record FrameTimes(double StartupMs, List<double> Work, List<double> Draw);
+internal sealed record FrameTimes(double StartupMs, List<double> Work, List<double> Draw)
+{
+    /// <summary>The start-up's phases in order (the runtime's start, the set-up, the window, …), in milliseconds.</summary>
+    public IReadOnlyList<(string Phase, double Ms)> Phases { get; init; } = [];
+}
 
 /// <summary>
 /// Runs the desktop program of this build under <c>xvfb-run -a</c>: timed for a number of frames with
@@ -26,10 +30,13 @@ internal static class WindowRun
         return null;
     }
 
-    public static FrameTimes Timed(string dataDir, int frames, params string[] args)
+    public static FrameTimes Timed(string dataDir, int frames, params string[] args) => TimedProgram(Program()!, dataDir, frames, args);
+
+    /// <summary>As <see cref="Timed"/>, for another build of the program (the package).</summary>
+    public static FrameTimes TimedProgram(string program, string dataDir, int frames, params string[] args)
     {
         string file = Path.Combine(dataDir, "frame-times.txt");
-        using var process = Start(dataDir, ["--frame-times", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), .. args]);
+        using var process = Start(program, dataDir, ["--frame-times", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), .. args]);
         var stderr = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         // Slow frames (thousands of balls) take several times their 60 fps share.
@@ -50,7 +57,7 @@ internal static class WindowRun
     /// </summary>
     public static double CpuWhileRunning(string dataDir, float seconds, params string[] args)
     {
-        using var process = Start(dataDir, args);
+        using var process = Start(Program()!, dataDir, args);
         _ = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         try
@@ -71,10 +78,10 @@ internal static class WindowRun
         }
     }
 
-    private static Process Start(string dataDir, IEnumerable<string> args)
+    private static Process Start(string program, string dataDir, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", Screen, Program()!, "--data-dir", dataDir }.Concat(args)) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", Screen, program, "--data-dir", dataDir }.Concat(args)) start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }
 
@@ -119,6 +126,11 @@ internal static class WindowRun
     {
         var lines = File.ReadAllLines(file);
         double startup = double.Parse(lines[0].Split(' ')[1], CultureInfo.InvariantCulture);
+        // "startup-phases NAME-ms T NAME-ms T …"
+        var words = lines[1].Split(' ');
+        var phases = new List<(string, double)>();
+        for (int i = 1; i + 1 < words.Length; i += 2)
+            phases.Add((words[i][..^"-ms".Length], double.Parse(words[i + 1], CultureInfo.InvariantCulture)));
         var work = new List<double>();
         var draw = new List<double>();
         // The start-up, its phases, the header; then one line per frame.
@@ -128,7 +140,17 @@ internal static class WindowRun
             work.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
             draw.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
         }
-        return new FrameTimes(startup, work, draw);
+        return new FrameTimes(startup, work, draw) { Phases = phases };
+    }
+
+    /// <summary>The Linux package's program as scripts/package.sh leaves it unpacked, if it has been built.</summary>
+    public static string? Packaged()
+    {
+        // bench/Vexamo.Bench/bin/CONFIG/TFM/ -> the repository root is five levels up.
+        var root = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Parent?.Parent?.Parent?.Parent;
+        if (root is null) return null;
+        string path = Path.Combine(root.FullName, "artifacts", "stage", $"vexamo-{Vexamo.Platform.AppInfo.Version}-linux-x64", "vexamo");
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>

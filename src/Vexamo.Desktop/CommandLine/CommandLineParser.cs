@@ -24,7 +24,7 @@ public static class CommandLineParser
     [
         new("--help", null, "show this help and exit", (o, _) => o with { Help = true }, ShortName: "-h"),
         new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
-        new("--data-dir", "DIR", "keep saves and vexamo.log in DIR (default $XDG_DATA_HOME/vexamo, else ~/.local/share/vexamo)",
+        new("--data-dir", "DIR", "keep saves, settings and the log together in DIR (default: the desktop's data, config and state folders)",
             (o, v) => o with { DataDir = v }),
         new("--seed", "N", "seed of the random source; the same seed and inputs replay a game (default: a fresh seed, logged)",
             (o, v) => o with { Seed = ParseWhole<ulong>("--seed", v, 0) }),

@@ -29,24 +29,23 @@ public static class GameLaunch
     {
         if (playback is not null) options = WithReplaySettings(options, playback);
         // A kept game plays in a folder of its own, so watching it writes nothing of the player's.
-        if (playback is not null && IsKeptGame(playback)) storagePath = KeptGameFolder.Create(playback);
+        bool keptGame = playback is not null && KeptGamePlayback.IsKeptGame(playback);
+        if (keptGame) storagePath = KeptGameFolder.Create(playback!);
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
+        // A kept game's folder holds its settings too; otherwise they are in the configuration folder.
+        string configPath = keptGame ? storagePath : StoragePath.ConfigFolder(options.DataDir, storagePath);
         var engine = new Engine(new EngineOptions
         {
             StoragePath = storagePath,
+            ConfigPath = configPath,
             Seed = seed,
             DeveloperMode = options.DeveloperMode,
             AdsEnabled = !options.NoAds,
         });
         log.Attach(engine.Log);
+        SettingsRelocation.MoveOnce(storagePath, configPath, engine.Log);
         var settings = SettingsFile.Of(engine);
-        if (playback is not null)
-        {
-            settings.Pin(WithReplaySettings(settings.Current, playback));
-            engine.Services.Set(new HistoryMode(KeepsGames: false, SeedsGames: playback.Setting(HistoryMode.SeedsGamesKey) == "1"));
-            DailyChallenge.Requested = DateOnly.TryParseExact(playback.Setting(HistoryMode.DailyKey), "yyyy-MM-dd", CultureInfo.InvariantCulture,
-                DateTimeStyles.None, out var day) ? day : null;
-        }
+        if (playback is not null) KeptGamePlayback.Configure(engine, playback);
         if (!options.NoAds && !settings.Current.AdsEnabled)
             engine.Services.Set<IVideoAdService>(new LocalAdService(engine, enabled: false));
         engine.Log.Message($"Vexamo {engine.App.Version}, seed {seed}, storage {storagePath}");
@@ -96,9 +95,6 @@ public static class GameLaunch
         }
     }
 
-    /// <summary>A kept game's replay, recorded by the game history rather than by --record.</summary>
-    public static bool IsKeptGame(Replay replay) => replay.Setting(SceneRecording.FromKey) is not null;
-
     /// <summary>Replaces the file whole, so a failed write leaves no half recording.</summary>
     public static string? WriteRecording(Replay recording, string path)
     {
@@ -134,14 +130,6 @@ public static class GameLaunch
         s[HistoryMode.SeedsGamesKey] = "1";
         if (o.Level is int level) s["level"] = level.ToString(CultureInfo.InvariantCulture);
     }
-
-    /// <summary>The recorded run's settings; a replay recorded before a setting was kept gets the setting's old behaviour.</summary>
-    private static PlayerSettings WithReplaySettings(PlayerSettings current, Replay replay) => current with
-    {
-        HelpShown = replay.Setting("help") != "0",
-        ReducedMotion = replay.Setting("reducedmotion") == "1",
-        AdsEnabled = replay.Setting("noads") != "1",
-    };
 
     private static LaunchOptions WithReplaySettings(LaunchOptions o, Replay replay) => o with
     {

@@ -17,8 +17,9 @@ public static class HeadlessRun
     {
         using var storageLock = StoragePath.TryPrepare(options.DataDir, stderr, out string storage);
         if (storageLock is null) return RunEnd.Failure;
-        using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
+        using var log = new LogWriter(StoragePath.LogFile(StoragePath.LogFolder(options.DataDir, storage)), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
+        using var signals = new QuitSignals(engine.App);
         int frames = playback is not null ? Math.Min(options.Frames ?? int.MaxValue, script.ReplayFrames) : options.Frames ?? 0;
         for (int i = 0; i < frames && !engine.App.QuitRequested; i++)
         {

@@ -1,5 +1,4 @@
 using Vexamo.History;
-using Vexamo.Menu;
 using Vexamo.Platform;
 
 namespace Vexamo.Desktop.Hosting;
@@ -13,14 +12,12 @@ public static class KeptGameFolder
 {
     public static string Create(Replay replay)
     {
-        string folder = Directory.CreateTempSubdirectory("vexamo-replay-").FullName;
+        string folder = KeptGamePlayback.CreateFolder(replay);
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { Directory.Delete(folder, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         };
-        if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } level)
-            AtomicFile.OnDisk.Replace(folder + SaveSystem.LevelProgressFileName, Convert.FromBase64String(level));
         return folder;
     }
 

@@ -1,25 +1,67 @@
 namespace Vexamo.Desktop.Hosting;
 
-/// <summary>Where the game keeps its files: --data-dir, else $XDG_DATA_HOME/vexamo, else ~/.local/share/vexamo.</summary>
+/// <summary>
+/// Where the game keeps its files. With --data-dir, everything is in that one folder. Otherwise the
+/// desktop's folders are used, each under "vexamo": the saves and the leaderboard in $XDG_DATA_HOME
+/// (else ~/.local/share), the settings in $XDG_CONFIG_HOME (else ~/.config), the log in
+/// $XDG_STATE_HOME (else ~/.local/state).
+/// </summary>
 public static class StoragePath
 {
     public const string FolderName = "vexamo";
 
+    /// <summary>The storage folder: the saves and the leaderboard.</summary>
     /// <param name="environment">Reads an environment variable; tests pass their own.</param>
-    public static string Resolve(string? dataDir, Func<string, string?> environment)
+    public static string Resolve(string? dataDir, Func<string, string?> environment) =>
+        Folder(dataDir, environment, "XDG_DATA_HOME", Path.Combine(".local", "share"));
+
+    /// <summary>The folder of the settings file.</summary>
+    public static string ResolveConfig(string? dataDir, Func<string, string?> environment) =>
+        Folder(dataDir, environment, "XDG_CONFIG_HOME", ".config");
+
+    /// <summary>The folder of the log.</summary>
+    public static string ResolveState(string? dataDir, Func<string, string?> environment) =>
+        Folder(dataDir, environment, "XDG_STATE_HOME", Path.Combine(".local", "state"));
+
+    private static string Folder(string? dataDir, Func<string, string?> environment, string variable, string underHome)
     {
         if (!string.IsNullOrEmpty(dataDir)) return Path.GetFullPath(dataDir);
         // The XDG base directory rules say a relative value is invalid and is to be ignored.
-        string? xdg = environment("XDG_DATA_HOME");
+        string? xdg = environment(variable);
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
         string? home = environment("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home)) throw new IOException("no home directory is known; give --data-dir DIR");
-        return Path.Combine(home, ".local", "share", FolderName);
+        return Path.Combine(home, underHome, FolderName);
     }
 
-    /// <summary>The run's log, kept beside the saves.</summary>
-    public static string LogFile(string storagePath) => Path.Combine(storagePath, LogWriter.FileName);
+    /// <summary>The log file in its folder.</summary>
+    public static string LogFile(string folder) => Path.Combine(folder, LogWriter.FileName);
+
+    /// <summary>
+    /// The log's folder, the state folder, made when missing; the storage folder when it cannot be
+    /// made, so a run always has its log.
+    /// </summary>
+    public static string LogFolder(string? dataDir, string storagePath) =>
+        PrepareOr(() => ResolveState(dataDir, Environment.GetEnvironmentVariable), storagePath);
+
+    /// <summary>The settings' folder, made when missing; the storage folder when it cannot be made.</summary>
+    public static string ConfigFolder(string? dataDir, string storagePath) =>
+        PrepareOr(() => ResolveConfig(dataDir, Environment.GetEnvironmentVariable), storagePath);
+
+    private static string PrepareOr(Func<string> folder, string fallback)
+    {
+        try
+        {
+            string path = folder();
+            Directory.CreateDirectory(path);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return fallback;
+        }
+    }
 
     /// <summary>The file whose lock keeps a second game out of the storage folder.</summary>
     public static string LockFile(string storagePath) => Path.Combine(storagePath, StorageLock.FileName);

@@ -8,7 +8,8 @@ namespace Vexamo.Desktop.Rendering;
 /// Draws a scene straight into the window, inside the view's place there (<see cref="Place"/>): the
 /// main camera's background, the world renderers in drawing order, each canvas with its contents in
 /// hierarchy order, the world renderers meant to stand over the canvases, the keyboard focus, then
-/// the immediate-mode commands on top. With a <see cref="Tree"/> it also records the user interface
+/// the immediate-mode commands on top. A scene that has another engine's scene drawn beneath it (a
+/// watched game) gets that scene drawn first, the same way, and itself over it without a clear. With a <see cref="Tree"/> it also records the user interface
 /// it draws. The view's pixels are mapped into that
 /// place by one offset and scale, and drawing is clipped to it. Inactive and destroyed objects and
 /// disabled renderers are skipped. Every list is reused, so a steady frame allocates nothing.
@@ -67,9 +68,20 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     {
         Raylib.BeginScissorMode((int)MathF.Round(placeX), (int)MathF.Round(placeY),
             (int)MathF.Round(width * placeScale), (int)MathF.Round(height * placeScale));
+        if (scene.DrawnBeneath is { ActiveScene: { } beneath } under)
+        {
+            DrawLayer(beneath, under.Immediate, clear: true);
+            DrawLayer(scene, commands, clear: false);
+        }
+        else DrawLayer(scene, commands, clear: true);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawLayer(Scene scene, ImmediateDraw commands, bool clear)
+    {
         var camera = scene.MainCamera;
         // A clear is held to the scissor rectangle: it fills the view's place only.
-        Raylib.ClearBackground((camera?.BackgroundColor ?? Vexamo.Platform.Color.Black).ToRaylib());
+        if (clear) Raylib.ClearBackground((camera?.BackgroundColor ?? Vexamo.Platform.Color.Black).ToRaylib());
         if (camera is not null)
         {
             Rlgl.PushMatrix();
@@ -94,7 +106,6 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             Raylib.EndBlendMode();
             Rlgl.PopMatrix();
         }
-        Raylib.EndScissorMode();
     }
 
     private void DrawTree(GameObject obj, in ViewMapping view)

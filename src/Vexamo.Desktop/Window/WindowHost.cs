@@ -19,10 +19,16 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, TextWriter stderr, Replay? playback = null)
     {
+        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        {
+            stderr.WriteLine($"error: no display ({reason}); use --headless for runs without a window");
+            return RunEnd.Failure;
+        }
         using var storageLock = StoragePath.TryPrepare(options.DataDir, stderr, out string storage);
         if (storageLock is null) return RunEnd.Failure;
-        using var log = new LogWriter(StoragePath.LogFile(storage), stderr);
+        using var log = new LogWriter(StoragePath.LogFile(StoragePath.LogFolder(options.DataDir, storage)), stderr);
         var (engine, script) = GameLaunch.Start(options, storage, log, playback);
+        using var signals = new QuitSignals(engine.App);
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
         StartupMarks.Mark("setup");
 

@@ -50,16 +50,30 @@ public sealed class AppServices
     {
         this.onQuit = onQuit;
         PersistentDataPath = options.StoragePath;
+        ConfigPath = options.ConfigPath ?? options.StoragePath;
         IsEditor = options.DeveloperMode;
         UrlOpener = options.UrlOpener ?? new SystemUrlOpener();
     }
 
     public string PersistentDataPath { get; }
+    /// <summary>The folder of the player's settings: the desktop's configuration folder, or the storage path.</summary>
+    public string ConfigPath { get; }
     public string Version => AppInfo.Version;
     public string Identifier => AppInfo.Identifier;
     public bool IsEditor { get; }
     public IUrlOpener UrlOpener { get; }
     public bool QuitRequested { get; private set; }
+
+    private volatile string? quitAtEndOfFrame;
+
+    /// <summary>
+    /// Asks for the quit from outside the game, from any thread (a signal handler's): the engine quits at
+    /// the end of the frame it is in, or of the next one, and logs the reason then.
+    /// </summary>
+    public void QuitAtEndOfFrame(string reason) => Interlocked.CompareExchange(ref quitAtEndOfFrame, reason, null);
+
+    /// <summary>The reason of a quit asked for from outside the game, once; null when none is waiting.</summary>
+    internal string? TakeQuitAtEndOfFrame() => Interlocked.Exchange(ref quitAtEndOfFrame, null);
 
     public void Quit()
     {

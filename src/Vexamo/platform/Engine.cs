@@ -3,6 +3,8 @@ namespace Vexamo.Platform;
 public sealed record EngineOptions
 {
     public required string StoragePath { get; init; }
+    /// <summary>Where the player's settings live; left out, the storage path.</summary>
+    public string? ConfigPath { get; init; }
     public ulong Seed { get; init; } = 1;
     public bool DeveloperMode { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
@@ -39,7 +41,8 @@ public interface ISceneDrawer
 ///    then the callbacks posted with <see cref="Post"/> before this frame began;
 /// 5. Start of behaviours created since, Update, routines resumed, LateUpdate;
 /// 6. the focus settles on what the frame left open; OnRenderObject hooks, then the host draws;
-/// 7. end-of-frame routines, deferred destroys, a requested scene change.
+/// 7. end-of-frame routines, deferred destroys, a requested scene change; a quit asked for from
+///    outside the game (<see cref="AppServices.QuitAtEndOfFrame"/>).
 /// </summary>
 public sealed class Engine
 {
@@ -164,6 +167,11 @@ public sealed class Engine
         {
             pendingScene = null;
             SwitchTo(next);
+        }
+        if (App.TakeQuitAtEndOfFrame() is { } reason)
+        {
+            Log.Message(reason);
+            App.Quit();
         }
     }
 

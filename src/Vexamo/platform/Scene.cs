@@ -33,6 +33,12 @@ public sealed class Scene
 
     public string Name { get; }
     public Engine Engine { get; }
+
+    /// <summary>
+    /// Another engine whose scene the host draws first, under this one (a game being watched under
+    /// the controls that steer it); this scene's camera then clears nothing.
+    /// </summary>
+    public Engine? DrawnBeneath { get; set; }
     public PhysicsWorld Physics { get; }
     public IReadOnlyList<GameObject> Roots => roots;
     public IReadOnlyList<GameObject> Objects => objects;

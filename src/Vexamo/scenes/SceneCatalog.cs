@@ -8,11 +8,13 @@ public static class SceneCatalog
     public const string Menu = "Menu";
     public const string ClassicGame = "ClassicGame";
     public const string Dev = "Dev";
+    public const string Watch = WatchScene.Name;
 
     public static void RegisterAll(Engine engine)
     {
         engine.RegisterScene(Menu, MenuScene.Build);
         engine.RegisterScene(ClassicGame, ClassicGameScene.Build);
         engine.RegisterScene(Dev, DevScene.Build);
+        engine.RegisterScene(Watch, WatchScene.Build);
     }
 }

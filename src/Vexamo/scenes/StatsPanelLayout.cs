@@ -25,6 +25,12 @@ public static class StatsPanelLayout
         panel.BarColor = Bars;
         panel.LineColor = Best;
         panel.ButtonColor = Palette.ButtonBlue;
+        panel.Watch = game =>
+        {
+            if (GameHistoryStore.Of(scene.Engine).Replays.FileOf(game.Replay ?? "") is not { } file) return;
+            WatchRequest.Ask(file);
+            scene.Engine.LoadScene(WatchScene.Name);
+        };
 
         UiKit.Label(card, "Title", new Vector2(0, 420), new Vector2(460, 56), "Statistics", 40);
         panel.SelectedColor = Palette.ButtonGreen;

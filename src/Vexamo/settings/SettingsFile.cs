@@ -6,7 +6,8 @@ using Vexamo.Platform;
 namespace Vexamo.Settings;
 
 /// <summary>
-/// Reads and writes <see cref="PlayerSettings"/> as "settings.json" in the storage path. A write
+/// Reads and writes <see cref="PlayerSettings"/> as "settings.json" in the configuration folder (the
+/// storage path unless the host names another; see <see cref="AppServices.ConfigPath"/>). A write
 /// replaces the file whole through <see cref="AtomicFile"/>, so a crash never leaves a half file; a missing or damaged file gives the defaults (a damaged one with a warning). Every change
 /// is announced through <see cref="Changed"/>, so a host can act on it (full screen, volume).
 /// A host keeps records of its own in the same file (<see cref="Record{T}"/>): their keys sit beside
@@ -51,7 +52,7 @@ public sealed class SettingsFile
     public static SettingsFile Of(Engine engine)
     {
         if (engine.Services.TryGet<SettingsFile>() is { } file) return file;
-        file = new SettingsFile(engine.App.PersistentDataPath, engine.Log);
+        file = new SettingsFile(engine.App.ConfigPath, engine.Log);
         engine.Services.Set(file);
         return file;
     }

@@ -102,7 +102,7 @@ public sealed class CommandLineParserTests
         { ["--level", "2.5"], "--level needs a whole number from 1 to 9999, got '2.5'" },
         { ["--level", "10000"], "--level needs a whole number from 1 to 9999, got '10000'" },
         { ["--level", "2147483647"], "--level needs a whole number from 1 to 9999, got '2147483647'" },
-        { ["--scene", "Nowhere"], "unknown scene 'Nowhere' (scenes: Menu, ClassicGame, Dev)" },
+        { ["--scene", "Nowhere"], "unknown scene 'Nowhere' (scenes: Menu, ClassicGame, Dev, Watch)" },
         { ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
         { ["--headless"], "--headless needs --frames N" },
         { ["--frames", "10"], "--frames only applies with --headless or --frame-times" },
