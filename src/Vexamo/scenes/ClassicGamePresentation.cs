@@ -89,12 +89,15 @@ public static class ClassicGamePresentation
         return null;
     }
 
-    public static void AddTo(Scene scene, GameScript game)
+    public static void AddTo(Scene scene, GameScript game, GameTemplates templates)
     {
         AddBackdrop(scene);
         FieldEdge(scene);
         var obj = scene.CreateObject("Presentation");
         obj.AddComponent<AdsOffOffer>().Game = game;
+        var cue = obj.AddComponent<ClearCue>();
+        cue.Game = game;
+        (cue.TotalText, cue.StreakText, cue.MissText) = (templates.ChainTotalText, templates.StreakText, templates.MissText);
         var atGameOver = ResultsLabels(obj, game.GameOverPanel!.Transform, game, 168);
         atGameOver.FillAtGameOver = true;
         EndGameCard(obj, game);
