@@ -4,8 +4,8 @@ using Vexamo.Settings;
 namespace Vexamo.Presentation;
 
 /// <summary>
-/// Fades a view in, in real time: a full-view veil that clears when a scene begins (so the menu and
-/// the game come in softly), or a card's images and texts that come in when it opens (the game-over
+/// Fades a view in, in real time: a full-view veil that clears when a scene is entered from another
+/// (so the way between the menu and the game is soft), or a card's images and texts that come in when it opens (the game-over
 /// card). It takes no press and holds nothing; with reduced motion it shows at once.
 /// </summary>
 public sealed class FadeIn : Behaviour
@@ -23,7 +23,14 @@ public sealed class FadeIn : Behaviour
 
     protected internal override void Start()
     {
-        if (Veil is not null) Begin();
+        if (Veil is null) return;
+        // The veil marks a change of scene; the run's first scene is simply there.
+        if (Time.FrameCount <= 1)
+        {
+            Veil.Enabled = false;
+            return;
+        }
+        Begin();
     }
 
     private void Begin()

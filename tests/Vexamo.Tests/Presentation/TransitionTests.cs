@@ -39,10 +39,17 @@ public sealed class TransitionTests
     }
 
     [Fact]
-    public void Each_scene_fades_in_from_black_and_the_veil_then_costs_nothing()
+    public void The_way_from_the_menu_to_the_game_fades_in_from_black_and_the_veil_then_costs_nothing()
     {
         using var game = GameHarness.Start(SceneCatalog.Menu);
         game.Frames(2);
+        // The run's first scene is simply there.
+        Assert.False(game.Object("Veil").GetComponent<Image>()!.Enabled);
+
+        game.ClickAndRun("PlayButton");
+        game.ClickAndRun("Level1");
+        game.Frames(2);
+        Assert.Equal(SceneCatalog.ClassicGame, game.Scene.Name);
         var veil = game.Object("Veil").GetComponent<Image>()!;
         Assert.True(veil.Enabled);
         Assert.InRange(veil.Color.A, 0.5f, 0.99f);
