@@ -30,7 +30,7 @@ internal sealed class SolverBenchmark(RunLength length)
 
     public void Run()
     {
-        Console.WriteLine($"5. Solver iterations in play: level 1's start balls, {seeds} seeds, {restSeconds} s at rest, " +
+        Console.WriteLine($"6. Solver iterations in play: level 1's start balls, {seeds} seeds, {restSeconds} s at rest, " +
                           $"{shots} ordinary shots and a heavy one per seed");
         var plays = Choices.ToDictionary(c => c.Name, _ => new List<Play>());
         for (int seed = 1; seed <= seeds; seed++)

@@ -28,7 +28,8 @@ public sealed class Replay
 {
     public const string Magic = "vexamo-replay";
     public const int Version = 1;
-    private const int MaxFrames = 10_000_000;
+    /// <summary>The most frames a replay holds: some 46 hours at 60 frames a second.</summary>
+    public const int MaxFrames = 10_000_000;
     /// <summary>Far above any line the recorder writes (a frame with a dozen events is some 250 characters).</summary>
     public const int MaxLineLength = 4096;
     /// <summary>Some 40 hours of play at a pointer move every frame; a larger file is no recording of this game.</summary>
@@ -113,8 +114,14 @@ public sealed class Replay
         var buffered = stream;
         if (!stream.CanSeek)
         {
+            // A pipe is kept in memory to look at its first bytes, but never more of it than any recording holds.
             buffered = new MemoryStream();
-            stream.CopyTo(buffered);
+            var chunk = new byte[81920];
+            for (int read; (read = stream.Read(chunk)) > 0;)
+            {
+                if (buffered.Length + read > MaxCharacters) throw new ReplayFormatException($"more than {MaxCharacters} bytes, larger than any recording");
+                buffered.Write(chunk, 0, read);
+            }
             buffered.Position = 0;
         }
         long start = buffered.Position;
