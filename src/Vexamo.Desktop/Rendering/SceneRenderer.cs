@@ -30,7 +30,6 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly SpriteTextures textures;
     private readonly SpriteDrawer sprites;
     private readonly TextDrawer text;
-    private readonly BackdropDrawer backdrop = new();
     private readonly LineStrip lineStrip = new();
     private readonly OutlineQuads outlines;
     private readonly List<TexturedVertex> quads = new();
@@ -80,8 +79,11 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private void DrawLayer(Scene scene, ImmediateDraw commands, bool clear)
     {
         var camera = scene.MainCamera;
+        // The bottom layer's backdrop fills the view opaque itself (so the software renderer is spared
+        // a clear); a layer over another shows that one through, so it draws none.
+        var depth = clear ? camera?.GetComponent<Backdrop>() : null;
         // A clear is held to the scissor rectangle: it fills the view's place only.
-        if (clear) Raylib.ClearBackground((camera?.BackgroundColor ?? Vexamo.Platform.Color.Black).ToRaylib());
+        if (clear && depth is null) Raylib.ClearBackground((camera?.BackgroundColor ?? Vexamo.Platform.Color.Black).ToRaylib());
         if (camera is not null)
         {
             Rlgl.PushMatrix();
@@ -91,7 +93,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             // Strips and mirrored quads come in either winding.
             Rlgl.DisableBackfaceCulling();
-            if (camera.GetComponent<Backdrop>() is { } depth) backdrop.Draw(depth, width, height);
+            if (depth is not null) BackdropDrawer.Draw(depth, width, height);
             var view = ViewMapping.From(camera, width, height);
             order.Update(scene);
             var world = order.World;
@@ -172,7 +174,6 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     public void Dispose()
     {
         text.Dispose();
-        backdrop.Dispose();
         textures.Dispose();
     }
 }

@@ -11,14 +11,17 @@ namespace Vexamo.Scenes;
 /// </summary>
 public static class ClassicGamePresentation
 {
-    /// <summary>A deep blue above fading to near black below, darker toward the corners: depth that leaves the balls the brightest things in view.</summary>
+    /// <summary>
+    /// A deep blue above fading to near black below: depth that leaves the balls the brightest things
+    /// in view. No vignette: a blended fill of the whole view cost the software renderer about 1.5 ms a
+    /// frame at 300 balls, against a 3 ms budget for the drawing.
+    /// </summary>
     public static void AddBackdrop(Scene scene)
     {
         if (scene.MainCamera is not { } camera) return;
         var backdrop = camera.GameObject.AddComponent<Backdrop>();
         backdrop.Top = new Color(0.11f, 0.13f, 0.24f, 1f);
         backdrop.Bottom = new Color(0.04f, 0.045f, 0.07f, 1f);
-        backdrop.Vignette = 0.55f;
     }
 
     /// <summary>The wall a lost shot reaches, drawn as a faint frame just inside the view's border, under the balls.</summary>

@@ -32,11 +32,9 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal((540, 960), (image.Width, image.Height));
         // The view is opaque: translucent drawing must not leave see-through pixels.
         Assert.Equal(0, Enumerable.Range(0, image.Width * image.Height).Count(p => image.Rgba[p * 4 + 3] != 255));
-        // The backdrop: its gradient lighter and bluer at the top than at the bottom, its vignette
-        // darker at the sides than in the middle (between the share row and the sign-in control).
+        // The backdrop: its gradient lighter and bluer at the top than at the bottom.
         Assert.True(Brightness(image[30, 300]) > Brightness(image[30, 900]) + 10, $"{image[30, 300]} over {image[30, 900]}");
         Assert.True(image[30, 300].B > image[30, 300].R + 8, $"{image[30, 300]}");
-        Assert.True(Brightness(image[5, 470]) + 10 < Brightness(image[270, 470]), $"{image[5, 470]} beside {image[270, 470]}");
         // The play button in the upper half, left of its caption: RGBA(0.2, 0.6, 0.35).
         AssertNear((51, 153, 89), image[160, 250]);
         // The white title sits in the upper part of the view, not mirrored into the lower part.
