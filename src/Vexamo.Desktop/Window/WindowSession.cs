@@ -90,8 +90,7 @@ internal sealed class WindowSession : IDisposable
                 gamepad.Feed(engine, GamepadFeed.Read(), withPointer: !script.OwnsPointer(engine));
             }
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
-            float delta = script.BeforeFrame(engine, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime), out bool scripted);
-            if (scripted) input.ForgetPointer();
+            float delta = script.BeforeFrame(engine, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
             // The engine's frame draws the scene into the window's frame begun here.
             Raylib.BeginDrawing();
             if (HasBars(box)) Raylib.ClearBackground(Color.Black);
