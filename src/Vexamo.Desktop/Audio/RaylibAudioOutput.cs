@@ -12,7 +12,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     private readonly Dictionary<SoundEffect, Sound> sounds = new();
 
-    public RaylibAudioOutput() => Raylib.InitAudioDevice();
+    public RaylibAudioOutput()
+    {
+        AlsaErrors.Silence();
+        // The game says in one line of its own when no device opened; the library's warning would be a second.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
 
     public bool IsReady => Raylib.IsAudioDeviceReady();
 

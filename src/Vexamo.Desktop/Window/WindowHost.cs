@@ -32,7 +32,7 @@ public static class WindowHost
         engine.Input.ScreenSize = new System.Numerics.Vector2(ViewWidth, ViewHeight);
         StartupMarks.Mark("setup");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLog.RouteTo(engine.Log);
         // Timed frames hold their rate themselves, so no wait for the display hides inside a present.
         var times = options.FrameTimesFile is null ? null : new FrameTimes(options.Frames ?? 3600);
         // No multisampling: sprites carry their own smooth edges, and a multisampled window costs the

@@ -6,10 +6,12 @@ public readonly record struct LogEntry(LogLevel Level, string Text, long Frame);
 
 /// <summary>
 /// The engine's log: three levels, every entry kept in memory (tests assert on it) and handed to
-/// the sinks the host attaches (stderr and a log file on the desktop).
+/// the sinks the host attaches (stderr and a log file on the desktop). A native library may write
+/// into it from a thread of its own, so each entry is kept and handed on whole, one at a time.
 /// </summary>
 public sealed class Log
 {
+    private readonly Lock gate = new();
     private readonly List<LogEntry> entries = new();
     private readonly List<Action<LogEntry>> sinks = new();
 
@@ -35,7 +37,10 @@ public sealed class Log
     private void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text, Frame);
-        if (entries.Count < Capacity) entries.Add(entry);
-        foreach (var sink in sinks) sink(entry);
+        lock (gate)
+        {
+            if (entries.Count < Capacity) entries.Add(entry);
+            foreach (var sink in sinks) sink(entry);
+        }
     }
 }
