@@ -10,9 +10,13 @@ namespace Vexamo.Desktop.Hosting;
 /// </summary>
 public sealed class ClickScript(IReadOnlyList<ScriptedClick> clicks)
 {
-    /// <summary>Queues the clicks of <paramref name="frame"/> (the frame count the next Frame call reaches).</summary>
-    public void Deliver(Engine engine, int frame)
+    /// <summary>
+    /// Queues the clicks of <paramref name="frame"/> (the frame count the next Frame call reaches);
+    /// returns whether any moved the pointer.
+    /// </summary>
+    public bool Deliver(Engine engine, int frame)
     {
+        bool moved = false;
         for (int i = 0; i < clicks.Count; i++)
         {
             var click = clicks[i];
@@ -27,7 +31,9 @@ public sealed class ClickScript(IReadOnlyList<ScriptedClick> clicks)
             }
             var screen = camera.WorldToScreenPoint(control.Transform.Position);
             engine.Input.ClickAt(new Vector2(screen.X, screen.Y));
+            moved = true;
         }
+        return moved;
     }
 
     private static Control? FindControl(Scene scene, string name)

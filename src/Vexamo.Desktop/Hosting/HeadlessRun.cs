@@ -23,7 +23,7 @@ public static class HeadlessRun
         int frames = playback is not null ? Math.Min(options.Frames ?? int.MaxValue, script.ReplayFrames) : options.Frames ?? 0;
         for (int i = 0; i < frames && !engine.App.QuitRequested; i++)
         {
-            float delta = script.BeforeFrame(engine, FrameTime);
+            float delta = script.BeforeFrame(engine, FrameTime, out _);
             engine.Frame(delta);
             script.AfterFrame(engine);
         }

@@ -42,22 +42,25 @@ public sealed class RunScript
     public bool ReplayEnded => playback is not null && played >= playback.Frames.Count;
     public int ReplayFrames => playback?.Frames.Count ?? 0;
 
-    /// <summary>Queues this frame's scripted input; returns the time step to run.</summary>
-    public float BeforeFrame(Engine engine, float measuredDelta)
+    /// <summary>Queues this frame's scripted input; returns the time step to run and whether the pointer was moved by script.</summary>
+    public float BeforeFrame(Engine engine, float measuredDelta, out bool movedPointer)
     {
+        movedPointer = false;
         if (playback is not null)
         {
             var frame = playback.Frames[played++];
             foreach (var e in frame.Events) engine.Input.Enqueue(e);
+            movedPointer = frame.Events.Length > 0;
             return frame.Delta;
         }
         int next = engine.Time.FrameCount + 1;
-        clicks.Deliver(engine, next);
+        movedPointer = clicks.Deliver(engine, next);
         foreach (var aim in aims)
         {
             if (aim.Frame != next || engine.ActiveScene?.MainCamera is not { } camera) continue;
             var screen = camera.WorldToScreenPoint(new Vector3(aim.Target, 0f));
             engine.Input.MovePointer(new Vector2(screen.X, screen.Y));
+            movedPointer = true;
         }
         autoPlayer?.BeforeFrame(engine);
         Recording?.Capture(measuredDelta, engine.Input);

@@ -35,8 +35,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly List<TexturedVertex> quads = new();
     private readonly ImmediateReplay immediate = new();
     private readonly RlglSink sink;
-    private readonly List<Component> world = new();
-    private readonly List<Canvas> canvases = new();
+    private readonly DrawList order = new();
     private readonly List<ColoredVertex> triangles = new();
 
     /// <param name="width">The view's width in its own pixels.</param>
@@ -92,7 +91,9 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             // Strips and mirrored quads come in either winding.
             Rlgl.DisableBackfaceCulling();
             var view = ViewMapping.From(camera, width, height);
-            DrawOrder.WorldRenderersAndCanvases(scene, world, canvases);
+            order.Update(scene);
+            var world = order.World;
+            var canvases = order.Canvases;
             // The list is sorted by sorting order, so what stands over the canvases is its tail.
             int over = world.Count;
             while (over > 0 && DrawOrder.SortingOrderOf(world[over - 1]) >= DrawOrder.OverCanvases) over--;

@@ -35,7 +35,11 @@ internal sealed class WindowSession : IDisposable
     private readonly SceneRenderer renderer;
     private readonly InputFeed input = new();
     private readonly GamepadMapper gamepad = new();
+    private readonly DrawPacer pacer = new();
     private int frameRate;
+    private long loopStart = Stopwatch.GetTimestamp();
+    private bool screenshotKey;
+    private int heldScreenshots;
 
     public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr)
     {
@@ -90,7 +94,20 @@ internal sealed class WindowSession : IDisposable
                 gamepad.Feed(engine, GamepadFeed.Read(), withPointer: !script.OwnsPointer(engine));
             }
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
-            float delta = script.BeforeFrame(engine, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            long now = Stopwatch.GetTimestamp();
+            // Timed runs, replays and the frame a capture is taken of are drawn frame by frame.
+            bool everyFrame = times is not null || script.IsReplaying || options.AtFrame == engine.Time.FrameCount + 1
+                || screenshotKey;
+            bool draw = everyFrame || pacer.ShouldDraw(engine, box, engine.Input.PendingEvents.Count > 0, now);
+            float real = (float)Stopwatch.GetElapsedTime(loopStart, now).TotalSeconds;
+            loopStart = now;
+            float delta = script.BeforeFrame(engine, Math.Clamp(real, 0f, MaxFrameTime), out bool scripted);
+            if (!draw && !scripted)
+            {
+                UndrawnFrame(delta);
+                Wait(now, wanted);
+                continue;
+            }
             // The engine's frame draws the scene into the window's frame begun here.
             Raylib.BeginDrawing();
             if (HasBars(box)) Raylib.ClearBackground(Color.Black);
@@ -103,6 +120,7 @@ internal sealed class WindowSession : IDisposable
                 return Capture(box);
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (screenshotKey) TakeHeldScreenshot();
             if (times is null) continue;
             times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
             times.EndFrame();
@@ -119,6 +137,33 @@ internal sealed class WindowSession : IDisposable
             return RunEnd.Failure;
         }
         return RunEnd.Ok;
+    }
+
+    /// <summary>The engine's frame without its drawing; the window's events are polled, as presenting would have.</summary>
+    private void UndrawnFrame(float delta)
+    {
+        var drawer = engine.Drawer;
+        engine.Drawer = null;
+        try { engine.Frame(delta); }
+        finally { engine.Drawer = drawer; }
+        script.AfterFrame(engine);
+        Raylib.PollInputEvents();
+        // The window library saves its F12 screenshot as it presents, and this frame did not.
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
+    }
+
+    /// <summary>The F12 screenshot a frame that was not drawn missed, named as the window library names its own.</summary>
+    private void TakeHeldScreenshot()
+    {
+        screenshotKey = false;
+        Raylib.TakeScreenshot($"screenshot-{++heldScreenshots:000}.png");
+    }
+
+    /// <summary>The rest of a pass that began at <paramref name="start"/> at the frame rate, as a drawn frame waits.</summary>
+    private static void Wait(long start, int framesPerSecond)
+    {
+        double left = 1.0 / framesPerSecond - Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     /// <summary>Writes what was asked of the frame just drawn (the screenshot, the interface tree), presents it and quits the game.</summary>

@@ -26,6 +26,11 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
+    /// <summary>For a renderer whose sorting order changed: the scene's drawing order is to be found again.</summary>
+    private protected void DrawOrderChanged() => gameObject?.Scene.DrawOrderChanged();
+
+    private protected bool IsAttached => gameObject is not null;
+
     internal void Wake()
     {
         if (IsAwake) return;

@@ -38,6 +38,7 @@ public sealed class GameObject
         var component = new T();
         component.Attach(this);
         components.Add(component);
+        Scene.DrawOrderChanged();
         Scene.Register(component);
         if (IsLive && ActiveInHierarchy && !IsDestroyed) Scene.WakeComponent(component);
         return component;
@@ -75,13 +76,18 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Scene.DrawOrderChanged();
         if (!IsLive || IsDestroyed) return;
         bool isActive = ActiveInHierarchy;
         if (wasActive && !isActive) Scene.Deactivated(this);
         else if (!wasActive && isActive) Scene.Activated(this);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        Scene.DrawOrderChanged();
+    }
 
     internal void MarkDestroyed() => IsDestroyed = true;
     internal void MarkGone() => IsGone = true;

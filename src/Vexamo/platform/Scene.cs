@@ -65,6 +65,7 @@ public sealed class Scene
         var obj = new GameObject(this, name) { IsLive = buildDepth == 0 };
         objects.Add(obj);
         roots.Add(obj);
+        DrawOrderChanged();
         if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
         return obj;
     }
@@ -146,6 +147,25 @@ public sealed class Scene
 
     internal void AddRoot(GameObject obj) => roots.Add(obj);
     internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    /// <summary>
+    /// Counts the changes that can change what is drawn in which order: objects made, moved in the
+    /// hierarchy, shown or hidden, components added or removed, sorting orders set. A renderer keeps
+    /// its drawing order while the count stands (<see cref="DrawList"/>).
+    /// </summary>
+    public long DrawVersion { get; private set; }
+    internal void DrawOrderChanged()
+    {
+        DrawVersion++;
+        ContentVersion++;
+    }
+
+    /// <summary>
+    /// Counts the changes a still picture would miss: those of <see cref="DrawVersion"/> and a text
+    /// changed. A host that holds a still scene redraws it when the count moves.
+    /// </summary>
+    public long ContentVersion { get; private set; }
+    internal void ContentChanged() => ContentVersion++;
 
     /// <summary>Wakes every dormant object of the scene; used once a scene has been built.</summary>
     internal void WakeAll()

@@ -110,6 +110,7 @@ public sealed class Transform
         Parent = parent;
         if (parent is not null) parent.children.Add(this);
         else GameObject.Scene.AddRoot(GameObject);
+        GameObject.Scene.DrawOrderChanged();
         if (worldPositionStays)
         {
             localPosition = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
@@ -134,6 +135,7 @@ public sealed class Transform
         if (Parent is not null) Parent.children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         Parent = null;
+        GameObject.Scene.DrawOrderChanged();
     }
 
     private void MovedBodies()

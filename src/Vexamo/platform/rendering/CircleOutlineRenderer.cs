@@ -13,7 +13,17 @@ public sealed class CircleOutlineRenderer : Component
     private readonly List<Vector2> centres = new();
 
     public bool Enabled { get; set; } = true;
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            DrawOrderChanged();
+        }
+    }
+    private int sortingOrder;
     public Color Color { get; set; } = Color.White;
     public float Radius { get; set; } = 0.5f;
     public float Width { get; set; } = 0.05f;

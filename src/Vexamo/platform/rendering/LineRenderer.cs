@@ -13,7 +13,17 @@ public sealed class LineRenderer : Component
 
     public bool Enabled { get; set; } = true;
     public bool UseWorldSpace { get; set; } = true;
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            DrawOrderChanged();
+        }
+    }
+    private int sortingOrder;
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White;
     public float WidthMultiplier { get; set; } = 0.1f;

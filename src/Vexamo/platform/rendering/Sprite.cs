@@ -34,5 +34,15 @@ public sealed class SpriteRenderer : Component
     public Color Color { get; set; } = Color.White;
     public bool Enabled { get; set; } = true;
     /// <summary>Higher draws later (on top); equal orders keep hierarchy order.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            DrawOrderChanged();
+        }
+    }
+    private int sortingOrder;
 }

@@ -11,7 +11,17 @@ public enum TextAlignment { Center, Left, Right, TopLeft, Top, TopRight, BottomL
 /// </summary>
 public sealed class TextLabel : Component
 {
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get => text;
+        set
+        {
+            if (text == value) return;
+            text = value;
+            if (IsAttached) Scene.ContentChanged();
+        }
+    }
+    private string text = "";
     public Color Color { get; set; } = Color.White;
     public Color FaceColor { get; set; } = Color.White;
     public float FontSize { get; set; } = 36f;
@@ -19,7 +29,17 @@ public sealed class TextLabel : Component
     /// <summary>A dark edge around the glyphs, faded with the text, for texts shown over the play field; clear for none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
     public bool Enabled { get; set; } = true;
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            DrawOrderChanged();
+        }
+    }
+    private int sortingOrder;
 
     public Vector2 RectSize
     {

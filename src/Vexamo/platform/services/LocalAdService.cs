@@ -32,7 +32,11 @@ public sealed class LocalAdService : IVideoAdService
     {
         this.engine = engine;
         Enabled = enabled;
+        tick = Tick;
     }
+
+    // Posted once a frame while a break runs: made once, so a frame of the break allocates nothing.
+    private readonly Action tick;
 
     public bool Enabled { get; }
     public bool IsInitialized { get; private set; }
@@ -64,7 +68,7 @@ public sealed class LocalAdService : IVideoAdService
         }
         current = new SponsorBreak(isRewarded[placementId], onFinish);
         BuildOverlay(current);
-        engine.Post(Tick);
+        engine.Post(tick);
     }
 
     /// <summary>Once a frame while a break runs: count down, rebuild after a scene change, close.</summary>
@@ -84,7 +88,7 @@ public sealed class LocalAdService : IVideoAdService
             return;
         }
         Refresh(ad);
-        engine.Post(Tick);
+        engine.Post(tick);
     }
 
     private void Close(ShowResult result)
@@ -125,18 +129,15 @@ public sealed class LocalAdService : IVideoAdService
     private static void Refresh(SponsorBreak ad)
     {
         int seconds = (int)MathF.Ceiling(ad.Remaining);
+        bool done = ad.Remaining <= 0f;
+        if (ad.Rewarded) ad.Action!.Interactable = done;
+        else ad.Action!.GameObject.SetActive(ad.CanSkip);
+        // The words change once a second: only then is a new text made.
+        if (seconds == ad.ShownSeconds && ad.Countdown!.Text.Length > 0) return;
+        ad.ShownSeconds = seconds;
         string count = seconds.ToString(CultureInfo.InvariantCulture);
-        if (ad.Rewarded)
-        {
-            bool done = ad.Remaining <= 0f;
-            ad.Countdown!.Text = done ? "Reward earned: close to continue" : "Your reward in " + count + " s";
-            ad.Action!.Interactable = done;
-        }
-        else
-        {
-            ad.Countdown!.Text = "The break ends in " + count + " s";
-            ad.Action!.GameObject.SetActive(ad.CanSkip);
-        }
+        ad.Countdown!.Text = !ad.Rewarded ? "The break ends in " + count + " s"
+            : done ? "Reward earned: close to continue" : "Your reward in " + count + " s";
     }
 
     private sealed class SponsorBreak(bool rewarded, Action<ShowResult>? onFinish)
@@ -144,6 +145,7 @@ public sealed class LocalAdService : IVideoAdService
         public bool Rewarded { get; } = rewarded;
         public Action<ShowResult>? OnFinish { get; } = onFinish;
         public float Remaining = BreakSeconds;
+        public int ShownSeconds = -1;
         public bool CanSkip => BreakSeconds - Remaining >= SkipAfterSeconds;
         public GameObject? Root;
         public TextLabel? Countdown;

@@ -11,5 +11,15 @@ public sealed class Canvas : Component
     public const float ReferenceHeight = 960f;
     /// <summary>World units per canvas unit: 540 × 960 canvas units span the 18 × 32 view.</summary>
     public const float Scale = 1f / 30f;
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            DrawOrderChanged();
+        }
+    }
+    private int sortingOrder;
 }
