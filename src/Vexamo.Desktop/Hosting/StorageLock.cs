@@ -29,7 +29,8 @@ public sealed class StorageLock : IDisposable
         try
         {
             // FileShare.None is the runtime's exclusive advisory lock on the open file.
-            stream = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a process id that a full disk refused is not tried again when the lock is let go.
+            stream = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             WriteProcessId(stream);
             return new StorageLock(stream);
         }
@@ -52,9 +53,10 @@ public sealed class StorageLock : IDisposable
     {
         try
         {
-            stream.SetLength(0);
-            stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            stream.Flush();
+            var id = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+            stream.Write(id);
+            // Over the previous holder's id, then cut to this one.
+            stream.SetLength(id.Length);
         }
         catch (IOException)
         {

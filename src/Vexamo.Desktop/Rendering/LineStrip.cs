@@ -83,6 +83,8 @@ public sealed class LineStrip
         if (length <= offLine) return false;
         float width = line.WidthAt(0f);
         var first = points[0];
+        // A closed line ends where it began: it has no one direction, whatever its points.
+        if (Vector2.Distance(first, points[^1]) <= offLine) return false;
         var direction = Direction(first, points[^1]);
         for (int i = 1; i < points.Count; i++)
         {

@@ -6,7 +6,7 @@ namespace Vexamo.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene straight into the window, inside the view's place there (<see cref="Place"/>): the
-/// main camera's background, the world renderers in drawing order, each canvas with its contents in
+/// main camera's background (and its backdrop, if it has one), the world renderers in drawing order, each canvas with its contents in
 /// hierarchy order, the world renderers meant to stand over the canvases, the keyboard focus, then
 /// the immediate-mode commands on top. A scene that has another engine's scene drawn beneath it (a
 /// watched game) gets that scene drawn first, the same way, and itself over it without a clear. With a <see cref="Tree"/> it also records the user interface
@@ -30,6 +30,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly SpriteTextures textures;
     private readonly SpriteDrawer sprites;
     private readonly TextDrawer text;
+    private readonly BackdropDrawer backdrop = new();
     private readonly LineStrip lineStrip = new();
     private readonly OutlineQuads outlines;
     private readonly List<TexturedVertex> quads = new();
@@ -90,6 +91,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             // Strips and mirrored quads come in either winding.
             Rlgl.DisableBackfaceCulling();
+            if (camera.GetComponent<Backdrop>() is { } depth) backdrop.Draw(depth, width, height);
             var view = ViewMapping.From(camera, width, height);
             order.Update(scene);
             var world = order.World;
@@ -170,6 +172,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     public void Dispose()
     {
         text.Dispose();
+        backdrop.Dispose();
         textures.Dispose();
     }
 }

@@ -9,8 +9,9 @@ namespace Vexamo.History;
 /// cleared chains of each game by length). The file's schema version (SQLite's user_version) says
 /// what it holds: 0 is a file from before the history, 1 adds the two tables; opening an older file
 /// migrates it in one transaction. Each game is written in one transaction together with its kept
-/// replay and the pruning of older replays. A write that fails is a warning; the game stays queued
-/// and goes in with the next write, so a busy or locked file loses no game.
+/// replay and the pruning of older replays. A write that fails is a warning; the game stays queued,
+/// in memory and in a file beside (<see cref="QueuedGamesFile"/>), and goes in with the next write,
+/// even one of a later run, so a busy, locked or damaged file loses no game.
 /// </summary>
 public sealed class GameHistoryStore
 {
@@ -46,7 +47,8 @@ public sealed class GameHistoryStore
 
     private readonly Log log;
     private readonly string connectionString;
-    private readonly List<(GameRecord Game, byte[]? Replay)> queued = new();
+    private readonly QueuedGamesFile queueFile;
+    private readonly List<(GameRecord Game, byte[]? Replay)> queued;
     private bool migrated;
 
     public GameHistoryStore(string storagePath, Log log)
@@ -59,8 +61,11 @@ public sealed class GameHistoryStore
             DataSource = DatabasePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = 5,
+            // One game uses a storage folder; another program holding the file costs at most this wait.
+            DefaultTimeout = 1,
         }.ToString();
+        queueFile = new QueuedGamesFile(Path.Combine(storagePath, QueuedGamesFile.FileName), log);
+        queued = queueFile.Load();
     }
 
     public string DatabasePath { get; }
@@ -90,8 +95,13 @@ public sealed class GameHistoryStore
         {
             var (next, replay) = queued[0];
             GameRecord? written = null;
-            if (!Use("keep a game", db => written = Insert(db, next, replay))) return null;
+            if (!Use("keep a game", db => written = Insert(db, next, replay)))
+            {
+                queueFile.Save(queued);
+                return null;
+            }
             queued.RemoveAt(0);
+            if (queued.Count == 0) queueFile.Save(queued);
             if (ReferenceEquals(next, game)) stored = written;
         }
         return stored;

@@ -113,8 +113,14 @@ public sealed class Replay
         var buffered = stream;
         if (!stream.CanSeek)
         {
+            // A pipe is kept in memory to look at its first bytes, but never more of it than any recording holds.
             buffered = new MemoryStream();
-            stream.CopyTo(buffered);
+            var chunk = new byte[81920];
+            for (int read; (read = stream.Read(chunk)) > 0;)
+            {
+                if (buffered.Length + read > MaxCharacters) throw new ReplayFormatException($"more than {MaxCharacters} bytes, larger than any recording");
+                buffered.Write(chunk, 0, read);
+            }
             buffered.Position = 0;
         }
         long start = buffered.Position;

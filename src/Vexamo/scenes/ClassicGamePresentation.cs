@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Presentation;
@@ -10,10 +11,93 @@ namespace Vexamo.Scenes;
 /// </summary>
 public static class ClassicGamePresentation
 {
+    /// <summary>A deep blue above fading to near black below, darker toward the corners: depth that leaves the balls the brightest things in view.</summary>
+    public static void AddBackdrop(Scene scene)
+    {
+        if (scene.MainCamera is not { } camera) return;
+        var backdrop = camera.GameObject.AddComponent<Backdrop>();
+        backdrop.Top = new Color(0.11f, 0.13f, 0.24f, 1f);
+        backdrop.Bottom = new Color(0.04f, 0.045f, 0.07f, 1f);
+        backdrop.Vignette = 0.55f;
+    }
+
+    /// <summary>The wall a lost shot reaches, drawn as a faint frame just inside the view's border, under the balls.</summary>
+    private static void FieldEdge(Scene scene)
+    {
+        const float halfWidth = 9f - EdgeWidth / 2f, halfHeight = 16f - EdgeWidth / 2f;
+        var line = scene.CreateObject("FieldEdge").AddComponent<LineRenderer>();
+        line.SetPositions([
+            new Vector3(-halfWidth, -halfHeight, 0), new Vector3(-halfWidth, halfHeight, 0), new Vector3(halfWidth, halfHeight, 0),
+            new Vector3(halfWidth, -halfHeight, 0), new Vector3(-halfWidth, -halfHeight, 0),
+        ]);
+        line.WidthMultiplier = EdgeWidth;
+        line.StartColor = line.EndColor = new Color(0.45f, 0.58f, 0.95f, 0.45f);
+    }
+
+    private const float EdgeWidth = 0.12f;
+    private static readonly Color ResultsAccent = new(1f, 0.82f, 0.3f, 1f);
+
+    /// <summary>
+    /// The results' four lines, from the points (at <paramref name="top"/>) down, on a card; the
+    /// component that fills them lives on <paramref name="host"/>, which stays active while the
+    /// hidden card waits for the game to end.
+    /// </summary>
+    private static ResultsCard ResultsLabels(GameObject host, Transform card, GameScript game, float top)
+    {
+        var results = host.AddComponent<ResultsCard>();
+        results.Game = game;
+        results.PointsLabel = UiKit.Label(card, "ResultsPoints", new Vector2(0, top), new Vector2(400, 56), "", 44);
+        results.PointsLabel.Color = ResultsAccent;
+        results.LevelLabel = UiKit.Label(card, "ResultsLevel", new Vector2(0, top - 50), new Vector2(400, 34), "", 24);
+        results.BestLabel = UiKit.Label(card, "ResultsBest", new Vector2(0, top - 86), new Vector2(400, 34), "", 26);
+        results.PlaceLabel = UiKit.Label(card, "ResultsPlace", new Vector2(0, top - 122), new Vector2(400, 30), "", 19);
+        return results;
+    }
+
+    /// <summary>
+    /// The card the pause panel's End game opens: the same results, then Continue (ends the game, on
+    /// to the sponsor break and the menu) or Back (to the pause panel).
+    /// </summary>
+    private static void EndGameCard(GameObject host, GameScript game)
+    {
+        var panel = UiKit.Panel(game.PausePanel!.Transform.Parent!, "EndGamePanel", Vector2.Zero, game.PausePanel.Transform.Size, Palette.Panel.WithAlpha(1f));
+        var t = panel.Transform;
+        UiKit.Label(t, "Title", new Vector2(0, 230), new Vector2(400, 60), "Game ended", 44);
+        var results = ResultsLabels(host, t, game, 150);
+        results.ClosesWhenResumed = panel;
+        UiKit.Button(t, "ResultsContinueButton", new Vector2(0, -90), new Vector2(320, 64), "Continue", Palette.ButtonGreen)
+            .AddClick(() =>
+            {
+                panel.SetActive(false);
+                game.EndGame();
+            });
+        UiKit.Button(t, "ResultsBackButton", new Vector2(0, -170), new Vector2(320, 64), "Back", Palette.ButtonGrey)
+            .AddClick(() => panel.SetActive(false));
+        panel.SetActive(false);
+        var endGame = ChildNamed(game.PausePanel.Transform, "EndGameButton")?.GetComponent<Button>();
+        endGame?.AddClick(() =>
+        {
+            results.FillNow();
+            panel.SetActive(true);
+        });
+    }
+
+    private static GameObject? ChildNamed(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).GameObject.Name == name) return parent.GetChild(i).GameObject;
+        return null;
+    }
+
     public static void AddTo(Scene scene, GameScript game)
     {
+        AddBackdrop(scene);
+        FieldEdge(scene);
         var obj = scene.CreateObject("Presentation");
         obj.AddComponent<AdsOffOffer>().Game = game;
+        var atGameOver = ResultsLabels(obj, game.GameOverPanel!.Transform, game, 168);
+        atGameOver.FillAtGameOver = true;
+        EndGameCard(obj, game);
         // Low in the view, between the preview queue and the fire control.
         MuteSign.AddTo(game.GUIBottom!.Transform, new System.Numerics.Vector2(80, -440), TextAlignment.Center);
     }

@@ -235,7 +235,8 @@ public static class ClassicGameScene
         UiKit.Button(t, "SaveLevelButton", new Vector2(0, 110), new Vector2(320, 64), "Save level", Palette.ButtonBlue).AddClick(game.SaveLevel);
         UiKit.Button(t, "LoadLevelButton", new Vector2(0, 35), new Vector2(320, 64), "Load level", Palette.ButtonBlue).AddClick(game.LoadLevel);
         UiKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
-        UiKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
+        // Ending from here first shows the game's results (the presentation binds it).
+        UiKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey);
         UiKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), "Quit", Palette.ButtonRed).AddClick(game.CloseApplication);
         UiKit.Label(t, "Keys", new Vector2(0, -276), new Vector2(420, 80),
             "Mouse aims · hold left button or Space and\nlet go to fire · P or Esc pauses · M mutes\n" +
@@ -244,16 +245,17 @@ public static class ClassicGameScene
         game.PausePanel = panel;
     }
 
+    /// <summary>The game-over card: the cause, room for the results (filled by the presentation), the offer and the ways on.</summary>
     private static void GameOverPanel(Transform canvas, GameScript game)
     {
-        var panel = UiKit.Panel(canvas, "GameOverPanel", Vector2.Zero, new Vector2(440, 520), Palette.Panel);
+        var panel = UiKit.Panel(canvas, "GameOverPanel", Vector2.Zero, new Vector2(440, 660), Palette.Panel);
         var t = panel.Transform;
-        UiKit.Label(t, "Title", new Vector2(0, 200), new Vector2(400, 60), "Game over", 48);
-        game.UIGameOverText = UiKit.Label(t, "UIGameOverText", new Vector2(0, 120), new Vector2(400, 80), "", 28);
-        var video = UiKit.Button(t, "RewardVideoButton", new Vector2(0, 20), new Vector2(380, 90), "", Palette.ButtonGreen, 22);
+        UiKit.Label(t, "Title", new Vector2(0, 290), new Vector2(400, 60), "Game over", 48);
+        game.UIGameOverText = UiKit.Label(t, "UIGameOverText", new Vector2(0, 230), new Vector2(400, 44), "", 24);
+        var video = UiKit.Button(t, "RewardVideoButton", new Vector2(0, -40), new Vector2(380, 90), "", Palette.ButtonGreen, 22);
         game.RewardVideoButton = video.GameObject;
-        UiKit.Button(t, "RestartButton", new Vector2(0, -90), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
-        UiKit.Button(t, "EndGameButton", new Vector2(0, -170), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
+        UiKit.Button(t, "RestartButton", new Vector2(0, -150), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
+        UiKit.Button(t, "EndGameButton", new Vector2(0, -230), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
         panel.SetActive(false);
         game.GameOverPanel = panel;
     }

@@ -35,6 +35,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         UiKit.MainCamera(scene);
+        ClassicGamePresentation.AddBackdrop(scene);
         MenuDemo.AddTo(scene);
         var canvas = UiKit.Canvas(scene, "Canvas").Transform;
         var container = scene.CreateObject("Container");

@@ -128,7 +128,11 @@ public sealed class SettingsFile
             using var stream = info.OpenRead();
             var node = JsonNode.Parse(stream) ?? throw new InvalidDataException("the file is empty");
             var read = node as JsonObject ?? throw new InvalidDataException("the file holds no settings");
-            var settings = read.Deserialize(SettingsJson.Default.PlayerSettings)!.Sanitized();
+            // A key the file lacks (a file from an older version, or written by hand) keeps its default:
+            // read on their own, missing init-only values would come back as false and 0.
+            var complete = JsonSerializer.SerializeToNode(new PlayerSettings(), SettingsJson.Default.PlayerSettings)!.AsObject();
+            foreach (var (key, value) in read) complete[key] = value?.DeepClone();
+            var settings = complete.Deserialize(SettingsJson.Default.PlayerSettings)!.Sanitized();
             document = read;
             return settings;
         }

@@ -58,6 +58,21 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{ \"HelpShown\": true }")]
+    [InlineData("{ \"HelpShown\": true, \"WindowX\": 40 }")]
+    [InlineData("{}")]
+    public void A_file_that_names_only_some_settings_keeps_the_defaults_of_the_others(string contents)
+    {
+        File.WriteAllText(FilePath, contents);
+
+        var read = new SettingsFile(dir, log).Current;
+
+        // Not silenced, not without ads: only what the file names differs from a new player's settings.
+        Assert.Equal(new PlayerSettings { HelpShown = contents.Contains("HelpShown") }, read);
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
     [InlineData("{ \"Volume\": 7 }", 1f)]
     [InlineData("{ \"Volume\": -2 }", 0f)]
     [InlineData("{ \"Volume\": 0.25, \"Unknown\": true }", 0.25f)]

@@ -43,6 +43,10 @@ public sealed class LayoutTests : IDisposable
             "level saved", Start.Returning, 425,
             ["--scene", "ClassicGame", "--click", "PauseButton@400", "--click", "SaveLevelButton@410"], ["Level saved"]
         },
+        {
+            "results before leaving", Start.Returning, 425,
+            ["--scene", "ClassicGame", "--click", "PauseButton@400", "--click", "EndGameButton@410"], []
+        },
         { "game help", Start.Returning, 425, ["--scene", "ClassicGame", "--click", "PauseButton@400", "--click", "HelpButton@410"], [] },
         {
             "game over", Start.OneLifeLeft, 90,

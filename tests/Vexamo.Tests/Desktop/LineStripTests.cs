@@ -51,6 +51,24 @@ public sealed class LineStripTests
     }
 
     [Fact]
+    public void A_closed_frame_of_even_width_is_drawn_along_all_its_sides()
+    {
+        var line = Line(0.2f, new(-2, -2, 0), new(-2, 2, 0), new(2, 2, 0), new(2, -2, 0), new(-2, -2, 0));
+        line.WidthCurve = AnimationCurve.Constant(0, 1, 1);
+
+        var triangles = Build(line);
+
+        // Its ends meet, so it is not one straight quad of no direction: it covers each side's length.
+        Assert.Equal(4 * 6, triangles.Count);
+        float Area(int t) => MathF.Abs(Cross(triangles[t + 1].Position - triangles[t].Position, triangles[t + 2].Position - triangles[t].Position)) / 2f;
+        float area = Enumerable.Range(0, triangles.Count / 3).Sum(i => Area(3 * i));
+        // Four sides of 4 units by 0.2 units, at 30 pixels a unit, give or take the corners.
+        Assert.InRange(area, 4 * 4 * 0.2f * 900 * 0.9f, 4 * 4 * 0.2f * 900 * 1.1f);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    [Fact]
     public void A_straight_line_of_even_width_is_one_quad_over_the_same_strip()
     {
         // Seven points along a slanted line, as a link between two balls has.

@@ -147,4 +147,31 @@ public sealed class ReplayRunTests : IDisposable
 
         Assert.Contains("larger than any recording", refused.Message);
     }
+
+    /// <summary>A pipe that never closes: it cannot seek, and it gives bytes for ever.</summary>
+    private sealed class EndlessPipe : Stream
+    {
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            Array.Fill(buffer, (byte)'f', offset, count);
+            return count;
+        }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void A_replay_from_a_pipe_that_never_ends_is_refused_once_it_outgrows_any_recording()
+    {
+        var refused = Assert.Throws<ReplayFormatException>(() => Replay.Load(new EndlessPipe()));
+
+        Assert.Contains("larger than any recording", refused.Message);
+    }
 }

@@ -35,4 +35,17 @@ public sealed class SecondProcessTests : IDisposable
         Assert.Equal(0, next.Exit);
         Assert.Contains("\"frames\":10", next.Stdout);
     }
+
+    [SkippableFact]
+    public void A_full_disk_still_lets_the_game_hold_its_folder_and_let_go_of_it()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full on this system");
+
+        // Every write to /dev/full fails as on a full disk; the process id is then simply not there to read.
+        var held = StorageLock.TryTake(root, "/dev/full", out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(held);
+        held.Dispose();
+    }
 }

@@ -42,7 +42,7 @@ public sealed class WindowEndToEndTests : IDisposable
         Skip.If(!OnPath("xdotool"), "xdotool is not installed (.ci/run installs it)");
         artefacts = ArtefactFolder();
         var menu = Layout(SceneCatalog.Menu, "AgreeButton", "PlayButton", "ContinueButton");
-        var play = Layout(SceneCatalog.ClassicGame, "SaveLevelButton", "EndGameButton", "QuitButton");
+        var play = Layout(SceneCatalog.ClassicGame, "SaveLevelButton", "EndGameButton", "ResultsContinueButton", "QuitButton");
         // The window opens where the settings say it was left.
         new SettingsFile(dataDir, new Vexamo.Platform.Log()).SetRecord(new WindowRecord
         {
@@ -90,6 +90,11 @@ public sealed class WindowEndToEndTests : IDisposable
         Screenshot("saved");
 
         Click(play["EndGameButton"]);
+        // The game's results come first; their Continue ends it.
+        WaitFor(s => s.Str("focused") is null or "ResultsContinueButton" && s.Str("scene") == "ClassicGame", "the results");
+        Thread.Sleep(300);
+        Screenshot("results");
+        Click(play["ResultsContinueButton"]);
         WaitFor(s => s.Str("scene") == "Menu", "the way back to the menu");
         Screenshot("menu-again");
         Click(menu["ContinueButton"]);

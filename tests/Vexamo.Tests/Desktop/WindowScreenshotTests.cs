@@ -33,9 +33,11 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal((540, 960), (image.Width, image.Height));
         // The view is opaque: translucent drawing must not leave see-through pixels.
         Assert.Equal(0, Enumerable.Range(0, image.Width * image.Height).Count(p => image.Rgba[p * 4 + 3] != 255));
-        // Corners: the camera's background, RGBA(0.08, 0.09, 0.13).
-        AssertNear((20, 22, 33), image[2, 2]);
-        AssertNear((20, 22, 33), image[537, 957]);
+        // The backdrop: its gradient lighter and bluer at the top than at the bottom, its vignette
+        // darker at the sides than in the middle (between the share row and the sign-in control).
+        Assert.True(Brightness(image[30, 300]) > Brightness(image[30, 900]) + 10, $"{image[30, 300]} over {image[30, 900]}");
+        Assert.True(image[30, 300].B > image[30, 300].R + 8, $"{image[30, 300]}");
+        Assert.True(Brightness(image[5, 470]) + 10 < Brightness(image[270, 470]), $"{image[5, 470]} beside {image[270, 470]}");
         // The play button in the upper half, left of its caption: RGBA(0.2, 0.6, 0.35).
         AssertNear((51, 153, 89), image[160, 250]);
         // The white title sits in the upper part of the view, not mirrored into the lower part.
@@ -76,10 +78,12 @@ public sealed class WindowScreenshotTests : IDisposable
 
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var image = PngPixels.Read(File.ReadAllBytes(png));
-        // The menu's play button is gone: the game scene is drawn instead.
-        AssertNear((20, 22, 33), image[160, 480]);
+        // The menu's play button is gone: the game scene's dark field is drawn instead.
+        Assert.True(Brightness(image[160, 250]) < 150, $"{image[160, 250]}");
         Assert.DoesNotContain("Scripted click", stderr);
     }
+
+    private static int Brightness((byte R, byte G, byte B, byte A) pixel) => pixel.R + pixel.G + pixel.B;
 
     [SkippableFact]
     public void A_scripted_aim_holds_in_the_window_as_it_does_headless()

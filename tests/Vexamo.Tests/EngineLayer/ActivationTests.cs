@@ -25,7 +25,7 @@ public class ActivationTests
     [InlineData("OnEnable", "shown again")]
     [InlineData("OnDisable", "hidden")]
     [InlineData("OnDestroy", "destroyed")]
-    public void AHookThatAddsAComponentToItsObjectDoesNotBreakThePass(string hook, string change)
+    public void A_hook_that_adds_a_component_to_its_object_does_not_break_the_pass(string hook, string change)
     {
         using var t = new TestEngine();
         var obj = t.Scene.CreateObject("O");

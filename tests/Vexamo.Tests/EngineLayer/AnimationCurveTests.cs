@@ -9,7 +9,7 @@ public class AnimationCurveTests
     [InlineData(2f, 5f, 1f, 0.5f)]
     [InlineData(-1f, 4f, 2f, 1f)]
     [InlineData(7f, 0f, 0.5f, 0.25f)]
-    public void TwoFlatKeysGiveTheSmoothStep(float a, float b, float length, float fraction)
+    public void Two_flat_keys_give_the_smooth_step(float a, float b, float length, float fraction)
     {
         var curve = new AnimationCurve(new Keyframe(0f, a), new Keyframe(length, b));
 
@@ -19,7 +19,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void KeysWithSlopesFollowTheCubicHermite()
+    public void Keys_with_slopes_follow_the_cubic_Hermite()
     {
         // From (1, 2) with slope 4 to (3, 0) with slope -1.
         var curve = new AnimationCurve(new Keyframe(1f, 2f, 0f, 4f), new Keyframe(3f, 0f, -1f, 0f));
@@ -36,7 +36,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void AddedKeysGetSmoothAutomaticSlopes()
+    public void Added_keys_get_smooth_automatic_slopes()
     {
         var curve = new AnimationCurve();
         curve.AddKey(0f, 0f);
@@ -66,7 +66,7 @@ public class AnimationCurveTests
     [InlineData(WrapMode.PingPong, 1.25f, 0.75f)]
     [InlineData(WrapMode.PingPong, 2.25f, 0.25f)]
     [InlineData(WrapMode.PingPong, -0.25f, 0.25f)]
-    public void WrapModesDecideTheValueOutsideTheKeys(WrapMode mode, float time, float inside)
+    public void Wrap_modes_decide_the_value_outside_the_keys(WrapMode mode, float time, float inside)
     {
         var curve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 3f)) { PreWrapMode = mode, PostWrapMode = mode };
 

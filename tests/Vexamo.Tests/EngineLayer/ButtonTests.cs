@@ -22,7 +22,7 @@ public class ButtonTests
     [InlineData(0f, 0f, 150f, 0f, "press release")]
     [InlineData(0f, 0f, 0f, 60f, "press release")]
     [InlineData(150f, 0f, 0f, 0f, "")]
-    public void AClickNeedsPressAndReleaseInside(float pressX, float pressY, float releaseX, float releaseY, string expected)
+    public void A_click_needs_press_and_release_inside(float pressX, float pressY, float releaseX, float releaseY, string expected)
     {
         var (t, button) = OneButton();
         using var _ = t;
@@ -41,7 +41,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void PressAndReleaseBetweenTwoFramesStillClick()
+    public void Press_and_release_between_two_frames_still_click()
     {
         var (t, button) = OneButton();
         using var _ = t;
@@ -57,7 +57,7 @@ public class ButtonTests
     [InlineData("not interactable")]
     [InlineData("hidden")]
     [InlineData("destroyed")]
-    public void AControlOutOfPlayGetsNothing(string state)
+    public void A_control_out_of_play_gets_nothing(string state)
     {
         var (t, button) = OneButton();
         using var _ = t;
@@ -74,7 +74,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void AClickWaitsForTheHandlersOfTheFrameAndReachesEveryHandler()
+    public void A_click_waits_for_the_handlers_of_the_frame_and_reaches_every_handler()
     {
         var journal = new Journal();
         Button? button = null;
@@ -108,7 +108,7 @@ public class ButtonTests
 
     [Theory]
     [MemberData(nameof(Overlaps))]
-    public void TheTopmostInteractableControlTakesThePress(string arrangement, string winner)
+    public void The_topmost_interactable_control_takes_the_press(string arrangement, string winner)
     {
         Button? lower = null, upper = null;
         using var t = new TestEngine(scene =>
@@ -193,7 +193,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void APanelOverAButtonCatchesThePress()
+    public void A_panel_over_a_button_catches_the_press()
     {
         Button? button = null;
         using var t = new TestEngine(scene =>
@@ -215,7 +215,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void APressOnAControlIsMarkedAsOverAControl()
+    public void A_press_on_a_control_is_marked_as_over_a_control()
     {
         var (t, _) = OneButton();
         using var __ = t;

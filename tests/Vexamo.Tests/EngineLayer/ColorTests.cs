@@ -10,7 +10,7 @@ public class ColorTests
     [InlineData(6e-6f, true)]
     [InlineData(8e-6f, false)]
     [InlineData(1e-3f, false)]
-    public void DoubleEqualsIsApproximateBelowASquaredDifferenceOf1e10(float offset, bool approximatelyEqual)
+    public void Double_equals_is_approximate_below_a_squared_difference_of_1e10(float offset, bool approximatelyEqual)
     {
         var a = new Color(0.2f, 0.4f, 0.6f, 1f);
         // The offset on two channels adds 2 × offset² to the squared difference.
@@ -23,7 +23,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void ColoursAsDictionaryKeysAreMatchedExactly()
+    public void Colours_as_dictionary_keys_are_matched_exactly()
     {
         var red = new Color(1f, 0f, 0f, 1f);
         var almostRed = new Color(1f - 1e-6f, 0f, 0f, 1f);
@@ -39,7 +39,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void RemovingFromAListOfColoursUsesExactEquality()
+    public void Removing_from_a_list_of_colours_uses_exact_equality()
     {
         var colours = new List<Color> { new(0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f + 1e-6f) };
 

@@ -11,7 +11,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void ADestroyedObjectReadsNormallyUntilTheEndOfItsFrame()
+    public void A_destroyed_object_reads_normally_until_the_end_of_its_frame()
     {
         GameObject? victim = null;
         var readsInLateUpdate = new List<object?>();
@@ -50,7 +50,7 @@ public class DestructionTests
 
     [Theory]
     [MemberData(nameof(DestroyedDuring))]
-    public void ADestroyedObjectGetsNoHooksFromTheCallOnAndOnDestroyAtTheEndOfTheFrame(string hook, string[] expected)
+    public void A_destroyed_object_gets_no_hooks_from_the_call_on_and_OnDestroy_at_the_end_of_the_frame(string hook, string[] expected)
     {
         var journal = new Journal();
         using var t = new TestEngine(scene =>
@@ -73,7 +73,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void ADestroyedBodyCollidesNoMoreInTheLaterStepsOfTheSameFrame()
+    public void A_destroyed_body_collides_no_more_in_the_later_steps_of_the_same_frame()
     {
         using var t = new TestEngine();
         var a = PhysicsKit.Ball(t.Scene, "A", new Vector2(-4, 0));
@@ -103,7 +103,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void AContactOfAnObjectDestroyedByAnEarlierContactOfTheSameStepIsDropped()
+    public void A_contact_of_an_object_destroyed_by_an_earlier_contact_of_the_same_step_is_dropped()
     {
         using var t = new TestEngine();
         var x = PhysicsKit.Ball(t.Scene, "X", Vector2.Zero).Probe();
@@ -118,7 +118,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void DestroyingAColliderStopsItCollidingAtOnce()
+    public void Destroying_a_collider_stops_it_colliding_at_once()
     {
         using var t = new TestEngine();
         var a = PhysicsKit.Ball(t.Scene, "A", new Vector2(0, 0));
@@ -141,7 +141,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void ChildrenGoWithTheirParent()
+    public void Children_go_with_their_parent()
     {
         var journal = new Journal();
         GameObject? parent = null, child = null, grandchild = null;

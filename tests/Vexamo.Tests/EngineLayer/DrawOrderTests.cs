@@ -5,7 +5,7 @@ using Vexamo.Platform;
 public class DrawOrderTests
 {
     [Fact]
-    public void WorldRenderersComeBySortingOrderThenInHierarchyOrderWithoutCanvasesOrHiddenObjects()
+    public void World_renderers_come_by_sorting_order_then_in_hierarchy_order_without_canvases_or_hidden_objects()
     {
         using var t = new TestEngine();
         var scene = t.Scene;
@@ -34,7 +34,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void OneWalkGivesTheSameWorldRenderersAndCanvasesAsTheTwoOnTheirOwn()
+    public void One_walk_gives_the_same_world_renderers_and_canvases_as_the_two_on_their_own()
     {
         using var t = new TestEngine();
         var scene = t.Scene;

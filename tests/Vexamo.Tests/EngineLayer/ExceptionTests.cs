@@ -15,7 +15,7 @@ public class ExceptionTests
     [InlineData("LateUpdate")]
     [InlineData("OnRenderObject")]
     [InlineData("OnDestroy")]
-    public void AnExceptionInAHookIsLoggedWithItsOwnerCountedAndTheFrameGoesOn(string hook)
+    public void An_exception_in_a_hook_is_logged_with_its_owner_counted_and_the_frame_goes_on(string hook)
     {
         Probe? other = null;
         int otherUpdates = 0;
@@ -53,7 +53,7 @@ public class ExceptionTests
     }
 
     [Fact]
-    public void AHookThatThrowsKeepsBeingCalled()
+    public void A_hook_that_throws_keeps_being_called()
     {
         int calls = 0;
         using var t = new TestEngine(scene =>
@@ -67,7 +67,7 @@ public class ExceptionTests
     }
 
     [Fact]
-    public void AnExceptionInARoutineEndsThatRoutineOnly()
+    public void An_exception_in_a_routine_ends_that_routine_only()
     {
         int steady = 0, updates = 0;
         IEnumerator Failing()

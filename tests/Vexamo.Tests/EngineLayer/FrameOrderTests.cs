@@ -12,7 +12,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void OneFrameRunsItsPassesInTheDocumentedOrder()
+    public void One_frame_runs_its_passes_in_the_documented_order()
     {
         var journal = new Journal();
         using var t = new TestEngine(scene =>
@@ -60,7 +60,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void ContactsOfAFixedStepComeBeforeTheUpdateOfTheSameFrame()
+    public void Contacts_of_a_fixed_step_come_before_the_update_of_the_same_frame()
     {
         var journal = new Journal();
         using var t = new TestEngine(scene =>
@@ -80,7 +80,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void StartAlwaysPrecedesTheFirstFixedUpdateAndUpdate()
+    public void Start_always_precedes_the_first_FixedUpdate_and_Update()
     {
         var journal = new Journal();
         using var t = new TestEngine(scene => scene.CreateObject("P").AddProbe(journal));
@@ -122,7 +122,7 @@ public class FrameOrderTests
 
     [Theory]
     [MemberData(nameof(CreatedDuring))]
-    public void ABehaviourCreatedDuringAFrameWakesAtOnceAndStartsBeforeItsFirstUpdate(string hook, string[] expected)
+    public void A_behaviour_created_during_a_frame_wakes_at_once_and_starts_before_its_first_update(string hook, string[] expected)
     {
         var journal = new Journal();
         using var t = new TestEngine(scene =>
@@ -157,7 +157,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void AHookOverriddenInABaseClassRunsForTheDerivedBehaviourToo()
+    public void A_hook_overridden_in_a_base_class_runs_for_the_derived_behaviour_too()
     {
         var journal = new Journal();
         using var t = new TestEngine(scene =>
@@ -172,7 +172,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void StartsComeInCreationOrderWhetherMadeInAStartOrShownLater()
+    public void Starts_come_in_creation_order_whether_made_in_a_start_or_shown_later()
     {
         var journal = new Journal();
         GameObject? b = null, d = null;

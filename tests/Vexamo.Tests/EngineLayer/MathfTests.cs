@@ -11,11 +11,11 @@ public class MathfTests
     [InlineData(10f, 0f, 4f, 6f)]
     [InlineData(5f, 5f, 1f, 5f)]
     [InlineData(0f, 1f, 1f, 1f)]
-    public void MoveTowardsAFloatStepsAtMostTheDeltaAndStopsOnTheTarget(float current, float target, float delta, float expected) =>
+    public void MoveTowards_on_a_float_steps_at_most_the_delta_and_stops_on_the_target(float current, float target, float delta, float expected) =>
         Assert.Equal(expected, Mathf.MoveTowards(current, target, delta));
 
     [Fact]
-    public void MoveTowardsAVectorStepsAlongTheStraightLine()
+    public void MoveTowards_on_a_vector_steps_along_the_straight_line()
     {
         var moved = Mathf.MoveTowards(Vector3.Zero, new Vector3(3, 4, 0), 2.5f);
         Assert.True(Vector3.Distance(new Vector3(1.5f, 2f, 0), moved) < 1e-6f);
@@ -38,12 +38,12 @@ public class MathfTests
     [InlineData(2.4999f, 2)]
     [InlineData(2.5001f, 3)]
     [InlineData(-0.7f, -1)]
-    public void RoundToIntSendsHalvesToTheEvenNeighbour(float value, int expected) =>
+    public void RoundToInt_sends_halves_to_the_even_neighbour(float value, int expected) =>
         Assert.Equal(expected, Mathf.RoundToInt(value));
 
     [Theory]
     [InlineData(-0.5f, 2f)]
     [InlineData(0.25f, 3f)]
     [InlineData(1.5f, 6f)]
-    public void LerpLimitsItsFactor(float t, float expected) => Assert.Equal(expected, Mathf.Lerp(2f, 6f, t), 5);
+    public void Lerp_limits_its_factor(float t, float expected) => Assert.Equal(expected, Mathf.Lerp(2f, 6f, t), 5);
 }

@@ -10,7 +10,7 @@ public class PhysicsTests
     [InlineData(0f, -50f)]
     [InlineData(35.355f, 35.355f)]
     [InlineData(-47f, 17f)]
-    public void AFastBallStaysInsideTheEdgeLoop(float vx, float vy)
+    public void A_fast_ball_stays_inside_the_edge_loop(float vx, float vy)
     {
         using var t = new TestEngine();
         PhysicsKit.Walls(t.Scene).Bounciness = 1f;
@@ -38,7 +38,7 @@ public class PhysicsTests
     [InlineData(0.5f, -10.3f, -50f)]
     [InlineData(0.2f, -10.5f, 0f)]
     [InlineData(0.2f, -10.5f, -25f)]
-    public void ABulletDoesNotTunnelThroughABall(float radius, float startY, float targetSpeed)
+    public void A_bullet_does_not_tunnel_through_a_ball(float radius, float startY, float targetSpeed)
     {
         using var t = new TestEngine();
         var bullet = PhysicsKit.Ball(t.Scene, "Bullet", new Vector2(0, startY), radius);
@@ -57,7 +57,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void ChangingARadiusAtRunTimeChangesTheShape()
+    public void Changing_a_radius_at_run_time_changes_the_shape()
     {
         using var t = new TestEngine();
         var grower = PhysicsKit.Ball(t.Scene, "Grower", Vector2.Zero);
@@ -76,7 +76,7 @@ public class PhysicsTests
     [InlineData(RigidbodyType2D.Dynamic)]
     [InlineData(RigidbodyType2D.Kinematic)]
     [InlineData(RigidbodyType2D.Static)]
-    public void MassIsKeptOnEveryBodyTypeAndSurvivesAddingACollider(RigidbodyType2D type)
+    public void Mass_is_kept_on_every_body_type_and_survives_adding_a_collider(RigidbodyType2D type)
     {
         using var t = new TestEngine();
         var obj = t.Scene.CreateObject("Body");
@@ -96,7 +96,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void MassConfiguredInATemplateSurvivesTheCollidersMadeWithIt()
+    public void Mass_configured_in_a_template_survives_the_colliders_made_with_it()
     {
         using var t = new TestEngine();
         var template = new Template("Heavy", obj =>
@@ -117,7 +117,7 @@ public class PhysicsTests
     [InlineData(1f, 10f)]
     [InlineData(0.5f, 3f)]
     [InlineData(5000f, 250000f)]
-    public void AForceChangesTheVelocityByForceOverMassTimesTheStepForOneStep(float mass, float force)
+    public void A_force_changes_the_velocity_by_force_over_mass_times_the_step_for_one_step(float mass, float force)
     {
         using var t = new TestEngine();
         var ball = PhysicsKit.Ball(t.Scene, "Ball", Vector2.Zero);
@@ -136,7 +136,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void BeginContactReachesBothObjectsOncePerNewTouch()
+    public void Begin_contact_reaches_both_objects_once_per_new_touch()
     {
         using var t = new TestEngine();
         var a = PhysicsKit.Ball(t.Scene, "A", new Vector2(-2, 0));
@@ -163,7 +163,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void ACollisionNamesTheOtherBody()
+    public void A_collision_names_the_other_body()
     {
         using var t = new TestEngine();
         var a = PhysicsKit.Ball(t.Scene, "A", new Vector2(-0.9f, 0));
@@ -180,7 +180,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void AngularVelocityIsInDegreesPerSecondAndTurnsTheTransform()
+    public void Angular_velocity_is_in_degrees_per_second_and_turns_the_transform()
     {
         using var t = new TestEngine();
         var ball = PhysicsKit.Ball(t.Scene, "Ball", Vector2.Zero);
@@ -194,7 +194,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void DragSlowsABodyAndTheWorldHasNoGravity()
+    public void Drag_slows_a_body_and_the_world_has_no_gravity()
     {
         using var t = new TestEngine();
         var still = PhysicsKit.Ball(t.Scene, "Still", new Vector2(-5, 0));

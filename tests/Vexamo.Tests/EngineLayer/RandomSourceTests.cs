@@ -11,7 +11,7 @@ public class RandomSourceTests
     [InlineData(-20f, 20f)]
     [InlineData(5f, -3.3f)]
     [InlineData(2f, 2f)]
-    public void TheFloatRangeIsClosedAtBothEnds(float min, float max)
+    public void The_float_range_is_closed_at_both_ends(float min, float max)
     {
         Assert.Equal(min, RandomSource.InClosedRange(min, max, 0));
         Assert.Equal(max, RandomSource.InClosedRange(min, max, (1u << 24) - 1));
@@ -21,7 +21,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void BothEndsOfATinyRangeAreDrawn()
+    public void Both_ends_of_a_tiny_range_are_drawn()
     {
         var random = new RandomSource(7);
         float min = 1f, max = MathF.BitIncrement(1f);
@@ -35,7 +35,7 @@ public class RandomSourceTests
     [InlineData(0, 5)]
     [InlineData(-3, 2)]
     [InlineData(10, 11)]
-    public void TheIntegerRangeIsHalfOpen(int min, int max)
+    public void The_integer_range_is_half_open(int min, int max)
     {
         var random = new RandomSource(3);
 
@@ -45,7 +45,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void AnEmptyIntegerRangeGivesItsMinimum()
+    public void An_empty_integer_range_gives_its_minimum()
     {
         var random = new RandomSource(3);
         Assert.Equal(4, random.Range(4, 4));
@@ -53,7 +53,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameSequenceAndAnotherSeedAnother()
+    public void The_same_seed_gives_the_same_sequence_and_another_seed_another()
     {
         static List<float> Draw(ulong seed)
         {
@@ -71,7 +71,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void TheEngineSeedDecidesItsDraws()
+    public void The_engine_seed_decides_its_draws()
     {
         float First(ulong seed)
         {
@@ -84,7 +84,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void FloatDrawsSpreadOverTheRange()
+    public void Float_draws_spread_over_the_range()
     {
         var random = new RandomSource(5);
         var buckets = new int[10];

@@ -25,7 +25,7 @@ public class RoutineLifetimeTests
     }
 
     [Fact]
-    public void StopRoutineEndsAWaitingRoutineAndIgnoresStoppedOrFinishedHandles()
+    public void StopRoutine_ends_a_waiting_routine_and_ignores_stopped_or_finished_handles()
     {
         var counter = new Counter();
         var other = new Counter();
@@ -53,7 +53,7 @@ public class RoutineLifetimeTests
     }
 
     [Fact]
-    public void ARoutineCanStopItself()
+    public void A_routine_can_stop_itself()
     {
         var steps = new List<string>();
         Routine? self = null;
@@ -86,7 +86,7 @@ public class RoutineLifetimeTests
     [InlineData("deactivate object", false)]
     [InlineData("deactivate parent", false)]
     [InlineData("disable component", true)]
-    public void OwnerChangesEndOrKeepItsRoutines(string change, bool keepsRunning)
+    public void Owner_changes_end_or_keep_its_routines(string change, bool keepsRunning)
     {
         var counter = new Counter();
         Probe? probe = null;
@@ -120,7 +120,7 @@ public class RoutineLifetimeTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ARoutineWhoseNestedRoutineDestroysTheOwnerGoesNoFurther(bool childWaitsFirst)
+    public void A_routine_whose_nested_routine_destroys_the_owner_goes_no_further(bool childWaitsFirst)
     {
         var steps = new List<string>();
         Probe? probe = null;
@@ -147,7 +147,7 @@ public class RoutineLifetimeTests
     }
 
     [Fact]
-    public void ARoutineCannotStartOnAHiddenObject()
+    public void A_routine_cannot_start_on_a_hidden_object()
     {
         var counter = new Counter();
         Probe? probe = null;

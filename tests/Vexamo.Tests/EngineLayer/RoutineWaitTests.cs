@@ -6,7 +6,7 @@ using Vexamo.Platform;
 public class RoutineWaitTests
 {
     [Fact]
-    public void TheFirstStepRunsInsideStartRoutine()
+    public void The_first_step_runs_inside_StartRoutine()
     {
         var steps = new List<string>();
         IEnumerator Body()
@@ -36,7 +36,7 @@ public class RoutineWaitTests
     [InlineData("real seconds", 8)]
     [InlineData("routine handle", 8)]
     [InlineData("nested routine", 8)]
-    public void EachWaitResumesInTheFrameItEnds(string wait, int expectedFrame)
+    public void Each_wait_resumes_in_the_frame_it_ends(string wait, int expectedFrame)
     {
         var journal = new Journal();
         using var t = new TestEngine(scene =>
@@ -90,7 +90,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void GameTimeWaitsStandStillAtTimeScaleZeroWhileRealTimeWaitsGoOn()
+    public void Game_time_waits_stand_still_at_time_scale_zero_while_real_time_waits_go_on()
     {
         bool gameDone = false, realDone = false;
         IEnumerator Game() { yield return new WaitForSeconds(0.5f); gameDone = true; }
@@ -116,7 +116,7 @@ public class RoutineWaitTests
     [Theory]
     [InlineData(0f)]
     [InlineData(1f)]
-    public void ARoutineStartedDuringTheResumePassNextResumesInTheFollowingFrame(float childWait)
+    public void A_routine_started_during_the_resume_pass_next_resumes_in_the_following_frame(float childWait)
     {
         var journal = new Journal();
         IEnumerator Child(Probe p)
@@ -145,7 +145,7 @@ public class RoutineWaitTests
     [Theory]
     [InlineData("child handle started before the parent")]
     [InlineData("nested child started by the parent")]
-    public void ARoutineReleasedByItsChildStepsOncePerEndOfFramePass(string order)
+    public void A_routine_released_by_its_child_steps_once_per_end_of_frame_pass(string order)
     {
         var steps = new List<string>();
         IEnumerator Child()

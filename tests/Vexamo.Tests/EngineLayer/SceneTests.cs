@@ -6,7 +6,7 @@ using Vexamo.Platform;
 public class SceneTests
 {
     [Fact]
-    public void LoadSceneTakesEffectAfterTheFrameAndDestroysTheOldObjects()
+    public void LoadScene_takes_effect_after_the_frame_and_destroys_the_old_objects()
     {
         var journal = new Journal();
         GameObject? old = null;
@@ -33,7 +33,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AnUnknownSceneNameIsLoggedAndChangesNothing()
+    public void An_unknown_scene_name_is_logged_and_changes_nothing()
     {
         using var t = new TestEngine();
         var scene = t.Scene;
@@ -48,7 +48,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void FindObjectOfTypeFindsTheOneLiveInstance()
+    public void FindObjectOfType_finds_the_one_live_instance()
     {
         Probe? probe = null;
         using var t = new TestEngine(scene =>
@@ -84,7 +84,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AnInstanceWakesConfiguredAndInPlace()
+    public void An_instance_wakes_configured_and_in_place()
     {
         var template = new Template("Thing", obj =>
         {
@@ -114,7 +114,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AnInstancesBodyStartsWhereTheInstanceWasPlaced()
+    public void An_instances_body_starts_where_the_instance_was_placed()
     {
         var template = new Template("Ball", obj =>
         {

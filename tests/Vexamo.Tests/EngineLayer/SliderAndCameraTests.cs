@@ -6,7 +6,7 @@ using Vexamo.Platform;
 public class SliderAndCameraTests
 {
     [Fact]
-    public void DraggingASliderSetsItsValueAlongItsWidth()
+    public void Dragging_a_slider_sets_its_value_along_its_width()
     {
         Slider? slider = null;
         using var t = new TestEngine(scene =>
@@ -40,7 +40,7 @@ public class SliderAndCameraTests
     }
 
     [Fact]
-    public void WholeNumberSlidersRound()
+    public void Whole_number_sliders_round()
     {
         Slider? slider = null;
         using var t = new TestEngine(scene =>
@@ -63,7 +63,7 @@ public class SliderAndCameraTests
     [InlineData(270f, 480f, 0f, 0f)]
     [InlineData(540f, 960f, 9f, 16f)]
     [InlineData(135f, 720f, -4.5f, 8f)]
-    public void ScreenPointsMapOntoTheCamerasView(float px, float py, float wx, float wy)
+    public void Screen_points_map_onto_the_cameras_view(float px, float py, float wx, float wy)
     {
         Camera? camera = null;
         using var t = new TestEngine(scene => camera = UiKit.MainCamera(scene));

@@ -15,7 +15,7 @@ public class TimeTests
     [InlineData(1f, 50)]
     [InlineData(5f, 250)]
     [InlineData(0.5f, 25)]
-    public void TheTimeScaleChangesHowManyFixedStepsRun(float scale, int expectedPerSecond)
+    public void The_time_scale_changes_how_many_fixed_steps_run(float scale, int expectedPerSecond)
     {
         var (t, steps) = WithStepCounter();
         using var _ = t;
@@ -35,7 +35,7 @@ public class TimeTests
     [InlineData(5f, 1f / 3f, 15)]
     [InlineData(5f, 0.07f, 15)]
     [InlineData(2.5f, 0.05f, 6)]
-    public void FixedStepsPerFrameStayBoundedAndNoBurstFollows(float scale, float realDelta, int cap)
+    public void Fixed_steps_per_frame_stay_bounded_and_no_burst_follows(float scale, float realDelta, int cap)
     {
         var (t, steps) = WithStepCounter();
         using var _ = t;
@@ -60,7 +60,7 @@ public class TimeTests
     [InlineData(5f, 1f / 60f, 4)]
     [InlineData(5f, 0.07f, 15)]
     [InlineData(5f, 0.1f, 15)]
-    public void PhysicsKeepsUpWithGameTimeUnderTheCap(float scale, float realDelta, int stepsPerFrame)
+    public void Physics_keeps_up_with_game_time_under_the_cap(float scale, float realDelta, int stepsPerFrame)
     {
         var (t, steps) = WithStepCounter();
         using var _ = t;
@@ -75,7 +75,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void AtTimeScaleZeroNoFixedStepRunsButFramesGoOn()
+    public void At_time_scale_zero_no_fixed_step_runs_but_frames_go_on()
     {
         int updates = 0;
         var deltas = new List<float>();
@@ -98,7 +98,7 @@ public class TimeTests
     [InlineData(1f, 0.02f)]
     [InlineData(5f, 0.02f)]
     [InlineData(1f, 0.01f)]
-    public void DeltaTimeReadsTheFixedStepInsideFixedUpdateAndTheScaledFrameTimeElsewhere(float scale, float fixedStep)
+    public void DeltaTime_reads_the_fixed_step_inside_FixedUpdate_and_the_scaled_frame_time_elsewhere(float scale, float fixedStep)
     {
         var inFixed = new List<float>();
         var inUpdate = new List<float>();
@@ -119,7 +119,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void AHugeFrameIsCappedByTheMaximumDeltaTime()
+    public void A_huge_frame_is_capped_by_the_maximum_delta_time()
     {
         using var t = new TestEngine();
 

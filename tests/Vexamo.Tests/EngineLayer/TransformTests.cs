@@ -13,7 +13,7 @@ public class TransformTests
     [InlineData(90f, 1f, 1f)]
     [InlineData(-30f, 2f, 2f)]
     [InlineData(135f, 0.5f, 3f)]
-    public void ReparentingKeepsTheWorldPlace(float parentRotation, float scaleX, float scaleY)
+    public void Reparenting_keeps_the_world_place(float parentRotation, float scaleX, float scaleY)
     {
         using var t = new TestEngine();
         var parent = t.Scene.CreateObject("Parent").Transform;
@@ -41,7 +41,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ChildrenMoveTurnAndScaleWithTheirParent()
+    public void Children_move_turn_and_scale_with_their_parent()
     {
         using var t = new TestEngine();
         var parent = t.Scene.CreateObject("Parent").Transform;
@@ -66,7 +66,7 @@ public class TransformTests
     [InlineData(-90f, 1f, 0f)]
     [InlineData(180f, 0f, -1f)]
     [InlineData(45f, -0.70710677f, 0.70710677f)]
-    public void UpFollowsTheRotation(float rotation, float x, float y)
+    public void Up_follows_the_rotation(float rotation, float x, float y)
     {
         using var t = new TestEngine();
         var transform = t.Scene.CreateObject("O").Transform;
@@ -80,7 +80,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void SettingUpUnderATurnedParentFacesThatWayInTheWorld()
+    public void Setting_Up_under_a_turned_parent_faces_that_way_in_the_world()
     {
         using var t = new TestEngine();
         var parent = t.Scene.CreateObject("Parent").Transform;
@@ -94,7 +94,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void SettingATransformsPositionMovesItsBodyAndTheBodiesOfItsChildren()
+    public void Setting_a_transforms_position_moves_its_body_and_the_bodies_of_its_children()
     {
         using var t = new TestEngine();
         var ball = PhysicsKit.Ball(t.Scene, "Ball", Vector2.Zero);
@@ -116,7 +116,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void AColliderWithoutARigidBodyMovesWithItsTransform()
+    public void A_collider_without_a_rigid_body_moves_with_its_transform()
     {
         using var t = new TestEngine();
         var post = t.Scene.CreateObject("Post");
@@ -133,7 +133,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void BodiesDriveTheirTransformsAfterEachStep()
+    public void Bodies_drive_their_transforms_after_each_step()
     {
         using var t = new TestEngine();
         var ball = PhysicsKit.Ball(t.Scene, "Ball", Vector2.Zero);

@@ -228,6 +228,7 @@ public sealed class GameEventsTests
         log.Clear();
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("EndGameButton");
+        game.ClickAndRun("ResultsContinueButton");
         game.FramesUntil(() => game.Scene.Name == SceneCatalog.Menu);
 
         Assert.Equal([new GameEnded(40, 2), new GameSceneLeft(0, 2)], log.All);

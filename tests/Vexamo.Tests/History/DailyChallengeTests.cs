@@ -48,6 +48,7 @@ public sealed class DailyChallengeTests : IDisposable
     {
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("EndGameButton");
+        game.ClickAndRun("ResultsContinueButton");
         game.FramesUntil(() => game.Scene.Name == SceneCatalog.Menu && game.Scene.Find("DailyButton") is not null);
         game.Frames(2);
     }

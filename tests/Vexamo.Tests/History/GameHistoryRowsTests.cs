@@ -50,6 +50,7 @@ public sealed class GameHistoryRowsTests : IDisposable
             case "end game":
                 game.ClickAndRun("PauseButton");
                 game.ClickAndRun("EndGameButton");
+                game.ClickAndRun("ResultsContinueButton");
                 break;
             case "restart":
                 game.ClickAndRun("PauseButton");
@@ -105,6 +106,7 @@ public sealed class GameHistoryRowsTests : IDisposable
         game.WaitForStartBalls();
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("EndGameButton");
+        game.ClickAndRun("ResultsContinueButton");
 
         var rows = Games();
         Assert.Equal([GameResult.Restarted, GameResult.Ended], rows.Select(r => r.Result));

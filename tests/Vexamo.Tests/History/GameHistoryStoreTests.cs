@@ -110,6 +110,38 @@ public sealed class GameHistoryStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_game_the_file_refused_until_the_game_quit_goes_in_with_the_first_write_of_the_next_run()
+    {
+        File.WriteAllText(DbPath, "this is no database");
+        var first = new GameHistoryStore(dir, log);
+        Assert.Null(first.Add(Game(321), [4, 5, 6]));
+        Assert.True(File.Exists(Path.Combine(dir, "games-queued.json")));
+
+        File.Delete(DbPath);
+        var next = new GameHistoryStore(dir, log);
+        Assert.Equal(1, next.QueuedGames);
+        next.Add(Game(654), null);
+
+        var games = next.Games();
+        Assert.Equal([321, 654], games.Select(g => g.Points));
+        Assert.Equal(Game(321).ClearedChains, games[0].ClearedChains);
+        Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(next.Replays.FileOf(games[0].Replay!)!));
+        Assert.False(File.Exists(Path.Combine(dir, "games-queued.json")));
+    }
+
+    [Fact]
+    public void A_damaged_queue_file_is_set_aside_and_read_as_no_games()
+    {
+        File.WriteAllText(Path.Combine(dir, "games-queued.json"), "[{\"Game\": 12");
+
+        var store = new GameHistoryStore(dir, log);
+
+        Assert.Equal(0, store.QueuedGames);
+        Assert.True(File.Exists(Path.Combine(dir, "games-queued.json.damaged")));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("games-queued.json cannot be read"));
+    }
+
+    [Fact]
     public void Only_the_replays_of_the_ten_best_and_the_ten_latest_games_stay()
     {
         var store = new GameHistoryStore(dir, log);

@@ -29,8 +29,11 @@ public sealed class WatchingTests : IDisposable
         run.Engine.Input.ReleasePointer();
         run.Frames(1);
         run.FramesUntil(() => run.Game.PauseButton is { ActiveSelf: true } || run.Game.GameOverPanel is { ActiveSelf: true });
-        if (run.Game.GameOverPanel is not { ActiveSelf: true }) run.ClickAndRun("PauseButton");
+        bool over = run.Game.GameOverPanel is { ActiveSelf: true };
+        if (!over) run.ClickAndRun("PauseButton");
         run.ClickAndRun("EndGameButton");
+        // From the pause panel, ending shows the results first.
+        if (!over) run.ClickAndRun("ResultsContinueButton");
         run.FramesUntil(() => run.Scene.Name == SceneCatalog.Menu);
         run.Frames(2);
         kept = GameHistoryStore.Of(run.Engine).Games().Single();

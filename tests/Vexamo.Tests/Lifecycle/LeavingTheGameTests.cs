@@ -31,6 +31,7 @@ public sealed class LeavingTheGameTests
         GameScript.points = 250;
 
         game.ClickAndRun("EndGameButton");
+        if (from != "at game over") game.ClickAndRun("ResultsContinueButton");
         game.Seconds(1f);
 
         Assert.Equal(GameScript.GameSceneName, game.Scene.Name);

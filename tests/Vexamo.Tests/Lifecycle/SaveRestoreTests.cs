@@ -112,6 +112,8 @@ public sealed class SaveRestoreTests
         GameScript.points = 777;
         game.ClickAndRun("PauseButton");
         game.ClickAndRun(control);
+        // From the pause panel, ending shows the results first.
+        if (control == "EndGameButton") game.ClickAndRun("ResultsContinueButton");
 
         Assert.Equal(777, SaveSystem.LoadProgress()!.Highscore);
     }

@@ -31,7 +31,7 @@ public sealed class DamagedSaveFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedLevels))]
-    public void DamagedLevelFileReadsAsNoneWithOneWarningGivingTheReason(string damage, string reason)
+    public void Damaged_level_file_reads_as_none_with_one_warning_giving_the_reason(string damage, string reason)
     {
         var path = storage.File(SaveSystem.LevelProgressFileName);
         File.WriteAllBytes(path, DamagedLevel(damage));
@@ -46,7 +46,7 @@ public sealed class DamagedSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void ProgressFileOfAnotherClassReadsAsNoneWithAWarning()
+    public void Progress_file_of_another_class_reads_as_none_with_a_warning()
     {
         var path = storage.File(SaveSystem.PlayerProgressFileName);
         File.WriteAllBytes(path, SaveStreams.Encode(new SavedOptions(true, true)));
@@ -57,7 +57,7 @@ public sealed class DamagedSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void OptionsFileCutShortReadsAsNoneWithAWarning()
+    public void Options_file_cut_short_reads_as_none_with_a_warning()
     {
         var path = storage.File(SaveSystem.OptionsFileName);
         File.WriteAllBytes(path, SaveStreams.Encode(new SavedOptions(true, true))[..^3]);
@@ -67,7 +67,7 @@ public sealed class DamagedSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingProgressFileIsAnErrorAndTheOthersAreSilent()
+    public void Missing_progress_file_is_an_error_and_the_others_are_silent()
     {
         var store = new SaveStore(storage.Path, log);
 
@@ -79,7 +79,7 @@ public sealed class DamagedSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void DamagedFileFallsBackToItsBackup()
+    public void Damaged_file_falls_back_to_its_backup()
     {
         var store = new SaveStore(storage.Path, log);
         store.SaveOptions(new SavedOptions(false, true));
@@ -96,7 +96,7 @@ public sealed class DamagedSaveFileTests : IDisposable
     [InlineData("/player.any")]
     [InlineData("/options.any")]
     [InlineData("/level.any")]
-    public void MissingFileBesideItsBackupReadsTheBackupAndTheNextSaveKeepsIt(string name)
+    public void Missing_file_beside_its_backup_reads_the_backup_and_the_next_save_keeps_it(string name)
     {
         var store = new SaveStore(storage.Path, log);
         var path = storage.File(name);
@@ -114,7 +114,7 @@ public sealed class DamagedSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileBesideADamagedBackupReadsAsNoneWithOneWarning()
+    public void Missing_file_beside_a_damaged_backup_reads_as_none_with_one_warning()
     {
         var path = storage.File(SaveSystem.PlayerProgressFileName);
         File.WriteAllBytes(path + ".bak", [0, 1, 2]);
@@ -155,7 +155,7 @@ public sealed class DamagedSaveFileTests : IDisposable
     };
 
     [Fact]
-    public void DamagedFileWithADamagedBackupReadsAsNoneWithOneWarning()
+    public void Damaged_file_with_a_damaged_backup_reads_as_none_with_one_warning()
     {
         var path = storage.File(SaveSystem.OptionsFileName);
         File.WriteAllBytes(path, [0, 1, 2]);

@@ -27,7 +27,7 @@ public sealed class HelperLoadProgressTests : IDisposable
     }
 
     [Fact]
-    public void FirstStartWritesLevelOneAndScoreZeroDatedToday()
+    public void First_start_writes_level_one_and_score_zero_dated_today()
     {
         Helper.LoadProgress();
 
@@ -48,7 +48,7 @@ public sealed class HelperLoadProgressTests : IDisposable
     [InlineData(900, 8, 500, 6, 900, 8)]    // a run that already went further keeps its values
     [InlineData(900, 3, 500, 6, 900, 6)]    // each value is raised on its own
     [InlineData(700, 5, 0, 0, 700, 5)]      // values below what is held never lower it
-    public void SavedProgressOnlyRaisesTheHeldValues(int heldScore, int heldLevel, int fileScore, int fileLevel, int score, int level)
+    public void Saved_progress_only_raises_the_held_values(int heldScore, int heldLevel, int fileScore, int fileLevel, int score, int level)
     {
         StaticClass.HighScore = heldScore;
         StaticClass.HighestLevel = heldLevel;
@@ -63,7 +63,7 @@ public sealed class HelperLoadProgressTests : IDisposable
     }
 
     [Fact]
-    public void DamagedProgressFileIsReplacedByTheHeldValues()
+    public void Damaged_progress_file_is_replaced_by_the_held_values()
     {
         StaticClass.HighScore = 300;
         File.WriteAllBytes(storage.File("/player.any"), [0, 1, 0, 0]);
@@ -76,7 +76,7 @@ public sealed class HelperLoadProgressTests : IDisposable
     }
 
     [Fact]
-    public void ALoneBackupOfTheProgressFileIsWhatTheMenuShowsAndItOutlivesTheNextSaves()
+    public void A_lone_backup_of_the_progress_file_is_what_the_menu_shows_and_it_outlives_the_next_saves()
     {
         SaveSystem.Store.SaveProgress(new PlayerProgress(500, 6, new DateTime(2026, 1, 1), false));
         SaveSystem.Store.SaveProgress(new PlayerProgress(800, 7, new DateTime(2026, 1, 2), false));
@@ -93,7 +93,7 @@ public sealed class HelperLoadProgressTests : IDisposable
     }
 
     [Fact]
-    public void SaveProgressWritesTheCrossSceneValues()
+    public void SaveProgress_writes_the_cross_scene_values()
     {
         StaticClass.HighScore = 1234;
         StaticClass.HighestLevel = 7;
@@ -104,7 +104,7 @@ public sealed class HelperLoadProgressTests : IDisposable
     }
 
     [Fact]
-    public void ResumingASavedLevelLeavesItsFileInPlace()
+    public void Resuming_a_saved_level_leaves_its_file_in_place()
     {
         var level = new LevelProgress(40, 2, 1, 2, 9);
         level.AddBall(1.5f, -2, 1, 0, 0);
@@ -119,7 +119,7 @@ public sealed class HelperLoadProgressTests : IDisposable
     }
 
     [Fact]
-    public void OptionsRoundTripThroughTheirFile()
+    public void Options_round_trip_through_their_file()
     {
         Assert.Null(SaveSystem.LoadOptions());
 

@@ -17,7 +17,7 @@ public sealed class KilledSaveTests : IDisposable
     public void Dispose() => storage.Dispose();
 
     [Fact]
-    public void SavesKilledAtRandomMomentsNeverLeaveATornFile()
+    public void Saves_killed_at_random_moments_never_leave_a_torn_file()
     {
         var random = new Random(4711);
         for (var kill = 0; kill < Kills; kill++)

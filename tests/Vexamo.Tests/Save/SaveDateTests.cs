@@ -18,7 +18,7 @@ public class SaveDateTests
     [InlineData("2026-10-25T00:30:00Z", 2026, 10, 25, LocalRepeatedHour)]
     [InlineData("2026-10-25T01:30:00Z", 2026, 10, 25, LocalRepeatedHour)]
     [InlineData("2026-10-25T02:00:00Z", 2026, 10, 25, Local)] // 03:00 standard time, once only
-    public void TodayIsTheLocalMidnightWithTheKindOfTheSavingMoment(string utcNow, int year, int month, int day, ulong kind)
+    public void Today_is_the_local_midnight_with_the_kind_of_the_saving_moment(string utcNow, int year, int month, int day, ulong kind)
     {
         var today = SaveDate.Today(FixedClock.AtUtc(utcNow));
 

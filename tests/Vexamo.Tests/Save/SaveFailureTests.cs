@@ -64,7 +64,7 @@ public sealed class SaveFailureTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void FailedStepLeavesTheRecordThatWasThereOrTheNewOneOnceRenamed(Step step, bool hadPrevious)
+    public void Failed_step_leaves_the_record_that_was_there_or_the_new_one_once_renamed(Step step, bool hadPrevious)
     {
         SavePrevious(hadPrevious);
         var failing = new SaveStore(storage.Path, log, new AtomicFile(new FailingSteps(step, () => new Fault())));
@@ -82,7 +82,7 @@ public sealed class SaveFailureTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void SaveCutOffAtAStepLeavesAWholeRecordAndTheNextStartRemovesItsTemporaryFile(Step step, bool hadPrevious)
+    public void Save_cut_off_at_a_step_leaves_a_whole_record_and_the_next_start_removes_its_temporary_file(Step step, bool hadPrevious)
     {
         SavePrevious(hadPrevious);
         var crashing = new SaveStore(storage.Path, log, new AtomicFile(new FailingSteps(step, () => new Crash())));
@@ -95,7 +95,7 @@ public sealed class SaveFailureTests : IDisposable
     }
 
     [Fact]
-    public void SuccessfulSavesKeepThePreviousFileAsTheBackup()
+    public void Successful_saves_keep_the_previous_file_as_the_backup()
     {
         var store = new SaveStore(storage.Path, log);
 

@@ -23,7 +23,7 @@ public sealed class SaveFileFuzzTests : IDisposable
     public void Dispose() => storage.Dispose();
 
     [Fact(Timeout = HangGuardMs)]
-    public async Task EveryBitFlipAndCutOfTheProgressAndOptionsFiles()
+    public async Task Every_bit_flip_and_cut_of_the_progress_and_options_files()
     {
         await Task.Run(() =>
         {
@@ -36,7 +36,7 @@ public sealed class SaveFileFuzzTests : IDisposable
     }
 
     [Fact(Timeout = HangGuardMs)]
-    public async Task EveryCutAndHugeLengthAndRandomMutationOfALevelFile()
+    public async Task Every_cut_and_huge_length_and_random_mutation_of_a_level_file()
     {
         await Task.Run(() =>
         {
@@ -50,7 +50,7 @@ public sealed class SaveFileFuzzTests : IDisposable
     }
 
     [Fact(Timeout = HangGuardMs)]
-    public async Task RandomBytesWithAndWithoutAValidBeginning()
+    public async Task Random_bytes_with_and_without_a_valid_beginning()
     {
         await Task.Run(() =>
         {

@@ -8,7 +8,7 @@ public class SaveStreamBytesTests
     private static readonly DateTime RepeatedHourDate = SaveDate.Today(FixedClock.AtUtc("2026-10-25T00:30:00Z"));
 
     [Fact]
-    public void ProgressStreamIsTheTableByteForByte()
+    public void Progress_stream_is_the_table_byte_for_byte()
     {
         var expected = new ExpectedBytes()
             .Hex("00 01000000 FFFFFFFF 01000000 00000000")
@@ -30,7 +30,7 @@ public class SaveStreamBytesTests
     }
 
     [Fact]
-    public void ProgressStreamCarriesKindTwoOutsideTheRepeatedHour()
+    public void Progress_stream_carries_kind_two_outside_the_repeated_hour()
     {
         var date = SaveDate.Today(FixedClock.AtUtc("2026-10-25T02:30:00Z"));
 
@@ -40,7 +40,7 @@ public class SaveStreamBytesTests
     }
 
     [Fact]
-    public void OptionsStreamIsTheTableByteForByte()
+    public void Options_stream_is_the_table_byte_for_byte()
     {
         var expected = new ExpectedBytes()
             .Hex("00 01000000 FFFFFFFF 01000000 00000000")
@@ -64,7 +64,7 @@ public class SaveStreamBytesTests
     [InlineData(4)]  // capacity 4, full
     [InlineData(5)]  // capacity 8, three trailing zeros
     [InlineData(9)]  // capacity 16, seven trailing zeros
-    public void LevelStreamIsTheTableByteForByte(int balls)
+    public void Level_stream_is_the_table_byte_for_byte(int balls)
     {
         var level = new LevelProgress(points: 4321, level: 3, notscoredballs: 2, lives: 1, shootedBalls: 17);
         foreach (var b in ExpectedBytes.Balls(balls)) level.AddBall(b[0], b[1], b[2], b[3], b[4]);

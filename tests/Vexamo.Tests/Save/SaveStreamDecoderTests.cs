@@ -9,7 +9,7 @@ public class SaveStreamDecoderTests
     [Theory]
     [InlineData("2026-10-25T00:30:00Z", 3UL)]
     [InlineData("2026-10-25T12:00:00Z", 2UL)]
-    public void ProgressDecodesWithItsValuesAndDateBits(string utcNow, ulong kind)
+    public void Progress_decodes_with_its_values_and_date_bits(string utcNow, ulong kind)
     {
         var date = SaveDate.Today(FixedClock.AtUtc(utcNow));
         var stream = SaveStreams.Encode(new PlayerProgress(1234, 7, date, false));
@@ -30,7 +30,7 @@ public class SaveStreamDecoderTests
     }
 
     [Fact]
-    public void OptionsDecodeWithTheirValues()
+    public void Options_decode_with_their_values()
     {
         var stream = SaveStreams.Encode(new SavedOptions(connectGooglePlay: true, acceptPrivacyPolicy: true));
 
@@ -49,7 +49,7 @@ public class SaveStreamDecoderTests
     [InlineData(4, 4)]
     [InlineData(5, 8)]
     [InlineData(9, 16)]
-    public void LevelListsDecodeWithCapacityAndSize(int balls, int capacity)
+    public void Level_lists_decode_with_capacity_and_size(int balls, int capacity)
     {
         var level = Level(balls);
         var stream = SaveStreams.Encode(level);
@@ -81,7 +81,7 @@ public class SaveStreamDecoderTests
     }
 
     [Fact]
-    public void EmptyLevelListsShareOneEmptyArray()
+    public void Empty_level_lists_share_one_empty_array()
     {
         var stream = SaveStreams.Encode(Level(0));
 

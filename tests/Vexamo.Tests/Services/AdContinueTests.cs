@@ -199,6 +199,7 @@ public sealed class AdContinueTests
         using var game = StartWith();
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("EndGameButton");
+        game.ClickAndRun("ResultsContinueButton");
         Assert.Equal(SceneCatalog.Menu, game.Scene.Name);
         var ads = (LocalAdService)game.Engine.Services.Get<IVideoAdService>();
         Assert.True(ads.IsShowing);
@@ -215,6 +216,7 @@ public sealed class AdContinueTests
         var g = game.Game;
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("EndGameButton");
+        game.ClickAndRun("ResultsContinueButton");
         Assert.Equal(SceneCatalog.ClassicGame, game.Scene.Name);
         Assert.False(g.PausePanel!.ActiveSelf);
         Assert.False(g.BoolPause);

@@ -90,6 +90,19 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
     }
 
     /// <summary>
+    /// Where a score would stand on a board: one more than the stored scores above it (1 for the
+    /// best). Null when the store cannot be read; the store answers at once, on the calling thread.
+    /// </summary>
+    public int? PlaceOf(long score, string leaderboardId)
+    {
+        long above = 0;
+        bool ok = Run("read a board", db => above = Query(db,
+            "SELECT count(*) FROM scores WHERE board = $board AND typeof(score) = 'integer' AND score > $score",
+            r => r.GetInt64(0), ("$board", leaderboardId), ("$score", score))[0]);
+        return ok ? (int)Math.Min(above + 1, int.MaxValue) : null;
+    }
+
+    /// <summary>
     /// Reads what the screen can show: the first boards by name, each with its best entries. The file
     /// may come from elsewhere, so rows whose values are not of their column's kind are passed over.
     /// </summary>

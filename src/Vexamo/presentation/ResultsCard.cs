@@ -1,0 +1,73 @@
+using System.Globalization;
+using Vexamo.Game;
+using Vexamo.Menu;
+using Vexamo.Platform;
+
+namespace Vexamo.Presentation;
+
+/// <summary>
+/// The results of a game on a card: its points, the level it reached, the best so far (or "New
+/// best!" when this game beat it) and its place on the local points board. The game-over panel's
+/// card fills itself when the game is over; the card shown before leaving a game is filled when it
+/// opens. The best is the one kept before this game: the rules raise it only when the game is
+/// restarted or ended, after the card has been read.
+/// </summary>
+public sealed class ResultsCard : Behaviour
+{
+    public const string NewBestText = "New best!";
+    public const string SignInText = "Sign in from the menu to keep a place on the points board";
+
+    public GameScript? Game;
+    /// <summary>Fill the card when the game is over (the game-over panel's card).</summary>
+    public bool FillAtGameOver;
+    public TextLabel? PointsLabel, LevelLabel, BestLabel, PlaceLabel;
+    /// <summary>A card over the pause panel: it closes when the game runs again (P resumes under it).</summary>
+    public GameObject? ClosesWhenResumed;
+
+    protected internal override void Start()
+    {
+        if (Game is not null && FillAtGameOver) Game.Events.GameOver += e => Fill(e.Points, e.Level);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (ClosesWhenResumed is { ActiveSelf: true } card && Game is { BoolPause: false }) card.SetActive(false);
+    }
+
+    /// <summary>Fills the card with the game as it stands now.</summary>
+    public void FillNow() => Fill(GameScript.points, GameScript.LevelMultiplyer);
+
+    public void Fill(int points, int level)
+    {
+        int best = StaticClass.HighScore;
+        bool newBest = points > best;
+        SetText(PointsLabel, points.ToString("N0", CultureInfo.InvariantCulture) + " points");
+        SetText(LevelLabel, "Level " + level.ToString(CultureInfo.InvariantCulture) + " reached");
+        SetText(BestLabel, newBest ? NewBestText : "Best so far: " + best.ToString("N0", CultureInfo.InvariantCulture));
+        if (BestLabel is not null) BestLabel.FaceColor = newBest ? Accent : Color.White;
+        SetText(PlaceLabel, PlaceText(points));
+    }
+
+    private static readonly Color Accent = new(1f, 0.82f, 0.3f, 1f);
+
+    private string PlaceText(int points)
+    {
+        if (Engine.Services.TryGet<ILeaderboardClient>() is not SqliteLeaderboardClient { IsSignedIn: true } board) return SignInText;
+        return board.PlaceOf(points, GPGSIds.leaderboard_points) is { } place
+            ? Ordinal(place) + " on the local points board"
+            : "The local points board cannot be read";
+    }
+
+    /// <summary>1st, 2nd, 3rd, 4th, …, 11th, 12th, 13th, …, 21st.</summary>
+    public static string Ordinal(int n)
+    {
+        int tens = n % 100;
+        string suffix = tens is >= 11 and <= 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return n.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+}
