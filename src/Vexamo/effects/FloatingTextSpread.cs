@@ -14,7 +14,7 @@ public sealed class FloatingTextSpread : Behaviour
     /// <summary>The parent of the texts to keep apart.</summary>
     public GameObject? Container;
     /// <summary>Canvas units to world units: the scale the texts grow to.</summary>
-    public float TextScale = 1f / 30f;
+    public float TextScale = Canvas.Scale;
     /// <summary>How many free places are tried on each side before a text is left where it is.</summary>
     public int MaxSteps = 6;
 

@@ -8,8 +8,10 @@ namespace Vexamo.History;
 /// input queued for it, with where the clocks and the pointer stood. A game's replay is this
 /// recording up to the game's end, marked with the frame the game began in: a game after a restart
 /// cannot be rebuilt on its own (the physics world keeps the order its bodies came and went in),
-/// so its replay plays the visit from the start and shows the game from that frame. Frames are
-/// kept in flat lists that grow by doubling, so recording costs next to nothing per frame.
+/// so its replay plays the visit from the start and shows the game from that frame. Time steps are
+/// kept as runs of equal steps and input only for the frames that have some, so a steady frame adds
+/// nothing headless and one time step in the window (where each step differs); a visit longer than
+/// a replay can hold stops being recorded, and its games are kept without a replay.
 /// </summary>
 public sealed class SceneRecording : IDisposable
 {
@@ -18,8 +20,8 @@ public sealed class SceneRecording : IDisposable
 
     private readonly Engine engine;
     private readonly Dictionary<string, string> settings;
-    private readonly List<float> deltas = new();
-    private readonly List<int> eventEnds = new();
+    private readonly List<(float Delta, int Count)> steps = new();
+    private readonly List<(int Frame, int First, int Count)> inputFrames = new();
     private readonly List<InputEvent> events = new();
     private ReplayStart? start;
 
@@ -32,28 +34,37 @@ public sealed class SceneRecording : IDisposable
     }
 
     /// <summary>Frames recorded so far: the index the next frame gets.</summary>
-    public int Frames => deltas.Count;
+    public int Frames { get; private set; }
+
+    /// <summary>The visit outgrew what a replay holds; its games are kept without one.</summary>
+    public bool Full => Frames >= Replay.MaxFrames;
 
     /// <summary>
     /// The replay of a game that began at frame <paramref name="from"/> and ends now. A game that ends
     /// inside a frame (a click on End game or Restart) keeps that frame without its input, so the
     /// replay stops where the game stood when it ended, before the reset.
     /// </summary>
-    public Replay GameReplay(int from)
+    public Replay? GameReplay(int from)
     {
+        if (Full) return null;
         var replay = new Replay();
         foreach (var (key, value) in settings) replay.Settings[key] = value;
-        replay.Settings[FromKey] = Math.Clamp(from, 0, deltas.Count).ToString(CultureInfo.InvariantCulture);
+        replay.Settings[FromKey] = Math.Clamp(from, 0, Frames).ToString(CultureInfo.InvariantCulture);
         start?.WriteTo(replay);
         bool endsInFrame = engine.InFrame;
-        int begin = 0;
-        for (int i = 0; i < deltas.Count; i++)
-        {
-            bool last = i == deltas.Count - 1;
-            var frameEvents = last && endsInFrame ? [] : events.GetRange(begin, eventEnds[i] - begin).ToArray();
-            replay.Frames.Add(new ReplayFrame(deltas[i], frameEvents));
-            begin = eventEnds[i];
-        }
+        int next = 0;
+        foreach (var (delta, count) in steps)
+            for (int i = 0; i < count; i++)
+            {
+                int frame = replay.Frames.Count;
+                InputEvent[] input = [];
+                if (next < inputFrames.Count && inputFrames[next].Frame == frame)
+                {
+                    var (_, first, n) = inputFrames[next++];
+                    if (!(endsInFrame && frame == Frames - 1)) input = events.GetRange(first, n).ToArray();
+                }
+                replay.Frames.Add(new ReplayFrame(delta, input));
+            }
         return replay;
     }
 
@@ -61,10 +72,17 @@ public sealed class SceneRecording : IDisposable
 
     private void OnFrameStarting(float delta)
     {
+        if (Full) return;
         start ??= ReplayStart.Capture(engine);
-        deltas.Add(delta);
+        if (steps.Count > 0 && BitConverter.SingleToUInt32Bits(steps[^1].Delta) == BitConverter.SingleToUInt32Bits(delta))
+            steps[^1] = (delta, steps[^1].Count + 1);
+        else steps.Add((delta, 1));
         var pending = engine.Input.PendingEvents;
-        for (int i = 0; i < pending.Count; i++) events.Add(pending[i]);
-        eventEnds.Add(events.Count);
+        if (pending.Count > 0)
+        {
+            inputFrames.Add((Frames, events.Count, pending.Count));
+            for (int i = 0; i < pending.Count; i++) events.Add(pending[i]);
+        }
+        Frames++;
     }
 }

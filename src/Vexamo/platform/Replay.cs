@@ -28,7 +28,8 @@ public sealed class Replay
 {
     public const string Magic = "vexamo-replay";
     public const int Version = 1;
-    private const int MaxFrames = 10_000_000;
+    /// <summary>The most frames a replay holds: some 46 hours at 60 frames a second.</summary>
+    public const int MaxFrames = 10_000_000;
     /// <summary>Far above any line the recorder writes (a frame with a dozen events is some 250 characters).</summary>
     public const int MaxLineLength = 4096;
     /// <summary>Some 40 hours of play at a pointer move every frame; a larger file is no recording of this game.</summary>

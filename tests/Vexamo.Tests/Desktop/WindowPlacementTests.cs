@@ -3,8 +3,15 @@ using Vexamo.Settings;
 
 namespace Vexamo.Tests.Desktop;
 
-public sealed class WindowPlacementTests
+public sealed class WindowPlacementTests : IDisposable
 {
+    private readonly string dir = Directory.CreateTempSubdirectory("vexamo-window-").FullName;
+    private readonly Vexamo.Platform.Log log = new();
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string SettingsPath => Path.Combine(dir, SettingsFile.FileName);
+
     private static readonly WindowRect Wide = new(0, 0, 1920, 1080);
     private static readonly WindowRect Right = new(1920, 0, 1280, 1024);
 
@@ -51,25 +58,16 @@ public sealed class WindowPlacementTests
     [Fact]
     public void Remembering_keeps_every_other_setting_and_survives_the_settings_file()
     {
-        var dir = Directory.CreateTempSubdirectory("vexamo-window-").FullName;
-        try
-        {
-            var log = new Vexamo.Platform.Log();
-            var file = new SettingsFile(dir, log);
-            file.Update(s => s with { Volume = 0.3f, Muted = true });
-            var place = new WindowRect(-40, 25, 600, 1000);
+        var file = new SettingsFile(dir, log);
+        file.Update(s => s with { Volume = 0.3f, Muted = true });
+        var place = new WindowRect(-40, 25, 600, 1000);
 
-            file.SetRecord(WindowPlacement.Remember(place), WindowJson.Default.WindowRecord);
+        file.SetRecord(WindowPlacement.Remember(place), WindowJson.Default.WindowRecord);
 
-            var again = new SettingsFile(dir, log);
-            Assert.True(WindowPlacement.IsRemembered(again.Record(WindowJson.Default.WindowRecord), place));
-            Assert.Equal((0.3f, true), (again.Current.Volume, again.Current.Muted));
-            Assert.False(WindowPlacement.IsRemembered(again.Record(WindowJson.Default.WindowRecord), place with { X = -39 }));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var again = new SettingsFile(dir, log);
+        Assert.True(WindowPlacement.IsRemembered(again.Record(WindowJson.Default.WindowRecord), place));
+        Assert.Equal((0.3f, true), (again.Current.Volume, again.Current.Muted));
+        Assert.False(WindowPlacement.IsRemembered(again.Record(WindowJson.Default.WindowRecord), place with { X = -39 }));
     }
 
     /// <summary>The file as builds write it, with the window's keys among the player's.</summary>
@@ -89,50 +87,32 @@ public sealed class WindowPlacementTests
     [Fact]
     public void A_settings_file_keeps_the_window_place_and_the_player_settings_whichever_side_writes()
     {
-        var dir = Directory.CreateTempSubdirectory("vexamo-window-").FullName;
-        try
-        {
-            var log = new Vexamo.Platform.Log();
-            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), SharedFile);
+        File.WriteAllText(SettingsPath, SharedFile);
 
-            new SettingsFile(dir, log).Update(s => s with { Muted = true });
-            Assert.True(WindowPlacement.IsRemembered(new SettingsFile(dir, log).Record(WindowJson.Default.WindowRecord), new WindowRect(40, 50, 800, 1000)));
+        new SettingsFile(dir, log).Update(s => s with { Muted = true });
+        Assert.True(WindowPlacement.IsRemembered(new SettingsFile(dir, log).Record(WindowJson.Default.WindowRecord), new WindowRect(40, 50, 800, 1000)));
 
-            new SettingsFile(dir, log).SetRecord(WindowPlacement.Remember(new WindowRect(70, 80, 600, 900)), WindowJson.Default.WindowRecord);
-            var again = new SettingsFile(dir, log);
-            Assert.Equal((0.3f, true, true), (again.Current.Volume, again.Current.Muted, again.Current.HelpShown));
+        new SettingsFile(dir, log).SetRecord(WindowPlacement.Remember(new WindowRect(70, 80, 600, 900)), WindowJson.Default.WindowRecord);
+        var again = new SettingsFile(dir, log);
+        Assert.Equal((0.3f, true, true), (again.Current.Volume, again.Current.Muted, again.Current.HelpShown));
 
-            // One flat object, as a build that keeps the window among the player's settings reads it.
-            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, SettingsFile.FileName)));
-            var root = json.RootElement;
-            Assert.Equal((70, 80, 600, 900, true), (root.GetProperty("WindowX").GetInt32(), root.GetProperty("WindowY").GetInt32(),
-                root.GetProperty("WindowWidth").GetInt32(), root.GetProperty("WindowHeight").GetInt32(), root.GetProperty("Muted").GetBoolean()));
-            Assert.Empty(log.Entries);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        // One flat object, as a build that keeps the window among the player's settings reads it.
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        var root = json.RootElement;
+        Assert.Equal((70, 80, 600, 900, true), (root.GetProperty("WindowX").GetInt32(), root.GetProperty("WindowY").GetInt32(),
+            root.GetProperty("WindowWidth").GetInt32(), root.GetProperty("WindowHeight").GetInt32(), root.GetProperty("Muted").GetBoolean()));
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
     public void An_unreadable_window_place_gives_no_place_with_a_warning_and_leaves_the_player_settings_alone()
     {
-        var dir = Directory.CreateTempSubdirectory("vexamo-window-").FullName;
-        try
-        {
-            var log = new Vexamo.Platform.Log();
-            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ \"Muted\": true, \"WindowX\": \"left\", \"WindowWidth\": 600 }");
+        File.WriteAllText(SettingsPath, "{ \"Muted\": true, \"WindowX\": \"left\", \"WindowWidth\": 600 }");
 
-            var file = new SettingsFile(dir, log);
+        var file = new SettingsFile(dir, log);
 
-            Assert.True(file.Current.Muted);
-            Assert.Null(WindowPlacement.Restore(file.Record(WindowJson.Default.WindowRecord), [Wide], 135, 240));
-            Assert.True(log.Contains("unreadable WindowRecord", Vexamo.Platform.LogLevel.Warning));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.True(file.Current.Muted);
+        Assert.Null(WindowPlacement.Restore(file.Record(WindowJson.Default.WindowRecord), [Wide], 135, 240));
+        Assert.True(log.Contains("unreadable WindowRecord", Vexamo.Platform.LogLevel.Warning));
     }
 }
