@@ -1,3 +1,5 @@
+using Vexamo.Platform;
+
 namespace Vexamo.Desktop.Hosting;
 
 /// <summary>
@@ -88,7 +90,31 @@ public static class StoragePath
             return null;
         }
         var held = StorageLock.TryTake(path, LockFile(path), out string? error);
+        if (held is not null && WhyNoNewFiles(path) is { } reason)
+        {
+            held.Dispose();
+            held = null;
+            error = $"cannot use the storage folder {path}: {reason}";
+        }
         if (held is null) stderr.WriteLine($"error: {error}");
         return held;
+    }
+
+    /// <summary>
+    /// Every save makes a new file beside its target, so a folder that takes none (read-only) is no
+    /// storage folder, even when the lock file of an earlier run is still there to be opened.
+    /// </summary>
+    private static string? WhyNoNewFiles(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".probe-{Guid.NewGuid():N}{AtomicFile.TemporarySuffix}"),
+                FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"no new file can be made in it ({e.Message})";
+        }
     }
 }

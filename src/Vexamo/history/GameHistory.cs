@@ -25,9 +25,6 @@ public sealed class GameHistory : Behaviour
     private ulong nextSeed;
     private GameTally? current;
 
-    /// <summary>The game being played, if one has started and not yet ended.</summary>
-    internal bool GameOpen => current is not null;
-
     protected internal override void Awake()
     {
         if (Game is null)
@@ -54,12 +51,13 @@ public sealed class GameHistory : Behaviour
             StartGameTime = Time.TimeExact,
             FromFrame = recording is { } r ? Math.Max(0, r.Frames - (Engine.InFrame ? 1 : 0)) : 0,
         };
-        events.ShotFired += _ => Count(t => t.Shots++);
-        events.ChainCleared += e => Count(t => t.Cleared(e.Balls.Count));
-        events.ShotMissed += _ => Count(t => t.Misses++);
-        events.LifeLost += _ => Count(t => t.LivesLost++);
-        events.LevelRestored += _ => Count(t => t.Resumed = true);
-        events.GameOver += e => Count(t => t.GameOverCause = e.Cause == GameOverCause.LivesRanOut ? GameResult.Lives : GameResult.Shots);
+        // Counted without closures: a shot or a cleared chain allocates nothing here.
+        events.ShotFired += _ => current?.Shots += 1;
+        events.ChainCleared += e => current?.Cleared(e.Balls.Count);
+        events.ShotMissed += _ => current?.Misses += 1;
+        events.LifeLost += _ => current?.LivesLost += 1;
+        events.LevelRestored += _ => current?.Resumed = true;
+        events.GameOver += e => current?.GameOverCause = e.Cause == GameOverCause.LivesRanOut ? GameResult.Lives : GameResult.Shots;
         events.GameEnded += e => End(GameResult.Ended, e.Points, e.Level);
         events.GameRestarted += e =>
         {
@@ -71,11 +69,6 @@ public sealed class GameHistory : Behaviour
     }
 
     protected internal override void OnDestroy() => recording?.Dispose();
-
-    private void Count(Action<GameTally> change)
-    {
-        if (current is not null) change(current);
-    }
 
     /// <summary>Reseeds the run's random source for the game about to start; returns the game's seed.</summary>
     private ulong SeedNextGame()

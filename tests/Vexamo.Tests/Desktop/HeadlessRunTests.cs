@@ -111,12 +111,16 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("", stdout.ToString());
     }
 
-    [SkippableFact]
+    [SkippableTheory]
+    [InlineData(false, "Access to the path '{0}/vexamo.lock' is denied.")]
+    // The lock file of an earlier run can still be opened, but no save could make its new file.
+    [InlineData(true, "no new file can be made in it (Access to the path '{0}/.probe-")]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_storage_folder_that_cannot_be_written_fails_with_the_reason_and_touches_nothing()
+    public void A_storage_folder_that_cannot_be_written_fails_with_the_reason(bool earlierLockFile, string reason)
     {
         string folder = Path.Combine(dataDir, "read-only");
         Directory.CreateDirectory(folder);
+        if (earlierLockFile) File.WriteAllText(Path.Combine(folder, StorageLock.FileName), "1\n");
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         Skip.If(CanCreateFileIn(folder), "file modes do not bind this user (root)");
         var stdout = new StringWriter();
@@ -126,9 +130,9 @@ public sealed class HeadlessRunTests : IDisposable
 
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Assert.Equal(RunEnd.Failure, exit);
-        Assert.Equal($"error: cannot use the storage folder {folder}: Access to the path '{Path.Combine(folder, StorageLock.FileName)}' is denied.", stderr.ToString().Trim());
+        Assert.StartsWith($"error: cannot use the storage folder {folder}: {string.Format(reason, folder)}", stderr.ToString());
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal("", stdout.ToString());
-        Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
     private static bool CanCreateFileIn(string folder)
