@@ -14,5 +14,5 @@ public interface IPrimitiveSink
     /// <summary>Line segments, two vertices each.</summary>
     void Lines(ReadOnlySpan<ColoredVertex> vertices);
 
-    void SetWireframe(bool on);
+    void SetWireframe(bool enabled);
 }

@@ -70,11 +70,11 @@ public sealed class RlglSink(uint texture, System.Numerics.Vector2 white) : IPri
         }
     }
 
-    public void SetWireframe(bool on)
+    public void SetWireframe(bool enabled)
     {
         // The polygon mode applies when the batch is drawn, so draw what came before first.
         Rlgl.DrawRenderBatchActive();
-        if (on) Rlgl.EnableWireMode(); else Rlgl.DisableWireMode();
+        if (enabled) Rlgl.EnableWireMode(); else Rlgl.DisableWireMode();
     }
 
     private static void Vertex(in ColoredVertex v)

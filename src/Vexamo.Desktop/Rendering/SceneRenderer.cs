@@ -64,16 +64,16 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     }
 
     /// <summary>Draws into the window's frame, which the host has begun.</summary>
-    public void Draw(Scene scene, ImmediateDraw commands)
+    public void Draw(Scene scene, ImmediateDraw immediate)
     {
         Raylib.BeginScissorMode((int)MathF.Round(placeX), (int)MathF.Round(placeY),
             (int)MathF.Round(width * placeScale), (int)MathF.Round(height * placeScale));
         if (scene.DrawnBeneath is { ActiveScene: { } beneath } under)
         {
             DrawLayer(beneath, under.Immediate, clear: true);
-            DrawLayer(scene, commands, clear: false);
+            DrawLayer(scene, immediate, clear: false);
         }
-        else DrawLayer(scene, commands, clear: true);
+        else DrawLayer(scene, immediate, clear: true);
         Raylib.EndScissorMode();
     }
 

@@ -1,8 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Menu;
-using Vexamo.Settings;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.History;
 
@@ -14,6 +15,7 @@ namespace Vexamo.History;
 /// A game takes the source's own seed while nothing has been drawn from it (a run started with
 /// --seed N plays its first game on N), else a fresh draw; a daily challenge takes the day's seed.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "A component's life ends with OnDestroy, which disposes the recording.")]
 public sealed class GameHistory : Behaviour
 {
     public GameScript? Game;

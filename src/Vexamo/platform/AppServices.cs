@@ -7,18 +7,18 @@ namespace Vexamo.Platform;
 public interface IUrlOpener
 {
     /// <summary>Returns false, with the reason, when nothing could open it.</summary>
-    bool TryOpen(string url, out string? error);
+    bool TryOpen(string url, out string? reason);
 }
 
 /// <summary>Starts xdg-open (open on macOS) with the URL as one argument, no shell involved.</summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    public bool TryOpen(string url, out string? error)
+    public bool TryOpen(string url, out string? reason)
     {
-        error = null;
+        reason = null;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            error = "not a web address";
+            reason = "not a web address";
             return false;
         }
         string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
@@ -27,12 +27,12 @@ public sealed class SystemUrlOpener : IUrlOpener
         try
         {
             using var process = Process.Start(info);
-            if (process is null) { error = $"{opener} did not start"; return false; }
+            if (process is null) { reason = $"{opener} did not start"; return false; }
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            error = $"{opener} is not available: {e.Message}";
+            reason = $"{opener} is not available: {e.Message}";
             return false;
         }
     }

@@ -28,7 +28,7 @@ public sealed class ImmediateReplayTests
             Events.Add($"lines {vertices.Length / 2}");
         }
 
-        public void SetWireframe(bool on) => Events.Add(on ? "wire on" : "wire off");
+        public void SetWireframe(bool enabled) => Events.Add(enabled ? "wire on" : "wire off");
     }
 
     private static Recorder Replay(Action<ImmediateDraw> record)

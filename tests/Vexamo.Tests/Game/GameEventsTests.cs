@@ -22,36 +22,42 @@ public sealed class GameEventsTests
             {
                 t.Place(BallTable.Blue, 5, 10);
                 fired = t.FireUpAt(t.RedRow(2)[0], BallTable.Red);
-            },
+            }
+            ,
             "a clear of the last balls" => () => fired = t.FireUpAt(t.RedRow(2)[0], BallTable.Red),
             "a miss" => () => fired = t.FireUpAt(t.Place(BallTable.Blue, 0, -6), BallTable.Red),
             "the miss that brings a burst" => () =>
             {
                 GameScript.NotScoredBalls = t.Game.NotScoredBallsLimit - 1;
                 fired = t.FireUpAt(t.Place(BallTable.Blue, 0, -6), BallTable.Red);
-            },
+            }
+            ,
             "a crowded miss" => () =>
             {
                 var blue = t.Place(BallTable.Blue, 0, -6);
                 t.Game.ActiveBalls = GameScript.CrowdLimit + 1;
                 fired = t.FireUpAt(blue, BallTable.Red);
-            },
+            }
+            ,
             "a shot lost at the edge" => () =>
             {
                 t.Place(BallTable.Blue, 7, 12);
                 fired = t.Fire(BallTable.Red, new Vector2(-5, -9), Vector2.UnitY);
-            },
+            }
+            ,
             "the last life lost at the edge" => () =>
             {
                 t.Place(BallTable.Blue, 7, 12);
                 GameScript.Lives = 1;
                 fired = t.Fire(BallTable.Red, new Vector2(-5, -9), Vector2.UnitY);
-            },
+            }
+            ,
             "a miss with the shots used up" => () =>
             {
                 t.Game.startballs = 0;
                 fired = t.FireUpAt(t.Place(BallTable.Blue, 0, -6), BallTable.Red);
-            },
+            }
+            ,
             _ => throw new ArgumentException(moment),
         };
         var log = new GameEventLog(t.Game.Events);

@@ -8,17 +8,17 @@ public sealed class GameStatisticsTests
 
     private static GameRecord Game(int points, int startLevel = 1, int shots = 10, int chains = 2, string? daily = null,
         params (int Length, int Count)[] cleared) => new()
-    {
-        Points = points,
-        StartLevel = startLevel,
-        LevelReached = startLevel + points / 1000,
-        Shots = shots,
-        Chains = chains,
-        LongestChain = cleared.Length > 0 ? cleared.Max(c => c.Length) : 0,
-        GameSeconds = 60,
-        Daily = daily,
-        ClearedChains = cleared.ToDictionary(c => c.Length, c => c.Count),
-    };
+        {
+            Points = points,
+            StartLevel = startLevel,
+            LevelReached = startLevel + points / 1000,
+            Shots = shots,
+            Chains = chains,
+            LongestChain = cleared.Length > 0 ? cleared.Max(c => c.Length) : 0,
+            GameSeconds = 60,
+            Daily = daily,
+            ClearedChains = cleared.ToDictionary(c => c.Length, c => c.Count),
+        };
 
     [Fact]
     public void The_figures_and_charts_come_from_every_kept_game()

@@ -13,10 +13,10 @@ public sealed class ShareTests
     {
         public List<string> Opened { get; } = new();
 
-        public bool TryOpen(string url, out string? error)
+        public bool TryOpen(string url, out string? reason)
         {
             Opened.Add(url);
-            error = null;
+            reason = null;
             return true;
         }
     }

@@ -1,6 +1,6 @@
-using Vexamo.Game;
 using System.Numerics;
 using Vexamo.Balls;
+using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Tests.Support;
 

@@ -63,8 +63,8 @@ public sealed class SaveStore
     public void RemoveStaleTemporaries()
     {
         foreach (var name in SaveSystem.FileNames)
-        foreach (var (temporary, reason) in AtomicFile.RemoveLeftovers(PathOf(name)))
-            Log.Warning($"Stale temporary file {temporary} could not be removed ({reason})");
+            foreach (var (temporary, reason) in AtomicFile.RemoveLeftovers(PathOf(name)))
+                Log.Warning($"Stale temporary file {temporary} could not be removed ({reason})");
     }
 
     private bool Save(string fileName, byte[] stream)
