@@ -142,7 +142,9 @@ public sealed class ChainCues : Behaviour
             var label = text.AddComponent<TextLabel>();
             label.RectSize = new Vector2(40f, 30f);
             label.FontSize = cues.BadgeFontSize;
-            label.SortingOrder = cues.SortingOrder;
+            // One order above the disc: every badge's words come after every disc, so the window
+            // switches once between the sprites' texture and the font's, not once per badge.
+            label.SortingOrder = cues.SortingOrder + 1;
             return new Badge(root, disc, label);
         }
     }

@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
 
 namespace Vexamo.Platform;
 
@@ -26,6 +27,20 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     internal World World { get; }
+
+    /// <summary>
+    /// The solver's iterations per step, Aether's defaults (velocity 8, position 3), and its clearing
+    /// of forces after each step, which the forces of the next step rely on; the benchmark that weighs
+    /// fewer iterations against the play they change sets them.
+    /// </summary>
+    internal SolverIterations Iterations = new()
+    {
+        VelocityIterations = AetherSettings.VelocityIterations,
+        PositionIterations = AetherSettings.PositionIterations,
+        TOIVelocityIterations = AetherSettings.TOIVelocityIterations,
+        TOIPositionIterations = AetherSettings.TOIPositionIterations,
+        AutoClearForces = AetherSettings.AutoClearForces,
+    };
     public int BodyCount => World.BodyList.Count;
 
     /// <summary>Managed bytes allocated inside Aether's steps so far, so a benchmark can tell the engine's own from the solver's.</summary>
@@ -39,7 +54,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        World.Step(dt);
+        World.Step(dt, ref Iterations);
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++) bodies[i].WriteTransform();
         for (int i = 0; i < pointMasses.Count; i++) pointMasses[i].Integrate(dt);
