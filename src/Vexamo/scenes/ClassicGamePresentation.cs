@@ -82,6 +82,37 @@ public static class ClassicGamePresentation
         });
     }
 
+    /// <summary>Over everything but the service screens; it takes no press.</summary>
+    private const int VeilSortingOrder = 900;
+
+    /// <summary>A black veil over the view that clears as the scene begins.</summary>
+    public static void AddFadeIn(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "SceneFade", VeilSortingOrder);
+        var veil = scene.CreateObject("Veil", canvas.Transform);
+        veil.Transform.Size = canvas.Transform.Size;
+        var image = veil.AddComponent<Image>();
+        image.Sprite = Sprite.Square;
+        image.Color = Color.Black;
+        canvas.GameObject.AddComponent<FadeIn>().Veil = image;
+    }
+
+    /// <summary>The level's banner across the upper field, under the panels' buttons' rows.</summary>
+    private static void LevelBanner(GameObject host, GameScript game)
+    {
+        var canvas = game.GUITop!.Transform.Parent!;
+        var banner = canvas.GameObject.Scene.CreateObject("LevelIntro", canvas);
+        banner.Transform.LocalPosition = new Vector3(0, 150, 0);
+        banner.Transform.Size = new Vector2(470, 66);
+        banner.AddComponent<Image>().Color = Palette.Panel.WithAlpha(0.85f);
+        var intro = host.AddComponent<LevelIntro>();
+        intro.Banner = banner;
+        intro.BallsPerSecond = GameTuning.BallsPerSecond;
+        intro.Label = UiKit.Label(banner.Transform, "LevelIntroText", Vector2.Zero, new Vector2(450, 56), "", 28);
+        banner.SetActive(false);
+        intro.Listen(game);
+    }
+
     private static GameObject? ChildNamed(Transform parent, string name)
     {
         for (int i = 0; i < parent.ChildCount; i++)
@@ -89,15 +120,21 @@ public static class ClassicGamePresentation
         return null;
     }
 
-    public static void AddTo(Scene scene, GameScript game)
+    public static void AddTo(Scene scene, GameScript game, GameTemplates templates)
     {
         AddBackdrop(scene);
         FieldEdge(scene);
         var obj = scene.CreateObject("Presentation");
         obj.AddComponent<AdsOffOffer>().Game = game;
+        var cue = obj.AddComponent<ClearCue>();
+        cue.Game = game;
+        (cue.TotalText, cue.StreakText, cue.MissText) = (templates.ChainTotalText, templates.StreakText, templates.MissText);
         var atGameOver = ResultsLabels(obj, game.GameOverPanel!.Transform, game, 168);
         atGameOver.FillAtGameOver = true;
         EndGameCard(obj, game);
+        obj.AddComponent<FadeIn>().Card = game.GameOverPanel;
+        LevelBanner(obj, game);
+        AddFadeIn(scene);
         // Low in the view, between the preview queue and the fire control.
         MuteSign.AddTo(game.GUIBottom!.Transform, new System.Numerics.Vector2(80, -440), TextAlignment.Center);
     }

@@ -61,7 +61,7 @@ public static class ClassicGameScene
         PlayGamesManager(scene);
         FrameRatePanel.AddTo(scene);
         ClassicGameComfort.AddTo(scene, game, templates);
-        ClassicGamePresentation.AddTo(scene, game);
+        ClassicGamePresentation.AddTo(scene, game, templates);
     }
 
     /// <summary>What a level file must hold for this scene to restore it; the menu offers only such a level.</summary>

@@ -10,7 +10,11 @@ public sealed class GameTemplates
 {
     public GameTemplates()
     {
-        PointsText = FloatingText("PointsText", "+0", 34, new Color(1f, 0.95f, 0.6f, 1f), PointsMotion);
+        // Each ball's points stay small: the chain's total is the one to read.
+        PointsText = FloatingText("PointsText", "+0", 26, new Color(1f, 0.95f, 0.6f, 1f), PointsMotion);
+        ChainTotalText = FloatingText("ChainTotalText", "", 56, Color.White, TotalMotion);
+        StreakText = FloatingText("StreakText", "", 34, new Color(1f, 0.82f, 0.3f, 1f), TotalMotion);
+        MissText = FloatingText("MissText", "Miss", 30, new Color(1f, 0.55f, 0.55f, 1f), PointsMotion);
         LifeText = FloatingText("LifeText", "", 44, new Color(1f, 0.45f, 0.5f, 1f), MessageMotion);
         LevelUpText = FloatingText("LevelUpText", "Level up!", 60, new Color(0.6f, 1f, 0.6f, 1f), LevelUpMotion);
         ColorRemovedText = FloatingText("ColorRemovedText", "Colour cleared!", 44, Color.White, MessageMotion);
@@ -19,7 +23,14 @@ public sealed class GameTemplates
         LinkLine = new Template("Line", BuildLinkLine);
         Ball = new Template("Ball", BuildBall);
         PreviewBall = new Template("NextBall", BuildPreviewBall);
-        ClearBurst = new Template("ClearBurst", obj => obj.AddComponent<ClearBurst>());
+        // A burst that is seen: a second of game time, its particles flying further.
+        ClearBurst = new Template("ClearBurst", obj =>
+        {
+            var burst = obj.AddComponent<ClearBurst>();
+            burst.Lifetime = 1f;
+            burst.Speed = 6.5f;
+            burst.ParticleSize = 0.36f;
+        });
     }
 
     /// <summary>A colour-blind symbol covers a little over half of its ball.</summary>
@@ -29,6 +40,12 @@ public sealed class GameTemplates
     public Template LinkLine { get; }
     public Template PreviewBall { get; }
     public Template PointsText { get; }
+    /// <summary>One bold total where a chain cleared: its points and its length.</summary>
+    public Template ChainTotalText { get; }
+    /// <summary>Clears in a row, above the total.</summary>
+    public Template StreakText { get; }
+    /// <summary>Where a shot met another colour.</summary>
+    public Template MissText { get; }
     public Template LifeText { get; }
     public Template LevelUpText { get; }
     public Template ColorRemovedText { get; }
@@ -108,6 +125,8 @@ public sealed class GameTemplates
     private static readonly TextMotion PointsMotion = new(0.15f, 0.45f, 2.5f);
     // Lives, colours and the lost ball are news the player should read: slower, and they linger.
     private static readonly TextMotion MessageMotion = new(0.3f, 1.1f, 1.5f);
+    // A chain's total stands long enough to be read, rising slowly.
+    private static readonly TextMotion TotalMotion = new(0.18f, 1.1f, 1.0f);
     private static readonly TextMotion LevelUpMotion = new(0.4f, 1.4f, 1.2f);
     // Shown while play is paused (time scale 0), so it must run on real time.
     private static readonly TextMotion PauseMotion = new(0.3f, 1.1f, 1.5f, RealTime: true);

@@ -62,6 +62,7 @@ public static class MenuScene
 
         menu.LevelSelectorPanel = LevelSelectorPanel(canvas);
         menu.UIPrivPol = PrivacyPolicyCard(scene, menu, scene.Engine.App.PersistentDataPath);
+        ClassicGamePresentation.AddFadeIn(scene);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
     }

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Vexamo.Game;
+using Vexamo.Platform;
+
+namespace Vexamo.Presentation;
+
+/// <summary>
+/// A banner at the start of each level: "Level 2 · 60 balls · 6 colours". It takes no press and
+/// holds nothing: play goes on under it while the start balls appear, and it fades out (in game
+/// time, so a pause keeps it) well before they are all in: after <see cref="Seconds"/>, or sooner
+/// when the level has few balls. A restored level says so instead of counting start balls.
+/// </summary>
+public sealed class LevelIntro : Behaviour
+{
+    public const float Seconds = 2.2f;
+    private const float FadeSeconds = 0.35f;
+    /// <summary>Start balls appear at this rate (the spawner's), so the banner never outlasts them.</summary>
+    public int BallsPerSecond = 10;
+
+    public GameScript? Game;
+    /// <summary>The banner, hidden until a level starts; its colours as built are the ones it fades from.</summary>
+    public GameObject? Banner;
+    public TextLabel? Label;
+
+    private Image? backing;
+    private Color backingColor, labelColor;
+    private bool captured;
+    private float shown, duration;
+
+    /// <summary>
+    /// Listens to the game's starts and levels. Called by the scene's builder, before any frame: the
+    /// scene's first game starts in the controller's Start, which may come before this one's.
+    /// </summary>
+    public void Listen(GameScript game)
+    {
+        Game = game;
+        game.Events.GameStarted += e => Show(e.Level, e.Resumed);
+        game.Events.LevelAdvanced += e => Show(e.Level, resumed: false);
+    }
+
+    private void Show(int level, bool resumed)
+    {
+        if (Banner is null || Label is null || Game is null) return;
+        if (!captured)
+        {
+            backing = Banner.GetComponent<Image>();
+            backingColor = backing?.Color ?? Color.Clear;
+            labelColor = Label.Color;
+            captured = true;
+        }
+        int balls = GameScript.GetLevelBalls(level);
+        string lv = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        Label.Text = resumed
+            ? lv + " · resumed"
+            : lv + " · " + balls.ToString(CultureInfo.InvariantCulture) + " balls · " +
+              Game.LstColors.Count.ToString(CultureInfo.InvariantCulture) + " colours";
+        duration = Math.Min(Seconds, Math.Max(0.8f, (float)balls / Math.Max(1, BallsPerSecond)));
+        shown = 0f;
+        SetAlpha(1f);
+        Banner.SetActive(true);
+    }
+
+    /// <summary>Whether the banner is up.</summary>
+    public bool IsShowing => Banner is { ActiveSelf: true };
+
+    protected internal override void Update()
+    {
+        if (!IsShowing) return;
+        shown += Time.DeltaTime;
+        if (shown >= duration)
+        {
+            Banner!.SetActive(false);
+            return;
+        }
+        SetAlpha(Math.Clamp((duration - shown) / FadeSeconds, 0f, 1f));
+    }
+
+    private void SetAlpha(float a)
+    {
+        if (backing is not null) backing.Color = backingColor.WithAlpha(backingColor.A * a);
+        if (Label is not null) Label.Color = labelColor.WithAlpha(labelColor.A * a);
+    }
+}
