@@ -11,11 +11,12 @@ public sealed class InputFeed
 {
     private readonly KeyboardKey[] keyboard = Array.ConvertAll(KeyMap.GameKeys, KeyMap.ToKeyboard);
     private readonly bool[] held = new bool[KeyMap.GameKeys.Length];
+    /// <summary>
+    /// The mouse's last position sent. Only a move of the mouse is sent, so a pointer placed by a script
+    /// (an aim, a click) stays where the script put it until the mouse itself moves.
+    /// </summary>
     private System.Numerics.Vector2? pointer;
     private bool pointerDown;
-
-    /// <summary>The pointer was moved by someone else (a scripted click): send the mouse's position again next time.</summary>
-    public void ForgetPointer() => pointer = null;
 
     /// <param name="withPointer">False while the built-in player owns the pointer: only keys are passed then.</param>
     public void Feed(InputState input, in Letterbox box, bool withPointer = true)

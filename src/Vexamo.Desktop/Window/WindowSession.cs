@@ -102,7 +102,6 @@ internal sealed class WindowSession : IDisposable
             float real = (float)Stopwatch.GetElapsedTime(loopStart, now).TotalSeconds;
             loopStart = now;
             float delta = script.BeforeFrame(engine, Math.Clamp(real, 0f, MaxFrameTime), out bool scripted);
-            if (scripted) input.ForgetPointer();
             if (!draw && !scripted)
             {
                 UndrawnFrame(delta);

@@ -61,7 +61,8 @@ public sealed class GameHistoryStore
             DataSource = DatabasePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            // One game uses a storage folder; another program holding the file costs at most this wait.
+            // Inside the short-locked transaction no statement meets a busy file; this only bounds the
+            // provider's own retries (whole seconds) should one ever do.
             DefaultTimeout = 1,
         }.ToString();
         queueFile = new QueuedGamesFile(Path.Combine(storagePath, QueuedGamesFile.FileName), log);
@@ -102,9 +103,19 @@ public sealed class GameHistoryStore
             }
             queued.RemoveAt(0);
             if (queued.Count == 0) queueFile.Save(queued);
+            DeleteUnkeptReplays();
             if (ReferenceEquals(next, game)) stored = written;
         }
         return stored;
+    }
+
+    /// <summary>Removes the replay files that no kept game names, once the pruning is committed.</summary>
+    private void DeleteUnkeptReplays()
+    {
+        HashSet<string>? kept = null;
+        Use("list the kept replays", db =>
+            kept = Query(db, "SELECT replay FROM games WHERE replay IS NOT NULL", r => r.GetString(0)).ToHashSet(StringComparer.Ordinal));
+        if (kept is not null) Replays.DeleteAllBut(kept);
     }
 
     /// <summary>Every kept game, oldest first; an empty list (and a warning) when the file cannot be read.</summary>
@@ -125,7 +136,6 @@ public sealed class GameHistoryStore
 
     private GameRecord Insert(SqliteConnection db, GameRecord game, byte[]? replay)
     {
-        using var tx = db.BeginTransaction();
         long id = Scalar(db, """
             INSERT INTO games (started_at, ended_at, seed, start_level, level_reached, points, shots, chains,
                 longest_chain, misses, lives_lost, game_seconds, result, resumed, daily)
@@ -147,15 +157,12 @@ public sealed class GameHistoryStore
         {
             name = KeepReplay(db, id, replay);
             PruneReplays(db);
-            tx.Commit();
         }
         catch (SqliteException)
         {
             if (name is not null) Replays.Delete(name);
             throw;
         }
-        var kept = Query(db, "SELECT replay FROM games WHERE replay IS NOT NULL", r => r.GetString(0)).ToHashSet(StringComparer.Ordinal);
-        Replays.DeleteAllBut(kept);
         return game with { Id = id, Replay = name };
     }
 
@@ -211,7 +218,11 @@ public sealed class GameHistoryStore
         });
     }
 
-    /// <summary>Opens the file, brings its schema up to date once, runs the work; a failure is a warning and false.</summary>
+    /// <summary>
+    /// Opens the file and, in one transaction whose lock waits at most a quarter second for another
+    /// program holding the file, brings its schema up to date once and runs the work; a failure is a
+    /// warning and false, and nothing of the work is kept.
+    /// </summary>
     private bool Use(string what, Action<SqliteConnection> work)
     {
         try
@@ -219,8 +230,12 @@ public sealed class GameHistoryStore
             if (Path.GetDirectoryName(DatabasePath) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
             using var db = new SqliteConnection(connectionString);
             db.Open();
-            if (!migrated) Migrate(db);
-            work(db);
+            ShortLockTransaction.Run(db, () =>
+            {
+                if (!migrated) Migrate(db);
+                work(db);
+            });
+            migrated = true;
             return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
@@ -230,19 +245,16 @@ public sealed class GameHistoryStore
         }
     }
 
-    private void Migrate(SqliteConnection db)
+    private static void Migrate(SqliteConnection db)
     {
         long version = Scalar(db, "PRAGMA user_version");
         if (version > SchemaVersion)
             throw new InvalidDataException($"{SqliteLeaderboardClient.FileName} has schema version {version}, newer than this game's {SchemaVersion}");
         if (version < SchemaVersion)
         {
-            using var tx = db.BeginTransaction();
             Execute(db, Migration1);
             Execute(db, $"PRAGMA user_version = {SchemaVersion}");
-            tx.Commit();
         }
-        migrated = true;
     }
 
     private static string Text(DateTime t) => t.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture);

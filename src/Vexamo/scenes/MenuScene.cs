@@ -18,11 +18,11 @@ public static class MenuScene
 
     /// <summary>Our policy: what the game stores and where. Broken into lines by hand; labels do not wrap.</summary>
     public const string PrivacyPolicyText =
-        "Vexamo keeps your high score, highest level, options\n" +
-        "and one saved level in small files in its data folder\n" +
-        "on this computer, next to the local leaderboard and\n" +
-        "achievements. Nothing leaves this computer:\n" +
-        "no account, no tracking, no network.";
+        "Vexamo keeps your high score, highest level, options,\n" +
+        "one saved level and the history of your games with\n" +
+        "their replays in its data folder on this computer, next\n" +
+        "to the local leaderboard and achievements. Nothing\n" +
+        "leaves this computer: no account, no tracking, no network.";
 
     /// <summary>Dims the menu under the privacy card, which holds it until the policy is agreed.</summary>
     private static readonly Color ConsentBackdrop = new(0f, 0f, 0f, 0.6f);

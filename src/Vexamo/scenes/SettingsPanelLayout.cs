@@ -34,13 +34,16 @@ public static class SettingsPanelLayout
         panel.ReducedMotionCaption = Toggle(card, "ReducedMotionToggle", -38, panel.ToggleReducedMotion);
         panel.FullScreenCaption = Toggle(card, "FullScreenToggle", -104, panel.ToggleFullScreen);
         panel.AdsCaption = Toggle(card, "AdsToggle", -170, panel.ToggleAds);
-        UiKit.Label(card, "SettingsNote", new Vector2(0, -236), new Vector2(420, 50),
-            "Changes are kept at once, in settings.json\nin the data folder.", 17);
+        UiKit.Label(card, "SettingsNote", new Vector2(0, -236), new Vector2(420, 50), Note(scene.Engine.App.ConfigPath), 17);
         UiKit.Button(card, "SettingsCloseButton", new Vector2(0, -316), new Vector2(240, 60), "Back", Palette.ButtonGreen)
             .AddClick(panel.Close);
         root.SetActive(false);
         return panel;
     }
+
+    /// <summary>Names the folder settings.json is in, which need not be the saves' folder.</summary>
+    public static string Note(string settingsFolder) =>
+        "Changes are kept at once, in settings.json in\n" + settingsFolder;
 
     private static Slider VolumeSlider(Transform parent, Vector2 position)
     {

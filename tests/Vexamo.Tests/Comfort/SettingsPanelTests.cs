@@ -150,4 +150,23 @@ public sealed class SettingsPanelTests
         Assert.True(menu.Engine.Log.Contains("Video ads are off; no placement will be ready"));
         Assert.False(menu.Engine.Services.Get<IVideoAdService>().IsReady(LocalAdService.RewardedPlacement));
     }
+
+    [Fact]
+    public void The_settings_note_names_the_folder_the_settings_are_kept_in()
+    {
+        string config = Directory.CreateTempSubdirectory("vexamo-config-").FullName;
+        try
+        {
+            using var menu = GameHarness.Start(SceneCatalog.Menu, options: o => o with { ConfigPath = config });
+            menu.Frames(1);
+            menu.ClickAndRun("SettingsButton");
+            menu.ClickAndRun("SymbolsToggle");
+
+            string note = menu.Object("SettingsNote").GetComponent<TextLabel>()!.Text;
+            Assert.Contains(config, note);
+            Assert.DoesNotContain(menu.DataDir, note);
+            Assert.True(File.Exists(Path.Combine(config, "settings.json")));
+        }
+        finally { Directory.Delete(config, recursive: true); }
+    }
 }

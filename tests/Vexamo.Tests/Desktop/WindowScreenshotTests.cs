@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
@@ -81,6 +82,27 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     private static int Brightness((byte R, byte G, byte B, byte A) pixel) => pixel.R + pixel.G + pixel.B;
+
+    [SkippableFact]
+    public void A_scripted_aim_holds_in_the_window_as_it_does_headless()
+    {
+        RequireDisplay();
+        // Three shots aimed straight down, into the lower edge: each costs a life, so the game is lost.
+        string[] script = ["--seed", "5", "--scene", "ClassicGame", "--aim", "0,-15@3",
+            "--click", "ShootButton@30", "--click", "ShootButton@60", "--click", "ShootButton@90"];
+        int LivesAfter(string name, params string[] run)
+        {
+            string folder = Path.Combine(dataDir, name), state = Path.Combine(dataDir, name + ".json");
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"HelpShown\": true }");
+            var (exit, stderr) = RunDesktop([.. script, "--data-dir", folder, "--state-file", state, .. run]);
+            Assert.True(exit == 0, $"exit {exit}: {stderr}");
+            return JsonDocument.Parse(File.ReadAllText(state)).RootElement.GetProperty("lives").GetInt32();
+        }
+
+        Assert.Equal(0, LivesAfter("headless", "--headless", "--frames", "240"));
+        Assert.Equal(0, LivesAfter("window", "--screenshot", Path.Combine(dataDir, "shots.png"), "--at-frame", "240"));
+    }
 
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_fails()

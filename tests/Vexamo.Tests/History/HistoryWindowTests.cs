@@ -90,7 +90,9 @@ public sealed class HistoryWindowTests : IDisposable
         string png = Screenshot("watching-a-kept-game.png");
 
         var (exit, stderr) = DesktopProgram.Run("--data-dir", dataDir, "--seed", "1", "--click", "AgreeButton@2", "--click", "StatsButton@4",
-            "--click", "StatsGamesButton@6", "--click", "WatchButton1@8", "--click", "WatchSpeed2Button@20", "--screenshot", png, "--at-frame", "400");
+            "--click", "StatsGamesButton@6", "--click", "WatchButton1@8", "--click", "WatchSpeed2Button@20",
+            // The pointer then leaves the bar, so the chosen control is not lit as one under the pointer.
+            "--aim", "0,0@30", "--screenshot", png, "--at-frame", "400");
 
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var image = PngPixels.Read(File.ReadAllBytes(png));

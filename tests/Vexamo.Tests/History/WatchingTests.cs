@@ -42,6 +42,8 @@ public sealed class WatchingTests : IDisposable
 
     public void Dispose()
     {
+        // Leaving drops the watched game's temporary folder, which a test left in the watch would leave behind.
+        if (run.Scene.Name == SceneCatalog.Watch) run.ClickAndRun("WatchLeaveButton");
         SqliteConnection.ClearAllPools();
         run.Dispose();
     }

@@ -15,12 +15,26 @@ internal sealed class DiskWriteSteps : IFileWriteSteps
     public void KeepBackup(string target, string linkName, string backup)
     {
         if (OperatingSystem.IsWindows()) File.Copy(target, linkName);
-        else if (Link(target, linkName) != 0)
-            throw new IOException($"the backup {backup} could not be made ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
+        else LinkCurrent(target, linkName, backup);
         File.Move(linkName, backup, overwrite: true);
         // A backup that already names this very file (a rename over it failed after it was made) is left
         // as it is by the rename, and so is the second name.
         if (File.Exists(linkName)) File.Delete(linkName);
+    }
+
+    /// <summary>
+    /// Linux refuses to link a file that another writer's rename replaced between the lookup and the
+    /// link (ENOENT although the name exists); the name then holds a newer file, so link that one.
+    /// </summary>
+    private static void LinkCurrent(string target, string linkName, string backup)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            if (Link(target, linkName) == 0) return;
+            int error = Marshal.GetLastPInvokeError();
+            if (error != Enoent || attempt == LinkAttempts || !File.Exists(target))
+                throw new IOException($"the backup {backup} could not be made ({Marshal.GetPInvokeErrorMessage(error)})");
+        }
     }
 
     public void Rename(string temporary, string target) => File.Move(temporary, target, overwrite: true);
@@ -48,6 +62,9 @@ internal sealed class DiskWriteSteps : IFileWriteSteps
             _ = Close(fd);
         }
     }
+
+    private const int LinkAttempts = 5;
+    private const int Enoent = 2;
 
     // Linux's numbers for "this file system cannot sync a directory".
     private const int Einval = 22;
