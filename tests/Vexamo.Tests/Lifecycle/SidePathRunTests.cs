@@ -68,6 +68,7 @@ public sealed class SidePathRunTests : IDisposable
         { "no level file", null },
         { "a level of another palette", SaveStreams.Encode(LevelOf(1, (0.5f, 0.5f, 0.5f))) },
         { "a level beyond the bound", SaveStreams.Encode(LevelOf(1_073_741_824, (0.90f, 0.16f, 0.16f))) },
+        { "a level without balls", SaveStreams.Encode(new LevelProgress(100, 1, 0, 3, 4)) },
     };
 
     [Theory]
