@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Vexamo.Platform;
+using static Vexamo.Platform.SqliteStatements;
 
 namespace Vexamo.History;
 
@@ -263,33 +264,4 @@ public sealed class GameHistoryStore
         DateTime.TryParseExact(s, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t)
             ? t
             : default;
-
-    private static long Scalar(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(db, sql, parameters);
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
-
-    private static void Execute(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(db, sql, parameters);
-        command.ExecuteNonQuery();
-    }
-
-    private static List<T> Query<T>(SqliteConnection db, string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(db, sql, parameters);
-        using var reader = command.ExecuteReader();
-        var result = new List<T>();
-        while (reader.Read()) result.Add(read(reader));
-        return result;
-    }
-
-    private static SqliteCommand Command(SqliteConnection db, string sql, (string Name, object Value)[] parameters)
-    {
-        var command = db.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-        return command;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using static Vexamo.Platform.SqliteStatements;
 
 namespace Vexamo.Platform;
 
@@ -155,30 +156,6 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
             engine.Log.Warning($"Leaderboard store: could not {what}: {e.Message}");
             return false;
         }
-    }
-
-    private static void Execute(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(db, sql, parameters);
-        command.ExecuteNonQuery();
-    }
-
-    private static List<T> Query<T>(SqliteConnection db, string sql, Func<SqliteDataReader, T> read,
-        params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(db, sql, parameters);
-        using var reader = command.ExecuteReader();
-        var result = new List<T>();
-        while (reader.Read()) result.Add(read(reader));
-        return result;
-    }
-
-    private static SqliteCommand Command(SqliteConnection db, string sql, (string Name, object Value)[] parameters)
-    {
-        var command = db.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-        return command;
     }
 
     private string Now() => clock().ToString(DateFormat, CultureInfo.InvariantCulture);
