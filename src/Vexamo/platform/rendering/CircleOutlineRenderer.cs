@@ -8,22 +8,10 @@ namespace Vexamo.Platform;
 /// The component holds only the circles' centres; the host builds the line when it draws, so a run
 /// without a window builds nothing.
 /// </summary>
-public sealed class CircleOutlineRenderer : Component
+public sealed class CircleOutlineRenderer : SortedRenderer
 {
     private readonly List<Vector2> centres = new();
 
-    public bool Enabled { get; set; } = true;
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set
-        {
-            if (sortingOrder == value) return;
-            sortingOrder = value;
-            DrawOrderChanged();
-        }
-    }
-    private int sortingOrder;
     public Color Color { get; set; } = Color.White;
     public float Radius { get; set; } = 0.5f;
     public float Width { get; set; } = 0.05f;

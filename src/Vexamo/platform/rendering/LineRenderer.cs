@@ -7,23 +7,11 @@ namespace Vexamo.Platform;
 /// object's local space that follow its transform), blended from <see cref="StartColor"/> to <see cref="EndColor"/>;
 /// its width at fraction t of the way is <see cref="WidthMultiplier"/> × <see cref="WidthCurve"/>(t).
 /// </summary>
-public sealed class LineRenderer : Component
+public sealed class LineRenderer : SortedRenderer
 {
     private Vector3[] positions = new Vector3[2];
 
-    public bool Enabled { get; set; } = true;
     public bool UseWorldSpace { get; set; } = true;
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set
-        {
-            if (sortingOrder == value) return;
-            sortingOrder = value;
-            DrawOrderChanged();
-        }
-    }
-    private int sortingOrder;
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White;
     public float WidthMultiplier { get; set; } = 0.1f;

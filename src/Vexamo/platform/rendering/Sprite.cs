@@ -28,21 +28,8 @@ public sealed record Sprite(string Name, SpriteShape Shape, Vector2 Size)
 }
 
 /// <summary>Draws a sprite at the object's transform, tinted by <see cref="Color"/>.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : SortedRenderer
 {
     public Sprite? Sprite { get; set; } = Sprite.Ball;
     public Color Color { get; set; } = Color.White;
-    public bool Enabled { get; set; } = true;
-    /// <summary>Higher draws later (on top); equal orders keep hierarchy order.</summary>
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set
-        {
-            if (sortingOrder == value) return;
-            sortingOrder = value;
-            DrawOrderChanged();
-        }
-    }
-    private int sortingOrder;
 }

@@ -9,7 +9,7 @@ public enum TextAlignment { Center, Left, Right, TopLeft, Top, TopRight, BottomL
 /// <see cref="Color"/> multiplied by <see cref="FaceColor"/>. Sizes are in the object's local units. A
 /// text too wide for its rectangle is wrapped at its spaces, and drawn smaller if it still does not fit.
 /// </summary>
-public sealed class TextLabel : Component
+public sealed class TextLabel : SortedRenderer
 {
     public string Text
     {
@@ -28,18 +28,6 @@ public sealed class TextLabel : Component
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     /// <summary>A dark edge around the glyphs, faded with the text, for texts shown over the play field; clear for none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
-    public bool Enabled { get; set; } = true;
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set
-        {
-            if (sortingOrder == value) return;
-            sortingOrder = value;
-            DrawOrderChanged();
-        }
-    }
-    private int sortingOrder;
 
     public Vector2 RectSize
     {
