@@ -140,4 +140,24 @@ public sealed class SaveRestoreTests
         Assert.Equal(kept, progress.Highscore);
         Assert.Equal(StaticClass.HighestLevel, progress.HighestLevel);
     }
+
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("the level file", true)]
+    [InlineData("only its backup", true)] // the file gone: a resume reads the backup
+    public void The_summary_says_a_saved_level_exists_when_a_resume_would_find_one(string kept, bool exists)
+    {
+        using var game = Playing();
+        string file = game.DataDir + SaveSystem.LevelProgressFileName;
+        if (kept != "nothing") game.Game.SaveLevel();
+        if (kept == "only its backup")
+        {
+            game.Game.SaveLevel();
+            File.Delete(file);
+            Assert.True(File.Exists(file + ".bak"));
+        }
+
+        Assert.Equal(exists, GameSummary.Collect(game.Engine)["savedLevelExists"]);
+        Assert.Equal(exists, SaveSystem.LoadLevel() is not null);
+    }
 }
