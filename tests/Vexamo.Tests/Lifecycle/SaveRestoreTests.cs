@@ -118,16 +118,46 @@ public sealed class SaveRestoreTests
         Assert.Equal(777, SaveSystem.LoadProgress()!.Highscore);
     }
 
-    [Fact]
-    public void Quitting_writes_the_held_high_score_not_the_running_points()
+    [Theory]
+    [InlineData(50, 999, false, 999)]
+    [InlineData(50, 999, true, 999)] // quit from the game-over card that said "New best!"
+    [InlineData(500, 20, false, 500)]
+    public void Quitting_keeps_the_better_of_the_held_high_score_and_the_game_s_points(int held, int points, bool over, int kept)
     {
         using var game = Playing();
-        StaticClass.HighScore = 50;
-        GameScript.points = 999;
+        StaticClass.HighScore = held;
+        GameScript.points = points;
+        if (over)
+        {
+            game.Game.Cannon!.ShootedBalls = game.Game.startballs;
+            game.Game.GameOverCheck();
+            game.Frames(1);
+            Assert.True(game.Game.GameOverPanel!.ActiveSelf);
+        }
         game.Engine.App.Quit();
 
         var progress = SaveSystem.LoadProgress()!;
-        Assert.Equal(50, progress.Highscore);
+        Assert.Equal(kept, progress.Highscore);
         Assert.Equal(StaticClass.HighestLevel, progress.HighestLevel);
+    }
+
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("the level file", true)]
+    [InlineData("only its backup", true)] // the file gone: a resume reads the backup
+    public void The_summary_says_a_saved_level_exists_when_a_resume_would_find_one(string kept, bool exists)
+    {
+        using var game = Playing();
+        string file = game.DataDir + SaveSystem.LevelProgressFileName;
+        if (kept != "nothing") game.Game.SaveLevel();
+        if (kept == "only its backup")
+        {
+            game.Game.SaveLevel();
+            File.Delete(file);
+            Assert.True(File.Exists(file + ".bak"));
+        }
+
+        Assert.Equal(exists, GameSummary.Collect(game.Engine)["savedLevelExists"]);
+        Assert.Equal(exists, SaveSystem.LoadLevel() is not null);
     }
 }

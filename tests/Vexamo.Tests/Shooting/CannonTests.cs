@@ -149,6 +149,36 @@ public sealed class CannonTests
         Assert.Equal(0f, line.StartColor.A);
     }
 
+    [Theory]
+    [InlineData("a shot")]
+    [InlineData("a level-up while the control is held")]
+    public void The_visible_aiming_line_keeps_the_colour_of_the_next_shot(string change)
+    {
+        using var game = GameHarness.Start(seed: 5);
+        game.WaitForStartBalls();
+        var cannon = game.Cannon();
+        var line = cannon.Line!.GetComponent<LineRenderer>()!;
+        game.PressField(FieldPoint);
+        game.Seconds(0.4f);
+        var before = cannon.color;
+
+        if (change == "a shot") game.Engine.Input.ReleasePointer();
+        // A level-up draws the queue anew, which may keep the head's colour: another one then.
+        for (int i = 0; change != "a shot" && i < 5 && cannon.color == before; i++)
+        {
+            game.Game.ActiveBalls = 0;
+            game.Game.LevelUp();
+        }
+        game.Frames(change == "a shot" ? 1 : 2);
+
+        Assert.NotEqual(before, cannon.color);
+        Assert.True(line.StartColor.A > 0f, "the line is still to be seen");
+        var shade = new Color(cannon.color.R * 194f / 255f, cannon.color.G * 194f / 255f, cannon.color.B * 194f / 255f, 0f);
+        Assert.True(shade == line.StartColor.WithAlpha(0f), $"near end {line.StartColor}, the next shot's shade {shade}");
+        Assert.True(shade == line.EndColor, $"far end {line.EndColor}, the next shot's shade {shade}");
+        Assert.Equal(0, game.Engine.ExceptionCount);
+    }
+
     [Fact]
     public void A_pause_freezes_the_aiming_line_fade()
     {
