@@ -27,7 +27,6 @@ public sealed class ChainCues : Behaviour
 
     private readonly List<CircleOutlineRenderer> outlines = new();
     private readonly List<Badge> badges = new();
-    private readonly HashSet<GameObject> outlined = new();
     private readonly List<Vector2> centres = new();
     private int outlinesInUse, badgesInUse;
 
@@ -36,16 +35,24 @@ public sealed class ChainCues : Behaviour
     protected internal override void LateUpdate()
     {
         outlinesInUse = badgesInUse = 0;
-        outlined.Clear();
         var balls = GameScript.BallsList_2D;
         for (int i = 0; i < balls.Count; i++)
         {
             var ball = balls[i];
-            if (ball.IsDestroyed || ball.Chain is not { IsDestroyed: false } chainObject || !outlined.Add(chainObject)) continue;
-            if (chainObject.GetComponent<Chain>() is { } chain) Outline(chain);
+            if (ball.IsDestroyed || ball.Chain is not { IsDestroyed: false } chainObject) continue;
+            // Each chain once, at its first ball in play: cheaper than remembering the chains met.
+            if (chainObject.GetComponent<Chain>() is { } chain && FirstInPlay(chain) == ball) Outline(chain);
         }
         for (int i = outlinesInUse; i < outlines.Count; i++) outlines[i].Enabled = false;
         for (int i = badgesInUse; i < badges.Count; i++) badges[i].Show(false);
+    }
+
+    private static Ball_2D? FirstInPlay(Chain chain)
+    {
+        var members = chain.balls;
+        for (int i = 0; i < members.Count; i++)
+            if (!members[i].IsDestroyed) return members[i];
+        return null;
     }
 
     private void Outline(Chain chain)
