@@ -110,12 +110,17 @@ public sealed class SaveRestoreTests
     {
         using var game = Playing();
         GameScript.points = 777;
+        StaticClass.HighestLevel = 4;
         game.ClickAndRun("PauseButton");
         game.ClickAndRun(control);
         // From the pause panel, ending shows the results first.
         if (control == "EndGameButton") game.ClickAndRun("ResultsContinueButton");
 
         Assert.Equal(777, SaveSystem.LoadProgress()!.Highscore);
+        string nl = Environment.NewLine;
+        Assert.Contains(game.Engine.Log.Entries, e => e.Level == LogLevel.Message &&
+            e.Text == "Gamescript save data to saved file" + nl + "Highscore: 777" + nl + "Highest level: 4");
+        Assert.Contains(game.Engine.Log.Entries, e => e.Level == LogLevel.Message && e.Text == "777");
     }
 
     [Fact]
