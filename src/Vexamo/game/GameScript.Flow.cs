@@ -102,9 +102,6 @@ public sealed partial class GameScript
     protected internal override void OnApplicationQuit()
     {
         Events.Raise(new ApplicationQuitting(points, LevelMultiplyer));
-        // Quitting ends the game as End game does (the history keeps it so): its points count
-        // toward the best, or a closed window would lose a best the results card already showed.
-        StaticClass.HighScore = points;
         SaveProgress();
     }
 
