@@ -8,8 +8,9 @@ namespace Vexamo.Bench;
 
 /// <summary>
 /// What fewer solver iterations would change in play, and what they would save. For each seed the
-/// real scene releases level 1's fifty start balls; then, with Aether's iterations at 8/3 and at 4/2
-/// in turn (the order alternating by seed): how long the cluster takes to settle (the balls' mean
+/// real scene releases level 1's fifty start balls (and, for the larger cluster, as many more as make
+/// 300, placed the way a burst places them, where the step is most of the frame); then, with Aether's
+/// iterations at 8/3 and at 4/2 in turn (the order alternating by seed): how long the cluster takes to settle (the balls' mean
 /// speed under 0.1 units/s for half a second), ten seconds at rest (the links that break, the longest
 /// link as its squared length, the cost per simulated second), ordinary shots at the cluster's middle
 /// and one heavy shot, two seconds each (the links they break; links of a cleared chain do not count).
@@ -30,43 +31,54 @@ internal sealed class SolverBenchmark(RunLength length)
 
     public void Run()
     {
-        Console.WriteLine($"6. Solver iterations in play: level 1's start balls, {seeds} seeds, {restSeconds} s at rest, " +
+        int[] sizes = [GameScript.GetLevelBalls(1), 300];
+        Console.WriteLine($"6. Solver iterations in play: level 1, {string.Join(" and ", sizes)} balls, {seeds} seeds, {restSeconds} s at rest, " +
                           $"{shots} ordinary shots and a heavy one per seed");
-        var plays = Choices.ToDictionary(c => c.Name, _ => new List<Play>());
-        for (int seed = 1; seed <= seeds; seed++)
+        Console.WriteLine("      N  iterations   settle s median (range)   breaks at rest   longest link r^2   breaks under shots   under heavy shots   ms/sim-s median");
+        var verdicts = new List<string>();
+        foreach (int balls in sizes)
         {
-            var order = seed % 2 == 0 ? Choices : Choices.Reverse().ToArray();
-            foreach (var choice in order) plays[choice.Name].Add(Measure((ulong)seed, choice.Velocity, choice.Position));
+            var plays = Choices.ToDictionary(c => c.Name, _ => new List<Play>());
+            for (int seed = 1; seed <= seeds; seed++)
+            {
+                var order = seed % 2 == 0 ? Choices : Choices.Reverse().ToArray();
+                foreach (var choice in order) plays[choice.Name].Add(Measure((ulong)seed, balls, choice.Velocity, choice.Position));
+            }
+            foreach (var (name, _, _) in Choices)
+            {
+                var p = plays[name];
+                Console.WriteLine($"  {balls,5}  {name,10}   {Stats.Median(p.Select(x => x.Settle)),8:F2} ({p.Min(x => x.Settle):F2}-{p.Max(x => x.Settle):F2})" +
+                                  $"   {p.Sum(x => x.RestBreaks),14}   {p.Max(x => x.RestLongest),16:F2}   {p.Sum(x => x.ShotBreaks),18}" +
+                                  $"   {p.Sum(x => x.HeavyBreaks),17}   {Stats.Median(p.Select(x => x.MsPerSimSecond)),15:F2}");
+            }
+            var full = plays["8/3"];
+            var fewer = plays["4/2"];
+            double saving = Stats.Median(fewer.Zip(full, (f, a) => f.MsPerSimSecond / a.MsPerSimSecond));
+            var outside = Figures.Where(f => !Within(fewer, full, f.Of)).Select(f => f.Name).ToList();
+            verdicts.Add($"  goal: at {balls} balls, play at 4/2 within the seeds' spread at 8/3 (then worth adopting): {Stats.Verdict(outside.Count == 0)}" +
+                         (outside.Count == 0 ? "" : $" (outside: {string.Join(", ", outside)})") + $"; 4/2 costs {saving:F2}x of 8/3 per simulated second");
         }
-        Console.WriteLine("  iterations   settle s median (range)   breaks at rest   longest link r^2   breaks under shots   under heavy shots   ms/sim-s median");
-        foreach (var (name, _, _) in Choices)
-        {
-            var p = plays[name];
-            Console.WriteLine($"  {name,10}   {Stats.Median(p.Select(x => x.Settle)),8:F2} ({p.Min(x => x.Settle):F2}-{p.Max(x => x.Settle):F2})" +
-                              $"   {p.Sum(x => x.RestBreaks),14}   {p.Max(x => x.RestLongest),16:F2}   {p.Sum(x => x.ShotBreaks),18}" +
-                              $"   {p.Sum(x => x.HeavyBreaks),17}   {Stats.Median(p.Select(x => x.MsPerSimSecond)),15:F2}");
-        }
-        var full = plays["8/3"];
-        var fewer = plays["4/2"];
-        double saving = Stats.Median(fewer.Zip(full, (f, a) => f.MsPerSimSecond / a.MsPerSimSecond));
-        bool same = Within(fewer, full, x => x.Settle) && Within(fewer, full, x => x.RestBreaks)
-                    && Within(fewer, full, x => x.RestLongest) && Within(fewer, full, x => x.ShotBreaks) && Within(fewer, full, x => x.HeavyBreaks);
-        Console.WriteLine($"  4/2 costs {saving:F2}x of 8/3 per simulated second");
-        Console.WriteLine($"  goal: play at 4/2 within the seeds' spread at 8/3 (then worth adopting): {Stats.Verdict(same)}");
+        foreach (var verdict in verdicts) Console.WriteLine(verdict);
     }
+
+    private static readonly (string Name, Func<Play, double> Of)[] Figures =
+    {
+        ("settling", x => x.Settle), ("breaks at rest", x => x.RestBreaks), ("longest link", x => x.RestLongest),
+        ("breaks under shots", x => x.ShotBreaks), ("breaks under heavy shots", x => x.HeavyBreaks),
+    };
 
     /// <summary>The median of the fewer iterations' figure lies within the range the seeds give at the full count.</summary>
     private static bool Within(List<Play> fewer, List<Play> full, Func<Play, double> figure) =>
         Stats.Median(fewer.Select(figure)) >= full.Min(figure) && Stats.Median(fewer.Select(figure)) <= full.Max(figure);
 
-    private Play Measure(ulong seed, int velocity, int position)
+    private Play Measure(ulong seed, int balls, int velocity, int position)
     {
         using var game = new RealGame(1, seed);
         var iterations = game.Scene.Physics.Iterations;
         iterations.VelocityIterations = velocity;
         iterations.PositionIterations = position;
         game.Scene.Physics.Iterations = iterations;
-        game.FillTo(GameScript.GetLevelBalls(1));
+        game.FillTo(balls);
 
         var watch = new LinkWatch(game);
         double settle = Settle(game);

@@ -43,6 +43,8 @@ public static class GameLaunch
             AdsEnabled = !options.NoAds,
         });
         log.Attach(engine.Log);
+        // A watch killed before it could clear its folder left it behind; a later start clears it.
+        WatchFolders.RemoveStale(engine.Log);
         SettingsRelocation.MoveOnce(storagePath, configPath, engine.Log);
         var settings = SettingsFile.Of(engine);
         if (playback is not null) KeptGamePlayback.Configure(engine, playback);

@@ -65,15 +65,35 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     /// <summary>Draws into the window's frame, which the host has begun.</summary>
     public void Draw(Scene scene, ImmediateDraw immediate)
     {
-        Raylib.BeginScissorMode((int)MathF.Round(placeX), (int)MathF.Round(placeY),
-            (int)MathF.Round(width * placeScale), (int)MathF.Round(height * placeScale));
+        ClipToPlace();
         if (scene.DrawnBeneath is { ActiveScene: { } beneath } under)
         {
-            DrawLayer(beneath, under.Immediate, clear: true);
+            if (scene.DrawnBeneathArea is { } area) DrawInset(beneath, under.Immediate, area);
+            else DrawLayer(beneath, under.Immediate, clear: true);
             DrawLayer(scene, immediate, clear: false);
         }
         else DrawLayer(scene, immediate, clear: true);
         Raylib.EndScissorMode();
+    }
+
+    private void ClipToPlace() => Raylib.BeginScissorMode((int)MathF.Round(placeX), (int)MathF.Round(placeY),
+        (int)MathF.Round(width * placeScale), (int)MathF.Round(height * placeScale));
+
+    /// <summary>
+    /// The scene beneath, shrunk into its area of the view with its shape kept and centred there, so
+    /// the controls over it cover none of it; the rest of the view is black.
+    /// </summary>
+    private void DrawInset(Scene beneath, ImmediateDraw commands, System.Numerics.Vector4 area)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        float s = MathF.Min(area.Z / width, area.W / height);
+        float x = area.X + (area.Z - width * s) / 2f, y = area.Y + (area.W - height * s) / 2f;
+        var (outerX, outerY, outerScale) = (placeX, placeY, placeScale);
+        Place(outerX + x * outerScale, outerY + y * outerScale, outerScale * s);
+        ClipToPlace();
+        DrawLayer(beneath, commands, clear: true);
+        Place(outerX, outerY, outerScale);
+        ClipToPlace();
     }
 
     private void DrawLayer(Scene scene, ImmediateDraw commands, bool clear)

@@ -88,6 +88,8 @@ public sealed class Cannon : Behaviour
         }
         ShootedBalls++;
         gameScript?.AddPreviewBallAfterShoot();
+        // A line still fading out after the release shows the colour now in the muzzle.
+        ApplyLineColours(LineStartColor.A);
         SetHighMassSign();
         gameScript?.UpdateUI();
         if (ball is not null) gameScript?.Events.Raise(new ShotFired(ball, ShootedBalls, heavy));
@@ -107,29 +109,30 @@ public sealed class Cannon : Behaviour
     public void SetLineColor()
     {
         if (color == LineEndColor) return;
-        var shade = new Color(Shade(color.R), Shade(color.G), Shade(color.B), 0f);
-        LineEndColor = shade;
-        LineStartColor = shade;
-        if (lineRenderer is null) return;
-        lineRenderer.EndColor = LineEndColor;
-        lineRenderer.StartColor = LineStartColor;
+        ApplyLineColours(0f);
     }
 
     /// <summary>
     /// The aiming-line fade of one press: in while the control is held, out once it is released.
-    /// Its far end stays transparent, so the line always fades toward it.
+    /// Its far end stays transparent, so the line always fades toward it. Every step tints it anew,
+    /// so a queue that moves while the line shows (a level-up draws it afresh) never leaves the
+    /// line in the colour of a ball that is no longer next.
     /// </summary>
     public IEnumerator ShowLine()
     {
         while (LineStartColor.A < 1f && ShootButtonPressed)
         {
-            SetLineStartAlpha(Mathf.MoveTowards(LineStartColor.A, 1f, LineFadeSpeed * Time.FrameDeltaTime));
+            ApplyLineColours(Mathf.MoveTowards(LineStartColor.A, 1f, LineFadeSpeed * Time.FrameDeltaTime));
             yield return null;
         }
-        while (ShootButtonPressed) yield return null;
+        while (ShootButtonPressed)
+        {
+            ApplyLineColours(LineStartColor.A);
+            yield return null;
+        }
         while (!ShootButtonPressed && LineStartColor.A > 0f)
         {
-            SetLineStartAlpha(Mathf.MoveTowards(LineStartColor.A, 0f, LineFadeSpeed * Time.FrameDeltaTime));
+            ApplyLineColours(Mathf.MoveTowards(LineStartColor.A, 0f, LineFadeSpeed * Time.FrameDeltaTime));
             yield return null;
         }
         yield return null;
@@ -157,9 +160,14 @@ public sealed class Cannon : Behaviour
     /// <summary>194/255 of a channel: the aiming line is a darker shade of the ball colour.</summary>
     private static float Shade(float channel) => channel / 255f * 194f;
 
-    private void SetLineStartAlpha(float alpha)
+    /// <summary>Tints the line a darker shade of <see cref="color"/>: its near end at this alpha, its far end transparent.</summary>
+    private void ApplyLineColours(float startAlpha)
     {
-        LineStartColor = LineStartColor.WithAlpha(alpha);
-        if (lineRenderer is not null) lineRenderer.StartColor = LineStartColor;
+        var shade = new Color(Shade(color.R), Shade(color.G), Shade(color.B), 0f);
+        LineEndColor = shade;
+        LineStartColor = shade.WithAlpha(startAlpha);
+        if (lineRenderer is null) return;
+        lineRenderer.EndColor = LineEndColor;
+        lineRenderer.StartColor = LineStartColor;
     }
 }

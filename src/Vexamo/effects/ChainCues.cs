@@ -27,22 +27,27 @@ public sealed class ChainCues : Behaviour
 
     private readonly List<CircleOutlineRenderer> outlines = new();
     private readonly List<Badge> badges = new();
-    private readonly HashSet<GameObject> outlined = new();
     private readonly List<Vector2> centres = new();
     private int outlinesInUse, badgesInUse;
 
     private static readonly string[] Sizes = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    private GameScript? game;
+
     protected internal override void LateUpdate()
     {
         outlinesInUse = badgesInUse = 0;
-        outlined.Clear();
-        var balls = GameScript.BallsList_2D;
-        for (int i = 0; i < balls.Count; i++)
+        // The chains sit under the ball container beside the free balls: far fewer to visit than the balls.
+        if (game is not { IsDestroyed: false }) game = FindObjectOfType<GameScript>();
+        if (game?.BallContainer is { IsDestroyed: false } container)
         {
-            var ball = balls[i];
-            if (ball.IsDestroyed || ball.Chain is not { IsDestroyed: false } chainObject || !outlined.Add(chainObject)) continue;
-            if (chainObject.GetComponent<Chain>() is { } chain) Outline(chain);
+            var t = container.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i).GameObject;
+                if (child.IsDestroyed || !child.CompareTag(Chain.ChainTag)) continue;
+                if (child.GetComponent<Chain>() is { } chain) Outline(chain);
+            }
         }
         for (int i = outlinesInUse; i < outlines.Count; i++) outlines[i].Enabled = false;
         for (int i = badgesInUse; i < badges.Count; i++) badges[i].Show(false);

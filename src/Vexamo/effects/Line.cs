@@ -37,6 +37,10 @@ public sealed class Line : Behaviour
     /// <summary>Reused for every stretch, so a stretched line allocates nothing per frame.</summary>
     private readonly AnimationCurve widthProfile = new(capacity: 7);
 
+    /// <summary>Where the width profile's keys sit along the line.</summary>
+    private static readonly float[] ProfileTimes = { 0f, 0.1f, 0.3f, 0.5f, 0.7f, 0.9f, 1f };
+    private readonly float[] profileWidths = new float[7];
+
     protected internal override void Awake()
     {
         maxDistance = FindObjectOfType<GameScript>()?.MaxBallDistance ?? 0f;
@@ -68,9 +72,10 @@ public sealed class Line : Behaviour
     public float LineWidth(float t) => curve.Evaluate(t);
 
     /// <summary>Rebuilds the two-key ease from full width at the end to the middle width the stretch calls for.</summary>
-    public void UpdateCurve()
+    public void UpdateCurve() => UpdateCurve(Vector3.DistanceSquared(Pos1!.Transform.Position, Pos2!.Transform.Position));
+
+    private void UpdateCurve(float s)
     {
-        float s = Vector3.DistanceSquared(Pos1!.Transform.Position, Pos2!.Transform.Position);
         float middle = Mathf.RoundToInt(s) switch
         {
             1 => 0.7f,
@@ -99,16 +104,15 @@ public sealed class Line : Behaviour
             LineRend.SetPosition(k, p1 + step * PointTenths[k]);
         if (distance <= StretchedFrom) return;
 
-        UpdateCurve();
+        // The same squared distance as the caller's, from the same two positions.
+        UpdateCurve(Vector3.DistanceSquared(p1, p2));
         float end = LineWidth(0f), near = LineWidth(0.1f), shoulder = LineWidth(0.25f), middle = LineWidth(0.5f);
-        widthProfile.ClearKeys();
-        widthProfile.AddKey(0f, end);
-        widthProfile.AddKey(0.1f, near);
-        widthProfile.AddKey(0.3f, shoulder);
-        widthProfile.AddKey(0.5f, middle);
-        widthProfile.AddKey(0.7f, shoulder);
-        widthProfile.AddKey(0.9f, near);
-        widthProfile.AddKey(1f, end);
+        var widths = profileWidths;
+        widths[0] = widths[6] = end;
+        widths[1] = widths[5] = near;
+        widths[2] = widths[4] = shoulder;
+        widths[3] = middle;
+        widthProfile.SetAutoKeys(ProfileTimes, widths);
         LineRend.WidthCurve = widthProfile;
     }
 

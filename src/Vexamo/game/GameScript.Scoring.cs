@@ -13,13 +13,19 @@ public sealed partial class GameScript
     /// <summary>Shots left in the level; negative when shots were fired past the allowance.</summary>
     public int ShotsLeft => startballs - (Cannon?.ShootedBalls ?? 0);
 
+    private NumberText levelText = new("Level: ");
+    private NumberText activeBallsText = new("", "/100");
+    private NumberText livesText = new("Lives: ");
+    private NumberText pointsText = new("Points: ");
+    private NumberText shotsLeftText = new("");
+
     public void UpdateUI()
     {
-        SetText(UILevel, "Level: " + Num(LevelMultiplyer));
-        SetText(UIActiveBalls, Num(ActiveBalls) + "/100");
-        SetText(UILivesText, "Lives: " + Num(Lives));
-        SetText(UIPointsText, "Points: " + Num(points));
-        SetText(UIBallsLeft, Num(ShotsLeft));
+        levelText.Show(UILevel, LevelMultiplyer);
+        activeBallsText.Show(UIActiveBalls, ActiveBalls);
+        livesText.Show(UILivesText, Lives);
+        pointsText.Show(UIPointsText, points);
+        shotsLeftText.Show(UIBallsLeft, ShotsLeft);
     }
 
     public void LevelUp()

@@ -37,7 +37,7 @@ public static class KeptGamePlayback
     /// <summary>A fresh temporary folder for a kept game to play in, with the saved level its visit found.</summary>
     public static string CreateFolder(Replay replay)
     {
-        string folder = Directory.CreateTempSubdirectory("vexamo-replay-").FullName;
+        string folder = WatchFolders.Create();
         if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } level)
             AtomicFile.OnDisk.Replace(folder + SaveSystem.LevelProgressFileName, Convert.FromBase64String(level));
         return folder;

@@ -33,8 +33,16 @@ public static class SaveSystem
         Attach(storagePath, log);
     }
 
-    /// <summary>Whether a level file is there to continue (it may still turn out damaged when read).</summary>
-    public static bool LevelFileExists() => store is not null && File.Exists(store.StoragePath + LevelProgressFileName);
+    /// <summary>
+    /// Whether a saved level is there to continue: its file or, the file gone, the backup a load reads
+    /// instead (either may still turn out damaged when read).
+    /// </summary>
+    public static bool LevelFileExists()
+    {
+        if (store is null) return false;
+        string path = store.StoragePath + LevelProgressFileName;
+        return File.Exists(path) || File.Exists(path + SaveStore.BackupSuffix);
+    }
 
     /// <summary>Writes the cross-scene high score and highest level, dated today. False (and an error in the log) if the file could not be written.</summary>
     public static bool SaveProgress() => Store.SaveProgress(PlayerProgress.FromCrossSceneState(clock));

@@ -50,6 +50,19 @@ public sealed class AnimationCurve
 
     public int AddKey(Keyframe key) => Insert(key, auto: false);
 
+    /// <summary>
+    /// Replaces the keys with keys of automatic slopes at these times and values, as adding them one
+    /// by one would (a second key at a time already taken is left out), the slopes worked out once
+    /// at the end instead of after every key: for a curve rebuilt every frame.
+    /// </summary>
+    public void SetAutoKeys(ReadOnlySpan<float> times, ReadOnlySpan<float> values)
+    {
+        if (times.Length != values.Length) throw new ArgumentException($"{times.Length} times but {values.Length} values.");
+        ClearKeys();
+        for (int i = 0; i < times.Length; i++) Insert(new Keyframe(times[i], values[i]), auto: true);
+        RecomputeAutoSlopes();
+    }
+
     public void ClearKeys() { keys.Clear(); autoSlopes.Clear(); }
 
     public float Evaluate(float time)

@@ -29,7 +29,24 @@ public sealed class GameObject
     internal bool IsGone { get; private set; }
 
     public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    /// <summary>
+    /// Shown, and every parent shown. Every hook of every pass asks, so the answer is kept while the
+    /// scene's drawing-order count stands: each change of what is shown or of a parent moves it.
+    /// </summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            long version = Scene.DrawVersion;
+            if (activeVersion == version) return activeInHierarchy;
+            activeInHierarchy = activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+            activeVersion = version;
+            return activeInHierarchy;
+        }
+    }
+
+    private bool activeInHierarchy;
+    private long activeVersion = -1;
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -39,6 +39,11 @@ public sealed class Scene
     /// the controls that steer it); this scene's camera then clears nothing.
     /// </summary>
     public Engine? DrawnBeneath { get; set; }
+    /// <summary>
+    /// The part of this scene's view that the scene beneath is drawn into, in view pixels (left, top,
+    /// width, height), its shape kept; the whole view when null.
+    /// </summary>
+    public System.Numerics.Vector4? DrawnBeneathArea { get; set; }
     public PhysicsWorld Physics { get; }
     public IReadOnlyList<GameObject> Roots => roots;
     public IReadOnlyList<GameObject> Objects => objects;

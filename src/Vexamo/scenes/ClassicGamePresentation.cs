@@ -58,17 +58,18 @@ public static class ClassicGamePresentation
     }
 
     /// <summary>
-    /// The card the pause panel's End game opens: the same results, then Continue (ends the game, on
-    /// to the sponsor break and the menu) or Back (to the pause panel).
+    /// The card the pause panel's End game opens: the same results, then End game (on to the sponsor
+    /// break and the menu) or Back (to the pause panel). It asks, for the game is not over yet, and its
+    /// button says what it does: "Continue" elsewhere means playing on.
     /// </summary>
     private static void EndGameCard(GameObject host, GameScript game)
     {
         var panel = UiKit.Panel(game.PausePanel!.Transform.Parent!, "EndGamePanel", Vector2.Zero, game.PausePanel.Transform.Size, Palette.Panel.WithAlpha(1f));
         var t = panel.Transform;
-        UiKit.Label(t, "Title", new Vector2(0, 230), new Vector2(400, 60), "Game ended", 44);
+        UiKit.Label(t, "Title", new Vector2(0, 230), new Vector2(400, 60), "End game?", 44);
         var results = ResultsLabels(host, t, game, 150);
         results.ClosesWhenResumed = panel;
-        UiKit.Button(t, "ResultsContinueButton", new Vector2(0, -90), new Vector2(320, 64), "Continue", Palette.ButtonGreen)
+        UiKit.Button(t, "ResultsContinueButton", new Vector2(0, -90), new Vector2(320, 64), "End game", Palette.ButtonGreen)
             .AddClick(() =>
             {
                 panel.SetActive(false);

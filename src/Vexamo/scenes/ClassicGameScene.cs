@@ -228,7 +228,8 @@ public static class ClassicGameScene
 
     private static void PausePanel(Transform canvas, GameScript game)
     {
-        var panel = UiKit.Panel(canvas, "PausePanel", Vector2.Zero, new Vector2(440, 640), Palette.Panel);
+        // Opaque, as every card is: the field stands still under it, and its floating texts would read through.
+        var panel = UiKit.Panel(canvas, "PausePanel", Vector2.Zero, new Vector2(440, 640), Palette.Panel.WithAlpha(1f));
         var t = panel.Transform;
         UiKit.Label(t, "Title", new Vector2(0, 270), new Vector2(400, 60), "Paused", 48);
         UiKit.Button(t, "ResumeButton", new Vector2(0, 185), new Vector2(320, 64), "Resume", Palette.ButtonGreen).AddClick(game.Pause);
@@ -248,7 +249,7 @@ public static class ClassicGameScene
     /// <summary>The game-over card: the cause, room for the results (filled by the presentation), the offer and the ways on.</summary>
     private static void GameOverPanel(Transform canvas, GameScript game)
     {
-        var panel = UiKit.Panel(canvas, "GameOverPanel", Vector2.Zero, new Vector2(440, 660), Palette.Panel);
+        var panel = UiKit.Panel(canvas, "GameOverPanel", Vector2.Zero, new Vector2(440, 660), Palette.Panel.WithAlpha(1f));
         var t = panel.Transform;
         UiKit.Label(t, "Title", new Vector2(0, 290), new Vector2(400, 60), "Game over", 48);
         game.UIGameOverText = UiKit.Label(t, "UIGameOverText", new Vector2(0, 230), new Vector2(400, 44), "", 24);

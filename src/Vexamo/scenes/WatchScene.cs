@@ -13,6 +13,7 @@ public static class WatchScene
 {
     public const string Name = "Watch";
     private static readonly Color Bar = new(0.05f, 0.06f, 0.10f, 0.85f);
+    private const float BarHeight = 88;
 
     public static void Build(Scene scene)
     {
@@ -23,7 +24,10 @@ public static class WatchScene
         viewer.ButtonColor = Palette.ButtonBlue;
         viewer.SelectedColor = Palette.ButtonGreen;
 
-        var bar = UiKit.Panel(canvas, "WatchBar", new Vector2(0, -436), new Vector2(540, 88), Bar).Transform;
+        var bar = UiKit.Panel(canvas, "WatchBar", new Vector2(0, (BarHeight - Canvas.ReferenceHeight) / 2),
+            new Vector2(Canvas.ReferenceWidth, BarHeight), Bar).Transform;
+        // The watched game is drawn whole above the bar: its preview queue and fire button sit at the bottom.
+        scene.DrawnBeneathArea = new Vector4(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight - BarHeight);
         viewer.Status = UiKit.Label(bar, "WatchStatus", new Vector2(0, 26), new Vector2(520, 28), "", 18);
         const float y = -14, w = 70, step = 76;
         var play = UiKit.Button(bar, "WatchPlayButton", new Vector2(-3 * step, y), new Vector2(w, 46), "Pause", Palette.ButtonGrey, 20);

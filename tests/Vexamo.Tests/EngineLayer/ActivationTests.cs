@@ -47,4 +47,39 @@ public class ActivationTests
         Assert.Equal(0, t.Engine.ExceptionCount);
         if (hook == "OnEnable") Assert.True(grower.Added.EnabledCalled, "the added component is enabled with its object");
     }
+
+    // Whether an object is active in the hierarchy is kept between changes; each change here must be
+    // seen at once, by the object and by its children.
+    [Theory]
+    [InlineData("its grandparent hidden", false)]
+    [InlineData("its grandparent hidden and shown again", true)]
+    [InlineData("its parent moved under a hidden object", false)]
+    [InlineData("its parent moved from under a hidden object", true)]
+    [InlineData("its parent taken to the top", true)]
+    public void Being_active_in_the_hierarchy_follows_every_change_above(string change, bool active)
+    {
+        using var t = new TestEngine();
+        var top = t.Scene.CreateObject("Top");
+        var hidden = t.Scene.CreateObject("Hidden");
+        hidden.SetActive(false);
+        var parent = t.Scene.CreateObject("Parent", change.Contains("from under") ? hidden.Transform : top.Transform);
+        var child = t.Scene.CreateObject("Child", parent.Transform);
+        var probe = child.AddProbe();
+        t.Frame();
+        bool before = child.ActiveInHierarchy;
+
+        switch (change)
+        {
+            case "its grandparent hidden": top.SetActive(false); break;
+            case "its grandparent hidden and shown again": top.SetActive(false); _ = child.ActiveInHierarchy; top.SetActive(true); break;
+            case "its parent moved under a hidden object": parent.Transform.SetParent(hidden.Transform); break;
+            case "its parent moved from under a hidden object": parent.Transform.SetParent(top.Transform); break;
+            case "its parent taken to the top": top.SetActive(false); _ = child.ActiveInHierarchy; parent.Transform.SetParent(null); break;
+        }
+
+        Assert.Equal(!change.Contains("from under"), before);
+        Assert.Equal(active, child.ActiveInHierarchy);
+        // One made under a hidden object has not woken yet, so its hooks stay off either way.
+        if (before) Assert.Equal(active, probe.IsActiveAndEnabled);
+    }
 }

@@ -56,6 +56,22 @@ public class AnimationCurveTests
         Assert.Equal(-1, curve.AddKey(1f, 7f));
     }
 
+    [Fact]
+    public void Keys_set_at_once_equal_the_same_keys_added_one_by_one()
+    {
+        float[] times = { 0.5f, 0f, 1f, 0.25f, 0.5f, 0.75f };
+        float[] values = { 0.3f, 1f, 1f, 0.6f, 9f, 0.6f };
+        var oneByOne = new AnimationCurve();
+        for (int i = 0; i < times.Length; i++) oneByOne.AddKey(times[i], values[i]);
+        var atOnce = new AnimationCurve(new Keyframe(0.4f, 5f));
+
+        atOnce.SetAutoKeys(times, values);
+
+        Assert.Equal(oneByOne.Keys, atOnce.Keys);
+        Assert.Equal(5, atOnce.Length);
+        Assert.NotEqual(0f, atOnce.Keys[1].OutTangent);
+    }
+
     /// <summary>Outside its keys (0, 1) → (1, 3) the curve reads as at the time the wrap mode maps to.</summary>
     [Theory]
     [InlineData(WrapMode.Clamp, 5f, 1f)]

@@ -170,6 +170,51 @@ public class ButtonTests
         Assert.Equal("", Hovered());
     }
 
+    public static TheoryData<string, string> CanvasChanges => new()
+    {
+        { "a canvas made over it", "New" },
+        { "a lower canvas raised over it", "Upper" },
+        { "its canvas hidden", "" },
+        { "the holder of its canvas destroyed", "" },
+    };
+
+    // The pointer keeps the canvases it found from frame to frame; each change here must be seen the
+    // frame after it, though the pointer did not move.
+    [Theory]
+    [MemberData(nameof(CanvasChanges))]
+    public void The_hover_follows_the_canvases_while_the_pointer_rests(string change, string hovered)
+    {
+        var buttons = new Dictionary<string, Button>();
+        Canvas? lower = null, under = null;
+        using var t = new TestEngine(scene =>
+        {
+            UiKit.MainCamera(scene);
+            var holder = scene.CreateObject("Holder");
+            lower = UiKit.Canvas(scene, "Lower");
+            lower.Transform.SetParent(holder.Transform);
+            buttons["Lower"] = UiFixture.Control<Button>(lower, "Lower", Vector2.Zero, new Vector2(200, 100));
+            under = UiKit.Canvas(scene, "Under", sortingOrder: -1);
+            buttons["Upper"] = UiFixture.Control<Button>(under, "Upper", Vector2.Zero, new Vector2(200, 100));
+        });
+        string Hovered() => string.Join(" ", buttons.Where(b => b.Value.IsHovered).Select(b => b.Key));
+        t.Input.MovePointer(UiFixture.Centre);
+        t.Frame();
+        Assert.Equal("Lower", Hovered());
+
+        switch (change)
+        {
+            case "a canvas made over it":
+                buttons["New"] = UiFixture.Control<Button>(UiKit.Canvas(t.Scene, "New", sortingOrder: 5), "New", Vector2.Zero, new Vector2(200, 100));
+                break;
+            case "a lower canvas raised over it": under!.SortingOrder = 5; break;
+            case "its canvas hidden": lower!.GameObject.SetActive(false); under!.GameObject.SetActive(false); break;
+            case "the holder of its canvas destroyed": t.Scene.Destroy(t.Scene.Find("Holder")); under!.GameObject.SetActive(false); break;
+        }
+        t.Frame();
+
+        Assert.Equal(hovered, Hovered());
+    }
+
     [Fact]
     public void A_panel_over_a_button_keeps_the_pointer_from_hovering_it()
     {

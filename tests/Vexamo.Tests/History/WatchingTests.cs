@@ -99,6 +99,25 @@ public sealed class WatchingTests : IDisposable
         Assert.Equal(0, run.Engine.ExceptionCount);
     }
 
+    /// <summary>The watched game's preview queue and fire button sit along the bottom, where the bar is.</summary>
+    [Fact]
+    public void The_watched_game_is_drawn_whole_above_the_watch_bar()
+    {
+        OpenTheWatch();
+        var bar = run.Object("WatchBar").Transform;
+        var camera = run.Scene.MainCamera!;
+        var barTopEdge = bar.Position + new System.Numerics.Vector3(0, bar.Size.Y / 2 * Canvas.Scale, 0);
+        float barTop = camera.PixelHeight - camera.WorldToScreenPoint(barTopEdge).Y;
+
+        var area = run.Scene.DrawnBeneathArea;
+
+        Assert.NotNull(area);
+        Assert.True(area.Value.Y >= 0f && area.Value.X >= 0f && area.Value.X + area.Value.Z <= camera.PixelWidth,
+            $"{area} lies in the view");
+        // It ends where the bar begins: above it, and losing no more of the view than the bar takes.
+        Assert.Equal(barTop, area.Value.Y + area.Value.W, 0.5f);
+    }
+
     [Theory]
     [InlineData("WatchSpeed1Button", 1)]
     [InlineData("WatchSpeed2Button", 2)]

@@ -74,6 +74,9 @@ public sealed class ResultsCardTests
 
         Assert.True(game.Object("EndGamePanel").ActiveSelf);
         Assert.Equal(SceneCatalog.ClassicGame, game.Scene.Name);
+        // It asks, in the pause panel's words: the game is not over yet, and "Continue" means playing on.
+        Assert.Equal("End game?", Text(game, "EndGamePanel", "Title"));
+        Assert.Equal("End game", Text(game, "ResultsContinueButton", "Text"));
         Assert.Equal("640 points", Text(game, "EndGamePanel", "ResultsPoints"));
         Assert.Equal(ResultsCard.NewBestText, Text(game, "EndGamePanel", "ResultsBest"));
         Assert.Equal(640, GameScript.points);

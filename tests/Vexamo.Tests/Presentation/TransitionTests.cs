@@ -76,4 +76,26 @@ public sealed class TransitionTests
         game.Seconds(0.4f);
         Assert.Equal(full, title.Color);
     }
+
+    /// <summary>The field stands still under these cards, floating texts too: a see-through card leaves them to be half read.</summary>
+    [Theory]
+    [InlineData("game over")]
+    [InlineData("pause")]
+    public void A_card_over_the_game_lets_nothing_of_the_field_show_through(string card)
+    {
+        using var game = GameHarness.Start();
+        game.WaitForStartBalls();
+        var panel = card == "pause" ? game.Game.PausePanel! : game.Game.GameOverPanel!;
+        if (card == "pause") game.ClickAndRun("PauseButton");
+        else
+        {
+            GameScript.Lives = 0;
+            game.Game.GameOverCheck();
+        }
+
+        game.Seconds(0.5f);
+
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(1f, panel.GetComponent<Image>()!.Color.A);
+    }
 }

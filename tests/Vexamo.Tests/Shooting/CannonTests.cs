@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Effects;
+using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Tests.Support;
 using static Vexamo.Tests.Shooting.ShootingSteps;
@@ -149,6 +150,36 @@ public sealed class CannonTests
         Assert.Equal(0f, line.StartColor.A);
     }
 
+    [Theory]
+    [InlineData("a shot")]
+    [InlineData("a level-up while the control is held")]
+    public void The_visible_aiming_line_keeps_the_colour_of_the_next_shot(string change)
+    {
+        using var game = GameHarness.Start(seed: 5);
+        game.WaitForStartBalls();
+        var cannon = game.Cannon();
+        var line = cannon.Line!.GetComponent<LineRenderer>()!;
+        game.PressField(FieldPoint);
+        game.Seconds(0.4f);
+        var before = cannon.color;
+
+        if (change == "a shot") game.Engine.Input.ReleasePointer();
+        // A level-up draws the queue anew, which may keep the head's colour: another one then.
+        for (int i = 0; change != "a shot" && i < 5 && cannon.color == before; i++)
+        {
+            game.Game.ActiveBalls = 0;
+            game.Game.LevelUp();
+        }
+        game.Frames(change == "a shot" ? 1 : 2);
+
+        Assert.NotEqual(before, cannon.color);
+        Assert.True(line.StartColor.A > 0f, "the line is still to be seen");
+        var shade = new Color(cannon.color.R * 194f / 255f, cannon.color.G * 194f / 255f, cannon.color.B * 194f / 255f, 0f);
+        Assert.True(shade == line.StartColor.WithAlpha(0f), $"near end {line.StartColor}, the next shot's shade {shade}");
+        Assert.True(shade == line.EndColor, $"far end {line.EndColor}, the next shot's shade {shade}");
+        Assert.Equal(0, game.Engine.ExceptionCount);
+    }
+
     [Fact]
     public void A_pause_freezes_the_aiming_line_fade()
     {
@@ -179,5 +210,35 @@ public sealed class CannonTests
         AssertNear(cannon.Firepoint!.Position, near, 1e-3f);
         AssertNear(cannon.Transform.Up, Vector3.Normalize(far - near), 1e-3f);
         Assert.True(Vector3.Distance(near, far) > 20f, "the line reaches across the field");
+    }
+
+    [Fact]
+    public void A_shot_past_the_last_one_still_fires_and_shows_a_negative_count_until_the_game_over_check()
+    {
+        using var t = BallTable.Start();
+        var game = t.Game;
+        var cannon = game.Cannon!;
+        // Held still, straight up at a blue ball over the muzzle.
+        cannon.Enabled = false;
+        cannon.Transform.Rotation = 0f;
+        t.Place(BallTable.Blue, cannon.Transform.Position.X, 0);
+        game.startballs = 1;
+
+        cannon.color = BallTable.Red;
+        cannon.Shoot();
+        t.Step(3);
+        cannon.color = BallTable.Red;
+        cannon.Shoot();
+
+        Assert.Equal(2, GameScript.BallsList_2D.Count(b => b.Shooted));
+        Assert.Equal(-1, game.ShotsLeft);
+        Assert.Equal("-1", game.UIBallsLeft!.Text);
+        Assert.False(game.BoolPause);
+
+        // The first shot misses the blue ball: that miss runs the check, which sees no shots left.
+        t.StepUntil(() => game.BoolPause);
+        Assert.True(game.GameOverPanel!.ActiveSelf);
+        Assert.Equal("Oh No! You run out of shots!", game.UIGameOverText!.Text);
+        Assert.Equal(0, t.Engine.ExceptionCount);
     }
 }

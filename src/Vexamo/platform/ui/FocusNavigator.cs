@@ -20,7 +20,7 @@ public sealed class FocusNavigator
 {
     private const int SliderSteps = 20;
 
-    private readonly List<Canvas> canvases = new();
+    private readonly CanvasList canvases = new();
     private readonly List<Control> candidates = new();
     private readonly Dictionary<GameObject, Control> lastInLayer = new();
     private GameObject? layer;
@@ -105,10 +105,10 @@ public sealed class FocusNavigator
 
     private GameObject? FindLayer(Scene scene)
     {
-        DrawOrder.Canvases(scene, canvases);
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        var inOrder = canvases.Of(scene);
+        for (int i = inOrder.Count - 1; i >= 0; i--)
         {
-            var root = canvases[i].GameObject;
+            var root = inOrder[i].GameObject;
             if (LastPanel(root) is { } panel) return AroundPanel(panel, root);
             if (HasFocusable(root)) return root;
         }

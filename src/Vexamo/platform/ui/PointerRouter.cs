@@ -11,7 +11,7 @@ internal sealed class PointerRouter
 {
     private readonly Engine engine;
     private readonly List<Component> hits = new();
-    private readonly List<Canvas> canvases = new();
+    private readonly CanvasList canvases = new();
     private Control? pressed;
     private Control? hovered;
 
@@ -111,8 +111,8 @@ internal sealed class PointerRouter
     private void CollectUnder(Scene scene, Vector3 world)
     {
         hits.Clear();
-        DrawOrder.Canvases(scene, canvases);
-        for (int i = 0; i < canvases.Count; i++) Collect(canvases[i].GameObject, world);
+        var inOrder = canvases.Of(scene);
+        for (int i = 0; i < inOrder.Count; i++) Collect(inOrder[i].GameObject, world);
     }
 
     private void Collect(GameObject obj, Vector3 world)
