@@ -16,6 +16,7 @@ internal sealed class AllocationBenchmark(RunLength length)
     private readonly int warmFrames = length.Pick(900, 120);
     private readonly int measuredFrames = length.Pick(1000, 120);
     private readonly int collectionFrames = length.Pick(3000, 120);
+    private readonly int visitFrames = length.Pick(36_000, 600);
     private const double AddedBytesGoal = 16;
     private const double ShotBytesGoal = 256;
 
@@ -79,6 +80,29 @@ internal sealed class AllocationBenchmark(RunLength length)
         int[] after2 = Collections();
         Console.WriteLine($"  collections in {collectionFrames} more frames: gen0 {after2[0] - before2[0]}, gen1 {after2[1] - before2[1]}, gen2 {after2[2] - before2[2]}; " +
                           $"goal: no gen-2 collection, {Stats.Verdict(after2[2] == before2[2])}");
+        KeepingAGame();
+    }
+
+    /// <summary>
+    /// What keeping a game costs at the end of a long visit: the window's frames each have a time step
+    /// of their own and the built-in player moves the pointer, so the visit's recording grows every
+    /// frame, and the kept replay is written from all of it.
+    /// </summary>
+    private void KeepingAGame()
+    {
+        using var game = new RealGame(Level, Seed + 2);
+        var player = new AutoPlayer(Seed + 2);
+        var jitter = new Random(7);
+        for (int i = 0; i < visitFrames; i++)
+        {
+            player.BeforeFrame(game.Engine);
+            game.Engine.Frame(RealGame.FrameTime * (0.95f + 0.1f * jitter.NextSingle()));
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Engine.App.Quit();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"  keeping the game that ends a visit of {visitFrames} uneven frames under the built-in player (quit): " +
+                          $"{bytes / 1024.0:F0} KB allocated, {bytes / (double)visitFrames:F1} B per frame of the visit");
     }
 
     private void Autoplay(RealGame game, AutoPlayer player, int frames)

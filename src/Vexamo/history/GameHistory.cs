@@ -90,7 +90,7 @@ public sealed class GameHistory : Behaviour
         string? day = daily is { } d && !store.DailyPlayed(DailySeed.Text(d)) ? DailySeed.Text(d) : null;
         var row = game.Finish(Now(), Time.TimeExact, points, level, leftBy, day);
         byte[]? replay = null;
-        try { replay = recording.GameReplay(game.FromFrame)?.Compress(); }
+        try { replay = recording.CompressedGameReplay(game.FromFrame); }
         catch (Exception e) when (e is IOException or ArgumentException)
         {
             Log.Warning($"Game history: the replay could not be kept: {e.Message}");

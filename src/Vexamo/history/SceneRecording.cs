@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Vexamo.Platform;
 
 namespace Vexamo.History;
@@ -40,32 +41,38 @@ public sealed class SceneRecording : IDisposable
     public bool Full => Frames >= Replay.MaxFrames;
 
     /// <summary>
-    /// The replay of a game that began at frame <paramref name="from"/> and ends now. A game that ends
-    /// inside a frame (a click on End game or Restart) keeps that frame without its input, so the
-    /// replay stops where the game stood when it ended, before the reset.
+    /// The replay of a game that began at frame <paramref name="from"/> and ends now, as gzip-compressed
+    /// text; null once the visit outgrew a replay. A game that ends inside a frame (a click on End game
+    /// or Restart) keeps that frame without its input, so the replay stops where the game stood when it
+    /// ended, before the reset. It is written straight from the recorded runs: a visit may be hours
+    /// long, and a copy of it as frames at every game's end would be garbage of its whole length.
     /// </summary>
-    public Replay? GameReplay(int from)
+    public byte[]? CompressedGameReplay(int from)
     {
         if (Full) return null;
-        var replay = new Replay();
-        foreach (var (key, value) in settings) replay.Settings[key] = value;
-        replay.Settings[FromKey] = Math.Clamp(from, 0, Frames).ToString(CultureInfo.InvariantCulture);
-        start?.WriteTo(replay);
+        var head = new Replay();
+        foreach (var (key, value) in settings) head.Settings[key] = value;
+        head.Settings[FromKey] = Math.Clamp(from, 0, Frames).ToString(CultureInfo.InvariantCulture);
+        start?.WriteTo(head);
         bool endsInFrame = engine.InFrame;
-        int next = 0;
-        foreach (var (delta, count) in steps)
-            for (int i = 0; i < count; i++)
-            {
-                int frame = replay.Frames.Count;
-                InputEvent[] input = [];
-                if (next < inputFrames.Count && inputFrames[next].Frame == frame)
+        return Replay.Compress(w =>
+        {
+            Replay.WriteHead(w, head.Settings, Frames);
+            var input = CollectionsMarshal.AsSpan(events);
+            int frame = 0, next = 0;
+            foreach (var (delta, count) in steps)
+                for (int i = 0; i < count; i++, frame++)
                 {
-                    var (_, first, n) = inputFrames[next++];
-                    if (!(endsInFrame && frame == Frames - 1)) input = events.GetRange(first, n).ToArray();
+                    var frameInput = ReadOnlySpan<InputEvent>.Empty;
+                    if (next < inputFrames.Count && inputFrames[next].Frame == frame)
+                    {
+                        var (_, first, n) = inputFrames[next++];
+                        if (!(endsInFrame && frame == Frames - 1)) frameInput = input.Slice(first, n);
+                    }
+                    Replay.WriteFrame(w, delta, frameInput);
                 }
-                replay.Frames.Add(new ReplayFrame(delta, input));
-            }
-        return replay;
+            Replay.WriteEnd(w);
+        });
     }
 
     public void Dispose() => engine.FrameStarting -= OnFrameStarting;

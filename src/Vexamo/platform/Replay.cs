@@ -43,22 +43,49 @@ public sealed class Replay
 
     public void Write(TextWriter w)
     {
+        WriteHead(w, Settings, Frames.Count);
+        foreach (var frame in Frames) WriteFrame(w, frame.Delta, frame.Events);
+        WriteEnd(w);
+    }
+
+    /// <summary>The opening of a replay's text: the version, the settings in order and the frame count.</summary>
+    public static void WriteHead(TextWriter w, IReadOnlyDictionary<string, string> settings, int frames)
+    {
         w.Write(Magic + " " + Version.ToString(CultureInfo.InvariantCulture) + "\n");
-        foreach (var (key, value) in Settings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        foreach (var (key, value) in settings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
             if (!IsToken(key) || !IsToken(value)) throw new ArgumentException($"Setting '{key}' cannot be stored.");
             w.Write("setting " + key + " " + value + "\n");
         }
-        w.Write("frames " + Frames.Count.ToString(CultureInfo.InvariantCulture) + "\n");
-        var line = new StringBuilder();
-        foreach (var frame in Frames)
-        {
-            line.Clear().Append("f ").Append(Bits(frame.Delta));
-            foreach (var e in frame.Events) line.Append(' ').Append(Encode(e));
-            w.Write(line.Append('\n').ToString());
-        }
-        w.Write("end\n");
+        w.Write("frames " + frames.ToString(CultureInfo.InvariantCulture) + "\n");
     }
+
+    /// <summary>One frame's line, written piece by piece, so a recording hours long makes no string per frame.</summary>
+    public static void WriteFrame(TextWriter w, float delta, ReadOnlySpan<InputEvent> events)
+    {
+        w.Write("f ");
+        WriteBits(w, delta);
+        foreach (var e in events)
+        {
+            w.Write(' ');
+            switch (e.Kind)
+            {
+                case InputEventKind.Move:
+                    w.Write("m:");
+                    WriteBits(w, e.Position.X);
+                    w.Write(',');
+                    WriteBits(w, e.Position.Y);
+                    break;
+                case InputEventKind.Down: w.Write('d'); break;
+                case InputEventKind.Up: w.Write('u'); break;
+                case InputEventKind.KeyDown: w.Write("k:" + e.Key); break;
+                default: w.Write("K:" + e.Key); break;
+            }
+        }
+        w.Write('\n');
+    }
+
+    public static void WriteEnd(TextWriter w) => w.Write("end\n");
 
     public static Replay Read(TextReader r)
     {
@@ -97,11 +124,14 @@ public sealed class Replay
     }
 
     /// <summary>The replay as gzip-compressed text.</summary>
-    public byte[] Compress()
+    public byte[] Compress() => Compress(Write);
+
+    /// <summary>The replay text that <paramref name="write"/> writes, gzip-compressed.</summary>
+    public static byte[] Compress(Action<TextWriter> write)
     {
         using var bytes = new MemoryStream();
         using (var gzip = new GZipStream(bytes, CompressionLevel.Optimal, leaveOpen: true))
-        using (var writer = new StreamWriter(gzip)) Write(writer);
+        using (var writer = new StreamWriter(gzip)) write(writer);
         return bytes.ToArray();
     }
 
@@ -157,15 +187,6 @@ public sealed class Replay
 
     public string? Setting(string key) => Settings.TryGetValue(key, out var v) ? v : null;
 
-    private static string Encode(InputEvent e) => e.Kind switch
-    {
-        InputEventKind.Move => "m:" + Bits(e.Position.X) + "," + Bits(e.Position.Y),
-        InputEventKind.Down => "d",
-        InputEventKind.Up => "u",
-        InputEventKind.KeyDown => "k:" + e.Key,
-        _ => "K:" + e.Key,
-    };
-
     private static InputEvent? Decode(string s)
     {
         if (s == "d") return new InputEvent(InputEventKind.Down, default, default);
@@ -181,7 +202,12 @@ public sealed class Replay
         return null;
     }
 
-    private static string Bits(float f) => BitConverter.SingleToUInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture);
+    private static void WriteBits(TextWriter w, float f)
+    {
+        Span<char> hex = stackalloc char[8];
+        BitConverter.SingleToUInt32Bits(f).TryFormat(hex, out _, "x8", CultureInfo.InvariantCulture);
+        w.Write(hex);
+    }
 
     private static float? FromBits(string s) =>
         s.Length == 8 && uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits)
