@@ -115,4 +115,30 @@ public sealed class FloatingTextTests
         Assert.InRange(playFrames * GameHarness.FrameTime, playLife / timeScale - slack, playLife / timeScale + slack);
         Assert.InRange(realFrames * GameHarness.FrameTime, realLife - slack, realLife + slack);
     }
+
+    [Fact]
+    public void A_new_text_refreshes_the_shared_end_scale_and_a_text_still_growing_grows_to_it()
+    {
+        using var game = GameHarness.Start();
+        game.Frames(1);
+        var first = ShowLifeText(game);
+        game.Frames(2);
+        var canvas = game.Scene.FindObjectOfType<Vexamo.Balls.Spawner>()!.Canvas!.Transform;
+        float larger = Canvas.Scale * 1.5f;
+        canvas.LocalScale = new Vector3(larger, larger, 1f);
+
+        var second = ShowLifeText(game);
+        Assert.Equal(larger, ShowText.EndScale);
+
+        float firstMax = 0f, secondMax = 0f;
+        for (int i = 0; i < 600 && (first.Exists() || second.Exists()); i++)
+        {
+            if (first.Exists()) firstMax = MathF.Max(firstMax, first.Transform.LocalScale.X);
+            if (second.Exists()) secondMax = MathF.Max(secondMax, second.Transform.LocalScale.X);
+            game.Frames(1);
+        }
+        Assert.Equal(larger, firstMax);
+        Assert.Equal(larger, secondMax);
+        Assert.False(first.Exists() || second.Exists());
+    }
 }
