@@ -141,4 +141,31 @@ public sealed class FloatingTextTests
         Assert.Equal(larger, secondMax);
         Assert.False(first.Exists() || second.Exists());
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void With_no_end_scale_above_zero_a_text_keeps_its_templates_scale_and_fades_from_its_first_step(float canvasScale)
+    {
+        using var game = GameHarness.Start();
+        game.Frames(1);
+        var canvas = game.Scene.FindObjectOfType<Vexamo.Balls.Spawner>()!.Canvas!.Transform;
+        canvas.LocalScale = new Vector3(canvasScale, canvasScale, 1f);
+        var templateScale = new Vector3(Canvas.Scale, Canvas.Scale, 1f);
+
+        var text = ShowLifeText(game);
+        var effect = text.GetComponent<ShowText>()!;
+        Assert.Equal(canvasScale, ShowText.EndScale);
+        Assert.True(Alpha(text) < 1f, "the fade began when the text was made");
+
+        float fadeSeconds = 1f / (effect.DissolveStep * effect.TimeDeltatimeCompensation);
+        int frames = 0;
+        for (; text.Exists() && frames < 600; frames++)
+        {
+            Assert.Equal(templateScale, text.Transform.LocalScale);
+            game.Frames(1);
+        }
+        Assert.False(text.Exists());
+        Assert.InRange(frames * GameHarness.FrameTime, fadeSeconds - 3 * GameHarness.FrameTime, fadeSeconds + 3 * GameHarness.FrameTime);
+    }
 }
