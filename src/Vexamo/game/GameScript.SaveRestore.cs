@@ -35,6 +35,13 @@ public sealed partial class GameScript
             var p = ball.Transform.Position;
             record.AddBall(p.X, p.Y, ball.Color1.R, ball.Color1.G, ball.Color1.B);
         }
+        // A level the restore would refuse (shots fired past every continue, say) is no save either.
+        if (LevelRules?.FaultOf(record) is { } fault)
+        {
+            Log.Warning("The level is not saved: " + fault);
+            ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "Level could not be saved");
+            return;
+        }
         // A failed write is said as such: "Level saved" would promise a game that is not there.
         bool saved = SaveSystem.SaveLevel(record);
         ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), saved ? "Level saved" : "Level could not be saved");

@@ -62,6 +62,26 @@ public sealed class BallCreationTests
     }
 
     [Fact]
+    public void A_ball_destroyed_while_fading_in_ends_its_fade_and_keeps_the_scale_and_mass_it_had()
+    {
+        using var t = BallTable.Start(configure: g => g.PlayAnimation = true);
+        var ball = t.Place(BallTable.Red, 0, 6);
+        t.Frames(5);
+        var fade = ball.getVisible!;
+        var scale = ball.Transform.LocalScale;
+        float mass = ball.rb_2D!.Mass;
+        Assert.True(scale.X < 1f, "still fading in");
+
+        t.Scene.Destroy(ball.GameObject);
+        t.Frames(40);
+
+        Assert.True(fade.IsDone, $"the fade is {fade.State}");
+        Assert.Equal(scale, ball.Transform.LocalScale);
+        Assert.Equal(mass, ball.rb_2D.Mass);
+        Assert.Equal(0, t.Engine.ExceptionCount);
+    }
+
+    [Fact]
     public void A_ball_placed_inside_a_physics_step_grows_by_the_frames_step_not_the_physics_step()
     {
         using var t = BallTable.Start(configure: g => g.PlayAnimation = true);

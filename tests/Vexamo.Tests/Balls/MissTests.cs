@@ -93,7 +93,15 @@ public sealed class MissTests
         Assert.Equal(lives, GameScript.Lives);
         Assert.Equal("Lives: " + lives, t.Game.UILivesText!.Text);
         var lifeTexts = t.TextsNamed("LifeText");
-        if (lives < 3) Assert.Equal("-1 \n LIFE", Assert.Single(lifeTexts).GetComponent<TextLabel>()!.Text);
+        if (lives < 3)
+        {
+            t.Frames(2);
+            var text = Assert.Single(lifeTexts).GetComponent<TextLabel>()!;
+            Assert.Equal("-1 \n LIFE", text.Text);
+            // The crowded loss is written larger than the template's own size, after the text has started.
+            Assert.Equal(new Vector2(250, 50), text.RectSize);
+            Assert.Equal(50, text.FontSize);
+        }
         else Assert.Empty(lifeTexts);
         Assert.Equal(1, target.CollisionCounter);
     }

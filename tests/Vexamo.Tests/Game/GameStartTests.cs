@@ -1,5 +1,7 @@
+using System.Numerics;
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Tests.Shooting;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Game;
@@ -45,6 +47,28 @@ public sealed class GameStartTests
     }
 
     [Fact]
+    public void While_paused_the_cannon_stays_put_under_a_moving_pointer_and_follows_it_again_on_resume()
+    {
+        using var game = GameHarness.Start();
+        game.WaitForStartBalls();
+        var cannon = game.Cannon().Transform;
+        game.MovePointerTo(ShootingSteps.FieldPoint);
+        game.Frames(1);
+        float aim = cannon.Rotation;
+        game.ClickAndRun("PauseButton");
+
+        var elsewhere = new Vector3(-6f, 9f, 0f);
+        game.MovePointerTo(elsewhere);
+        game.Frames(3);
+        Assert.Equal(aim, cannon.Rotation);
+
+        game.ClickAndRun("ResumeButton");
+        game.MovePointerTo(elsewhere);
+        game.Frames(1);
+        Assert.NotEqual(aim, cannon.Rotation);
+    }
+
+    [Fact]
     public void The_resume_control_of_the_pause_panel_resumes_play()
     {
         using var game = GameHarness.Start();
@@ -62,10 +86,15 @@ public sealed class GameStartTests
         game.Frames(30);
         var g = game.Game;
         int registered = GameScript.BallsList_2D.Count;
+        int active = g.ActiveBalls;
+        var before = g.BallContainer!.Transform.Children().Select(c => c.GameObject).ToList();
         g.ClearBallsContainer = true;
         game.Frames(2);
         Assert.False(g.ClearBallsContainer);
+        Assert.NotEmpty(before);
+        Assert.All(before, o => Assert.True(o.IsDestroyed));
         Assert.Equal(registered, GameScript.BallsList_2D.Count);
+        Assert.Equal(active, g.ActiveBalls);
         Assert.Equal(0, game.Engine.ExceptionCount);
     }
 

@@ -19,9 +19,15 @@ public sealed class LevelUpAndGameOverTests
         g.ActiveBalls = 0;
         g.Cannon!.ShootedBalls = 30;
         g.LstColors.RemoveRange(2, 3);
+        GameScript.points = 500;
+        GameScript.NotScoredBalls = 2;
         game.Frames(1);
 
         g.LevelUp();
+
+        // The level changes; the game's points and the miss count carry on into it.
+        Assert.Equal(500, GameScript.points);
+        Assert.Equal(2, GameScript.NotScoredBalls);
 
         Assert.Equal(2, GameScript.LevelMultiplyer);
         Assert.Equal(4, GameScript.Lives);
@@ -35,6 +41,11 @@ public sealed class LevelUpAndGameOverTests
         Assert.Equal(GameScript.GetLevelBalls(2), GameScript.BallsList_2D.Count);
         Assert.Equal(1, GameScript.BallsList_2D[0].Counter);
         Assert.Equal(0, game.Engine.ExceptionCount);
+
+        // The highest level is held in memory; the progress file gets it when the application quits.
+        Assert.True((SaveSystem.LoadProgress()?.HighestLevel ?? 0) < 2);
+        game.Engine.App.Quit();
+        Assert.Equal(2, SaveSystem.LoadProgress()!.HighestLevel);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Scenes;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Lifecycle;
@@ -56,6 +57,32 @@ public sealed class LeavingTheGameTests
         Assert.Equal(GameScript.GameSceneName, game.Scene.Name);
         Assert.Null(game.Scene.Find("PauseButton"));
         Assert.Null(game.Scene.Find("SpeedUpButton"));
+    }
+
+    [Fact]
+    public void A_game_ended_at_game_over_leaves_the_next_game_from_the_menu_a_clean_start()
+    {
+        using var game = GameHarness.Start(level: 1, options: o => o with { AdsEnabled = false });
+        game.WaitForStartBalls();
+        var ended = GameScript.BallsList_2D.ToList();
+        GameScript.points = 640;
+        GameScript.NotScoredBalls = 3;
+        GameScript.Lives = 0;
+        game.Game.GameOverCheck();
+        game.ClickAndRun("EndGameButton");
+        game.FramesUntil(() => game.Scene.Name == SceneCatalog.Menu);
+
+        game.ClickAndRun("PlayButton");
+        game.ClickAndRun("Level1");
+        Assert.Equal(SceneCatalog.ClassicGame, game.Scene.Name);
+        game.Frames(1);
+
+        Assert.Equal(0, GameScript.points);
+        Assert.Equal(3, GameScript.Lives);
+        Assert.Equal(0, GameScript.NotScoredBalls);
+        Assert.Equal(1, GameScript.LevelMultiplyer);
+        Assert.DoesNotContain(GameScript.BallsList_2D, ended.Contains);
+        Assert.Equal(game.Game.ActiveBalls, GameScript.BallsList_2D.Count);
     }
 
     [Fact]

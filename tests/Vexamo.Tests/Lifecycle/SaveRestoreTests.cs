@@ -3,6 +3,7 @@ using Vexamo.Balls;
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Scenes;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Lifecycle;
@@ -90,6 +91,62 @@ public sealed class SaveRestoreTests
     }
 
     [Fact]
+    public void A_restored_ball_lies_still_at_its_saved_point_in_its_saved_colour_and_is_not_fired()
+    {
+        using var game = Playing(level: 1);
+        var g = game.Game;
+        var blue = g.LstOriginalColors[1];
+        var record = new LevelProgress(10, 1, 0, 3, 0);
+        record.AddBall(1.5f, 2.5f, blue.R, blue.G, blue.B);
+        record.AddBall(-3f, -1f, blue.R, blue.G, blue.B);
+        SaveSystem.SaveLevel(record);
+
+        g.LoadLevel();
+
+        var ball = GameScript.BallsList_2D[0];
+        Assert.Equal(new Vector3(1.5f, 2.5f, 0f), ball.Transform.Position);
+        Assert.Equal(Vector2.Zero, ball.rb_2D!.Velocity);
+        Assert.False(ball.Shooted);
+        Assert.True(ball.Color1.Equals(blue.WithAlpha(1f)));
+        Assert.Same(g.BallContainer!.Transform, ball.Transform.Parent);
+        float turn = ball.Transform.Rotation;
+        Assert.InRange(turn, 0f, 359f);
+        Assert.Equal(MathF.Round(turn), turn);
+        Assert.Equal(new Vector3(-3f, -1f, 0f), GameScript.BallsList_2D[1].Transform.Position);
+    }
+
+    [Fact]
+    public void A_level_fired_past_its_last_continue_is_not_called_saved_and_the_saved_level_stays()
+    {
+        using var t = BallTable.Start();
+        var g = t.Game;
+        var cannon = g.Cannon!;
+        t.Place(BallTable.Blue, 6, 6);
+        var target = t.Place(BallTable.Red, GameTuning.CannonPosition.X, -5);
+        // Both continues of the level bought, and every shot they gave fired.
+        g.startballs = g.StartballsUI + GameScript.ShotsPerContinue * g.RewardVideoLimit;
+        cannon.ShootedBalls = g.startballs;
+        g.SaveLevel();
+        var saved = File.ReadAllBytes(t.Engine.Options.StoragePath + SaveSystem.LevelProgressFileName);
+
+        // One shot more: it only pairs with a ball of its colour, so no check ends the game.
+        cannon.Transform.Up = Vector3.UnitY;
+        cannon.color = BallTable.Red;
+        cannon.Shoot();
+        t.StepUntil(() => target.Chain is not null);
+        Assert.False(g.BoolPause);
+        Assert.Equal(-1, g.ShotsLeft);
+        g.SaveLevel();
+
+        Assert.Equal(saved, File.ReadAllBytes(t.Engine.Options.StoragePath + SaveSystem.LevelProgressFileName));
+        Assert.Contains(t.Scene.Objects, o => o.GetComponent<TextLabel>()?.Text == "Level could not be saved");
+        Assert.Equal(1, t.Scene.Objects.Count(o => o.GetComponent<TextLabel>()?.Text == "Level saved"));
+        g.LoadLevel();
+        Assert.Equal(g.StartballsUI + 20, cannon.ShootedBalls);
+        Assert.False(t.Engine.Log.Contains("No Saved Games found"));
+    }
+
+    [Fact]
     public void A_level_whose_ball_colour_is_not_of_that_level_reads_as_none()
     {
         using var game = Playing(level: 1);
@@ -110,12 +167,17 @@ public sealed class SaveRestoreTests
     {
         using var game = Playing();
         GameScript.points = 777;
+        StaticClass.HighestLevel = 4;
         game.ClickAndRun("PauseButton");
         game.ClickAndRun(control);
         // From the pause panel, ending shows the results first.
         if (control == "EndGameButton") game.ClickAndRun("ResultsContinueButton");
 
         Assert.Equal(777, SaveSystem.LoadProgress()!.Highscore);
+        string nl = Environment.NewLine;
+        Assert.Contains(game.Engine.Log.Entries, e => e.Level == LogLevel.Message &&
+            e.Text == "Gamescript save data to saved file" + nl + "Highscore: 777" + nl + "Highest level: 4");
+        Assert.Contains(game.Engine.Log.Entries, e => e.Level == LogLevel.Message && e.Text == "777");
     }
 
     [Fact]

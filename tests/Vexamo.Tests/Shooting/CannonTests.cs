@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Effects;
+using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Tests.Support;
 using static Vexamo.Tests.Shooting.ShootingSteps;
@@ -209,5 +210,35 @@ public sealed class CannonTests
         AssertNear(cannon.Firepoint!.Position, near, 1e-3f);
         AssertNear(cannon.Transform.Up, Vector3.Normalize(far - near), 1e-3f);
         Assert.True(Vector3.Distance(near, far) > 20f, "the line reaches across the field");
+    }
+
+    [Fact]
+    public void A_shot_past_the_last_one_still_fires_and_shows_a_negative_count_until_the_game_over_check()
+    {
+        using var t = BallTable.Start();
+        var game = t.Game;
+        var cannon = game.Cannon!;
+        // Held still, straight up at a blue ball over the muzzle.
+        cannon.Enabled = false;
+        cannon.Transform.Rotation = 0f;
+        t.Place(BallTable.Blue, cannon.Transform.Position.X, 0);
+        game.startballs = 1;
+
+        cannon.color = BallTable.Red;
+        cannon.Shoot();
+        t.Step(3);
+        cannon.color = BallTable.Red;
+        cannon.Shoot();
+
+        Assert.Equal(2, GameScript.BallsList_2D.Count(b => b.Shooted));
+        Assert.Equal(-1, game.ShotsLeft);
+        Assert.Equal("-1", game.UIBallsLeft!.Text);
+        Assert.False(game.BoolPause);
+
+        // The first shot misses the blue ball: that miss runs the check, which sees no shots left.
+        t.StepUntil(() => game.BoolPause);
+        Assert.True(game.GameOverPanel!.ActiveSelf);
+        Assert.Equal("Oh No! You run out of shots!", game.UIGameOverText!.Text);
+        Assert.Equal(0, t.Engine.ExceptionCount);
     }
 }

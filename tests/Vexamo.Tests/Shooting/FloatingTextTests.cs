@@ -115,4 +115,57 @@ public sealed class FloatingTextTests
         Assert.InRange(playFrames * GameHarness.FrameTime, playLife / timeScale - slack, playLife / timeScale + slack);
         Assert.InRange(realFrames * GameHarness.FrameTime, realLife - slack, realLife + slack);
     }
+
+    [Fact]
+    public void A_new_text_refreshes_the_shared_end_scale_and_a_text_still_growing_grows_to_it()
+    {
+        using var game = GameHarness.Start();
+        game.Frames(1);
+        var first = ShowLifeText(game);
+        game.Frames(2);
+        var canvas = game.Scene.FindObjectOfType<Vexamo.Balls.Spawner>()!.Canvas!.Transform;
+        float larger = Canvas.Scale * 1.5f;
+        canvas.LocalScale = new Vector3(larger, larger, 1f);
+
+        var second = ShowLifeText(game);
+        Assert.Equal(larger, ShowText.EndScale);
+
+        float firstMax = 0f, secondMax = 0f;
+        for (int i = 0; i < 600 && (first.Exists() || second.Exists()); i++)
+        {
+            if (first.Exists()) firstMax = MathF.Max(firstMax, first.Transform.LocalScale.X);
+            if (second.Exists()) secondMax = MathF.Max(secondMax, second.Transform.LocalScale.X);
+            game.Frames(1);
+        }
+        Assert.Equal(larger, firstMax);
+        Assert.Equal(larger, secondMax);
+        Assert.False(first.Exists() || second.Exists());
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void With_no_end_scale_above_zero_a_text_keeps_its_templates_scale_and_fades_from_its_first_step(float canvasScale)
+    {
+        using var game = GameHarness.Start();
+        game.Frames(1);
+        var canvas = game.Scene.FindObjectOfType<Vexamo.Balls.Spawner>()!.Canvas!.Transform;
+        canvas.LocalScale = new Vector3(canvasScale, canvasScale, 1f);
+        var templateScale = new Vector3(Canvas.Scale, Canvas.Scale, 1f);
+
+        var text = ShowLifeText(game);
+        var effect = text.GetComponent<ShowText>()!;
+        Assert.Equal(canvasScale, ShowText.EndScale);
+        Assert.True(Alpha(text) < 1f, "the fade began when the text was made");
+
+        float fadeSeconds = 1f / (effect.DissolveStep * effect.TimeDeltatimeCompensation);
+        int frames = 0;
+        for (; text.Exists() && frames < 600; frames++)
+        {
+            Assert.Equal(templateScale, text.Transform.LocalScale);
+            game.Frames(1);
+        }
+        Assert.False(text.Exists());
+        Assert.InRange(frames * GameHarness.FrameTime, fadeSeconds - 3 * GameHarness.FrameTime, fadeSeconds + 3 * GameHarness.FrameTime);
+    }
 }
