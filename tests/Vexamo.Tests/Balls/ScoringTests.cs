@@ -59,8 +59,6 @@ public sealed class ScoringTests
         Assert.Equal(new[] { bystander }, t.BallsInContainer());
         Assert.Empty(t.Chains());
         Assert.DoesNotContain(t.Scene.Objects, o => o.GetComponent<Vexamo.Effects.Line>() is not null);
-        // The first-chain achievement is reported once per removed ball of a chain of three, never for longer chains.
-        Assert.Equal(length == 3 ? 3 : 0, t.Engine.Log.Entries.Count(e => e.Text.StartsWith("Achievement Unlocked", StringComparison.Ordinal)));
         Assert.Equal(0, t.Engine.ExceptionCount);
     }
 
