@@ -6,7 +6,7 @@ namespace Vexamo.Desktop.Rendering;
 
 /// <summary>
 /// Turns a <see cref="CircleOutlineRenderer"/> into textured quads in view pixels, four vertices each:
-/// every uncovered arc of its circles cut, in pieces of at most a quarter of a circle, as wedges out of
+/// every uncovered arc of its circles cut, in pieces of at most an eighth of a circle, as wedges out of
 /// the thin ring sprite laid over that circle. A wedge's sides are radial, so it shows exactly its
 /// stretch of the band, with the sprite's smooth edges, in two triangles; drawn like the sprites, from
 /// their texture, the outlines stay in the world's one draw call.
@@ -18,8 +18,12 @@ public sealed class OutlineQuads
 {
     /// <summary>World units a centre may move before the outline is built again: about a third of a pixel in the usual view.</summary>
     public const float Tolerance = 0.01f;
-    /// <summary>At most a quarter of a circle per wedge, so its outer corners (1/cos 45° out) stay within the sprite's picture.</summary>
-    private const float MaxPiece = MathF.PI / 2f;
+    /// <summary>
+    /// At most an eighth of a circle per wedge: the software renderer pays for every pixel of a quad,
+    /// and an eighth's quad covers about half the area of a quarter's for the same stretch of band
+    /// (its outer corners 1/cos 22.5° out instead of 1/cos 45°).
+    /// </summary>
+    private const float MaxPiece = MathF.PI / 4f;
 
     private readonly Vector2 uvCentre, uvRadius;
     private readonly ConditionalWeakTable<CircleOutlineRenderer, Kept> kept = new();

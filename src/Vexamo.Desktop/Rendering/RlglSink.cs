@@ -4,11 +4,13 @@ namespace Vexamo.Desktop.Rendering;
 
 /// <summary>
 /// Sends CPU-built triangles and lines to the graphics library's batch, in chunks the batch can hold.
-/// Triangles go as quads with a repeated last corner, textured from a white texel of the sprites'
-/// texture: the same kind of primitive from the same texture as the sprites, so link lines and balls
-/// stay in one draw call (a change of either starts another).
+/// Triangles go as quads with a repeated last corner, from the library's own one-pixel white texture:
+/// they are plain colour, and the software renderer fills a pixel sampled from that texture (nearest)
+/// about twice as fast as one filtered from the sprites' texture. Its one change of texture each way
+/// is worth it where triangles come in runs (the link lines share one sorting order under the balls).
+/// Textured quads go from the sprites' texture, as sprites are sent, so they share the sprites' draw call.
 /// </summary>
-public sealed class RlglSink(uint texture, System.Numerics.Vector2 white) : IPrimitiveSink
+public sealed class RlglSink(uint texture) : IPrimitiveSink
 {
     // Well under the batch's vertex buffer, so a chunk never straddles a flush.
     private const int ChunkVertices = 3 * 1024;
@@ -20,9 +22,9 @@ public sealed class RlglSink(uint texture, System.Numerics.Vector2 white) : IPri
         {
             int count = Math.Min(ChunkVertices, usable - start);
             Rlgl.CheckRenderBatchLimit(count / 3 * 4);
-            Rlgl.SetTexture(texture);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(DrawMode.Quads);
-            Rlgl.TexCoord2f(white.X, white.Y);
+            Rlgl.TexCoord2f(0f, 0f);
             for (int i = start; i < start + count; i += 3)
             {
                 Vertex(vertices[i]);

@@ -46,7 +46,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         this.height = height;
         textures = new SpriteTextures();
         sprites = new SpriteDrawer(textures);
-        sink = new RlglSink(textures.Atlas.Id, textures.White);
+        sink = new RlglSink(textures.Atlas.Id);
         outlines = OutlinesFrom(textures);
         text = new TextDrawer(log);
     }

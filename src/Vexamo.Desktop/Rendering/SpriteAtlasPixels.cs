@@ -36,16 +36,6 @@ public sealed class SpriteAtlasPixels
         return (x, y, SpritePixels.SizeOf(shape));
     }
 
-    /// <summary>The middle of the square's solid white: untextured geometry samples it, so it is drawn from the same texture.</summary>
-    public (float X, float Y) White
-    {
-        get
-        {
-            var (x, y, size) = RegionOf(SpriteShape.Square);
-            return (x + size / 2f, y + size / 2f);
-        }
-    }
-
     public static SpriteAtlasPixels Render()
     {
         var shapes = Enum.GetValues<SpriteShape>();

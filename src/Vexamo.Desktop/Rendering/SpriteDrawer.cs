@@ -17,6 +17,15 @@ public sealed class SpriteDrawer(SpriteTextures textures)
     /// <summary>How far a hovered button's colour goes toward white.</summary>
     private const float HoverLift = 0.18f;
     private const float SliderTrackHeight = 0.3f;
+    /// <summary>
+    /// A panel whose plain middle is at least this many view pixels has the middle filled from the
+    /// library's one-pixel white texture, which the software renderer samples about twice as fast as the
+    /// sprites' filtered texture: a full-view veil saves a few milliseconds, more than the two changes
+    /// of texture (each a draw call) cost. Smaller panels stay one nine-patch in the sprites' draw call.
+    /// </summary>
+    private const float SolidMiddleArea = 40_000f;
+
+    private readonly List<(Rectangle Source, Rectangle Dest)> borders = new();
 
     public void Draw(SpriteRenderer renderer, in ViewMapping view)
     {
@@ -84,6 +93,12 @@ public sealed class SpriteDrawer(SpriteTextures textures)
     private void DrawPanel(Texture2D texture, Rectangle dest, float angle, PColor color)
     {
         float k = MathF.Min(1f, MathF.Min(dest.Width, dest.Height) / (2f * SpritePixels.PanelCorner));
+        float corner = SpritePixels.PanelCorner;
+        if (k >= 1f && (dest.Width - 2f * corner) * (dest.Height - 2f * corner) >= SolidMiddleArea)
+        {
+            DrawLargePanel(texture, dest, angle, color.ToRaylib());
+            return;
+        }
         if (k >= 1f)
         {
             Raylib.DrawTextureNPatch(texture, textures.PanelPatch, dest, new Vector2(dest.Width / 2f, dest.Height / 2f), angle,
@@ -97,6 +112,19 @@ public sealed class SpriteDrawer(SpriteTextures textures)
         Rlgl.Scalef(k, k, 1f);
         Raylib.DrawTextureNPatch(texture, textures.PanelPatch, new Rectangle(0, 0, w, h), new Vector2(w / 2f, h / 2f), 0f,
             color.ToRaylib());
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>The nine-patch's borders from the sprites' texture, its plain middle from the white one.</summary>
+    private void DrawLargePanel(Texture2D texture, Rectangle dest, float angle, Raylib_cs.Color color)
+    {
+        var middle = PanelPieces.Cut(textures.PanelPatch.Source, SpritePixels.PanelCorner, dest.Width, dest.Height, borders);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dest.X, dest.Y, 0f);
+        Rlgl.Rotatef(angle, 0f, 0f, 1f);
+        Rlgl.Translatef(-dest.Width / 2f, -dest.Height / 2f, 0f);
+        foreach (var (source, piece) in borders) Raylib.DrawTexturePro(texture, source, piece, Vector2.Zero, 0f, color);
+        Raylib.DrawRectangleRec(middle, color);
         Rlgl.PopMatrix();
     }
 

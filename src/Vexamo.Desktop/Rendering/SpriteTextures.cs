@@ -41,8 +41,6 @@ public sealed unsafe class SpriteTextures : IDisposable
             var (x, y, size) = pixels.RegionOf(shape);
             regions[(int)shape] = new Rectangle(x, y, size, size);
         }
-        var (whiteX, whiteY) = pixels.White;
-        White = new System.Numerics.Vector2(whiteX / pixels.Width, whiteY / pixels.Height);
         PanelPatch = new NPatchInfo
         {
             Source = regions[(int)SpriteShape.RoundedPanel],
@@ -57,9 +55,6 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>The shape's pixels within <see cref="Atlas"/>.</summary>
     public Rectangle this[SpriteShape shape] => regions[(int)shape];
-
-    /// <summary>Texture coordinates of a solid white texel, for untextured geometry drawn from the atlas.</summary>
-    public System.Numerics.Vector2 White { get; }
 
     /// <summary>Stretches the panel's middle and keeps its corners round at any size.</summary>
     public NPatchInfo PanelPatch { get; }

@@ -79,7 +79,7 @@ internal sealed class WindowSession : IDisposable
                 engine.App.Quit();
                 break;
             }
-            times?.BeginFrame();
+            times?.BeginFrame(engine);
             int wanted = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
             if (wanted != frameRate && times is null) Raylib.SetTargetFPS(frameRate = wanted);
             fullScreen.Poll();
@@ -123,7 +123,7 @@ internal sealed class WindowSession : IDisposable
             if (screenshotKey) TakeHeldScreenshot();
             if (times is null) continue;
             times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
-            times.EndFrame();
+            times.EndFrame(engine);
             if (engine.Time.FrameCount >= options.Frames)
             {
                 engine.App.Quit();

@@ -46,13 +46,16 @@ public sealed class OutlineQuadsTests
     }
 
     [Fact]
-    public void A_lone_circle_is_four_wedges_that_hold_its_band_and_sample_only_the_ring_picture()
+    public void A_lone_circle_is_eight_wedges_that_hold_its_band_and_sample_only_the_ring_picture()
     {
         var centre = new Vector2(2, 1);
         var corners = Corners(NewQuads(), Outline(centre));
 
-        Assert.Equal(4 * 4, corners.Count);
+        Assert.Equal(8 * 4, corners.Count);
         foreach (var quad in corners.Chunk(4)) AssertHoldsTheBand(centre, quad);
+        // Every pixel of a quad is paid for: the wedges cover little more than the band (quarters would cover nearly five times it).
+        float band = MathF.PI * (MathF.Pow(Radius + Width / 2, 2) - MathF.Pow(Radius - Width / 2, 2));
+        Assert.InRange(corners.Chunk(4).Sum(q => Area(q.Select(c => c.World).ToArray())), band, 3f * band);
         // Every corner's texture coordinate stays within the ring's own picture, so no other sprite shows.
         Assert.All(corners, c =>
         {
@@ -62,6 +65,14 @@ public sealed class OutlineQuadsTests
         // The band's outer edge at the top of the circle maps to the top of the ring in the picture.
         var top = corners.OrderByDescending(c => c.World.Y).First();
         Assert.True(top.Uv.Y < 0.5f - UvRadius.Y * 0.9f);
+    }
+
+    /// <summary>The area of a convex quad from its corners in order (the shoelace formula).</summary>
+    private static float Area(Vector2[] q)
+    {
+        float twice = 0f;
+        for (int i = 0; i < q.Length; i++) twice += q[i].X * q[(i + 1) % q.Length].Y - q[(i + 1) % q.Length].X * q[i].Y;
+        return MathF.Abs(twice) / 2f;
     }
 
     [Fact]

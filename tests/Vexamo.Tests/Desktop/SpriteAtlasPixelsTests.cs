@@ -53,13 +53,4 @@ public sealed class SpriteAtlasPixelsTests
         // Cells on multiples of 32: the blocks of the first five mipmap levels never straddle two.
         Assert.Equal(0, SpriteAtlasPixels.CellSize % 32);
     }
-
-    [Fact]
-    public void The_white_texel_is_opaque_white_all_round()
-    {
-        var (wx, wy) = Atlas.White;
-        for (int dy = -1; dy <= 1; dy++)
-            for (int dx = -1; dx <= 1; dx++)
-                Assert.Equal(0xFFFFFFFFu, Pixel((int)wx + dx, (int)wy + dy));
-    }
 }

@@ -138,7 +138,7 @@ public sealed class WindowScreenshotTests : IDisposable
         var lengths = phases.Skip(2).Where((_, i) => i % 2 == 0).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToList();
         Assert.All(lengths.Skip(1), ms => Assert.True(ms >= 0));
         Assert.InRange(lengths.Sum(), total - 25, total + 25);
-        Assert.Equal("frame work-ms draw-ms", lines[2]);
+        Assert.Equal("frame work-ms draw-ms collections steps changed", lines[2]);
         var frames = lines.Skip(3).Select(l => l.Split(' ')).ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
         foreach (var f in frames)
@@ -146,7 +146,13 @@ public sealed class WindowScreenshotTests : IDisposable
             double work = double.Parse(f[1], CultureInfo.InvariantCulture), draw = double.Parse(f[2], CultureInfo.InvariantCulture);
             // The drawing is part of the frame's work, and some drawing happened in every frame.
             Assert.InRange(draw, double.Epsilon, work);
+            Assert.True(int.Parse(f[3], CultureInfo.InvariantCulture) >= 0);
+            Assert.InRange(int.Parse(f[4], CultureInfo.InvariantCulture), 0, 3);
+            Assert.Contains(f[5], new[] { "0", "1" });
         }
+        // The menu's demo runs its physics, and the first frame builds the scene.
+        Assert.Contains(frames, f => f[4] != "0");
+        Assert.Equal("1", frames[0][5]);
     }
 
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual)
