@@ -41,6 +41,13 @@ public sealed class Line : Behaviour
     private static readonly float[] ProfileTimes = { 0f, 0.1f, 0.3f, 0.5f, 0.7f, 0.9f, 1f };
     private readonly float[] profileWidths = new float[7];
 
+    // What the ease and the width profile were last built for. All stretches but the second band call
+    // for a fixed middle width, so a line held at one stretch rebuilds neither frame after frame.
+    private AnimationCurve? easeBuiltOn;
+    private float easeMiddle;
+    private WrapMode easeWrap;
+    private bool profileCurrent;
+
     protected internal override void Awake()
     {
         maxDistance = FindObjectOfType<GameScript>()?.MaxBallDistance ?? 0f;
@@ -86,11 +93,13 @@ public sealed class Line : Behaviour
             6 => 0.1f,
             _ => 1f,
         };
+        if (ReferenceEquals(easeBuiltOn, curve) && middle == easeMiddle && wrMode == easeWrap) return;
         curve.ClearKeys();
         curve.AddKey(new Keyframe(0f, 1f, 0f, 0f));
         curve.AddKey(new Keyframe(0.5f, middle, 0f, 0f));
         curve.PreWrapMode = wrMode;
         curve.PostWrapMode = wrMode;
+        (easeBuiltOn, easeMiddle, easeWrap, profileCurrent) = (curve, middle, wrMode, false);
     }
 
     /// <summary>Places the seven points between the balls and, when stretched, thins the middle.</summary>
@@ -106,13 +115,17 @@ public sealed class Line : Behaviour
 
         // The same squared distance as the caller's, from the same two positions.
         UpdateCurve(Vector3.DistanceSquared(p1, p2));
-        float end = LineWidth(0f), near = LineWidth(0.1f), shoulder = LineWidth(0.25f), middle = LineWidth(0.5f);
-        var widths = profileWidths;
-        widths[0] = widths[6] = end;
-        widths[1] = widths[5] = near;
-        widths[2] = widths[4] = shoulder;
-        widths[3] = middle;
-        widthProfile.SetAutoKeys(ProfileTimes, widths);
+        if (!profileCurrent)
+        {
+            float end = LineWidth(0f), near = LineWidth(0.1f), shoulder = LineWidth(0.25f), middle = LineWidth(0.5f);
+            var widths = profileWidths;
+            widths[0] = widths[6] = end;
+            widths[1] = widths[5] = near;
+            widths[2] = widths[4] = shoulder;
+            widths[3] = middle;
+            widthProfile.SetAutoKeys(ProfileTimes, widths);
+            profileCurrent = true;
+        }
         LineRend.WidthCurve = widthProfile;
     }
 

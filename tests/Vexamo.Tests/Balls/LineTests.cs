@@ -81,6 +81,31 @@ public sealed class LineTests
         Assert.Equal(0.4f, stretched.Evaluate(0.5f), 4);
     }
 
+    // A line held at one stretch keeps its profile without rebuilding it; every change of stretch,
+    // and a curve put in its place, must still show.
+    [Fact]
+    public void The_middle_width_follows_each_new_stretch_and_a_replaced_ease()
+    {
+        using var t = BallTable.Start(configure: g => g.MaxBallDistance = 100f);
+        var (older, younger, line) = LinkedPair(t);
+        float Middle() => line.LineRend!.WidthCurve.Evaluate(0.5f);
+        var steps = new (Vector3 Offset, float Middle)[]
+        {
+            (new Vector3(1.75f, 0, 0), 0.3f), (new Vector3(1.75f, 0, 0), 0.3f), (new Vector3(2.25f, 0, 0), 0.15f),
+            (new Vector3(1.5f, 0.5f, 0), 0.4f), (new Vector3(1.75f, 0, 0), 0.3f),
+        };
+        foreach (var (offset, middle) in steps)
+        {
+            Offset(t, older, younger, offset);
+            Assert.Equal(middle, Middle(), 4);
+        }
+
+        line.curve = new AnimationCurve(capacity: 2);
+        Offset(t, older, younger, new Vector3(1.75f, 0, 0));
+        Assert.Equal(0.3f, Middle(), 4);
+        Assert.Equal(0.3f, line.LineWidth(0.5f), 4);
+    }
+
     [Fact]
     public void The_points_follow_the_balls_at_fixed_fractions_of_the_way()
     {

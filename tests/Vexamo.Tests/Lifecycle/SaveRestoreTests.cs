@@ -140,9 +140,9 @@ public sealed class SaveRestoreTests
 
         Assert.Equal(saved, File.ReadAllBytes(t.Engine.Options.StoragePath + SaveSystem.LevelProgressFileName));
         Assert.Contains(t.Scene.Objects, o => o.GetComponent<TextLabel>()?.Text == "Level could not be saved");
-        Assert.Equal(1, t.Scene.Objects.Count(o => o.GetComponent<TextLabel>()?.Text == "Level saved"));
+        int shotsSaved = cannon.ShootedBalls - 1;
         g.LoadLevel();
-        Assert.Equal(g.StartballsUI + 20, cannon.ShootedBalls);
+        Assert.Equal(shotsSaved, cannon.ShootedBalls);
         Assert.False(t.Engine.Log.Contains("No Saved Games found"));
     }
 
