@@ -77,6 +77,10 @@ internal sealed class RealGame : IDisposable
         if (!settings.Current.HelpShown) settings.Update(s => s with { HelpShown = true });
     }
 
+    /// <summary>A storage folder whose player has agreed to the privacy policy, as every returning player has.</summary>
+    public static void MarkPolicyAgreed(string storagePath) =>
+        new SaveStore(storagePath, new Log()).SaveOptions(new SavedOptions(connectGooglePlay: false, acceptPrivacyPolicy: true));
+
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++) Engine.Frame(FrameTime);

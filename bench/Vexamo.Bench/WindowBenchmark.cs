@@ -14,7 +14,7 @@ namespace Vexamo.Bench;
 /// 3. The scaling from 100 to 3,000 balls: a new game at the level that starts with that many balls,
 ///    timed once the spawner has released them all.
 /// 4. The CPU the whole game process takes while nothing moves: the 300-ball level paused, and the
-///    menu with its demo.
+///    menu with its demo (a returning player's, and the first start's under the privacy card).
 /// </summary>
 internal sealed class WindowBenchmark(RunLength length)
 {
@@ -133,10 +133,18 @@ internal sealed class WindowBenchmark(RunLength length)
             Console.WriteLine($"  CPU of the game process over {idleSeconds:F0} s, 300 balls paused: {cpu:F1} % of a core; " +
                               $"goal at most 10 %: {Stats.Verdict(cpu <= 10)}");
         }
+        // The menu a player returns to, and the first start's, held by the privacy card over a veil.
+        MenuCpu("the menu", policyAgreed: true);
+        MenuCpu("the first start's menu (the privacy card showing)", policyAgreed: false);
+    }
+
+    private void MenuCpu(string which, bool policyAgreed)
+    {
         using var menu = new DataFolder();
-        double menuCpu = WindowRun.CpuWhileRunning(menu.Path, idleSeconds, "--scene", "Menu");
-        Console.WriteLine($"  CPU of the game process over {idleSeconds:F0} s, the menu: {menuCpu:F1} % of a core; " +
-                          $"goal at most 50 %: {Stats.Verdict(menuCpu <= 50)}");
+        if (policyAgreed) RealGame.MarkPolicyAgreed(menu.Path);
+        double cpu = WindowRun.CpuWhileRunning(menu.Path, idleSeconds, "--scene", "Menu");
+        Console.WriteLine($"  CPU of the game process over {idleSeconds:F0} s, {which}: {cpu:F1} % of a core; " +
+                          $"goal at most 50 %: {Stats.Verdict(cpu <= 50)}");
     }
 
     private const string RowHeader = "      N   drawing median ms   p99   whole frame median ms   p99   max   frames over 16.7 ms";
