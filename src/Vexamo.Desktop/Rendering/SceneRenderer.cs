@@ -35,7 +35,6 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly List<TexturedVertex> quads = new();
     private readonly ImmediateReplay immediate = new();
     private readonly RlglSink sink;
-    private readonly DrawList order = new();
     private readonly List<ColoredVertex> triangles = new();
 
     /// <param name="width">The view's width in its own pixels.</param>
@@ -115,9 +114,8 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             Rlgl.DisableBackfaceCulling();
             if (depth is not null) BackdropDrawer.Draw(depth, width, height);
             var view = ViewMapping.From(camera, width, height);
-            order.Update(scene);
-            var world = order.World;
-            var canvases = order.Canvases;
+            var world = scene.DrawList.World;
+            var canvases = scene.DrawList.Canvases;
             // The list is sorted by sorting order, so what stands over the canvases is its tail.
             int over = world.Count;
             while (over > 0 && DrawOrder.SortingOrderOf(world[over - 1]) >= DrawOrder.OverCanvases) over--;

@@ -29,6 +29,7 @@ public sealed class Scene
         Engine = engine;
         Name = name;
         Physics = new PhysicsWorld(this);
+        DrawList = new DrawList(this);
     }
 
     public string Name { get; }
@@ -159,6 +160,8 @@ public sealed class Scene
     /// its drawing order while the count stands (<see cref="DrawList"/>).
     /// </summary>
     public long DrawVersion { get; private set; }
+    /// <summary>The scene's drawn components in drawing order, kept while <see cref="DrawVersion"/> stands.</summary>
+    public DrawList DrawList { get; }
     internal void DrawOrderChanged()
     {
         DrawVersion++;

@@ -38,12 +38,10 @@ public class DrawListTests
     {
         using var t = new TestEngine();
         var setup = Build(t.Scene);
-        var kept = new DrawList();
-        kept.Update(t.Scene);
+        var kept = t.Scene.DrawList;
         var before = Snapshot(kept);
 
         apply(setup);
-        kept.Update(t.Scene);
 
         var world = new List<Component>();
         var canvases = new List<Canvas>();
@@ -62,18 +60,16 @@ public class DrawListTests
     {
         using var t = new TestEngine();
         var setup = Build(t.Scene);
-        var kept = new DrawList();
-        kept.Update(t.Scene);
+        var kept = t.Scene.DrawList;
+        _ = kept.World;
 
         t.Scene.Destroy(setup.Ball.GameObject);
         t.Frame();
-        kept.Update(t.Scene);
         Assert.DoesNotContain(setup.Ball, kept.World);
 
         t.Engine.RegisterScene("Other", scene => scene.CreateObject("other").AddComponent<SpriteRenderer>());
         t.Engine.LoadScene("Other");
         t.Frame();
-        kept.Update(t.Scene);
-        Assert.Equal(["other"], kept.World.Select(c => c.Name));
+        Assert.Equal(["other"], t.Scene.DrawList.World.Select(c => c.Name));
     }
 }

@@ -20,7 +20,6 @@ public sealed class FocusNavigator
 {
     private const int SliderSteps = 20;
 
-    private readonly CanvasList canvases = new();
     private readonly List<Control> candidates = new();
     private readonly Dictionary<GameObject, Control> lastInLayer = new();
     private GameObject? layer;
@@ -105,7 +104,7 @@ public sealed class FocusNavigator
 
     private GameObject? FindLayer(Scene scene)
     {
-        var inOrder = canvases.Of(scene);
+        var inOrder = scene.DrawList.Canvases;
         for (int i = inOrder.Count - 1; i >= 0; i--)
         {
             var root = inOrder[i].GameObject;

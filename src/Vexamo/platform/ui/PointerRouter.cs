@@ -11,7 +11,6 @@ internal sealed class PointerRouter
 {
     private readonly Engine engine;
     private readonly List<Component> hits = new();
-    private readonly CanvasList canvases = new();
     private Control? pressed;
     private Control? hovered;
 
@@ -111,7 +110,7 @@ internal sealed class PointerRouter
     private void CollectUnder(Scene scene, Vector3 world)
     {
         hits.Clear();
-        var inOrder = canvases.Of(scene);
+        var inOrder = scene.DrawList.Canvases;
         for (int i = 0; i < inOrder.Count; i++) Collect(inOrder[i].GameObject, world);
     }
 
