@@ -114,6 +114,7 @@ public sealed class GameHistory : Behaviour
             ["reducedmotion"] = settings.ReducedMotion ? "1" : "0",
             ["level"] = StaticClass.StartLevel.ToString(CultureInfo.InvariantCulture),
             [HistoryMode.SeedsGamesKey] = mode.SeedsGames ? "1" : "0",
+            [KeptGameCheck.VersionKey] = App.Version,
         };
         if (daily is { } day) s[HistoryMode.DailyKey] = DailySeed.Text(day);
         if (SavedLevelBytes() is { } level)
