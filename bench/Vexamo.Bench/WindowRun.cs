@@ -169,7 +169,7 @@ internal static class WindowRun
     /// The desktop program of the same build: beside this one where a build copied it there (the
     /// tests' folder), else in its own project's output, which builds alongside this one.
     /// </summary>
-    private static string? Program()
+    internal static string? Program()
     {
         string beside = Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop");
         if (File.Exists(beside) && File.Exists(beside + ".dll")) return beside;
