@@ -15,11 +15,15 @@ public static class BoardsServer
 {
     public const string SubmitPolicy = "submit";
     public const string RegisterPolicy = "register";
+    public const string DefaultUrl = "http://127.0.0.1:5080";
 
     public static WebApplication Build(string[] args)
     {
         var builder = WebApplication.CreateBuilder(args);
+        // Loopback unless told otherwise (--urls, ASPNETCORE_URLS): a public server sits behind a proxy with TLS.
+        if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(DefaultUrl);
         builder.Logging.ClearProviders();
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddJsonConsole(o => o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ");
         builder.Services.Configure<BoardsOptions>(builder.Configuration.GetSection(BoardsOptions.Section));
         builder.Services.AddSingleton(TimeProvider.System);

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Menu;
+using Vexamo.Online;
 using Vexamo.Platform;
 using Vexamo.Settings;
 
@@ -40,6 +41,8 @@ public sealed class GameHistory : Behaviour
         nextSeed = SeedNextGame();
         if (mode.KeepsGames)
         {
+            // Games that could not be sent before are sent as soon as a game scene opens.
+            OnlineBoards.Of(Engine);
             store = GameHistoryStore.Of(Engine);
             recording = new SceneRecording(Engine, VisitSettings(nextSeed));
         }
@@ -96,6 +99,7 @@ public sealed class GameHistory : Behaviour
             Log.Warning($"Game history: the replay could not be kept: {e.Message}");
         }
         store.Add(row, replay);
+        OnlineBoards.Of(Engine)?.Send(points, level, replay);
     }
 
     /// <summary>What the visit started with, as the replay settings that play it again.</summary>
