@@ -13,8 +13,23 @@ namespace Vexamo.History;
 /// </summary>
 public static class KeptGamePlayback
 {
-    /// <summary>A kept game's replay, recorded by the game history rather than by --record.</summary>
-    public static bool IsKeptGame(Replay replay) => replay.Setting(SceneRecording.FromKey) is not null;
+    /// <summary>The setting that marks a kept game's replay, and the version of the kept replays this game plays.</summary>
+    public const string KeptKey = "kept";
+    public const string KeptVersion = "2";
+
+    /// <summary>The setting an earlier version's kept replays were marked with: the frame their game began in, within the whole visit.</summary>
+    private const string EarlierKeptKey = "from";
+
+    /// <summary>A kept game's replay, recorded by the game history rather than by --record (this version's or an earlier one's).</summary>
+    public static bool IsKeptGame(Replay replay) => replay.Setting(KeptKey) is not null || replay.Setting(EarlierKeptKey) is not null;
+
+    /// <summary>
+    /// Why a kept replay cannot be played, or null. An earlier version kept a game as its whole visit,
+    /// and played games by rules since mended (a restart in the same scene, spawns timed by the absolute
+    /// clock): played now it would show another game than the one kept, so it is refused.
+    /// </summary>
+    public static string? Refusal(Replay replay) =>
+        IsKeptGame(replay) && replay.Setting(KeptKey) != KeptVersion ? "it was kept by an earlier version of the game, whose games played differently" : null;
 
     /// <summary>The recorded run's settings; a replay recorded before a setting was kept gets the setting's old behaviour.</summary>
     public static PlayerSettings SettingsOf(PlayerSettings current, Replay replay) => current with
