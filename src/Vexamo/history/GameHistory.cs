@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Vexamo.Game;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Settings;
 
@@ -99,7 +100,7 @@ public sealed class GameHistory : Behaviour
         string? day = daily is { } d && !game.Resumed && !store.DailyPlayed(DailySeed.Text(d)) ? DailySeed.Text(d) : null;
         var row = game.Finish(Now(), Time.TimeExact, points, level, leftBy, day, highScore);
         byte[]? replay = null;
-        try { replay = recording.CompressedReplay(ReplaySettings()); }
+        try { replay = recording.CompressedReplay(ReplaySettings(points)); }
         catch (Exception e) when (e is IOException or ArgumentException)
         {
             Log.Warning($"Game history: the replay could not be kept: {e.Message}");
@@ -107,10 +108,16 @@ public sealed class GameHistory : Behaviour
         store.Add(row, replay);
     }
 
-    /// <summary>The visit's settings, with the saved level the game resumed, exactly as the restore read it.</summary>
-    private Dictionary<string, string> ReplaySettings()
+    /// <summary>
+    /// The visit's settings, with the saved level the game resumed, exactly as the restore read it, and
+    /// the place its points had on the local board (as its results card said), which watching shows.
+    /// </summary>
+    private Dictionary<string, string> ReplaySettings(int points)
     {
         var s = new Dictionary<string, string>(settings!, StringComparer.Ordinal);
+        if (Engine.Services.TryGet<ILeaderboardClient>() is SqliteLeaderboardClient { IsSignedIn: true } board
+            && board.PlaceOf(points, GPGSIds.leaderboard_points) is { } place)
+            s[KeptGamePlayback.PlaceKey] = place.ToString(CultureInfo.InvariantCulture);
         if (restored is { } level)
         {
             var pieces = new Replay();

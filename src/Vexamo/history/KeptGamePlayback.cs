@@ -2,6 +2,7 @@ using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Presentation;
 using Vexamo.Settings;
 
 namespace Vexamo.History;
@@ -16,6 +17,9 @@ public static class KeptGamePlayback
     /// <summary>The setting that marks a kept game's replay, and the version of the kept replays this game plays.</summary>
     public const string KeptKey = "kept";
     public const string KeptVersion = "2";
+
+    /// <summary>The setting that holds the place the kept game had on the local points board.</summary>
+    public const string PlaceKey = "place";
 
     /// <summary>The setting an earlier version's kept replays were marked with: the frame their game began in, within the whole visit.</summary>
     private const string EarlierKeptKey = "from";
@@ -47,6 +51,9 @@ public static class KeptGamePlayback
         engine.Services.Set(new HistoryMode(KeepsGames: false, SeedsGames: replay.Setting(HistoryMode.SeedsGamesKey) == "1"));
         DailyChallenge.Requested = DateOnly.TryParseExact(replay.Setting(HistoryMode.DailyKey), "yyyy-MM-dd", CultureInfo.InvariantCulture,
             DateTimeStyles.None, out var day) ? day : null;
+        if (IsKeptGame(replay))
+            engine.Services.Set(new RecordedPlace(int.TryParse(replay.Setting(PlaceKey), NumberStyles.None, CultureInfo.InvariantCulture,
+                out int place) && place > 0 ? place : null));
     }
 
     /// <summary>A fresh temporary folder for a kept game to play in, with the saved level its visit found.</summary>

@@ -99,7 +99,11 @@ public sealed class ReplayViewer : Behaviour
         Begin();
     }
 
-    public void Leave() => Engine.LoadScene(LeaveTo);
+    public void Leave()
+    {
+        WatchRequest.Leave();
+        Engine.LoadScene(LeaveTo);
+    }
 
     private void Begin()
     {
