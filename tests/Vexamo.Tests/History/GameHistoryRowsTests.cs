@@ -1,5 +1,5 @@
-using Microsoft.Data.Sqlite;
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Vexamo.Game;
 using Vexamo.History;
 using Vexamo.Menu;
