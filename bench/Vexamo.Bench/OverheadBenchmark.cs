@@ -58,8 +58,8 @@ internal sealed class OverheadBenchmark(RunLength length)
         using var game = new RealGame(Level, Seed, size.FieldScale);
         game.FillTo(size.Balls);
         game.Seconds(settleSeconds);
-        if (RealGame.Balls != size.Balls)
-            throw new InvalidOperationException($"The scene holds {RealGame.Balls} balls after settling, not {size.Balls}.");
+        if (game.Balls != size.Balls)
+            throw new InvalidOperationException($"The scene holds {game.Balls} balls after settling, not {size.Balls}.");
 
         var engineRuns = new List<(double MsPerSimSecond, List<double> StepFrames)>();
         var bareRuns = new List<(double MsPerSimSecond, List<double> Steps)>();
@@ -114,7 +114,7 @@ internal sealed class OverheadBenchmark(RunLength length)
     private (double, List<double>) BareRound(RealGame game, out (int Engine, int Bare) touching)
     {
         var bare = new BareWorld(game);
-        if (bare.BallCount != RealGame.Balls) throw new InvalidOperationException("The bare world does not hold the game's balls.");
+        if (bare.BallCount != game.Balls) throw new InvalidOperationException("The bare world does not hold the game's balls.");
         Span<long> warm = stackalloc long[BareWarmSteps];
         bare.Steps(warm);
         int count = (int)MathF.Round(roundSeconds / game.Engine.Time.FixedDeltaTime);

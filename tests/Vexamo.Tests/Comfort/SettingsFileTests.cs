@@ -3,7 +3,6 @@ using Vexamo.Settings;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class SettingsFileTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("vexamo-settings-").FullName;
