@@ -5,7 +5,7 @@ namespace Vexamo.Tests.Desktop;
 /// window another test opens on the same display would take their clicks and keys.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DisplayInputCollection
+public sealed class DisplayCollection
 {
-    public const string Name = "DisplayInput";
+    public const string Name = "Display";
 }
