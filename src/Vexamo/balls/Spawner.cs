@@ -18,7 +18,10 @@ public sealed class Spawner : Behaviour
     private const int BurstSize = 3;
 
     public int BallsPerSecond = 10;
-    /// <summary>Game-clock time of the latest ball placed, start or burst ball alike.</summary>
+    /// <summary>
+    /// The scene's game-clock time (<see cref="GameTime.SceneTime"/>) of the latest ball placed, start or
+    /// burst ball alike; 0 when the scene begins, so every game releases its balls on the same frames.
+    /// </summary>
     public static float LastSpawnTime { get => GameState.Current.LastSpawnTime; set => GameState.Current.LastSpawnTime = value; }
     public GameObject? Canvas;
     public static GameObject? canvas { get => GameState.Current.SpawnCanvas; set => GameState.Current.SpawnCanvas = value; }
@@ -39,6 +42,7 @@ public sealed class Spawner : Behaviour
         state.BallToSpawn = BallToSpawn;
         state.SpawnBallContainer = BallContainer;
         state.SpawnerObject = GameObject;
+        state.LastSpawnTime = 0f;
     }
 
     /// <summary>A point anywhere in the field, at least one unit inside every border.</summary>
@@ -79,7 +83,7 @@ public sealed class Spawner : Behaviour
         var ball = obj.GetComponent<Ball_2D>();
         ball?.SetRandomColor();
         var engine = scene.Engine;
-        LastSpawnTime = engine.Time.Time;
+        LastSpawnTime = engine.Time.SceneTime;
         obj.Transform.Rotation = engine.Random.Range(-180f, 180f);
         if (ball?.rb_2D is { } body)
         {
@@ -112,7 +116,7 @@ public sealed class Spawner : Behaviour
         int placed = 0;
         while (placed < count)
         {
-            if (Time.Time - LastSpawnTime >= 1f / BallsPerSecond)
+            if (Time.SceneTime - LastSpawnTime >= 1f / BallsPerSecond)
             {
                 SpawnBallRandom(false);
                 placed++;

@@ -37,6 +37,8 @@ public sealed class GameState
     public DateOnly? DailyRequested;
     /// <summary>The kept replay the statistics screen asked to watch, for the watch scene it loads.</summary>
     public string? WatchRequested;
+    /// <summary>The watch was left for the menu, which shows the statistics' Games page again.</summary>
+    public bool BackToGames;
 
     // ---- the menu's ----
     public bool MenuAcceptPrivPol;
