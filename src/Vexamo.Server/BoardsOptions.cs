@@ -14,8 +14,8 @@ public sealed class BoardsOptions
     /// <summary>A PostgreSQL connection string (Npgsql's form); when set, the boards are kept there.</summary>
     public string? Postgres { get; set; }
 
-    /// <summary>Games verified at once.</summary>
-    public int Workers { get; set; } = 1;
+    /// <summary>Games verified at once, each on a thread of its own: one a core by default.</summary>
+    public int Workers { get; set; } = Environment.ProcessorCount;
 
     /// <summary>Games waiting for a worker beyond which a submission is turned away for a while.</summary>
     public int QueueLength { get; set; } = 512;

@@ -92,6 +92,26 @@ public abstract class ServerTests
     }
 
     [SkippableFact]
+    public async Task Games_verified_by_several_workers_at_once_get_the_verdicts_one_worker_gives()
+    {
+        using var app = Start(("Boards:Workers", "4"));
+        KeptGame[] games = [await Get(First), await Get(Second), await Get(Daily), await Get(DailyAgain)];
+        var tokens = new List<string>();
+        for (int i = 0; i < 4; i++) tokens.Add(await app.RegisterAsync($"Player {i}"));
+
+        // Each player sends every game, one of them with a forged claim, all at once.
+        var verdicts = await Task.WhenAll(tokens.SelectMany((token, p) => games.Select(async (game, g) =>
+        {
+            bool forged = g == p;
+            var verdict = await app.SubmitAndJudgeAsync(token, game, forged ? game.Points + 1 : null);
+            return (Forged: forged, Status: verdict.GetProperty("status").GetString());
+        })));
+
+        Assert.All(verdicts, v => Assert.Equal(v.Forged ? "refused" : "accepted", v.Status));
+        Assert.Equal(4, await Scalar(app, "SELECT count(*) FROM players WHERE refused = 1"));
+    }
+
+    [SkippableFact]
     public async Task A_forged_result_is_refused_counted_against_the_player_and_kept_off_the_boards()
     {
         using var app = Start();
@@ -266,7 +286,7 @@ public abstract class ServerTests
             "replay not base64" => Claim("!!!"),
             "replay not a replay" => Claim(Convert.ToBase64String(Encoding.UTF8.GetBytes("hello"))),
             "replay damaged" => Claim(Convert.ToBase64String(game.Replay[..(game.Replay.Length / 2)])),
-            "replay of no kept game" => Claim(Convert.ToBase64String(game.WithText(t => t.Replace("setting from 0\n", "", StringComparison.Ordinal)).Replay)),
+            "replay of no kept game" => Claim(Convert.ToBase64String(game.WithText(t => t.Replace("setting kept 2\n", "", StringComparison.Ordinal)).Replay)),
             "negative points" => Claim(Convert.ToBase64String(game.Replay), points: -1),
             "level out of bounds" => Claim(Convert.ToBase64String(game.Replay), level: 0),
             "body over the cap" => Claim(new string('A', 70_000)),

@@ -58,6 +58,7 @@ public static class SubmissionReader
     {
         if (!KeptGamePlayback.IsKeptGame(replay) || replay.Setting("scene") != GameScript.GameSceneName)
             return new(StatusCodes.Status400BadRequest, "The replay is not a kept game.");
+        if (KeptGamePlayback.Refusal(replay) is { } earlier) return new(StatusCodes.Status422UnprocessableEntity, $"This replay cannot be verified: {earlier}.");
         if (!KeptGameCheck.IsThisVersion(replay, out string? recorded))
             return new(StatusCodes.Status422UnprocessableEntity,
                 $"This replay was recorded by Vexamo {recorded ?? "of an unnamed version"}; this server verifies games of Vexamo {AppInfo.Version}.");
