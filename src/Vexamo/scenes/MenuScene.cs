@@ -65,8 +65,9 @@ public static class MenuScene
         // Before the level selector, which opens over it.
         MenuHistory.AddDaily(scene, canvas);
         PlayGames(scene, canvas, menu);
-        // Games that could not be sent before go as soon as the menu opens.
+        // Games that could not be sent before go as soon as the menu opens; what the server said shows between the rows.
         OnlineBoards.Of(scene.Engine);
+        canvas.GameObject.AddComponent<OnlineLine>().Label = UiKit.Label(canvas, "OnlineLine", new Vector2(0, 8), new Vector2(520, 44), "", 15);
         UiKit.Button(canvas, "QuitButton", new Vector2(0, -130), new Vector2(300, 64), "Quit", Palette.ButtonRed)
             .AddClick(menu.CloseApplication);
         UiKit.Label(canvas, "Version", new Vector2(0, -458), new Vector2(400, 34), "", 20).GameObject.AddComponent<VersionScript>();
