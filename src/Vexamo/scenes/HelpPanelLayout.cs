@@ -9,6 +9,7 @@ public static class HelpPanelLayout
 {
     public const string PanelName = "HelpPanel";
     private const int SortingOrder = 50;
+    private const float CardY = 60f;
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>The controls, as the desktop has them. Broken into lines by hand; labels do not wrap.</summary>
@@ -44,19 +45,20 @@ public static class HelpPanelLayout
         var canvas = UiKit.Canvas(scene, PanelName, SortingOrder);
         var root = canvas.GameObject;
         UiKit.Panel(root.Transform, "HelpBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
-        var card = UiKit.Panel(root.Transform, "HelpCard", Vector2.Zero, new Vector2(500, 930), Palette.Panel.WithAlpha(1f)).Transform;
-        UiKit.Label(card, "Title", new Vector2(0, 420), new Vector2(440, 56), "How to play", 40);
-        UiKit.Label(card, "ControlsTitle", new Vector2(0, 362), new Vector2(440, 32), "Controls", 26);
-        UiKit.Label(card, "ControlsText", new Vector2(0, 288), new Vector2(480, 110), ControlsText, 18);
-        UiKit.Label(card, "RulesTitle", new Vector2(0, 198), new Vector2(440, 32), "Rules", 26);
-        UiKit.Label(card, "RulesText", new Vector2(0, 84), new Vector2(480, 190), RulesText, 18);
-        UiKit.Label(card, "SignsTitle", new Vector2(0, -38), new Vector2(440, 32), "On the screen", 26);
-        UiKit.Label(card, "SignsText", new Vector2(0, -150), new Vector2(480, 168), SignsText, 18);
+        // Its close button stays where it has always been (recorded clicks find it there); the card grows upward.
+        var card = UiKit.Panel(root.Transform, "HelpCard", new Vector2(0, CardY), new Vector2(500, 800), Palette.Panel.WithAlpha(1f)).Transform;
+        UiKit.Label(card, "Title", new Vector2(0, 420 - CardY), new Vector2(440, 56), "How to play", 40);
+        UiKit.Label(card, "ControlsTitle", new Vector2(0, 362 - CardY), new Vector2(440, 32), "Controls", 26);
+        UiKit.Label(card, "ControlsText", new Vector2(0, 288 - CardY), new Vector2(480, 110), ControlsText, 18);
+        UiKit.Label(card, "RulesTitle", new Vector2(0, 198 - CardY), new Vector2(440, 32), "Rules", 26);
+        UiKit.Label(card, "RulesText", new Vector2(0, 84 - CardY), new Vector2(480, 190), RulesText, 18);
+        UiKit.Label(card, "SignsTitle", new Vector2(0, -38 - CardY), new Vector2(440, 32), "On the screen", 26);
+        UiKit.Label(card, "SignsText", new Vector2(0, -150 - CardY), new Vector2(480, 168), SignsText, 18);
 
         var help = scene.CreateObject("Help").AddComponent<HelpPanel>();
         help.Panel = root;
         help.Game = game;
-        UiKit.Button(card, "HelpCloseButton", new Vector2(0, -410), new Vector2(240, 60), "Got it", Palette.ButtonGreen)
+        UiKit.Button(card, "HelpCloseButton", new Vector2(0, -290 - CardY), new Vector2(240, 60), "Got it", Palette.ButtonGreen)
             .AddClick(help.Close);
         root.SetActive(false);
         return help;
