@@ -90,7 +90,7 @@ public sealed class FrameTimes
             var f = frames[i];
             writer.WriteLine(string.Create(c, $"{i + 1} {Ms(f.Work):F3} {Ms(f.Draw):F3} {f.Collections} {f.Steps} {(f.Changed ? 1 : 0)} {f.Balls}"));
         }
-        AtomicFile.OnDisk.Replace(path, Encoding.UTF8.GetBytes(writer.ToString()));
+        NamedFile.Write(path, Encoding.UTF8.GetBytes(writer.ToString()));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
