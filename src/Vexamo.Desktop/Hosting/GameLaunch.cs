@@ -80,6 +80,7 @@ public static class GameLaunch
             using var file = File.OpenRead(path);
             var replay = Replay.Load(file);
             ReplayStart.Of(replay);
+            if (KeptGamePlayback.Refusal(replay) is { } refused) throw new ReplayFormatException(refused);
             if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } saved && !KeptGameFolder.IsBase64(saved))
                 throw new ReplayFormatException("its saved level is damaged");
             if (replay.Setting("scene") is not { } scene || !sceneNames.Contains(scene)) throw new ReplayFormatException("it names no known scene");

@@ -18,7 +18,10 @@ public sealed class Spawner : Behaviour
     private const int BurstSize = 3;
 
     public int BallsPerSecond = 10;
-    /// <summary>Game-clock time of the latest ball placed, start or burst ball alike.</summary>
+    /// <summary>
+    /// The scene's game-clock time (<see cref="GameTime.SceneTime"/>) of the latest ball placed, start or
+    /// burst ball alike; 0 when the scene begins, so every game releases its balls on the same frames.
+    /// </summary>
     public static float LastSpawnTime;
     public GameObject? Canvas;
     public static GameObject? canvas;
@@ -36,6 +39,7 @@ public sealed class Spawner : Behaviour
         ballToSpawn = BallToSpawn;
         ballContainer = BallContainer;
         thisTransform = GameObject;
+        LastSpawnTime = 0f;
     }
 
     /// <summary>A point anywhere in the field, at least one unit inside every border.</summary>
@@ -76,7 +80,7 @@ public sealed class Spawner : Behaviour
         var ball = obj.GetComponent<Ball_2D>();
         ball?.SetRandomColor();
         var engine = scene.Engine;
-        LastSpawnTime = engine.Time.Time;
+        LastSpawnTime = engine.Time.SceneTime;
         obj.Transform.Rotation = engine.Random.Range(-180f, 180f);
         if (ball?.rb_2D is { } body)
         {
@@ -109,7 +113,7 @@ public sealed class Spawner : Behaviour
         int placed = 0;
         while (placed < count)
         {
-            if (Time.Time - LastSpawnTime >= 1f / BallsPerSecond)
+            if (Time.SceneTime - LastSpawnTime >= 1f / BallsPerSecond)
             {
                 SpawnBallRandom(false);
                 placed++;

@@ -9,15 +9,12 @@ namespace Vexamo.History;
 /// Plays a kept game back in the watch scene: the game runs in an engine of its own, in a folder of
 /// its own, under the recorded settings, and the host draws it beneath this scene's controls. It
 /// plays one recorded frame per frame at ×1 and up to eight at ×8; play/pause, restart and leave.
-/// The frames of the visit before the game began (games before a restart) are run at once, unseen.
 /// Watching writes nothing of the player's: no save file, no progress, no board, no settings, and
 /// the game's process-wide state is as it was once the scene is left.
 /// </summary>
 public sealed class ReplayViewer : Behaviour
 {
     public static readonly int[] Speeds = [1, 2, 4, 8];
-    /// <summary>Frames of the visit before the game run per frame while catching up to it.</summary>
-    private const int CatchUpFramesPerFrame = 2000;
 
     /// <summary>Registers the game's scenes with the engine the game plays in.</summary>
     public Action<Engine>? RegisterScenes;
@@ -32,7 +29,7 @@ public sealed class ReplayViewer : Behaviour
     private GameStatics? kept;
     private Engine? watched;
     private string? folder;
-    private int played, from;
+    private int played;
 
     public int Speed { get; private set; } = 1;
     public bool Paused { get; private set; }
@@ -52,6 +49,7 @@ public sealed class ReplayViewer : Behaviour
             using var stream = File.OpenRead(file);
             replay = Replay.Load(stream);
             if (!KeptGamePlayback.IsKeptGame(replay)) throw new ReplayFormatException("it is not a kept game");
+            if (KeptGamePlayback.Refusal(replay) is { } refused) throw new ReplayFormatException(refused);
             ReplayStart.Of(replay);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
@@ -61,7 +59,6 @@ public sealed class ReplayViewer : Behaviour
             Say("This game cannot be watched.");
             return;
         }
-        from = int.TryParse(replay.Setting(SceneRecording.FromKey), NumberStyles.None, CultureInfo.InvariantCulture, out int f) ? f : 0;
         kept = GameStatics.TakeAndClear();
         Begin();
         SetSpeed(1);
@@ -70,17 +67,11 @@ public sealed class ReplayViewer : Behaviour
     protected internal override void Update()
     {
         if (watched is null || replay is null) return;
-        if (played < from)
-        {
-            for (int i = 0; i < CatchUpFramesPerFrame && played < from; i++) Step();
-            Say("Finding the start of the game…");
-            return;
-        }
         if (!Paused)
             for (int i = 0; i < Speed && !Ended; i++) Step();
         Say(Ended
             ? $"The game ended here: {N(GameScript.points)} points, level {N(GameScript.LevelMultiplyer)}"
-            : $"{(Paused ? "Paused" : "Watching")} · ×{N(Speed)} · {Clock(played - from)} of {Clock(replay.Frames.Count - from)}");
+            : $"{(Paused ? "Paused" : "Watching")} · ×{N(Speed)} · {Clock(played)} of {Clock(replay.Frames.Count)}");
     }
 
     protected internal override void OnDestroy() => Finish();
@@ -108,7 +99,11 @@ public sealed class ReplayViewer : Behaviour
         Begin();
     }
 
-    public void Leave() => Engine.LoadScene(LeaveTo);
+    public void Leave()
+    {
+        WatchRequest.Leave();
+        Engine.LoadScene(LeaveTo);
+    }
 
     private void Begin()
     {

@@ -212,6 +212,7 @@ public sealed class Engine
         pointer.Reset();
         Focus.Reset();
         ActiveScene?.DestroyAll();
+        Time.BeginScene();
         var scene = new Scene(this, name);
         ActiveScene = scene;
         scene.BeginBuild();

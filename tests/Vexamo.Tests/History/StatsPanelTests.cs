@@ -43,6 +43,7 @@ public sealed class StatsPanelTests : IDisposable
             LongestChain = chains.Length > 0 ? chains.Max(c => c.Length) : 0,
             GameSeconds = 90,
             Daily = daily,
+            HighScore = true,
             ClearedChains = chains.ToDictionary(c => c.Length, c => c.Count),
         }, [1]);
 
