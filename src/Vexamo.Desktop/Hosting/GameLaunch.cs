@@ -53,12 +53,13 @@ public static class GameLaunch
         engine.Log.Message($"Vexamo {engine.App.Version}, seed {seed}, storage {storagePath}");
         SceneCatalog.RegisterAll(engine);
         // A game scene started directly, not from the menu's level selector, starts at level 1.
-        options = options with { Level = options.Level ?? Math.Max(StaticClass.StartLevel, 1) };
-        StaticClass.StartLevel = options.Level.Value;
+        var state = GameState.Of(engine);
+        options = options with { Level = options.Level ?? Math.Max(state.StartLevel, 1) };
+        state.StartLevel = options.Level.Value;
         string scene = options.Scene;
         if (options.Resume)
         {
-            StaticClass.LoadLevel = true;
+            state.LoadLevel = true;
             scene = SceneCatalog.ClassicGame;
         }
         var script = new RunScript(options, seed, playback);

@@ -49,7 +49,7 @@ public static class KeptGamePlayback
         var settings = SettingsFile.Of(engine);
         settings.Pin(SettingsOf(settings.Current, replay));
         engine.Services.Set(new HistoryMode(KeepsGames: false, SeedsGames: replay.Setting(HistoryMode.SeedsGamesKey) == "1"));
-        DailyChallenge.Requested = DateOnly.TryParseExact(replay.Setting(HistoryMode.DailyKey), "yyyy-MM-dd", CultureInfo.InvariantCulture,
+        GameState.Of(engine).DailyRequested = DateOnly.TryParseExact(replay.Setting(HistoryMode.DailyKey), "yyyy-MM-dd", CultureInfo.InvariantCulture,
             DateTimeStyles.None, out var day) ? day : null;
         if (IsKeptGame(replay))
             engine.Services.Set(new RecordedPlace(int.TryParse(replay.Setting(PlaceKey), NumberStyles.None, CultureInfo.InvariantCulture,

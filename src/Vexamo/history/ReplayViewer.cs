@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vexamo.Game;
-using Vexamo.Menu;
 using Vexamo.Platform;
 
 namespace Vexamo.History;
@@ -9,8 +8,8 @@ namespace Vexamo.History;
 /// Plays a kept game back in the watch scene: the game runs in an engine of its own, in a folder of
 /// its own, under the recorded settings, and the host draws it beneath this scene's controls. It
 /// plays one recorded frame per frame at ×1 and up to eight at ×8; play/pause, restart and leave.
-/// Watching writes nothing of the player's: no save file, no progress, no board, no settings, and
-/// the game's process-wide state is as it was once the scene is left.
+/// Watching writes nothing of the player's: no save file, no progress, no board, no settings; the
+/// watched game's state is its engine's own, so the player's game is not touched.
 /// </summary>
 public sealed class ReplayViewer : Behaviour
 {
@@ -26,7 +25,6 @@ public sealed class ReplayViewer : Behaviour
     public Color SelectedColor = Color.White;
 
     private Replay? replay;
-    private GameStatics? kept;
     private Engine? watched;
     private string? folder;
     private int played;
@@ -59,7 +57,6 @@ public sealed class ReplayViewer : Behaviour
             Say("This game cannot be watched.");
             return;
         }
-        kept = GameStatics.TakeAndClear();
         Begin();
         SetSpeed(1);
     }
@@ -70,13 +67,13 @@ public sealed class ReplayViewer : Behaviour
         if (!Paused)
             for (int i = 0; i < Speed && !Ended; i++) Step();
         Say(Ended
-            ? $"The game ended here: {N(GameScript.points)} points, level {N(GameScript.LevelMultiplyer)}"
+            ? $"The game ended here: {N(GameState.Of(watched).Points)} points, level {N(GameState.Of(watched).Level)}"
             : $"{(Paused ? "Paused" : "Watching")} · ×{N(Speed)} · {Clock(played)} of {Clock(replay.Frames.Count)}");
     }
 
-    protected internal override void OnDestroy() => Finish();
+    protected internal override void OnDestroy() => End();
 
-    protected internal override void OnApplicationQuit() => Finish();
+    protected internal override void OnApplicationQuit() => End();
 
     public void TogglePause()
     {
@@ -95,7 +92,6 @@ public sealed class ReplayViewer : Behaviour
     {
         if (replay is null) return;
         End();
-        GameStatics.Clear();
         Begin();
     }
 
@@ -125,8 +121,9 @@ public sealed class ReplayViewer : Behaviour
         });
         KeptGamePlayback.Configure(engine, r);
         RegisterScenes?.Invoke(engine);
-        StaticClass.StartLevel = KeptGamePlayback.LevelOf(r) ?? 1;
-        StaticClass.LoadLevel = r.Setting("resume") == "1";
+        var state = GameState.Of(engine);
+        state.StartLevel = KeptGamePlayback.LevelOf(r) ?? 1;
+        state.LoadLevel = r.Setting("resume") == "1";
         engine.LoadScene(r.Setting("scene") ?? GameScript.GameSceneName);
         ReplayStart.Of(r)?.Apply(engine);
         watched = engine;
@@ -153,15 +150,6 @@ public sealed class ReplayViewer : Behaviour
             Log.Warning($"Could not remove the watched game's folder: {e.Message}");
         }
         folder = null;
-    }
-
-    /// <summary>Puts back what the watched game used: the process-wide state and the player's save files.</summary>
-    private void Finish()
-    {
-        End();
-        kept?.Restore();
-        kept = null;
-        SaveSystem.EnsureAttached(App.PersistentDataPath, Log);
     }
 
     private void Say(string text)

@@ -1,3 +1,5 @@
+using Vexamo.Game;
+
 namespace Vexamo.History;
 
 /// <summary>
@@ -6,27 +8,26 @@ namespace Vexamo.History;
 /// </summary>
 public static class WatchRequest
 {
-    private static string? file;
-    private static bool backToGames;
-
-    public static void Ask(string replayFile) => file = replayFile;
+    public static void Ask(string replayFile) => GameState.Current.WatchRequested = replayFile;
 
     /// <summary>The file asked for, once.</summary>
     internal static string? Take()
     {
-        var taken = file;
-        file = null;
+        var state = GameState.Current;
+        var taken = state.WatchRequested;
+        state.WatchRequested = null;
         return taken;
     }
 
     /// <summary>The watch is left for the menu: its Games page is shown again.</summary>
-    internal static void Leave() => backToGames = true;
+    internal static void Leave() => GameState.Current.BackToGames = true;
 
     /// <summary>Whether the menu being built returns from a watch, once.</summary>
     public static bool TakeReturn()
     {
-        bool back = backToGames;
-        backToGames = false;
+        var state = GameState.Current;
+        bool back = state.BackToGames;
+        state.BackToGames = false;
         return back;
     }
 }

@@ -5,7 +5,6 @@ using Vexamo.Scenes;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class RetiredColourTests
 {
     [Fact]

@@ -5,22 +5,14 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
 
-[Collection("GameStatics")]
 public sealed class ReplayRunTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("vexamo-replay-").FullName;
 
-    public ReplayRunTests() => GameHarness.ResetStatics();
-
-    public void Dispose()
-    {
-        GameHarness.ResetStatics();
-        Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private (int Exit, string LastLine, string Stderr) Run(params string[] args)
     {
-        GameHarness.ResetStatics();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int exit = DesktopMain.Run(["--data-dir", Path.Combine(dir, "data"), "--headless", .. args], stdout, stderr);

@@ -9,7 +9,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Game;
 
 /// <summary>The game's events: raised once at each moment of play, in the order of the rules, with what they report.</summary>
-[Collection("GameStatics")]
 public sealed class GameEventsTests
 {
     /// <summary>Sets up the moment named, runs it, and returns the log of what it raised.</summary>

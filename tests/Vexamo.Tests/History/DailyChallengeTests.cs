@@ -8,7 +8,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>The daily challenge, started from the menu's control.</summary>
-[Collection("GameStatics")]
 public sealed class DailyChallengeTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 25, 21, 30, 0, TimeSpan.Zero);

@@ -10,7 +10,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>The row each way out of a game leaves, written through the real game scene.</summary>
-[Collection("GameStatics")]
 public sealed class GameHistoryRowsTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 25, 9, 0, 0, TimeSpan.Zero);

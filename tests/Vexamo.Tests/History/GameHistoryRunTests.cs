@@ -10,7 +10,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>Whole runs of the program that keep their games, and the kept replays played back with --replay.</summary>
-[Collection("GameStatics")]
 public sealed class GameHistoryRunTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-kept-").FullName;
@@ -18,7 +17,6 @@ public sealed class GameHistoryRunTests : IDisposable
 
     public void Dispose()
     {
-        GameHarness.ResetStatics();
         SqliteConnection.ClearAllPools();
         Directory.Delete(dataDir, recursive: true);
         Directory.Delete(replayDir, recursive: true);
@@ -26,7 +24,6 @@ public sealed class GameHistoryRunTests : IDisposable
 
     private static (int Exit, JsonElement? Summary, string Stderr) Run(string dir, params string[] args)
     {
-        GameHarness.ResetStatics();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int exit = DesktopMain.Run(["--data-dir", dir, "--headless", .. args], stdout, stderr);

@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>The statistics screen of the menu, opened with its control and read from its labels and charts.</summary>
-[Collection("GameStatics")]
 public sealed class StatsPanelTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 25, 9, 0, 0, TimeSpan.Zero);

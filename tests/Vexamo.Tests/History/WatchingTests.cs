@@ -9,7 +9,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>Watching a kept game from the statistics screen, through the watch scene's controls.</summary>
-[Collection("GameStatics")]
 public sealed class WatchingTests : IDisposable
 {
     private readonly GameHarness run;

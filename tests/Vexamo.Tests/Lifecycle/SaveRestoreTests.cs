@@ -8,7 +8,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Lifecycle;
 
-[Collection("GameStatics")]
 public sealed class SaveRestoreTests
 {
     private static GameHarness Playing(int level = 1, ulong seed = 1)
