@@ -53,6 +53,15 @@ public sealed class BoardsClient(Uri server) : IDisposable
         return await ReadAsync(response);
     }
 
+    /// <summary>A board ("points", "level", "daily") with its top lines and, with a token, the player's own.</summary>
+    public async Task<JsonObject> BoardAsync(string? token, string board)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"/api/boards/{board}");
+        if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await http.SendAsync(request);
+        return await ReadAsync(response);
+    }
+
     public void Dispose() => http.Dispose();
 
     private static StringContent Body(JsonObject body) => new(body.ToJsonString(), Encoding.UTF8, "application/json");

@@ -71,6 +71,8 @@ public sealed class OnlineBoards
 
     public bool IsSignedIn => account.Token is not null;
 
+    public string Host => account.ServerUri?.Host ?? "";
+
     public int Waiting
     {
         get { lock (gate) return pending.Count; }
@@ -104,6 +106,27 @@ public sealed class OnlineBoards
         string? token = account.Token;
         string name = account.RegisterName();
         sending = Task.Run(() => SendAllAsync(server, token, name));
+    }
+
+    /// <summary>
+    /// Reads the online boards for the screen in the background; <paramref name="show"/> gets them on the
+    /// main thread, each null when it could not be read.
+    /// </summary>
+    public void FetchBoards(string[] boards, Action<JsonObject?[]> show)
+    {
+        if (account.ServerUri is not { } server) return;
+        string? token = account.Token;
+        _ = Task.Run(async () =>
+        {
+            using var client = new BoardsClient(server);
+            var read = new JsonObject?[boards.Length];
+            for (int i = 0; i < boards.Length; i++)
+            {
+                try { read[i] = await client.BoardAsync(token, boards[i]); }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or BoardsRefusedException) { }
+            }
+            OnMainThread(() => show(read));
+        });
     }
 
     /// <summary>Waits up to <paramref name="limit"/> for the games being sent: at quit, so a game just ended can still go.</summary>
