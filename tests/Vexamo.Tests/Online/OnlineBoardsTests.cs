@@ -97,4 +97,73 @@ public sealed class OnlineBoardsTests
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(run.DataDir, "replays")));
         SqliteConnection.ClearAllPools();
     }
+
+    /// <summary>A loopback server that answers every board with the same lines: the top one and, further down, the player's.</summary>
+    private sealed class CannedBoards : IDisposable
+    {
+        private readonly HttpListener listener = new();
+
+        public CannedBoards()
+        {
+            using (var probe = new TcpListener(IPAddress.Loopback, 0))
+            {
+                probe.Start();
+                Address = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}/";
+            }
+            listener.Prefixes.Add(Address);
+            listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (listener.IsListening)
+                {
+                    HttpListenerContext context;
+                    try { context = await listener.GetContextAsync(); }
+                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
+                    byte[] body = System.Text.Encoding.UTF8.GetBytes("""
+                        {"players": 480, "top": [{"place": 1, "name": "Ada", "value": 5748}], "you": {"place": 12, "name": "Bea", "value": 100}}
+                        """);
+                    context.Response.ContentType = "application/json";
+                    await context.Response.OutputStream.WriteAsync(body);
+                    context.Response.Close();
+                }
+            });
+        }
+
+        public string Address { get; }
+
+        public void Dispose() => listener.Close();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_leaderboards_open_the_online_boards_over_the_local_ones(bool reachable)
+    {
+        using var boards = new CannedBoards();
+        using var run = GameHarness.Start(SceneCatalog.Menu, setup: e => NameServer(e, reachable ? boards.Address : Unreachable(), token: "a-token"));
+        run.Frames(2);
+        run.ClickAndRun("SignInButton");
+        run.Frames(2);
+        run.ClickAndRun("LeaderboardButton");
+        Assert.NotNull(run.Scene.Find("LeaderboardPanel"));
+
+        var deadline = DateTime.UtcNow + Limit;
+        while (Text(run, "OnlineBoardsStatus") == "Reading the boards…" && DateTime.UtcNow < deadline)
+        {
+            run.Frames(1);
+            Thread.Sleep(10);
+        }
+
+        if (!reachable) Assert.Equal(OnlineBoardsScreen.UnreachableText, Text(run, "OnlineBoardsStatus"));
+        else
+        {
+            Assert.Equal(["1st   Ada   5,748", "…   12th   Bea   100"], new[] { 1, 2 }.Select(i => Text(run, $"Points, all time {i}")));
+            Assert.Equal("1st   Ada   5,748", Text(run, "Today's daily challenge 1"));
+        }
+        run.ClickAndRun("OnlineBoardsCloseButton");
+        run.Frames(1);
+        Assert.Null(run.Scene.Find(OnlineBoardsScreen.PanelName));
+        Assert.NotNull(run.Scene.Find("LeaderboardPanel"));
+        SqliteConnection.ClearAllPools();
+    }
 }
