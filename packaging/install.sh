@@ -13,10 +13,19 @@ bin="$prefix/bin"
 share="$prefix/share"
 sizes="16 22 24 32 48 64 128 256"
 
+# Removes the folder $1 and the folders above it inside the prefix, as long as each is left empty.
+prune() {
+    d=$1
+    while [ "${d#"$prefix"/}" != "$d" ] && rmdir "$d" 2> /dev/null; do d=$(dirname "$d"); done
+}
+
 if [ "${1:-}" = "--uninstall" ]; then
     rm -rf "$lib"
     rm -f "$bin/vexamo" "$share/applications/vexamo.desktop" "$share/metainfo/org.vexamo.game.metainfo.xml"
     for s in $sizes; do rm -f "$share/icons/hicolor/${s}x${s}/apps/vexamo.png"; done
+    # Folders the install made and nothing else uses go too; the prefix itself stays.
+    for dir in "$prefix/lib" "$bin" "$share/applications" "$share/metainfo"; do prune "$dir"; done
+    for s in $sizes; do prune "$share/icons/hicolor/${s}x${s}/apps"; done
     echo "Vexamo removed from $prefix (saves and settings are kept)"
     exit 0
 fi
@@ -24,19 +33,28 @@ if [ $# -gt 0 ]; then
     echo "usage: $0 [--uninstall]   (PREFIX=DIR to install elsewhere than ~/.local)" >&2
     exit 2
 fi
+case $prefix in
+    *"
+"*) echo "install.sh: PREFIX must not hold a line break: a desktop entry cannot name such a path" >&2; exit 2 ;;
+esac
 
 # A fresh copy of the program: files of an older version must not linger beside it.
 rm -rf "$lib"
 mkdir -p "$lib" "$bin" "$share/applications" "$share/metainfo"
 cp -R "$here/vexamo" "$here/Fonts" "$lib/"
-for f in "$here"/*.so "$here/README.md" "$here/LICENSE" "$here/THIRD-PARTY-NOTICES.md" "$here/CHANGELOG.md"; do
+for f in "$here"/*.so "$here/README.md" "$here/LICENSE" "$here/THIRD-PARTY-NOTICES.md" \
+    "$here/THIRD-PARTY-NOTICES-dotnet.txt" "$here/CHANGELOG.md"; do
     if [ -f "$f" ]; then cp "$f" "$lib/"; fi
 done
 ln -sf "$lib/vexamo" "$bin/vexamo"
 
 # The menu entry starts the installed program by its full path: ~/.local/bin is not always on the
-# desktop's PATH.
-sed "s|^Exec=vexamo|Exec=$bin/vexamo|" "$here/share/applications/vexamo.desktop" > "$share/applications/vexamo.desktop"
+# desktop's PATH. The path is quoted as the desktop entry format asks (in double quotes, with \ " `
+# and $ escaped, % doubled, and then every \ doubled again for the file's own escapes), so any
+# folder name starts the program, spaces, | and & included.
+exec_path=$(printf '%s' "$bin/vexamo" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g' -e 's/\\/\\\\/g')
+EXEC="\"$exec_path\"" awk '/^Exec=vexamo/ { sub(/^Exec=vexamo/, ""); print "Exec=" ENVIRON["EXEC"] $0; next } { print }' \
+    "$here/share/applications/vexamo.desktop" > "$share/applications/vexamo.desktop"
 cp "$here/share/metainfo/org.vexamo.game.metainfo.xml" "$share/metainfo/"
 for s in $sizes; do
     mkdir -p "$share/icons/hicolor/${s}x${s}/apps"

@@ -13,6 +13,7 @@ rids=("$@")
 if [ ${#rids[@]} -eq 0 ]; then rids=(linux-x64); fi
 
 version=$(dotnet msbuild src/Vexamo.Desktop/Vexamo.Desktop.csproj -getProperty:Version)
+runtime=$(dotnet msbuild src/Vexamo.Desktop/Vexamo.Desktop.csproj -getProperty:DotNetRuntimePatch)
 out=artifacts/packages
 mkdir -p "$out"
 icons=artifacts/icons
@@ -41,6 +42,11 @@ for rid in "${rids[@]}"; do
     mv "$stage/$exe" "$stage/$program"
 
     cp packaging/README.md "$stage/README.md"
+    # The runtime inside the program carries works of others; its notices for them travel along. The
+    # natively compiled program's runtime comes from the native compiler's package.
+    packages=$(dotnet msbuild src/Vexamo.Desktop/Vexamo.Desktop.csproj -getProperty:NuGetPackageRoot)
+    if [ "$rid" = linux-x64 ]; then runtime_pack="runtime.$rid.microsoft.dotnet.ilcompiler"; else runtime_pack="microsoft.netcore.app.runtime.$rid"; fi
+    cp "$packages/$runtime_pack/$runtime/THIRD-PARTY-NOTICES.TXT" "$stage/THIRD-PARTY-NOTICES-dotnet.txt"
     for f in LICENSE THIRD-PARTY-NOTICES.md CHANGELOG.md; do
         if [ -f "$f" ]; then cp "$f" "$stage/"; fi
     done

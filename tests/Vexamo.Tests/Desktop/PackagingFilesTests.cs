@@ -1,19 +1,15 @@
+using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Vexamo.Desktop.Window;
 using Vexamo.Platform;
+using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
 
 /// <summary>The desktop entry and the AppStream metainfo agree with the program they describe.</summary>
-public sealed class PackagingFilesTests
+public sealed partial class PackagingFilesTests
 {
-    private static string Packaging(string file)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Vexamo.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir.FullName, "packaging", file);
-    }
+    private static string Packaging(string file) => Repository.File("packaging", file);
 
     [Fact]
     public void The_desktop_entry_starts_vexamo_with_its_icon_and_knows_the_window_by_its_class()
@@ -39,4 +35,31 @@ public sealed class PackagingFilesTests
         Assert.Equal("vexamo.desktop", root.Element("launchable")?.Value);
         Assert.Equal(AppInfo.Version, root.Element("releases")?.Elements("release").First().Attribute("version")?.Value);
     }
+
+    [Fact]
+    public void The_metainfo_lists_the_releases_of_the_changelog_newest_first_with_their_dates()
+    {
+        var releases = XDocument.Load(Packaging("org.vexamo.game.metainfo.xml")).Root!.Element("releases")!.Elements("release")
+            .Select(r => $"{r.Attribute("version")?.Value} {r.Attribute("date")?.Value}");
+        var changelog = File.ReadLines(Repository.File("CHANGELOG.md"))
+            .Select(l => ChangelogRelease().Match(l)).Where(m => m.Success)
+            .Select(m => $"{m.Groups[1].Value} {m.Groups[2].Value}");
+
+        Assert.Equal(changelog, releases);
+        Assert.StartsWith(AppInfo.Version + " ", changelog.First(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Copyright (c) 2003 by Bitstream, Inc.", "Bitstream Vera is a trademark of Bitstream, Inc.")]
+    [InlineData("Copyright (c) 2006 by Tavmjong Bah.", "the words \"Tavmjong Bah\" or the word \"Arev\"")]
+    public void The_fonts_notice_carries_each_part_of_its_licence(string copyright, string condition)
+    {
+        string notice = File.ReadAllText(Repository.File("src", "Vexamo.Desktop", "Fonts", "LICENSE-DejaVu.txt"));
+
+        Assert.Contains(copyright, notice);
+        Assert.Contains(condition, notice.ReplaceLineEndings(" "));
+    }
+
+    [GeneratedRegex(@"^## \[(\d+\.\d+\.\d+[^\]]*)\] - (\d{4}-\d\d-\d\d)$")]
+    private static partial Regex ChangelogRelease();
 }
