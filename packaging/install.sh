@@ -3,7 +3,7 @@
 #   ./install.sh              puts the game under ~/.local (or under PREFIX=DIR when set)
 #   ./install.sh --uninstall  removes what an install put there
 # The program and its files go to PREFIX/lib/vexamo, a link to it to PREFIX/bin/vexamo, the desktop
-# entry, icons and metainfo to PREFIX/share, so the desktop's menus list the game.
+# entry, icons, metainfo and manual page to PREFIX/share, so the desktop's menus list the game.
 set -eu
 
 here=$(cd "$(dirname "$0")" && pwd)
@@ -21,10 +21,11 @@ prune() {
 
 if [ "${1:-}" = "--uninstall" ]; then
     rm -rf "$lib"
-    rm -f "$bin/vexamo" "$share/applications/vexamo.desktop" "$share/metainfo/org.vexamo.game.metainfo.xml"
+    rm -f "$bin/vexamo" "$share/applications/vexamo.desktop" "$share/metainfo/org.vexamo.game.metainfo.xml" \
+        "$share/man/man6/vexamo.6"
     for s in $sizes; do rm -f "$share/icons/hicolor/${s}x${s}/apps/vexamo.png"; done
     # Folders the install made and nothing else uses go too; the prefix itself stays.
-    for dir in "$prefix/lib" "$bin" "$share/applications" "$share/metainfo"; do prune "$dir"; done
+    for dir in "$prefix/lib" "$bin" "$share/applications" "$share/metainfo" "$share/man/man6"; do prune "$dir"; done
     for s in $sizes; do prune "$share/icons/hicolor/${s}x${s}/apps"; done
     echo "Vexamo removed from $prefix (saves and settings are kept)"
     exit 0
@@ -56,6 +57,8 @@ exec_path=$(printf '%s' "$bin/vexamo" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g' -
 EXEC="\"$exec_path\"" awk '/^Exec=vexamo/ { sub(/^Exec=vexamo/, ""); print "Exec=" ENVIRON["EXEC"] $0; next } { print }' \
     "$here/share/applications/vexamo.desktop" > "$share/applications/vexamo.desktop"
 cp "$here/share/metainfo/org.vexamo.game.metainfo.xml" "$share/metainfo/"
+mkdir -p "$share/man/man6"
+cp "$here/share/man/man6/vexamo.6" "$share/man/man6/"
 for s in $sizes; do
     mkdir -p "$share/icons/hicolor/${s}x${s}/apps"
     cp "$here/share/icons/hicolor/${s}x${s}/apps/vexamo.png" "$share/icons/hicolor/${s}x${s}/apps/"

@@ -50,10 +50,11 @@ for rid in "${rids[@]}"; do
     for f in LICENSE THIRD-PARTY-NOTICES.md CHANGELOG.md; do
         if [ -f "$f" ]; then cp "$f" "$stage/"; fi
     done
-    # The desktop entry, icons and metainfo are for Linux desktops, which install.sh serves.
+    # The desktop entry, icons, metainfo and manual page are for Linux desktops, which install.sh serves.
     if [ "$rid" = linux-x64 ]; then
-        mkdir -p "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons"
+        mkdir -p "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons" "$stage/share/man/man6"
         cp packaging/vexamo.desktop "$stage/share/applications/"
+        cp packaging/vexamo.6 "$stage/share/man/man6/"
         cp packaging/org.vexamo.game.metainfo.xml "$stage/share/metainfo/"
         cp -r "$icons" "$stage/share/icons/hicolor"
         install -m 755 packaging/install.sh "$stage/install.sh"

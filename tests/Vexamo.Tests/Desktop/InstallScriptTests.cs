@@ -31,6 +31,8 @@ public sealed class InstallScriptTests : IDisposable
         Directory.CreateDirectory(Path.Combine(package, "share", "metainfo"));
         File.Copy(Repository.File("packaging", "org.vexamo.game.metainfo.xml"),
             Path.Combine(package, "share", "metainfo", "org.vexamo.game.metainfo.xml"));
+        Directory.CreateDirectory(Path.Combine(package, "share", "man", "man6"));
+        File.Copy(Repository.File("packaging", "vexamo.6"), Path.Combine(package, "share", "man", "man6", "vexamo.6"));
         foreach (string size in IconSizes)
         {
             string apps = Path.Combine(package, "share", "icons", "hicolor", $"{size}x{size}", "apps");
@@ -124,6 +126,7 @@ public sealed class InstallScriptTests : IDisposable
         {
             Assert.Equal(0, Run("sh", prefix, Path.Combine(package, "install.sh")).Exit);
             Assert.True(File.Exists(Path.Combine(prefix, "lib", "vexamo", "vexamo")));
+            Assert.True(File.Exists(Path.Combine(prefix, "share", "man", "man6", "vexamo.6")));
             Assert.Equal(0, Run("sh", prefix, Path.Combine(package, "install.sh"), "--uninstall").Exit);
         }
 
