@@ -97,14 +97,14 @@ public static class GameLaunch
         }
     }
 
-    /// <summary>Replaces the file whole, so a failed write leaves no half recording.</summary>
+    /// <summary>Writes through <see cref="NamedFile"/>: a regular file is replaced whole, so a failed write leaves no half recording.</summary>
     public static string? WriteRecording(Replay recording, string path)
     {
         try
         {
             var text = new StringWriter();
             recording.Write(text);
-            AtomicFile.OnDisk.Replace(path, Encoding.UTF8.GetBytes(text.ToString()));
+            NamedFile.Write(path, Encoding.UTF8.GetBytes(text.ToString()));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

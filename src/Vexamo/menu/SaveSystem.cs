@@ -44,6 +44,9 @@ public static class SaveSystem
         return File.Exists(path) || File.Exists(path + SaveStore.BackupSuffix);
     }
 
+    /// <summary>Whether the latest save of some file failed (see <see cref="SaveStore.HasUnsavedFile"/>).</summary>
+    public static bool SavesFailing => store?.HasUnsavedFile == true;
+
     /// <summary>Writes the cross-scene high score and highest level, dated today. False (and an error in the log) if the file could not be written.</summary>
     public static bool SaveProgress() => Store.SaveProgress(PlayerProgress.FromCrossSceneState(clock));
 

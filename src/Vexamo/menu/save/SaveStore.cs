@@ -17,6 +17,8 @@ public sealed class SaveStore
     internal const string BackupSuffix = AtomicFile.BackupSuffix;
 
     private readonly AtomicFile files;
+    /// <summary>The files whose latest save failed: what the player has not got on disk.</summary>
+    private readonly HashSet<string> unsaved = [];
 
     /// <param name="storagePath">The private storage path; file names are appended to it unchanged.</param>
     public SaveStore(string storagePath, Log log) : this(storagePath, log, AtomicFile.OnDisk)
@@ -33,6 +35,9 @@ public sealed class SaveStore
 
     public string StoragePath { get; }
     public Log Log { get; }
+
+    /// <summary>Whether the latest save of some file failed, so the player's progress is not all on disk.</summary>
+    public bool HasUnsavedFile => unsaved.Count > 0;
 
     private string PathOf(string fileName) => StoragePath + fileName;
 
@@ -73,11 +78,13 @@ public sealed class SaveStore
         try
         {
             files.Replace(target, stream, keepBackup: true);
+            unsaved.Remove(fileName);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save file {target} could not be written ({e.Message})");
+            unsaved.Add(fileName);
             return false;
         }
     }
