@@ -27,17 +27,19 @@ public sealed class InstallScriptTests : IDisposable
         File.SetUnixFileMode(Path.Combine(package, "vexamo"), (UnixFileMode)0b111_101_101);
         File.Copy(Repository.File("packaging", "install.sh"), Path.Combine(package, "install.sh"));
         Directory.CreateDirectory(Path.Combine(package, "share", "applications"));
-        File.Copy(Repository.File("packaging", "vexamo.desktop"), Path.Combine(package, "share", "applications", "vexamo.desktop"));
+        File.Copy(Repository.File("packaging", "org.vexamo.game.desktop"), Path.Combine(package, "share", "applications", "org.vexamo.game.desktop"));
         Directory.CreateDirectory(Path.Combine(package, "share", "metainfo"));
         File.Copy(Repository.File("packaging", "org.vexamo.game.metainfo.xml"),
             Path.Combine(package, "share", "metainfo", "org.vexamo.game.metainfo.xml"));
         Directory.CreateDirectory(Path.Combine(package, "share", "man", "man6"));
         File.Copy(Repository.File("packaging", "vexamo.6"), Path.Combine(package, "share", "man", "man6", "vexamo.6"));
+        Directory.CreateDirectory(Path.Combine(package, "share", "icons", "hicolor", "scalable", "apps"));
+        File.WriteAllText(Path.Combine(package, "share", "icons", "hicolor", "scalable", "apps", "org.vexamo.game.svg"), "<svg/>");
         foreach (string size in IconSizes)
         {
             string apps = Path.Combine(package, "share", "icons", "hicolor", $"{size}x{size}", "apps");
             Directory.CreateDirectory(apps);
-            File.WriteAllText(Path.Combine(apps, "vexamo.png"), "png");
+            File.WriteAllText(Path.Combine(apps, "org.vexamo.game.png"), "png");
         }
         return package;
     }
@@ -104,7 +106,7 @@ public sealed class InstallScriptTests : IDisposable
         var (exit, output) = Run("sh", prefix, Path.Combine(Package(), "install.sh"));
         Assert.True(exit == 0, output);
 
-        string entry = Path.Combine(prefix, "share", "applications", "vexamo.desktop");
+        string entry = Path.Combine(prefix, "share", "applications", "org.vexamo.game.desktop");
         string exec = File.ReadAllLines(entry).Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..];
         var args = ExecArguments(exec);
         string program = Path.Combine(prefix, "bin", "vexamo");

@@ -14,13 +14,13 @@ public sealed partial class PackagingFilesTests
     [Fact]
     public void The_desktop_entry_starts_vexamo_with_its_icon_and_knows_the_window_by_its_class()
     {
-        var entry = File.ReadAllLines(Packaging("vexamo.desktop"))
+        var entry = File.ReadAllLines(Packaging("org.vexamo.game.desktop"))
             .Where(l => l.Contains('='))
             .ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
 
         Assert.Equal("Application", entry["Type"]);
         Assert.Equal("vexamo", entry["Exec"]);
-        Assert.Equal("vexamo", entry["Icon"]);
+        Assert.Equal(AppInfo.Identifier, entry["Icon"]);
         // The window library names the window's class after its title.
         Assert.Equal(WindowHost.Title, entry["StartupWMClass"]);
         Assert.Contains("Game;", entry["Categories"]);
@@ -32,7 +32,8 @@ public sealed partial class PackagingFilesTests
         var root = XDocument.Load(Packaging("org.vexamo.game.metainfo.xml")).Root!;
 
         Assert.Equal(AppInfo.Identifier, root.Element("id")?.Value);
-        Assert.Equal("vexamo.desktop", root.Element("launchable")?.Value);
+        Assert.Equal($"{AppInfo.Identifier}.desktop", root.Element("launchable")?.Value);
+        Assert.Equal(AppInfo.Identifier, root.Element("icon")?.Value);
         Assert.Equal(AppInfo.Version, root.Element("releases")?.Elements("release").First().Attribute("version")?.Value);
     }
 
@@ -58,6 +59,26 @@ public sealed partial class PackagingFilesTests
 
         Assert.Contains(copyright, notice);
         Assert.Contains(condition, notice.ReplaceLineEndings(" "));
+    }
+
+    [Fact]
+    public void The_debian_copyright_is_machine_readable_and_every_licence_it_names_has_its_text()
+    {
+        var paragraphs = File.ReadAllText(Repository.File("packaging", "debian", "copyright")).Split("\n\n")
+            .Select(p => p.Split('\n').Where(l => l.Length > 0 && l[0] != ' ').ToDictionary(l => l[..l.IndexOf(':')], l => l[(l.IndexOf(':') + 1)..].Trim()))
+            .ToList();
+
+        Assert.Equal("https://www.debian.org/doc/packaging-manuals/copyright-format/1.0/", paragraphs[0]["Format"]);
+        var files = paragraphs.Where(p => p.ContainsKey("Files")).ToList();
+        Assert.Equal("*", files[0]["Files"]);
+        Assert.All(files, p => Assert.True(p.ContainsKey("Copyright") && p.ContainsKey("License"), string.Join(", ", p.Keys)));
+        var texts = File.ReadAllText(Repository.File("packaging", "debian", "copyright")).Split("\n\n")
+            .Where(p => p.StartsWith("License:", StringComparison.Ordinal) || p.Contains("\nLicense:", StringComparison.Ordinal))
+            .Select(p => p[(p.IndexOf("License:", StringComparison.Ordinal) + 8)..])
+            .Where(p => p.Contains('\n', StringComparison.Ordinal))
+            .Select(p => p[..p.IndexOf('\n', StringComparison.Ordinal)].Trim())
+            .ToHashSet();
+        Assert.All(files, p => Assert.Contains(p["License"], texts));
     }
 
     [GeneratedRegex(@"^## \[(\d+\.\d+\.\d+[^\]]*)\] - (\d{4}-\d\d-\d\d)$")]
