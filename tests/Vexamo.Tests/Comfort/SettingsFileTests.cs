@@ -4,7 +4,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class SettingsFileTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("vexamo-settings-").FullName;

@@ -9,18 +9,11 @@ using Vexamo.Scenes;
 
 namespace Vexamo.Tests.Desktop;
 
-[Collection("GameStatics")]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-headless-").FullName;
 
-    public HeadlessRunTests() => Support.GameHarness.ResetStatics();
-
-    public void Dispose()
-    {
-        StaticClass.ResetForNewProcess();
-        Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     private (int Exit, string[] Stdout, string Stderr) Run(params string[] args)
     {

@@ -6,18 +6,11 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Desktop;
 
 /// <summary>The files a run is told to write are written to what their names lead to; a link or a device is never replaced.</summary>
-[Collection("GameStatics")]
 public sealed class NamedOutputTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-named-").FullName;
 
-    public NamedOutputTests() => GameHarness.ResetStatics();
-
-    public void Dispose()
-    {
-        StaticClass.ResetForNewProcess();
-        Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     private (int Exit, string Stderr) Run(params string[] args)
     {

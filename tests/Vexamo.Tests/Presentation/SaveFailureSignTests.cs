@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Presentation;
 
 /// <summary>A save that fails is said on screen, not only in the log, until a save succeeds again.</summary>
-[Collection("GameStatics")]
 public sealed class SaveFailureSignTests
 {
     [Theory]

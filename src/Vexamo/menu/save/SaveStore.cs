@@ -45,7 +45,13 @@ public sealed class SaveStore
 
     public bool SaveOptions(SavedOptions options) => Save(SaveSystem.OptionsFileName, SaveStreams.Encode(options));
 
-    public bool SaveLevel(LevelProgress level) => Save(SaveSystem.LevelProgressFileName, SaveStreams.Encode(level));
+    public bool SaveLevel(LevelProgress level)
+    {
+        var stream = SaveStreams.Encode(level);
+        if (!Save(SaveSystem.LevelProgressFileName, stream)) return false;
+        level.Stream = stream;
+        return true;
+    }
 
     public PlayerProgress? LoadProgress()
     {
@@ -62,7 +68,12 @@ public sealed class SaveStore
 
     /// <param name="rules">What a playable level holds (the record's own ranges when none are given); a level that breaks them reads as damaged.</param>
     public LevelProgress? LoadLevel(SavedLevelRules? rules = null) =>
-        Load(PathOf(SaveSystem.LevelProgressFileName), file => SaveFileReader.ReadLevel(file, rules ?? SavedLevelRules.RecordOnly));
+        Load(PathOf(SaveSystem.LevelProgressFileName), file =>
+        {
+            var level = SaveFileReader.ReadLevel(file, rules ?? SavedLevelRules.RecordOnly);
+            level.Stream = file;
+            return level;
+        });
 
     /// <summary>Removes the temporary files of saves that a stopped process left unfinished.</summary>
     public void RemoveStaleTemporaries()
