@@ -65,7 +65,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         var summary = JsonDocument.Parse(stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
         Assert.Equal("ClassicGame", summary.GetProperty("scene").GetString());
-        Assert.True(summary.GetProperty("activeBalls").GetInt32() > 0);
+        Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
     }
 
     [Fact]
