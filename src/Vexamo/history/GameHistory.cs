@@ -89,13 +89,9 @@ public sealed class GameHistory : Behaviour
         if (store is null || recording is null) return;
         string? day = daily is { } d && !store.DailyPlayed(DailySeed.Text(d)) ? DailySeed.Text(d) : null;
         var row = game.Finish(Now(), Time.TimeExact, points, level, leftBy, day);
-        byte[]? replay = null;
-        try { replay = recording.CompressedGameReplay(game.FromFrame); }
-        catch (Exception e) when (e is IOException or ArgumentException)
-        {
-            Log.Warning($"Game history: the replay could not be kept: {e.Message}");
-        }
-        store.Add(row, replay);
+        // Written off the frame; a quitting run waits for it, as the process ends next.
+        store.Keep(row, recording.GameReplay(game.FromFrame));
+        if (leftBy == GameResult.Quit) store.Flush();
     }
 
     /// <summary>What the visit started with, as the replay settings that play it again.</summary>
