@@ -21,7 +21,8 @@ internal sealed class WindowBenchmark(RunLength length)
 {
     private const float Budget60Fps = 1000f / 60f;
     private const double StartupGoalMs = 300;
-    private static readonly int[] Sizes = { 100, 300, 600, 1000 };
+    // 500 is about what the field holds (the capacity benchmark); 1,000 overfill it.
+    private static readonly int[] Sizes = { 100, 300, 500, 1000 };
 
     private readonly int startupRuns = length.Pick(5, 1);
     private readonly int stillRuns = length.Pick(3, 1);
