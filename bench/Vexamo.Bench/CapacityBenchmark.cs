@@ -40,7 +40,7 @@ internal sealed class CapacityBenchmark(RunLength length)
             }
             double p99 = Stats.Percentile(overlaps, 0.99);
             if (p99 <= HeldOverlap) held = Math.Max(held, n);
-            Console.WriteLine($"  {Stats.Held(n, RealGame.Balls),14}   {Stats.Median(overlaps),14:F3}   {p99,5:F3}" +
+            Console.WriteLine($"  {Stats.Held(n, game.Balls),14}   {Stats.Median(overlaps),14:F3}   {p99,5:F3}" +
                               $"   {Stats.Median(frames),15:F2}   {Stats.Percentile(frames, 0.99),5:F2}");
         }
         Console.WriteLine($"  goal: none; the most balls of those tried that rest with p99 overlap within {HeldOverlap:P0} of a radius: {held}");

@@ -51,7 +51,7 @@ internal sealed class ChainBenchmark(RunLength length)
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < calls; i++) Platform.DrawOrder.Canvases(game.Scene, canvases);
         double us = Stats.Milliseconds(Stopwatch.GetTimestamp() - start) * 1000 / calls;
-        Console.WriteLine($"  the canvases ({canvases.Count}) found among {Stats.Held(n, GameScript.BallsList_2D.Count)} balls: {us:F2} µs");
+        Console.WriteLine($"  the canvases ({canvases.Count}) found among {Stats.Held(n, game.Balls)} balls: {us:F2} µs");
     }
 
     private static (double RingMs, double HalvingMs, int Balls) Round(int n)
@@ -63,7 +63,7 @@ internal sealed class ChainBenchmark(RunLength length)
         for (int i = 0; i < n; i++)
         {
             Spawner.SpawnBallRandom(false);
-            balls.Add(GameScript.BallsList_2D[^1]);
+            balls.Add(GameState.Of(game.Engine).Balls[^1]);
         }
         for (int i = 0; i < n; i++) Link(balls[i], balls[(i + 1) % n]);
         int held = balls[0].Chain!.GetComponent<Chain>()!.BallsCount;

@@ -58,11 +58,11 @@ internal sealed class OverheadBenchmark(RunLength length)
         using var game = new RealGame(Level, Seed, size.FieldScale);
         game.FillTo(size.Balls);
         game.Seconds(settleSeconds);
-        if (RealGame.Balls != size.Balls)
-            throw new InvalidOperationException($"The scene holds {RealGame.Balls} balls after settling, not {size.Balls}.");
+        if (game.Balls != size.Balls)
+            throw new InvalidOperationException($"The scene holds {game.Balls} balls after settling, not {size.Balls}.");
 
         var bare = new BareWorld(game);
-        if (bare.BallCount != RealGame.Balls) throw new InvalidOperationException("The bare world does not hold the game's balls.");
+        if (bare.BallCount != game.Balls) throw new InvalidOperationException("The bare world does not hold the game's balls.");
         bare.Steps(new long[(int)MathF.Ceiling(settleSeconds / game.Engine.Time.FixedDeltaTime)]);
         var engineRuns = new List<(double MsPerSimSecond, List<double> StepFrames)>();
         var bareRuns = new List<(double MsPerSimSecond, List<double> Steps)>();
@@ -76,7 +76,7 @@ internal sealed class OverheadBenchmark(RunLength length)
             if (r >= 0) { bareRuns.Add(bareRound); contacts.Add(touching); }
             if (!engineFirst) Keep(r, engineRuns, EngineRound(game));
         }
-        return new Result(RealGame.Balls,
+        return new Result(game.Balls,
             Stats.Median(engineRuns.Select(e => e.MsPerSimSecond)),
             Stats.Median(bareRuns.Select(b => b.MsPerSimSecond)),
             Stats.Median(engineRuns.Zip(bareRuns, (e, b) => e.MsPerSimSecond / b.MsPerSimSecond)),

@@ -210,8 +210,8 @@ internal sealed class WindowBenchmark(RunLength length)
             }
             using var resumed = new RealGame(1, 1, resumeFrom: dir.Path);
             resumed.Frames(1);
-            if (RealGame.Balls != balls)
-                throw new InvalidOperationException($"The saved level continues with {RealGame.Balls} balls, not {balls}.");
+            if (resumed.Balls != balls)
+                throw new InvalidOperationException($"The saved level continues with {resumed.Balls} balls, not {balls}.");
             return dir;
         }
 

@@ -56,7 +56,7 @@ public sealed class FrameTimes
         int steps = time.FixedDeltaTime > 0f ? (int)MathF.Round((time.FixedTime - fixedTimeBefore) / time.FixedDeltaTime) : 0;
         var scene = engine.ActiveScene;
         bool changed = scene != sceneBefore || (scene?.ContentVersion ?? -1) != contentBefore;
-        frames.Add(new Sample(work, drawTicks, GC.CollectionCount(0) - collectionsBefore, Math.Max(steps, 0), changed, GameScript.BallsList_2D.Count));
+        frames.Add(new Sample(work, drawTicks, GC.CollectionCount(0) - collectionsBefore, Math.Max(steps, 0), changed, GameState.Of(engine).Balls.Count));
         if (frames.Count != 1) return;
         startupMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         StartupMarks.Mark("first-frame");
@@ -90,7 +90,7 @@ public sealed class FrameTimes
             var f = frames[i];
             writer.WriteLine(string.Create(c, $"{i + 1} {Ms(f.Work):F3} {Ms(f.Draw):F3} {f.Collections} {f.Steps} {(f.Changed ? 1 : 0)} {f.Balls}"));
         }
-        AtomicFile.OnDisk.Replace(path, Encoding.UTF8.GetBytes(writer.ToString()));
+        NamedFile.Write(path, Encoding.UTF8.GetBytes(writer.ToString()));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
