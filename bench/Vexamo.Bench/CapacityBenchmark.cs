@@ -21,7 +21,7 @@ internal sealed class CapacityBenchmark(RunLength length)
 
     public void Run()
     {
-        Console.WriteLine($"8. The field's capacity: level 1 filled to N balls, settled {settleSeconds} s, then {timedFrames} frames timed");
+        Console.WriteLine($"9. The field's capacity: level 1 filled to N balls, settled {settleSeconds} s, then {timedFrames} frames timed");
         Console.WriteLine("  (overlap: how deep touching balls press into each other, in radii)");
         Console.WriteLine("               N   overlap median    p99   frame median ms    p99");
         int held = 0;

@@ -106,7 +106,7 @@ public sealed class GameHistoryStore
     /// </summary>
     public void Keep(GameRecord game, Func<byte[]>? replay)
     {
-        lock (gate) writing = writing.ContinueWith(_ => Locked(() => AddNow(game, Compressed(replay))), TaskScheduler.Default);
+        lock (gate) writing = writing.ContinueWith(_ => Locked(() => AddNow(game, Compress(replay, log))), TaskScheduler.Default);
     }
 
     /// <summary>Waits until every game handed to <see cref="Keep"/> is written (or queued, if the file refused it).</summary>
@@ -127,7 +127,8 @@ public sealed class GameHistoryStore
         return Locked(() => AddNow(game, compressedReplay));
     }
 
-    private byte[]? Compressed(Func<byte[]>? replay)
+    /// <summary>Runs a replay's compression; one that fails is a warning and no replay, and the game is kept without it.</summary>
+    internal static byte[]? Compress(Func<byte[]>? replay, Log log)
     {
         try { return replay?.Invoke(); }
         catch (Exception e) when (e is IOException or ArgumentException)
