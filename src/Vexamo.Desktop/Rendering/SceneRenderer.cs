@@ -67,8 +67,11 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         ClipToPlace();
         if (scene.DrawnBeneath is { ActiveScene: { } beneath } under)
         {
+            // The pointer's presses go to this scene's controls, never to those of the scene beneath.
+            sprites.RecordedControls = true;
             if (scene.DrawnBeneathArea is { } area) DrawInset(beneath, under.Immediate, area);
             else DrawLayer(beneath, under.Immediate, clear: true);
+            sprites.RecordedControls = false;
             DrawLayer(scene, immediate, clear: false);
         }
         else DrawLayer(scene, immediate, clear: true);
@@ -80,7 +83,8 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
 
     /// <summary>
     /// The scene beneath, shrunk into its area of the view with its shape kept and centred there, so
-    /// the controls over it cover none of it; the rest of the view is black.
+    /// the controls over it cover none of it; the rest of the view is black. The tree records it where
+    /// it is drawn.
     /// </summary>
     private void DrawInset(Scene beneath, ImmediateDraw commands, System.Numerics.Vector4 area)
     {
@@ -90,7 +94,9 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         var (outerX, outerY, outerScale) = (placeX, placeY, placeScale);
         Place(outerX + x * outerScale, outerY + y * outerScale, outerScale * s);
         ClipToPlace();
+        Tree?.DrawingAt(new System.Numerics.Vector2(x, y), s);
         DrawLayer(beneath, commands, clear: true);
+        Tree?.DrawingAt(System.Numerics.Vector2.Zero, 1f);
         Place(outerX, outerY, outerScale);
         ClipToPlace();
     }
@@ -186,7 +192,8 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         var caption = UiTree.CaptionOf(image);
         bool shown = caption is { Enabled: true } && caption.GameObject.ActiveSelf;
         var size = shown ? text.Measure(caption!, view) : System.Numerics.Vector2.Zero;
-        Tree!.AddImage(image, size == System.Numerics.Vector2.Zero ? null : caption, size, view);
+        bool pressable = image.GameObject.GetComponent<Button>() is { } button && sprites.Pressable(button);
+        Tree!.AddImage(image, size == System.Numerics.Vector2.Zero ? null : caption, size, pressable, view);
     }
 
     public void Dispose()

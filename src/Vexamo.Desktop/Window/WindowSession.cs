@@ -33,7 +33,8 @@ internal sealed class WindowSession : IDisposable
     private readonly FullScreenSwitch fullScreen;
     private readonly DesktopSoundService sound;
     private readonly SceneRenderer renderer;
-    private readonly InputFeed input = new();
+    private readonly RaylibWindowInput windowInput = new();
+    private readonly InputFeed input;
     private readonly GamepadMapper gamepad = new();
     private readonly DrawPacer pacer = new();
     private int frameRate;
@@ -44,6 +45,7 @@ internal sealed class WindowSession : IDisposable
     public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr)
     {
         (this.engine, this.script, this.options, this.times, this.stderr) = (engine, script, options, times, stderr);
+        input = new InputFeed(windowInput);
         settings = SettingsFile.Of(engine);
         window.Restore(settings, WindowHost.ViewWidth / 4, WindowHost.ViewHeight / 4);
         fullScreen = new FullScreenSwitch(settings);
@@ -68,6 +70,7 @@ internal sealed class WindowSession : IDisposable
         engine.Drawer = null;
         renderer.Dispose();
         sound.Dispose();
+        windowInput.Dispose();
     }
 
     private int Loop()
@@ -82,8 +85,9 @@ internal sealed class WindowSession : IDisposable
             times?.BeginFrame(engine);
             int wanted = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
             if (wanted != frameRate && times is null) Raylib.SetTargetFPS(frameRate = wanted);
-            fullScreen.Poll();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.ToggleMute();
+            input.Poll();
+            fullScreen.Poll(input.WasPressed(Key.F11));
+            if (input.WasPressed(Key.M)) sound.ToggleMute();
             window.Track();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.ViewWidth, WindowHost.ViewHeight);

@@ -113,7 +113,7 @@ public static class MenuScene
             button.AddClick(() => selector.SetStartLevel(level));
             selector.ButtonsList.Add(button.GameObject);
         }
-        UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -254), new Vector2(220, 48), "Back", Palette.ButtonGrey)
+        KeyShortcut.EscapeClicks(UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -254), new Vector2(220, 48), "Back", Palette.ButtonGrey))
             .AddClick(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;

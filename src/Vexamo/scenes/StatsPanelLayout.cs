@@ -43,7 +43,8 @@ public static class StatsPanelLayout
         panel.ChartsPage = Page(card, "StatsChartsPage");
         panel.GamesPage = Page(card, "StatsGamesPage");
         panel.DailyPage = Page(card, "StatsDailyPage");
-        UiKit.Button(card, "StatsCloseButton", new Vector2(0, -420), new Vector2(240, 56), "Back", Palette.ButtonGreen).AddClick(panel.Close);
+        KeyShortcut.EscapeClicks(UiKit.Button(card, "StatsCloseButton", new Vector2(0, -420), new Vector2(240, 56), "Back", Palette.ButtonGreen))
+            .AddClick(panel.Close);
         root.SetActive(false);
         return panel;
     }

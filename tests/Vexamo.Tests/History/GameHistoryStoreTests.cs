@@ -174,6 +174,21 @@ public sealed class GameHistoryStoreTests : IDisposable
         Assert.Equal(new[] { "notes.txt", stored!.Replay! }.Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
 
+    [Fact]
+    public void A_replays_folder_that_is_a_link_is_left_alone_and_the_folder_it_leads_to_keeps_its_files()
+    {
+        string other = Directory.CreateDirectory(Path.Combine(dir, "other")).FullName;
+        File.WriteAllBytes(Path.Combine(other, ReplayFolder.NameOf(41)), [9]);
+        Directory.CreateSymbolicLink(Path.Combine(dir, ReplayFolder.FolderName), other);
+        var store = new GameHistoryStore(dir, log);
+
+        var stored = store.Add(Game(5), [7]);
+
+        Assert.Equal([ReplayFolder.NameOf(41)], Directory.GetFiles(other).Select(Path.GetFileName));
+        Assert.Null(stored!.Replay);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("is a link"));
+    }
+
     [Theory]
     [InlineData("../leaderboard.db")]
     [InlineData("/etc/passwd")]
