@@ -3,9 +3,11 @@ using System.Text.Json;
 using Vexamo.Desktop;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Tests.Desktop;
 
@@ -41,6 +43,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("seed 7", stderr);
         Assert.Contains("seed 7", LogFile);
         Assert.DoesNotContain(stdout, line => line.Contains("seed 7"));
+    }
+
+    [Fact]
+    public void A_game_ended_in_the_last_frames_of_a_run_is_in_the_file_when_the_run_returns()
+    {
+        // A returning player: the first game's help card would hold the game.
+        new SettingsFile(dataDir, new Log()).Update(s => s with { HelpShown = true });
+
+        var (exit, stdout, stderr) = Run("--scene", "ClassicGame", "--frames", "420",
+            "--click", "PauseButton@400", "--click", "EndGameButton@410", "--click", "ResultsContinueButton@420");
+
+        Assert.True(exit == 0, stderr);
+        Assert.Equal("Menu", Summary(stdout).GetProperty("scene").GetString());
+        // Read by another store, as the next run reads it: the game is written, not waiting in memory.
+        var kept = Assert.Single(new GameHistoryStore(dataDir, new Log()).Games());
+        Assert.Equal(GameResult.Ended, kept.Result);
+        Assert.NotNull(kept.Replay);
     }
 
     [Fact]
