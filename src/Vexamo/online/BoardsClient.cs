@@ -18,7 +18,10 @@ public sealed class BoardsClient(Uri server) : IDisposable
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
-    private readonly HttpClient http = new() { BaseAddress = server, Timeout = Timeout };
+    /// <summary>Far above any answer of the server (a board of 100 lines is some 10 KB).</summary>
+    private const int MaxAnswerBytes = 1 << 20;
+
+    private readonly HttpClient http = new() { BaseAddress = server, Timeout = Timeout, MaxResponseContentBufferSize = MaxAnswerBytes };
 
     /// <summary>Registers the name; gives the token. A taken name gets a number after it.</summary>
     public async Task<string> RegisterAsync(string name)

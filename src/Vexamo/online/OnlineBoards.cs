@@ -123,7 +123,9 @@ public sealed class OnlineBoards
             for (int i = 0; i < boards.Length; i++)
             {
                 try { read[i] = await client.BoardAsync(token, boards[i]); }
-                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or BoardsRefusedException) { }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or BoardsRefusedException
+                    or System.Text.Json.JsonException or InvalidOperationException)
+                { }
             }
             OnMainThread(() => show(read));
         });
@@ -140,9 +142,17 @@ public sealed class OnlineBoards
         RunHandedBack();
     }
 
+    /// <summary>Runs what the requests handed back; an answer the game cannot read is a warning, never a fault of the frame.</summary>
     private void RunHandedBack()
     {
-        while (toMainThread.TryDequeue(out var action)) action();
+        while (toMainThread.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidCastException or NullReferenceException or KeyNotFoundException)
+            {
+                engine.Log.Warning($"Online boards: an answer of the server could not be read ({e.Message})");
+            }
+        }
     }
 
     private async Task SendAllAsync(Uri server, string? token, string name)
@@ -174,8 +184,10 @@ public sealed class OnlineBoards
                 await ShowVerdictAsync(client, token, last);
             }
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException
+            or System.Text.Json.JsonException or InvalidOperationException or FormatException or NullReferenceException)
         {
+            // A server that answers what the game cannot read is as good as none: the games wait.
             Say(UnreachableText, $"Online boards: {server.Host} could not be reached ({e.Message})");
         }
         catch (BoardsRefusedException e)

@@ -44,10 +44,13 @@ public sealed class OnlineBoardsTests
         Assert.Equal(on, OnlineBoards.Of(run.Engine) is not null);
     }
 
-    [Fact]
-    public void A_game_ended_while_the_server_cannot_be_reached_is_kept_and_the_menu_says_so_in_one_line()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_ended_while_the_server_cannot_be_reached_is_kept_and_the_menu_says_so_in_one_line(bool answersNonsense)
     {
-        using var run = GameHarness.Start(seed: 8, setup: e => NameServer(e, Unreachable(), token: "a-token"));
+        using var nonsense = new CannedBoards("<html>Bad gateway</html>");
+        using var run = GameHarness.Start(seed: 8, setup: e => NameServer(e, answersNonsense ? nonsense.Address : Unreachable(), token: "a-token"));
         var player = new AutoPlayer(8);
         for (int i = 0; i < 1500; i++)
         {
@@ -98,12 +101,17 @@ public sealed class OnlineBoardsTests
         SqliteConnection.ClearAllPools();
     }
 
-    /// <summary>A loopback server that answers every board with the same lines: the top one and, further down, the player's.</summary>
+    /// <summary>The boards' top line and, further down, the player's.</summary>
+    private const string Board = """
+        {"players": 480, "top": [{"place": 1, "name": "Ada", "value": 5748}], "you": {"place": 12, "name": "Bea", "value": 100}}
+        """;
+
+    /// <summary>A loopback server that gives every request the same answer.</summary>
     private sealed class CannedBoards : IDisposable
     {
         private readonly HttpListener listener = new();
 
-        public CannedBoards()
+        public CannedBoards(string answer = Board)
         {
             using (var probe = new TcpListener(IPAddress.Loopback, 0))
             {
@@ -119,9 +127,7 @@ public sealed class OnlineBoardsTests
                     HttpListenerContext context;
                     try { context = await listener.GetContextAsync(); }
                     catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
-                    byte[] body = System.Text.Encoding.UTF8.GetBytes("""
-                        {"players": 480, "top": [{"place": 1, "name": "Ada", "value": 5748}], "you": {"place": 12, "name": "Bea", "value": 100}}
-                        """);
+                    byte[] body = System.Text.Encoding.UTF8.GetBytes(answer);
                     context.Response.ContentType = "application/json";
                     await context.Response.OutputStream.WriteAsync(body);
                     context.Response.Close();
