@@ -101,18 +101,21 @@ public static class ClassicGamePresentation
         canvas.GameObject.AddComponent<FadeIn>().Veil = image;
     }
 
-    /// <summary>The level's banner across the upper field, under the panels' buttons' rows.</summary>
+    /// <summary>
+    /// The level's banner across the lower field: the level-up's "Level up!" (at y 5) and "+1 Life"
+    /// (at the centre) rise above it, so none of the three covers another.
+    /// </summary>
     private static void LevelBanner(GameObject host, GameScript game)
     {
         var canvas = game.GUITop!.Transform.Parent!;
         var banner = canvas.GameObject.Scene.CreateObject("LevelIntro", canvas);
-        banner.Transform.LocalPosition = new Vector3(0, 150, 0);
-        banner.Transform.Size = new Vector2(470, 66);
+        banner.Transform.LocalPosition = new Vector3(0, -165, 0);
+        banner.Transform.Size = new Vector2(470, 92);
         banner.AddComponent<Image>().Color = Palette.Panel.WithAlpha(0.85f);
         var intro = host.AddComponent<LevelIntro>();
         intro.Banner = banner;
         intro.BallsPerSecond = GameTuning.BallsPerSecond;
-        intro.Label = UiKit.Label(banner.Transform, "LevelIntroText", Vector2.Zero, new Vector2(450, 56), "", 28);
+        intro.Label = UiKit.Label(banner.Transform, "LevelIntroText", Vector2.Zero, new Vector2(450, 84), "", 26);
         banner.SetActive(false);
         intro.Listen(game);
     }
@@ -138,6 +141,9 @@ public static class ClassicGamePresentation
         EndGameCard(obj, game);
         obj.AddComponent<FadeIn>().Card = game.GameOverPanel;
         LevelBanner(obj, game);
+        var fresh = obj.AddComponent<FreshTexts>();
+        fresh.LifeText = templates.LifeText;
+        fresh.Listen(game);
         AddFadeIn(scene);
         // Low in the view, between the preview queue and the fire control.
         MuteSign.AddTo(game.GUIBottom!.Transform, new System.Numerics.Vector2(80, -440), TextAlignment.Center);
