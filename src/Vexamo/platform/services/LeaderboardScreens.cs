@@ -38,7 +38,9 @@ internal static class LeaderboardScreens
     }
 
     /// <summary>Shows every achievement reported so far; null rows means the store could not be read.</summary>
-    public static void ShowAchievements(Scene scene, string profile, IReadOnlyList<(string Id, double Progress, string? Unlocked)>? rows)
+    /// <param name="goalOf">What unlocks an achievement, told beside a locked one.</param>
+    public static void ShowAchievements(Scene scene, string profile, IReadOnlyList<(string Id, double Progress, string? Unlocked)>? rows,
+        Func<string, string?> goalOf)
     {
         var panel = Open(scene, AchievementsPanelName, "Achievements", profile);
         if (panel is null) return;
@@ -50,7 +52,8 @@ internal static class LeaderboardScreens
             {
                 string state = unlocked is not null
                     ? "unlocked " + unlocked
-                    : Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture) + " %";
+                    : "locked · " + (goalOf(id) is { } goal ? goal + " · " : "") +
+                      Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture) + " %";
                 UiKit.Label(panel, id, new(0, y), new(480, RowHeight), id + "   " + state, 28);
                 y -= RowHeight + 8f;
             }
