@@ -11,7 +11,8 @@ namespace Vexamo.Presentation;
 /// its place, so the two never stand over each other. It takes no press and holds nothing: play
 /// goes on under it while the start balls appear, and it fades out (in game time, so a pause keeps
 /// it) well before they are all in: after <see cref="Seconds"/>, or sooner when the level has few
-/// balls. A restored level says so instead of counting start balls.
+/// balls. A restored level says so instead of counting start balls; a daily challenge names its day
+/// (or says "Practice" for a later try) over the first level's words.
 /// </summary>
 public sealed class LevelIntro : Behaviour
 {
@@ -22,6 +23,8 @@ public sealed class LevelIntro : Behaviour
     public int BallsPerSecond = 10;
 
     public GameScript? Game;
+    /// <summary>Tells whether the game is a daily challenge, which the first banner names.</summary>
+    public History.GameHistory? History;
     /// <summary>The banner, hidden until a level starts; its colours as built are the ones it fades from.</summary>
     public GameObject? Banner;
     public TextLabel? Label;
@@ -45,7 +48,8 @@ public sealed class LevelIntro : Behaviour
         {
             tally.Begin(e.Level, GameScript.points);
             next = null;
-            Show(Words(e.Level, e.Resumed), Duration(e.Level));
+            string words = Words(e.Level, e.Resumed);
+            Show(DailyWords.Of(History, e.Resumed) is { } daily ? daily + "\n" + words : words, Duration(e.Level));
         };
         game.Events.LevelRestored += e => tally.Begin(e.Level, GameScript.points);
         game.Events.ChainCleared += e => tally.Cleared(e.Balls.Count);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Platform;
 using Vexamo.Presentation;
 
@@ -49,6 +50,7 @@ public static class ClassicGamePresentation
     {
         var results = host.AddComponent<ResultsCard>();
         results.Game = game;
+        results.History = History(host.Scene);
         results.PointsLabel = UiKit.Label(card, "ResultsPoints", new Vector2(0, top), new Vector2(400, 56), "", 44);
         results.PointsLabel.Color = ResultsAccent;
         results.LevelLabel = UiKit.Label(card, "ResultsLevel", new Vector2(0, top - 50), new Vector2(400, 34), "", 24);
@@ -114,11 +116,16 @@ public static class ClassicGamePresentation
         banner.AddComponent<Image>().Color = Palette.Panel.WithAlpha(0.85f);
         var intro = host.AddComponent<LevelIntro>();
         intro.Banner = banner;
+        intro.History = History(host.Scene);
         intro.BallsPerSecond = GameTuning.BallsPerSecond;
         intro.Label = UiKit.Label(banner.Transform, "LevelIntroText", Vector2.Zero, new Vector2(450, 84), "", 26);
         banner.SetActive(false);
         intro.Listen(game);
     }
+
+    /// <summary>The scene's history, built before the presentation (the scene is not live yet, so it is not searched for).</summary>
+    private static GameHistory? History(Scene scene) =>
+        scene.Objects.Select(o => o.GetComponent<GameHistory>()).FirstOrDefault(h => h is not null);
 
     private static GameObject? ChildNamed(Transform parent, string name)
     {
