@@ -6,40 +6,47 @@ using Vexamo.Platform;
 namespace Vexamo.Presentation;
 
 /// <summary>
-/// Keeps the field's floating texts about the moment at hand. At a level-up the texts left from the
-/// level just won are taken away, so "Level up!" and "+1 Life" stand alone; at a continue every text
-/// that game over froze goes (it would come back to life with play, telling of a loss long past),
-/// and the continue says what it gave: "+1 Life", or the shots.
+/// Keeps the field's floating texts about the moment at hand. At a level-up the texts left from
+/// before its frame go, so the level-up's own ("Level up!", "+1 Life") and the last clear's stand
+/// alone; at a continue every text that game over froze goes (it would come back to life with play,
+/// telling of a loss long past), and the continue says what it gave: "+1 Life", or the shots.
 /// </summary>
 public sealed class FreshTexts : Behaviour
 {
-    /// <summary>The level-up's own texts, the last it showed: "Level up!" and "+1 Life".</summary>
-    private const int LevelUpTexts = 2;
-
     public GameScript? Game;
     /// <summary>The template of the continue's words (the one the rules show lives with).</summary>
     public Template? LifeText;
 
+    /// <summary>The texts there were when the last frame's updates were done: the ones "from before".</summary>
+    private readonly List<GameObject> before = new();
     private bool lifeGiven;
 
     public void Listen(GameScript game)
     {
         Game = game;
-        game.Events.LevelAdvanced += _ => Clear(keepLast: LevelUpTexts);
+        game.Events.LevelAdvanced += _ => ClearBefore();
         game.Events.LifeWon += e => lifeGiven |= e.Cause == LifeWinCause.Continue;
         game.Events.GameContinued += _ =>
         {
-            Clear(keepLast: 0);
+            ClearBefore();
             Say(lifeGiven ? "+1 \n Life" : "+" + GameScript.ShotsPerContinue.ToString(CultureInfo.InvariantCulture) + " \n shots");
             lifeGiven = false;
         };
     }
 
-    private void Clear(int keepLast)
+    protected internal override void LateUpdate()
     {
+        before.Clear();
         if (Game?.Container is not { } container) return;
         var texts = container.Transform;
-        for (int i = texts.ChildCount - 1 - keepLast; i >= 0; i--) Destroy(texts.GetChild(i).GameObject);
+        for (int i = 0; i < texts.ChildCount; i++) before.Add(texts.GetChild(i).GameObject);
+    }
+
+    private void ClearBefore()
+    {
+        foreach (var text in before)
+            if (!text.IsDestroyed) Destroy(text);
+        before.Clear();
     }
 
     /// <summary>Upright at the centre, where the level-up's "+1 Life" stands; no random tilt, so the game's draws are left alone.</summary>

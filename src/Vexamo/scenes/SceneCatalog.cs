@@ -1,5 +1,5 @@
-using Vexamo.Platform;
 using Vexamo.Menu;
+using Vexamo.Platform;
 
 namespace Vexamo.Scenes;
 

@@ -18,7 +18,7 @@ public sealed class AchievementTests
         menu.ClickAndRun("SignInButton");
         menu.Frames(2);
         menu.ClickAndRun("AchievementsButton");
-        Assert.Equal("Just started   locked · clear a chain of three · 0 %", Text(menu.Scene, "Just started"));
+        Assert.Equal("Just started   locked · clear a chain of three", Text(menu.Scene, "Just started"));
     }
 
     [Fact]

@@ -29,8 +29,11 @@ public sealed class LevelMomentTests
         var intro = t.Scene.FindObjectOfType<LevelIntro>()!;
         Assert.True(intro.IsShowing);
         Assert.Equal("Level 1 complete\n2 chains · longest 4 · 74 points", Banner(t.Scene));
-        // The last chain's points and totals went with the level; its own two texts stand alone.
-        Assert.Equal(["LevelUpText", "LifeText"], LiveTexts(t.Game));
+        // The first chain's texts went with the level; the last chain's and the level-up's own stay.
+        var texts = LiveTexts(t.Game);
+        Assert.Equal(4, texts.Count(n => n == "PointsText"));
+        Assert.Contains("LevelUpText", texts);
+        Assert.Contains("LifeText", texts);
 
         t.Frames((int)(LevelIntro.TallySeconds / GameHarness.FrameTime) + 2);
         Assert.True(intro.IsShowing);

@@ -50,10 +50,9 @@ internal static class LeaderboardScreens
         else
             foreach (var (id, progress, unlocked) in rows)
             {
-                string state = unlocked is not null
-                    ? "unlocked " + unlocked
-                    : "locked · " + (goalOf(id) is { } goal ? goal + " · " : "") +
-                      Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture) + " %";
+                string state = unlocked is not null ? "unlocked " + unlocked
+                    : progress > 0 ? Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture) + " %"
+                    : "locked" + (goalOf(id) is { } goal ? " · " + goal : "");
                 UiKit.Label(panel, id, new(0, y), new(480, RowHeight), id + "   " + state, 28);
                 y -= RowHeight + 8f;
             }
