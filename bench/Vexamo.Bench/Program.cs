@@ -13,6 +13,7 @@ var benchmarks = new (string Name, string About, Action<RunLength> Run)[]
     ("solver", "what 4/2 solver iterations instead of 8/3 change in play, and save", l => new SolverBenchmark(l).Run()),
     ("chains", "linking and cutting one chain of 300 and 3,000 balls", l => new ChainBenchmark(l).Run()),
     ("replays", "the memory a replay takes to load or to refuse: a small file that expands far, too many frames", l => new ReplayRefusalBenchmark(l).Run()),
+    ("stats", "the statistics screen over 100,000 kept games: opening it and switching its pages", l => new StatsScreenBenchmark(l).Run()),
 };
 
 if (args.Any(a => a is "--help" or "-h"))
