@@ -61,10 +61,14 @@ public static class StoragePath
 
     /// <summary>
     /// The log's folder, the state folder, made when missing; the storage folder when it cannot be
-    /// made, so a run always has its log.
+    /// made, so a run always has its log, or when a game of another storage folder writes the log
+    /// there (one state folder serving two data folders), so neither moves the other's log aside.
     /// </summary>
-    public static string LogFolder(string? dataDir, string storagePath) =>
-        PrepareOr(() => ResolveState(dataDir, Environment.GetEnvironmentVariable), storagePath);
+    public static string LogFolder(string? dataDir, string storagePath)
+    {
+        string folder = PrepareOr(() => ResolveState(dataDir, Environment.GetEnvironmentVariable), storagePath);
+        return LogWriter.IsHeld(LogFile(folder)) ? storagePath : folder;
+    }
 
     /// <summary>The settings' folder, made when missing; the storage folder when it cannot be made.</summary>
     public static string ConfigFolder(string? dataDir, string storagePath) =>
