@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Menu;
+using Vexamo.Online;
 using Vexamo.Platform;
 using Vexamo.Settings;
 
@@ -44,6 +45,8 @@ public sealed class GameHistory : Behaviour
         seed = SeedGame();
         if (mode.KeepsGames)
         {
+            // Games that could not be sent before are sent as soon as a game scene opens.
+            OnlineBoards.Of(Engine);
             store = GameHistoryStore.Of(Engine);
             settings = VisitSettings(seed);
             recording = new SceneRecording(Engine);
@@ -106,6 +109,7 @@ public sealed class GameHistory : Behaviour
             Log.Warning($"Game history: the replay could not be kept: {e.Message}");
         }
         store.Add(row, replay);
+        OnlineBoards.Of(Engine)?.Send(points, level, replay);
     }
 
     /// <summary>
@@ -144,6 +148,7 @@ public sealed class GameHistory : Behaviour
             ["level"] = StaticClass.StartLevel.ToString(CultureInfo.InvariantCulture),
             [HistoryMode.SeedsGamesKey] = mode.SeedsGames ? "1" : "0",
             [KeptGamePlayback.KeptKey] = KeptGamePlayback.KeptVersion,
+            [KeptGameCheck.VersionKey] = App.Version,
         };
         if (daily is { } day) s[HistoryMode.DailyKey] = DailySeed.Text(day);
         return s;
