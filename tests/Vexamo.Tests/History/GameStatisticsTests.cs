@@ -81,12 +81,13 @@ public sealed class GameStatisticsTests : IDisposable
     {
         var games = new[] { Game(900) with { HighScore = false }, Game(400, startLevel: 2), Game(300) };
 
-        var stats = new GameStatistics(games, Today);
+        var store = Store(games);
+        var stats = store.Statistics()!;
 
         Assert.Equal(400, stats.BestPoints);
         Assert.Equal([(900, 0), (400, 400), (300, 400)], stats.Recent);
         Assert.Equal([(1, 300), (2, 400)], stats.BestPerStartLevel);
-        Assert.Equal(650, new GameStatistics(games, Today, highScore: 650).BestPoints);
+        Assert.Equal(650, store.Statistics(highScore: 650)!.BestPoints);
     }
 
     [Fact]
