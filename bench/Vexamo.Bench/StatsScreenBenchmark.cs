@@ -21,7 +21,7 @@ internal sealed class StatsScreenBenchmark(RunLength length)
     {
         int games = length.Pick(100_000, 5_000);
         int rounds = length.Pick(9, 2);
-        Console.WriteLine($"9. The statistics screen over {games:N0} kept games against 100");
+        Console.WriteLine($"10. The statistics screen over {games:N0} kept games against 100");
         using var few = new History(100);
         using var many = new History(games);
         var steps = new (string Page, Action<StatsPanel> Show, string GoalName, double Goal)[]

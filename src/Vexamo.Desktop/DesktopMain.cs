@@ -26,7 +26,7 @@ public static class DesktopMain
         }
         if (options.Version)
         {
-            stdout.WriteLine($"Vexamo {AppInfo.Version}");
+            stdout.WriteLine($"Vexamo {AppInfo.Build}");
             return RunEnd.Ok;
         }
         Replay? playback = null;

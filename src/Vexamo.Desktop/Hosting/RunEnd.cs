@@ -1,4 +1,5 @@
 using Vexamo.Desktop.CommandLine;
+using Vexamo.History;
 using Vexamo.Online;
 using Vexamo.Platform;
 
@@ -15,11 +16,12 @@ public static class RunEnd
     public const int Usage = 2;
 
     /// <summary>
-    /// Writes the recording and the state file, as asked for; returns an exit status when one failed.
-    /// A game being sent to the online boards gets a moment to arrive (it stays queued if it does not).
+    /// Waits for the kept games still being written, then writes the recording and the state file, as
+    /// asked for; returns an exit status when one failed. A game being sent to the online boards gets a moment to arrive (it stays queued if it does not).
     /// </summary>
     public static int? SaveOutputs(RunScript script, Engine engine, LaunchOptions options, TextWriter stderr)
     {
+        engine.Services.TryGet<GameHistoryStore>()?.Flush();
         engine.Services.TryGet<OnlineBoards>()?.FinishSending(OnlineBoards.QuitGrace);
         return SaveRecording(script, options, stderr) ?? SaveState(script, engine, options, stderr);
     }

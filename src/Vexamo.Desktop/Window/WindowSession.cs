@@ -39,8 +39,12 @@ internal sealed class WindowSession : IDisposable
     private readonly DrawPacer pacer = new();
     private int frameRate;
     private long loopStart = Stopwatch.GetTimestamp();
+    /// <summary>How long the note saying where a screenshot went stays on screen.</summary>
+    private static readonly TimeSpan NoteTime = TimeSpan.FromSeconds(3);
+    private readonly string picturesFolder = ScreenshotPath.PicturesFolder(Environment.GetEnvironmentVariable);
     private bool screenshotKey;
-    private int heldScreenshots;
+    private string? note;
+    private long noteUntil;
 
     public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr)
     {
@@ -88,6 +92,7 @@ internal sealed class WindowSession : IDisposable
             input.Poll();
             fullScreen.Poll(input.WasPressed(Key.F11));
             if (input.WasPressed(Key.M)) sound.ToggleMute();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
             window.Track();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.ViewWidth, WindowHost.ViewHeight);
@@ -100,8 +105,9 @@ internal sealed class WindowSession : IDisposable
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
             long now = Stopwatch.GetTimestamp();
             // Timed runs, replays and the frame a capture is taken of are drawn frame by frame.
+            // So are those that take a screenshot, and those that show or take away the note of one.
             bool everyFrame = times is not null || script.IsReplaying || options.AtFrame == engine.Time.FrameCount + 1
-                || screenshotKey;
+                || screenshotKey || note is not null;
             bool draw = everyFrame || pacer.ShouldDraw(engine, box, engine.Input.PendingEvents.Count > 0, now);
             float real = (float)Stopwatch.GetElapsedTime(loopStart, now).TotalSeconds;
             loopStart = now;
@@ -122,9 +128,10 @@ internal sealed class WindowSession : IDisposable
 
             if (options.AtFrame == engine.Time.FrameCount && (options.ScreenshotFile is not null || options.UiTreeFile is not null))
                 return Capture(box);
+            if (screenshotKey) TakeScreenshot(box);
+            ShowNote(now);
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            if (screenshotKey) TakeHeldScreenshot();
             if (times is null) continue;
             times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
             times.EndFrame(engine);
@@ -152,15 +159,38 @@ internal sealed class WindowSession : IDisposable
         finally { engine.Drawer = drawer; }
         script.AfterFrame(engine);
         Raylib.PollInputEvents();
-        // The window library saves its F12 screenshot as it presents, and this frame did not.
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
     }
 
-    /// <summary>The F12 screenshot a frame that was not drawn missed, named as the window library names its own.</summary>
-    private void TakeHeldScreenshot()
+    /// <summary>
+    /// F12: the view as just drawn goes into the pictures folder under the time it was taken; the log
+    /// and a note on screen say where (or why it could not be written).
+    /// </summary>
+    private void TakeScreenshot(in Letterbox box)
     {
         screenshotKey = false;
-        Raylib.TakeScreenshot($"screenshot-{++heldScreenshots:000}.png");
+        string path = ScreenshotPath.Next(picturesFolder, DateTimeOffset.Now);
+        string? error;
+        try
+        {
+            Directory.CreateDirectory(picturesFolder);
+            error = Screenshot.Save(box, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+        if (error is null) engine.Log.Message($"Screenshot saved to {path}");
+        else engine.Log.Warning($"Screenshot could not be saved to {path}: {error}");
+        note = error is null ? $"Screenshot saved to {ScreenshotPath.ForDisplay(path)}" : "Screenshot could not be saved (see the log)";
+        noteUntil = Stopwatch.GetTimestamp() + (long)(NoteTime.TotalSeconds * Stopwatch.Frequency);
+    }
+
+    /// <summary>Draws the note over the frame while its time lasts; the frame after that is drawn without it.</summary>
+    private void ShowNote(long now)
+    {
+        if (note is null) return;
+        if (now < noteUntil) renderer.DrawNote(note);
+        else note = null;
     }
 
     /// <summary>The rest of a pass that began at <paramref name="start"/> at the frame rate, as a drawn frame waits.</summary>

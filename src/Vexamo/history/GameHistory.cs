@@ -102,14 +102,18 @@ public sealed class GameHistory : Behaviour
         // A resumed game is no daily try: a saved level cannot stand in for the day's game.
         string? day = daily is { } d && !game.Resumed && !store.DailyPlayed(DailySeed.Text(d)) ? DailySeed.Text(d) : null;
         var row = game.Finish(Now(), Time.TimeExact, points, level, leftBy, day, highScore);
-        byte[]? replay = null;
-        try { replay = recording.CompressedReplay(ReplaySettings(points)); }
-        catch (Exception e) when (e is IOException or ArgumentException)
+        var replay = recording.GameReplay(ReplaySettings(points));
+        if (OnlineBoards.Of(Engine) is { } online && points > 0)
         {
-            Log.Warning($"Game history: the replay could not be kept: {e.Message}");
+            // The online boards take the replay on this thread, so it is compressed here, once for both.
+            var bytes = GameHistoryStore.Compress(replay, Log);
+            store.Keep(row, bytes is null ? null : () => bytes);
+            online.Send(points, level, bytes);
         }
-        store.Add(row, replay);
-        OnlineBoards.Of(Engine)?.Send(points, level, replay);
+        // Otherwise compressed and written off the frame.
+        else store.Keep(row, replay);
+        // A quitting run waits for the write, as the process ends next.
+        if (leftBy == GameResult.Quit) store.Flush();
     }
 
     /// <summary>
