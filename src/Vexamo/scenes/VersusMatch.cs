@@ -1,0 +1,51 @@
+using Vexamo.Game;
+using Vexamo.Platform;
+using Vexamo.Versus;
+
+namespace Vexamo.Scenes;
+
+/// <summary>Sets a match up: each round's two fields, on engines of their own, and who plays each.</summary>
+public static class VersusMatch
+{
+    /// <summary>The keys of the second player at the desk, when no gamepad is there; the setup card lists them.</summary>
+    public const string SecondPlayerKeys = "A D aim · W fires";
+
+    /// <param name="folder">The match's scratch folder; the caller removes it when the match is done.</param>
+    /// <param name="leftBuiltIn">The strength the built-in player plays the left field at (a headless match, the balance runs); none for a person.</param>
+    /// <param name="secondsBetweenRounds">How long a finished round stays on screen; none headless.</param>
+    public static Match Start(MatchSettings settings, string folder, Opponent? leftBuiltIn, float secondsBetweenRounds = 0f) =>
+        new(settings, (s, round, side, link) => NewSide(s, round, side, link, folder, leftBuiltIn))
+        {
+            SecondsBetweenRounds = secondsBetweenRounds,
+        };
+
+    private static MatchSide NewSide(MatchSettings settings, int round, Side side, IMatchLink link, string folder, Opponent? leftBuiltIn)
+    {
+        var (owner, controls) = Owner(settings.Opponent, side, leftBuiltIn);
+        var setup = new VersusFieldScene.FieldSetup(settings.RoundSeed(round), settings.StartLevel,
+            Path.Combine(folder, side.ToString().ToLowerInvariant()), owner, controls);
+        var engine = VersusFieldScene.NewEngine(setup);
+        return new MatchSide(engine, e => VersusFieldScene.Load(e, setup), link, Player(settings, round, side, leftBuiltIn),
+            PressureRule.Standard);
+    }
+
+    /// <summary>The built-in player of a field, if one plays it; each side draws from its own seed, so equal players still differ.</summary>
+    private static Action<Engine>? Player(MatchSettings settings, int round, Side side, Opponent? leftBuiltIn)
+    {
+        ulong seed = settings.RoundSeed(round) ^ (side == Side.Left ? 0x5151UL : 0xA2A2UL);
+        if (side == Side.Left)
+            return leftBuiltIn is { } strength ? new AutoPlayer(seed, MatchSettings.Style(strength)).BeforeFrame : null;
+        return settings.Opponent == Opponent.SecondPlayer ? null : new AutoPlayer(seed, MatchSettings.Style(settings.Opponent)).BeforeFrame;
+    }
+
+    /// <summary>The strength a left field that plays itself takes by default: the opponent's, two equal players.</summary>
+    public static Opponent EqualTo(Opponent opponent) => opponent == Opponent.SecondPlayer ? Opponent.Normal : opponent;
+
+    private static (string Owner, string Controls) Owner(Opponent opponent, Side side, Opponent? leftBuiltIn) => side switch
+    {
+        Side.Left when leftBuiltIn is { } strength => ("Built-in", MatchSettings.Name(strength)),
+        Side.Left => ("Player 1", "Mouse aims · hold, let go to fire"),
+        _ when opponent == Opponent.SecondPlayer => ("Player 2", "Gamepad, or " + SecondPlayerKeys),
+        _ => ("Built-in", MatchSettings.Name(opponent)),
+    };
+}
