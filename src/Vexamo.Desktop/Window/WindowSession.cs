@@ -5,7 +5,9 @@ using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Desktop.Rendering;
 using Vexamo.Platform;
+using Vexamo.Scenes;
 using Vexamo.Settings;
+using Vexamo.Versus;
 using Color = Raylib_cs.Color;
 
 namespace Vexamo.Desktop.Window;
@@ -17,7 +19,7 @@ namespace Vexamo.Desktop.Window;
 /// closed, the screenshot frame is taken or the timed frames are done. Disposing it lets go of the
 /// renderer and the sound.
 /// </summary>
-internal sealed class WindowSession : IDisposable
+internal sealed class WindowSession : IDisposable, IMatchStarter
 {
     private const int DefaultFrameRate = 60;
     // A longer stall (a dragged window, a debugger) counts as this much, so time does not leap.
@@ -36,14 +38,16 @@ internal sealed class WindowSession : IDisposable
     private readonly InputFeed input = new();
     private readonly GamepadMapper gamepad = new();
     private readonly DrawPacer pacer = new();
+    private readonly string storage;
+    private MatchSettings? pendingMatch;
     private int frameRate;
     private long loopStart = Stopwatch.GetTimestamp();
     private bool screenshotKey;
     private int heldScreenshots;
 
-    public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr)
+    public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr, string storage)
     {
-        (this.engine, this.script, this.options, this.times, this.stderr) = (engine, script, options, times, stderr);
+        (this.engine, this.script, this.options, this.times, this.stderr, this.storage) = (engine, script, options, times, stderr, storage);
         settings = SettingsFile.Of(engine);
         window.Restore(settings, WindowHost.ViewWidth / 4, WindowHost.ViewHeight / 4);
         fullScreen = new FullScreenSwitch(settings);
@@ -53,7 +57,13 @@ internal sealed class WindowSession : IDisposable
         renderer = new SceneRenderer(WindowHost.ViewWidth, WindowHost.ViewHeight, engine.Log);
         StartupMarks.Mark("renderer");
         engine.Drawer = times is null ? renderer : new TimedDrawer(renderer, times);
+        engine.Services.Set<IMatchStarter>(this);
+        if (options.Versus is { } opponent)
+            pendingMatch = new MatchSettings(opponent, options.Level ?? 1, Rounds: 3, options.Seed ?? engine.Random.NextSeed());
     }
+
+    /// <summary>The menu's setup card asks for a match; it starts before the next frame of the menu.</summary>
+    public void Start(MatchSettings settings) => pendingMatch = settings;
 
     /// <summary>Runs frames until the run ends, then keeps where the window was; returns the run's exit status.</summary>
     public int Run()
@@ -74,6 +84,13 @@ internal sealed class WindowSession : IDisposable
     {
         while (!engine.App.QuitRequested)
         {
+            if (pendingMatch is { } settings)
+            {
+                pendingMatch = null;
+                if (PlayMatch(settings) is int ended) return ended;
+                loopStart = Stopwatch.GetTimestamp();
+                continue;
+            }
             if (Raylib.WindowShouldClose())
             {
                 engine.App.Quit();
@@ -137,6 +154,30 @@ internal sealed class WindowSession : IDisposable
             return RunEnd.Failure;
         }
         return RunEnd.Ok;
+    }
+
+    /// <summary>A match in the widened window, then back to the menu; a status when the run ends with it (its screenshot taken).</summary>
+    private int? PlayMatch(MatchSettings settings)
+    {
+        using var folder = MatchFolder.Create(storage);
+        string? error = null;
+        bool captured = false;
+        var match = new MatchWindow(engine, renderer, sound).Play(settings, folder.Path,
+            options.AutoPlay ? VersusMatch.EqualTo(settings.Opponent) : null, frame =>
+            {
+                if (options.UiTreeFile is not null && options.AtFrame == frame + 1) renderer.Tree = new UiTree();
+                if (options.AtFrame != frame || (options.ScreenshotFile is null && options.UiTreeFile is null)) return false;
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MatchWindow.Width, WindowHost.ViewHeight);
+                error = FrameCapture.Save(box, options, renderer.Tree, engine.Log, frame);
+                Raylib.EndDrawing();
+                return captured = true;
+            });
+        engine.Log.Message($"Match against {MatchSettings.Name(settings.Opponent)}: {match.Wins(Side.Left)} to {match.Wins(Side.Right)}");
+        if (!captured) return null;
+        engine.App.Quit();
+        if (error is null) return RunEnd.Ok;
+        stderr.WriteLine($"error: {error}");
+        return RunEnd.Failure;
     }
 
     /// <summary>The engine's frame without its drawing; the window's events are polled, as presenting would have.</summary>

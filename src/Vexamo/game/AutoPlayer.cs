@@ -48,8 +48,8 @@ public sealed class AutoPlayer
         if (scene is null || game is null || camera is null) return;
         if (wait > 0) { wait--; return; }
 
-        if (style.PressesPanels && TryPressPanelControl(engine, scene, camera, game)) return;
-        if (game.BoolPause) return;
+        if (!style.InMatch && TryPressPanelControl(engine, scene, camera, game)) return;
+        if (game.BoolPause || (style.InMatch && game.StartBallsReleasing)) return;
         offerTaken = false;
         var cannon = game.Cannon;
         if (cannon is null || !cannon.Enabled) return;

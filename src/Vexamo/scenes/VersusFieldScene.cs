@@ -17,8 +17,10 @@ public static class VersusFieldScene
     /// <summary>What one field needs to be built: where it keeps its scratch files, and who plays it.</summary>
     /// <param name="Folder">A folder of the match's own: a field writes nothing of the player's.</param>
     /// <param name="Owner">Whose field it is, shown above it ("You", "Hard", "Player 2").</param>
-    /// <param name="Controls">How it is played, shown under the owner and on the pause card.</param>
-    public sealed record FieldSetup(ulong Seed, int Level, string Folder, string Owner, string Controls);
+    /// <param name="Controls">How it is played, shown beside the owner and on the pause card.</param>
+    /// <param name="LeftName">The left field's player, as the match card names them.</param>
+    /// <param name="RightName">The right field's player.</param>
+    public sealed record FieldSetup(ulong Seed, int Level, string Folder, string Owner, string Controls, string LeftName, string RightName);
 
     /// <summary>An engine for the field, its scene loaded; the first frame starts its game.</summary>
     public static Engine NewEngine(FieldSetup setup)
@@ -53,6 +55,29 @@ public static class VersusFieldScene
         field.Incoming = Incoming(scene, game);
         OwnerLabels(game, setup);
         field.LeavePanel = PausePanelForMatch(game, field, setup.Controls);
+        field.Card = Card(game, field, setup);
+    }
+
+    /// <summary>The match card, over the field and its labels; hidden until a round ends.</summary>
+    private static MatchCard Card(GameScript game, VersusField field, FieldSetup setup)
+    {
+        var canvas = game.PausePanel!.Transform.Parent!;
+        var panel = UiKit.Panel(canvas, "MatchCardPanel", Vector2.Zero, new Vector2(500, 820), Palette.Panel.WithAlpha(1f));
+        var t = panel.Transform;
+        var card = panel.AddComponent<MatchCard>();
+        card.Panel = panel;
+        card.LeftName = setup.LeftName;
+        card.RightName = setup.RightName;
+        card.Title = UiKit.Label(t, "MatchCardTitle", new Vector2(0, 360), new Vector2(470, 56), "", 32);
+        card.Subtitle = UiKit.Label(t, "MatchCardSubtitle", new Vector2(0, 315), new Vector2(470, 34), "", 22);
+        var rows = panel.Scene.CreateObject("MatchCardRows", t);
+        rows.Transform.LocalPosition = new Vector3(0, 265, 0);
+        card.Rows = rows;
+        var back = UiKit.Button(t, "MatchCardBackButton", new Vector2(0, -360), new Vector2(300, 64), "Back to menu", Palette.ButtonGreen);
+        back.AddClick(card.Close);
+        card.BackButton = back.GameObject;
+        panel.SetActive(false);
+        return card;
     }
 
     private static IncomingBurst Incoming(Scene scene, GameScript game)

@@ -13,20 +13,45 @@ public static class VersusMatch
     /// <param name="folder">The match's scratch folder; the caller removes it when the match is done.</param>
     /// <param name="leftBuiltIn">The strength the built-in player plays the left field at (a headless match, the balance runs); none for a person.</param>
     /// <param name="secondsBetweenRounds">How long a finished round stays on screen; none headless.</param>
-    public static Match Start(MatchSettings settings, string folder, Opponent? leftBuiltIn, float secondsBetweenRounds = 0f) =>
-        new(settings, (s, round, side, link) => NewSide(s, round, side, link, folder, leftBuiltIn))
+    /// <param name="rule">What clears send; left out, the standard rule.</param>
+    /// <param name="players">Who queues each field's input in a round, in place of the built-in players and persons (a replay).</param>
+    public static Match Start(MatchSettings settings, string folder, Opponent? leftBuiltIn, float secondsBetweenRounds = 0f,
+        PressureRule? rule = null, Func<int, Side, Action<Engine>?>? players = null)
+    {
+        players ??= (round, side) => Player(settings, round, side, leftBuiltIn);
+        var match = new Match(settings, (s, round, side, link) =>
+            NewSide(s, round, side, link, folder, leftBuiltIn, rule ?? PressureRule.Standard, players(round, side)))
         {
             SecondsBetweenRounds = secondsBetweenRounds,
         };
+        match.RoundEnded += _ => ShowCards(match, final: false);
+        match.Ended += () => ShowCards(match, final: true);
+        return match;
+    }
 
-    private static MatchSide NewSide(MatchSettings settings, int round, Side side, IMatchLink link, string folder, Opponent? leftBuiltIn)
+    /// <summary>Both fields show the card: the standings after a round, everything at the match's end.</summary>
+    private static void ShowCards(Match match, bool final)
+    {
+        var round = match.Rounds[^1];
+        foreach (var side in new[] { match.Left, match.Right })
+        {
+            if (side.Field.Card is not { } card) continue;
+            string title = MatchCard.WinnerText(final ? match.Winner : round.Winner, card.LeftName, card.RightName, final, match.LeftEarly);
+            string score = card.LeftName + " " + match.Wins(Side.Left) + " : " + match.Wins(Side.Right) + " " + card.RightName;
+            side.Engine.Post(() => card.Show(title, final ? score : score + " · next round soon", match.Rounds, final));
+        }
+    }
+
+    private static MatchSide NewSide(MatchSettings settings, int round, Side side, IMatchLink link, string folder, Opponent? leftBuiltIn,
+        PressureRule rule, Action<Engine>? player)
     {
         var (owner, controls) = Owner(settings.Opponent, side, leftBuiltIn);
         var setup = new VersusFieldScene.FieldSetup(settings.RoundSeed(round), settings.StartLevel,
-            Path.Combine(folder, side.ToString().ToLowerInvariant()), owner, controls);
+            Path.Combine(folder, side.ToString().ToLowerInvariant()), owner, controls,
+            LeftName: leftBuiltIn is { } strength ? MatchSettings.Name(strength) : "Player 1",
+            RightName: settings.Opponent == Opponent.SecondPlayer ? "Player 2" : MatchSettings.Name(settings.Opponent));
         var engine = VersusFieldScene.NewEngine(setup);
-        return new MatchSide(engine, e => VersusFieldScene.Load(e, setup), link, Player(settings, round, side, leftBuiltIn),
-            PressureRule.Standard);
+        return new MatchSide(engine, e => VersusFieldScene.Load(e, setup), link, player, rule);
     }
 
     /// <summary>The built-in player of a field, if one plays it; each side draws from its own seed, so equal players still differ.</summary>

@@ -33,14 +33,16 @@ public sealed record MatchSettings(Opponent Opponent, int StartLevel, int Rounds
         Enum.GetValues<Opponent>().Cast<Opponent?>().FirstOrDefault(o => Word(o!.Value) == word);
 
     /// <summary>
-    /// The built-in player's strengths. A weaker one strays further, waits longer and takes the nearest
-    /// good ball; the strongest aims truest, plays fastest and builds the longest chains it can reach.
+    /// The built-in player's strengths. Easy strays far and waits long; Normal strays less and plays
+    /// fastest; Hard aims truest and takes a little longer than Normal, to find the longest chain it
+    /// can reach. (A field's shots are limited, so the faster player is not the stronger: seeded
+    /// rounds showed Hard at Normal's pace and with a true aim win fewer rounds than at this pace.)
     /// </summary>
     public static AutoPlayerStyle Style(Opponent o) => o switch
     {
-        Opponent.Easy => new AutoPlayerStyle(AimErrorDegrees: 7f, WaitFrames: 70, SeeksLongChains: false, PressesPanels: false),
-        Opponent.Normal => new AutoPlayerStyle(AimErrorDegrees: 3f, WaitFrames: 45, SeeksLongChains: false, PressesPanels: false),
-        _ => new AutoPlayerStyle(AimErrorDegrees: 0.5f, WaitFrames: 28, SeeksLongChains: true, PressesPanels: false),
+        Opponent.Easy => new AutoPlayerStyle(AimErrorDegrees: 10f, WaitFrames: 70, SeeksLongChains: false, InMatch: true),
+        Opponent.Normal => new AutoPlayerStyle(AimErrorDegrees: 4f, WaitFrames: 52, SeeksLongChains: false, InMatch: true),
+        _ => new AutoPlayerStyle(AimErrorDegrees: 1f, WaitFrames: 60, SeeksLongChains: true, InMatch: true),
     };
 
     public static bool IsValidLevel(int level) => LevelBounds.Contains(level);

@@ -84,7 +84,7 @@ public sealed class MatchSide
     public T InField<T>(Func<T> work)
     {
         T result = default!;
-        InField(() => result = work());
+        InField(() => { result = work(); });
         return result;
     }
 

@@ -14,6 +14,7 @@ public sealed class VersusField : Behaviour
     public IncomingBurst? Incoming;
     /// <summary>"Leave the match?" with its two answers; hidden until the player asks to leave.</summary>
     public GameObject? LeavePanel;
+    public MatchCard? Card;
 
     /// <summary>The game of this field is over: the round is lost.</summary>
     public bool Lost { get; private set; }

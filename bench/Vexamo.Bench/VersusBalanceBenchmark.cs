@@ -1,0 +1,54 @@
+using Vexamo.Scenes;
+using Vexamo.Versus;
+
+namespace Vexamo.Bench;
+
+/// <summary>
+/// The balance of a match, from seeded single rounds of built-in players: two equal players (neither
+/// side should win more than 60 % of the rounds, and a round should last 2 to 5 minutes of game
+/// time), and each strength against the one below (the stronger should win at least 70 %). In the
+/// pairs of strengths the stronger plays the left field on odd seeds and the right on even ones, so
+/// neither side's place counts for it.
+/// </summary>
+internal sealed class VersusBalanceBenchmark(RunLength length)
+{
+    private const float FrameTime = 1f / 60f;
+    /// <summary>A round still going after this much game time is called a draw (none has come close).</summary>
+    private const int MostFrames = 60 * 60 * 15;
+
+    public void Run()
+    {
+        Console.WriteLine("1. Versus balance: seeded single rounds of built-in players, level 1, the standard pressure rule");
+        Console.WriteLine("   pair              rounds   first wins  second wins  draws   round min  median  max   within 2-5 min   goal");
+        Pair(Opponent.Normal, Opponent.Normal, length.Pick(200, 4), equal: true);
+        Pair(Opponent.Hard, Opponent.Normal, length.Pick(100, 2), equal: false);
+        Pair(Opponent.Normal, Opponent.Easy, length.Pick(100, 2), equal: false);
+    }
+
+    private static void Pair(Opponent first, Opponent second, int rounds, bool equal)
+    {
+        int firstWins = 0, secondWins = 0, draws = 0;
+        var seconds = new List<double>();
+        using var folder = new DataFolder();
+        for (int seed = 1; seed <= rounds; seed++)
+        {
+            bool firstLeft = equal || seed % 2 == 1;
+            var (left, right) = firstLeft ? (first, second) : (second, first);
+            var match = VersusMatch.Start(new MatchSettings(right, 1, 1, (ulong)seed), folder.Path, left);
+            for (int i = 0; i < MostFrames && !match.IsOver; i++) match.Frame(FrameTime);
+            seconds.Add(match.Rounds.Count > 0 ? match.Rounds[0].Seconds : MostFrames * FrameTime);
+            var winner = match.Winner;
+            if (winner is null) draws++;
+            else if ((winner == Side.Left) == firstLeft) firstWins++;
+            else secondWins++;
+        }
+        double within = seconds.Count(s => s is >= 120 and <= 300) * 100.0 / rounds;
+        double firstShare = firstWins * 100.0 / rounds, secondShare = secondWins * 100.0 / rounds;
+        string goal = equal
+            ? $"each side at most 60 %: {Stats.Verdict(firstShare <= 60 && secondShare <= 60)}; median round 2-5 min: {Stats.Verdict(Stats.Median(seconds) is >= 120 and <= 300)}"
+            : $"the first at least 70 %: {Stats.Verdict(firstShare >= 70)}";
+        string label = equal ? $"{first} v {second} (left, right)" : $"{first} v {second}";
+        Console.WriteLine($"   {label,-18}{rounds,6}   {firstShare,8:F0} %   {secondShare,8:F0} %  {draws,5}   " +
+                          $"{seconds.Min(),7:F0} s {Stats.Median(seconds),5:F0} s {seconds.Max(),4:F0} s  {within,10:F0} %      {goal}");
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Vexamo.Balls;
+using Vexamo.Game;
+using Vexamo.Scenes;
+using Vexamo.Versus;
+
+namespace Vexamo.Bench;
+
+/// <summary>
+/// What a match costs a frame: two fields of 300 balls each (both stepped, each with its own game
+/// state in place) against one game of 300 balls, in alternating rounds of 60 frames at 60 fps with
+/// no one shooting, so the fields stay at their size.
+/// </summary>
+internal sealed class VersusCostBenchmark(RunLength length)
+{
+    private const int Balls = 300;
+    private const float FrameTime = 1f / 60f;
+    private readonly int rounds = length.Pick(15, 1);
+    private readonly float settleSeconds = length.Pick(6f, 1f);
+
+    public void Run()
+    {
+        Console.WriteLine($"1. Versus frame cost: a match of two {Balls}-ball fields against one {Balls}-ball game, " +
+                          $"{rounds} alternating rounds of 60 frames, settled {settleSeconds} s");
+        using var folder = new DataFolder();
+        using var single = new RealGame(1, 7);
+        single.FillTo(Balls);
+        single.Seconds(settleSeconds);
+        var match = VersusMatch.Start(new MatchSettings(Opponent.SecondPlayer, 1, 1, 7), folder.Path, leftBuiltIn: null);
+        foreach (var side in new[] { match.Left, match.Right })
+        {
+            side.Frame(FrameTime);
+            side.InField(() =>
+            {
+                for (int i = GameScript.GetLevelBalls(1); i < Balls; i++) Spawner.SpawnBallRandom(false);
+            });
+        }
+        for (int i = 0; i < settleSeconds * 60; i++) match.Frame(FrameTime);
+        var one = new List<double>();
+        var two = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            two.Add(Time(() => match.Frame(FrameTime)));
+            one.Add(Time(() => single.Engine.Frame(FrameTime)));
+        }
+        int leftBalls = match.Left.InField(() => GameScript.BallsList_2D.Count), rightBalls = match.Right.InField(() => GameScript.BallsList_2D.Count);
+        double ratio = Stats.Median(two) / Stats.Median(one);
+        Console.WriteLine($"   one game: {Stats.Median(one):F2} ms a frame ({RealGame.Balls} balls); a match: {Stats.Median(two):F2} ms " +
+                          $"({leftBalls} + {rightBalls} balls); ratio {ratio:F2}x");
+        Console.WriteLine($"   goal: a match costs at most twice one game and a tenth (2.10x): {Stats.Verdict(ratio <= 2.10)}");
+    }
+
+    /// <summary>Milliseconds a frame over 60 frames.</summary>
+    private static double Time(Action frame)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 60; i++) frame();
+        return Stats.Milliseconds(Stopwatch.GetTimestamp() - start) / 60;
+    }
+}

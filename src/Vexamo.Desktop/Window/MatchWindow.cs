@@ -1,0 +1,108 @@
+using Raylib_cs;
+using Vexamo.Desktop.Hosting;
+using Vexamo.Desktop.Rendering;
+using Vexamo.Platform;
+using Vexamo.Scenes;
+using Vexamo.Versus;
+using Color = Raylib_cs.Color;
+
+namespace Vexamo.Desktop.Window;
+
+/// <summary>
+/// A match in the window: the window widens to hold both fields side by side at the same scale
+/// (the player's on the left), the mouse and keys play the left field, the first gamepad (or the
+/// second player's keys) the right one when a second player plays it; the match runs until its
+/// card is closed, then the window takes its size back.
+/// </summary>
+internal sealed class MatchWindow
+{
+    /// <summary>View pixels between the two fields.</summary>
+    public const int Gap = 12;
+    public const int Width = 2 * WindowHost.ViewWidth + Gap;
+
+    private readonly Engine main;
+    private readonly SceneRenderer renderer;
+    private readonly ISoundService sound;
+    private readonly InputFeed input = new();
+    private readonly GamepadMapper leftPad = new(), rightPad = new();
+    private readonly SecondPlayerKeys keys = new();
+    private Letterbox left, right;
+
+    public MatchWindow(Engine main, SceneRenderer renderer, ISoundService sound) => (this.main, this.renderer, this.sound) = (main, renderer, sound);
+
+    /// <summary>Plays the match to its card's close (or the window's); returns the match for the history.</summary>
+    /// <param name="leftBuiltIn">The built-in player plays the left field (--autoplay).</param>
+    /// <param name="capture">Called after each drawn frame with the frame count; true ends the match there (a screenshot).</param>
+    public Match Play(MatchSettings settings, string folder, Opponent? leftBuiltIn, Func<int, bool>? capture = null)
+    {
+        int oldWidth = Raylib.GetScreenWidth(), oldHeight = Raylib.GetScreenHeight();
+        bool full = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!full) Raylib.SetWindowSize(oldHeight * Width / WindowHost.ViewHeight, oldHeight);
+        var match = VersusMatch.Start(settings, folder, leftBuiltIn, secondsBetweenRounds: 4f);
+        int frames = 0;
+        try
+        {
+            while (!(match.IsOver && match.Left.Field.Card is { Done: true }))
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    match.Leave(Side.Left);
+                    main.App.Quit();
+                    break;
+                }
+                Place();
+                Feed(match, leftBuiltIn is null, settings.Opponent == Opponent.SecondPlayer);
+                Attach(match.Left, () => left);
+                Attach(match.Right, () => right);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                match.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+                frames++;
+                if (capture?.Invoke(frames) == true) break;
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            if (!full) Raylib.SetWindowSize(oldWidth, oldHeight);
+        }
+        return match;
+    }
+
+    private void Place()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Width, WindowHost.ViewHeight);
+        left = new Letterbox(box.X, box.Y, box.Scale, WindowHost.ViewWidth, WindowHost.ViewHeight);
+        right = left with { X = box.X + (WindowHost.ViewWidth + Gap) * box.Scale };
+    }
+
+    private void Feed(Match match, bool leftPerson, bool secondPlayer)
+    {
+        if (leftPerson)
+        {
+            input.Feed(match.Left.Engine.Input, left);
+            if (!secondPlayer) leftPad.Feed(match.Left.Engine, GamepadFeed.Read());
+        }
+        if (!secondPlayer) return;
+        var pad = Raylib.IsGamepadAvailable(0) ? GamepadFeed.Read() : keys.Read();
+        rightPad.Feed(match.Right.Engine, pad);
+    }
+
+    /// <summary>A new round's engines draw into their half of the window and play their sounds through the window's.</summary>
+    private void Attach(MatchSide side, Func<Letterbox> box)
+    {
+        if (side.Engine.Drawer is not null) return;
+        side.Engine.Services.Set(sound);
+        side.Engine.Drawer = new PlacedDrawer(renderer, box);
+    }
+
+    private sealed class PlacedDrawer(SceneRenderer renderer, Func<Letterbox> box) : ISceneDrawer
+    {
+        public void Draw(Scene scene, ImmediateDraw immediate)
+        {
+            var b = box();
+            renderer.Place(b.X, b.Y, b.Scale);
+            renderer.Draw(scene, immediate);
+        }
+    }
+}
