@@ -11,8 +11,8 @@ namespace Vexamo.Versus;
 /// <param name="MostPerBurst">The most balls that land at once; the rest follow after another warning.</param>
 public sealed record PressureRule(IReadOnlyList<int> BallsByChainLength, int LevelClearedBalls, float WarningSeconds, int MostPerBurst)
 {
-    /// <summary>None for three, then one more ball for every ball past three, and a bonus from seven on.</summary>
-    public static readonly PressureRule Standard = new([0, 0, 0, 0, 1, 2, 3, 5, 7, 9, 12], LevelClearedBalls: 12,
+    /// <summary>None for three, one for four or five, then one more for every ball past five, up to five.</summary>
+    public static readonly PressureRule Standard = new([0, 0, 0, 0, 1, 1, 2, 3, 4, 5], LevelClearedBalls: 8,
         WarningSeconds: 2f, MostPerBurst: 12);
 
     public int BallsForChain(int length) =>

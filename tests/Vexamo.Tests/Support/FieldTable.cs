@@ -41,11 +41,18 @@ public sealed class FieldTable : IDisposable
         var side = new MatchSide(engine, e =>
         {
             VersusFieldScene.Load(e, setup);
-            // The spawner stays (pressure arrives through it) but releases no start balls.
-            e.ActiveScene!.FindObjectOfType<Spawner>()!.BallsPerSecond = 0;
+            // The start balls come out one a frame and are taken away again: the table is the test's.
+            e.ActiveScene!.FindObjectOfType<Spawner>()!.BallsPerSecond = 1000;
             e.ActiveScene.FindObjectOfType<GameScript>()!.PlayAnimation = false;
         }, mine, player: null, rule ?? PressureRule.Standard);
         var table = new FieldTable(side, other, folder);
+        table.StepUntil(() => !table.Game.StartBallsReleasing && table.Side.Engine.Time.FrameCount > 1);
+        side.InField(() =>
+        {
+            table.Game.ClearBallContainer();
+            GameScript.BallsList_2D.Clear();
+            table.Game.ActiveBalls = 0;
+        });
         table.Step();
         return table;
     }
