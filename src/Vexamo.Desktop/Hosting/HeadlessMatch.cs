@@ -1,5 +1,6 @@
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Game;
+using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Versus;
 
@@ -8,7 +9,7 @@ namespace Vexamo.Desktop.Hosting;
 /// <summary>
 /// A match without a window: the built-in player on both fields, frames of 1/60 s until the match is
 /// decided (or --frames run out), then one JSON line with every round, both fields' last summaries
-/// and the winner.
+/// and the winner. A decided match is kept in the history, as one played in the window is.
 /// </summary>
 public static class HeadlessMatch
 {
@@ -19,9 +20,14 @@ public static class HeadlessMatch
         using var log = new LogWriter(StoragePath.LogFile(StoragePath.LogFolder(options.DataDir, storage)), stderr);
         using var folder = MatchFolder.Create(storage);
         var settings = new MatchSettings(opponent, options.Level ?? 1, Rounds: 3, Seed: options.Seed ?? (ulong)Random.Shared.NextInt64());
-        var match = VersusMatch.Start(settings, folder.Path, VersusMatch.EqualTo(opponent));
+        var left = VersusMatch.EqualTo(opponent);
+        var startedAt = DateTime.UtcNow;
+        var match = VersusMatch.Start(settings, folder.Path, left);
         int limit = options.Frames ?? int.MaxValue;
         for (int i = 0; i < limit && !match.IsOver; i++) match.Frame(HeadlessRun.FrameTime);
+        var history = new Log();
+        log.Attach(history);
+        if (match.IsOver) new MatchHistory(storage, history).Keep(match, startedAt, DateTime.UtcNow, left);
         stdout.WriteLine(GameSummary.ToJson(Summary(match)));
         return RunEnd.Ok;
     }

@@ -30,15 +30,19 @@ internal sealed class MatchWindow
 
     public MatchWindow(Engine main, SceneRenderer renderer, ISoundService sound) => (this.main, this.renderer, this.sound) = (main, renderer, sound);
 
+    /// <summary>Real seconds a finished round stays on screen before the next.</summary>
+    public const float SecondsBetweenRounds = 4f;
+
     /// <summary>Plays the match to its card's close (or the window's); returns the match for the history.</summary>
-    /// <param name="leftBuiltIn">The built-in player plays the left field (--autoplay).</param>
+    /// <param name="leftPerson">A person plays the left field with the mouse and keys.</param>
+    /// <param name="steps">A replay's own time steps for the frames of play; none: the window's clock.</param>
     /// <param name="capture">Called after each drawn frame with the frame count; true ends the match there (a screenshot).</param>
-    public Match Play(MatchSettings settings, string folder, Opponent? leftBuiltIn, Func<int, bool>? capture = null)
+    public Match Play(Match match, bool leftPerson, IEnumerator<float>? steps = null, Func<int, bool>? capture = null)
     {
         int oldWidth = Raylib.GetScreenWidth(), oldHeight = Raylib.GetScreenHeight();
         bool full = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (!full) Raylib.SetWindowSize(oldHeight * Width / WindowHost.ViewHeight, oldHeight);
-        var match = VersusMatch.Start(settings, folder, leftBuiltIn, secondsBetweenRounds: 4f);
+        var settings = match.Settings;
         int frames = 0;
         try
         {
@@ -51,12 +55,14 @@ internal sealed class MatchWindow
                     break;
                 }
                 Place();
-                Feed(match, leftBuiltIn is null, settings.Opponent == Opponent.SecondPlayer);
+                if (steps is null) Feed(match, leftPerson, settings.Opponent == Opponent.SecondPlayer);
                 Attach(match.Left, () => left);
                 Attach(match.Right, () => right);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                match.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+                float real = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+                bool playing = !match.IsOver && !match.BetweenRounds;
+                match.Frame(playing && steps is not null ? (steps.MoveNext() ? steps.Current : real) : real);
                 frames++;
                 if (capture?.Invoke(frames) == true) break;
                 Raylib.EndDrawing();

@@ -40,6 +40,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
     private readonly DrawPacer pacer = new();
     private readonly string storage;
     private MatchSettings? pendingMatch;
+    private string? pendingWatch;
     private int frameRate;
     private long loopStart = Stopwatch.GetTimestamp();
     private bool screenshotKey;
@@ -65,6 +66,9 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
     /// <summary>The menu's setup card asks for a match; it starts before the next frame of the menu.</summary>
     public void Start(MatchSettings settings) => pendingMatch = settings;
 
+    /// <summary>The Games page asks to watch a kept match.</summary>
+    public void Watch(string replayFile) => pendingWatch = replayFile;
+
     /// <summary>Runs frames until the run ends, then keeps where the window was; returns the run's exit status.</summary>
     public int Run()
     {
@@ -88,6 +92,13 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             {
                 pendingMatch = null;
                 if (PlayMatch(settings) is int ended) return ended;
+                loopStart = Stopwatch.GetTimestamp();
+                continue;
+            }
+            if (pendingWatch is { } file)
+            {
+                pendingWatch = null;
+                WatchMatch(file);
                 loopStart = Stopwatch.GetTimestamp();
                 continue;
             }
@@ -162,8 +173,10 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         using var folder = MatchFolder.Create(storage);
         string? error = null;
         bool captured = false;
-        var match = new MatchWindow(engine, renderer, sound).Play(settings, folder.Path,
-            options.AutoPlay ? VersusMatch.EqualTo(settings.Opponent) : null, frame =>
+        var leftBuiltIn = options.AutoPlay ? VersusMatch.EqualTo(settings.Opponent) : (Opponent?)null;
+        var startedAt = DateTime.UtcNow;
+        var match = VersusMatch.Start(settings, folder.Path, leftBuiltIn, MatchWindow.SecondsBetweenRounds);
+        new MatchWindow(engine, renderer, sound).Play(match, leftPerson: leftBuiltIn is null, capture: frame =>
             {
                 if (options.UiTreeFile is not null && options.AtFrame == frame + 1) renderer.Tree = new UiTree();
                 if (options.AtFrame != frame || (options.ScreenshotFile is null && options.UiTreeFile is null)) return false;
@@ -173,7 +186,38 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
                 return captured = true;
             });
         engine.Log.Message($"Match against {MatchSettings.Name(settings.Opponent)}: {match.Wins(Side.Left)} to {match.Wins(Side.Right)}");
-        if (!captured) return null;
+        if (captured) return Captured(error);
+        if (!match.IsOver) match.Leave(Side.Left);
+        new MatchHistory(storage, engine.Log).Keep(match, startedAt, DateTime.UtcNow, leftBuiltIn);
+        return null;
+    }
+
+    /// <summary>A kept match played again in the widened window, its card's close back to the menu.</summary>
+    private void WatchMatch(string file)
+    {
+        Replay replay;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            replay = Replay.Load(stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
+        {
+            engine.Log.Warning($"The match {file} cannot be watched: {e.Message}");
+            return;
+        }
+        using var folder = MatchFolder.Create(storage);
+        if (VersusMatch.Replay(replay, folder.Path, MatchWindow.SecondsBetweenRounds) is not { } match)
+        {
+            engine.Log.Warning($"The match {file} cannot be watched: it is no match, or it is damaged");
+            return;
+        }
+        using var steps = MatchReplay.Steps(replay).GetEnumerator();
+        new MatchWindow(engine, renderer, sound).Play(match, leftPerson: false, steps);
+    }
+
+    private int? Captured(string? error)
+    {
         engine.App.Quit();
         if (error is null) return RunEnd.Ok;
         stderr.WriteLine($"error: {error}");

@@ -29,6 +29,13 @@ public static class VersusMatch
         return match;
     }
 
+    /// <summary>A kept match played again from its replay; none when the replay is no match or is damaged.</summary>
+    /// <remarks>Step its live frames with the replay's own time steps (<see cref="MatchReplay.Steps"/>).</remarks>
+    public static Match? Replay(Replay replay, string folder, float secondsBetweenRounds = 0f) =>
+        MatchReplay.Settings(replay) is { } settings
+            ? Start(settings, folder, MatchReplay.LeftBuiltIn(replay), secondsBetweenRounds, players: MatchReplay.Players(replay))
+            : null;
+
     /// <summary>Both fields show the card: the standings after a round, everything at the match's end.</summary>
     private static void ShowCards(Match match, bool final)
     {

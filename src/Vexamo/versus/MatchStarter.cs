@@ -7,4 +7,7 @@ namespace Vexamo.Versus;
 public interface IMatchStarter
 {
     void Start(MatchSettings settings);
+
+    /// <summary>Plays a kept match again from its replay file, both fields side by side.</summary>
+    void Watch(string replayFile);
 }
