@@ -7,6 +7,7 @@
 # the AppStream metainfo, a README, the licences and (linux-x64) install.sh.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source scripts/release-restores.sh
 
 rids=("$@")
 if [ ${#rids[@]} -eq 0 ]; then rids=(linux-x64); fi
@@ -31,10 +32,9 @@ for rid in "${rids[@]}"; do
     echo "Building $name"
     # The native libraries stay beside the program: unpacking them at every start would cost time.
     if [ "$rid" = linux-x64 ]; then
-        # The native compiler's packages differ from a plain restore's, so they have lock files of their own.
-        build=(-p:PublishAot=true -p:RuntimeIdentifiers=linux-x64 -p:NuGetLockFilePath=packages.aot.lock.json)
+        build=("${aot_restore[@]}")
     else
-        build=(--self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true)
+        build=(--self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true "${cross_restore[@]}")
     fi
     dotnet publish src/Vexamo.Desktop/Vexamo.Desktop.csproj -c Release -r "$rid" "${build[@]}" \
         -p:DebugType=none -o "$stage" -v quiet -nologo

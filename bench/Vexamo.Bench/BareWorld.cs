@@ -14,13 +14,17 @@ namespace Vexamo.Bench;
 /// running game, body by body the way our components build them (the same place, turn, velocities,
 /// drag, radius, friction, bounce and mass, the same closed wall), each ball pulled toward the game
 /// centre by the same law as the game's gravity component (m·m₀/r², the centre set back by its
-/// depth), stepped at the same fixed step, its begin-contacts collected as the engine collects them.
-/// The game's links between balls are game logic, so they are not mirrored.
+/// depth), and toward each ball it is linked to by the same k·r² as the game's link pull, stepped at
+/// the same fixed step, its begin-contacts collected as the engine collects them. The links are those
+/// of the moment the copy is made; none forms or breaks after (that is game logic).
 /// </summary>
 internal sealed class BareWorld
 {
     private readonly World world = new(AVector2.Zero);
     private readonly Body[] balls;
+    /// <summary>Per ball of <see cref="balls"/>, the indices of the balls it is pulled toward.</summary>
+    private readonly int[][] links;
+    private readonly float linkStrength;
     private readonly System.Numerics.Vector2 centreAt;
     private readonly float centreMass;
     private readonly float centreDepth;
@@ -39,6 +43,7 @@ internal sealed class BareWorld
         var source = scene.Physics.World;
 
         var list = new List<Body>();
+        var copies = new Dictionary<Body, int>();
         foreach (var body in source.BodyList)
         {
             if (!body.Enabled || body.FixtureList.Count == 0) continue;
@@ -63,19 +68,31 @@ internal sealed class BareWorld
             if (body.BodyType == BodyType.Dynamic)
             {
                 copy.Mass = body.Mass;
+                copies[body] = list.Count;
                 list.Add(copy);
             }
         }
         balls = list.ToArray();
+        linkStrength = game.Game.BallForce;
+        links = new int[balls.Length][];
+        for (int i = 0; i < links.Length; i++) links[i] = [];
+        foreach (var ball in GameScript.BallsList_2D)
+        {
+            if (ball.rb_2D?.Body is not { } body || !copies.TryGetValue(body, out int at)) continue;
+            var pulls = ball.GetComponent<myGameGravity_2D>()?.neighbours ?? [];
+            // Entry 0 is the centre; every later entry a linked ball.
+            links[at] = pulls.Skip(1).Select(p => p.Body is { } b && copies.TryGetValue(b, out int j) ? j : -1).Where(j => j >= 0).ToArray();
+        }
         onBeginContact = CollectContact;
         world.ContactManager.BeginContact += onBeginContact;
     }
 
     public int BallCount => balls.Length;
+    public int LinkCount => links.Sum(l => l.Length) / 2;
     public int TouchingContacts => CountTouching(world);
     public long ContactsBegun { get; private set; }
 
-    /// <summary>One fixed step: the centre pull on every ball, then Aether's step.</summary>
+    /// <summary>One fixed step: the centre pull and the link pulls on every ball, then Aether's step.</summary>
     public void Step()
     {
         for (int i = 0; i < balls.Length; i++)
@@ -85,9 +102,15 @@ internal sealed class BareWorld
             // The same arithmetic as the game's gravity component: a 3D offset to the set-back centre.
             var d = new System.Numerics.Vector3(p.X - centreAt.X, p.Y - centreAt.Y, -centreDepth);
             float r2 = d.LengthSquared();
-            if (r2 == 0f) continue;
-            var pull = -d / MathF.Sqrt(r2) * (body.Mass * centreMass / r2);
-            body.ApplyForce(new AVector2(pull.X, pull.Y), body.WorldCenter);
+            var pull = r2 == 0f ? default : -d / MathF.Sqrt(r2) * (body.Mass * centreMass / r2);
+            var force = new AVector2(pull.X, pull.Y);
+            foreach (int j in links[i])
+            {
+                // The game's link pull: −d · k · |d|.
+                var l = p - balls[j].Position;
+                force -= l * (linkStrength * l.Length());
+            }
+            body.ApplyForce(force, body.WorldCenter);
         }
         world.Step(step);
     }

@@ -13,6 +13,7 @@ var benchmarks = new (string Name, string About, Action<RunLength> Run)[]
     ("versus", "a match's frame cost, two 300-ball fields against one game", l => new VersusCostBenchmark(l).Run()),
     ("balance", "versus balance: seeded rounds of equal built-in players and of each strength against the next", l => new VersusBalanceBenchmark(l).Run()),
     ("solver", "what 4/2 solver iterations instead of 8/3 change in play, and save", l => new SolverBenchmark(l).Run()),
+    ("chains", "linking and cutting one chain of 300 and 3,000 balls", l => new ChainBenchmark(l).Run()),
 };
 
 if (args.Any(a => a is "--help" or "-h"))

@@ -9,8 +9,8 @@ using Vexamo.Settings;
 namespace Vexamo.Bench;
 
 /// <summary>
-/// The real game scene in a headless engine, started as a fresh process starts it: the game's statics
-/// reset, a temporary storage folder, the scene catalogue registered, "ClassicGame" loaded at a start
+/// The real game scene in a headless engine, started as a fresh process starts it: a fresh game state,
+/// a temporary storage folder, the scene catalogue registered, "ClassicGame" loaded at a start
 /// level. A field scale above 1 widens the camera and the spawner's canvas by that factor before the
 /// scene wakes, so the screen edge and the spawn area grow with it and the rest of the scene stays.
 /// </summary>
@@ -24,15 +24,12 @@ internal sealed class RealGame : IDisposable
     /// <param name="resumeFrom">A storage folder whose saved level the game continues, as the menu's continue does; it is left in place.</param>
     public RealGame(int level, ulong seed, float fieldScale = 1f, string? resumeFrom = null)
     {
-        GameScript.ResetStaticsForNewProcess();
-        StaticClass.ResetForNewProcess();
-        Spawner.ResetStatics();
-        MenuScript.ResetStaticsForNewProcess();
-        StaticClass.StartLevel = level;
-        StaticClass.LoadLevel = resumeFrom is not null;
         ownsStorage = resumeFrom is null;
         storage = resumeFrom ?? Directory.CreateTempSubdirectory("vexamo-bench-").FullName;
         Engine = new Engine(new EngineOptions { StoragePath = storage, Seed = seed });
+        var state = GameState.Of(Engine);
+        state.StartLevel = level;
+        state.LoadLevel = resumeFrom is not null;
         SceneCatalog.RegisterAll(Engine);
         MarkHelpSeen(Engine);
         if (fieldScale != 1f)
@@ -48,7 +45,7 @@ internal sealed class RealGame : IDisposable
     public string StoragePath => storage;
     public Scene Scene => Engine.ActiveScene!;
     public GameScript Game => Scene.FindObjectOfType<GameScript>()!;
-    public static int Balls => GameScript.BallsList_2D.Count;
+    public int Balls => GameState.Of(Engine).Balls.Count;
 
     /// <summary>Plays out the level's start: the spawner's start balls, plus extra balls placed the way a burst places them, up to a total.</summary>
     public void FillTo(int total)

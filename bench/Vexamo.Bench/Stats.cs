@@ -18,5 +18,11 @@ internal static class Stats
 
     public static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>
+    /// A row's label with the ball count it measured, as "300 (held 298)"; the benchmarks' run test
+    /// holds every such pair within 5 % of each other, so no row times another count than it names.
+    /// </summary>
+    public static string Held(int label, int measured) => $"{label} (held {measured})";
+
     public static string Verdict(bool met) => met ? "met" : "MISSED";
 }

@@ -11,8 +11,9 @@ namespace Vexamo.Bench;
 /// 2. Frame times of a settled 300-ball cluster of the real scene, saved as the level in progress and
 ///    continued (<c>--resume</c>) standing still, and the same under the built-in player; the first
 ///    seconds of each run (loading, the links forming) are left out.
-/// 3. The scaling from 100 to 3,000 balls: a new game at the level that starts with that many balls,
-///    timed once the spawner has released them all.
+/// 3. The scaling from 100 to 1,000 balls: saved levels of that many settled balls, continued as the
+///    300-ball level is (a new game would time the spawner's release, ten balls a second, not N balls).
+///    Every row prints the balls it held.
 /// 4. The CPU the whole game process takes while nothing moves: the 300-ball level paused, and the
 ///    menu with its demo (a returning player's, and the first start's under the privacy card).
 /// </summary>
@@ -20,7 +21,7 @@ internal sealed class WindowBenchmark(RunLength length)
 {
     private const float Budget60Fps = 1000f / 60f;
     private const double StartupGoalMs = 300;
-    private static readonly int[] Sizes = { 100, 300, 1000, 3000 };
+    private static readonly int[] Sizes = { 100, 300, 600, 1000 };
 
     private readonly int startupRuns = length.Pick(5, 1);
     private readonly int stillRuns = length.Pick(3, 1);
@@ -30,7 +31,7 @@ internal sealed class WindowBenchmark(RunLength length)
     private readonly float settleSeconds = length.Pick(8f, 1f);
     private readonly float idleSeconds = length.Pick(30f, 2f);
     private readonly int scalingFrames = length.Pick(300, 60);
-    private readonly int[] sizes = length.IsShort ? new[] { 100 } : Sizes;
+    private readonly int[] sizes = length.IsShort ? new[] { 100, 300 } : Sizes;
 
     public void Run()
     {
@@ -45,7 +46,7 @@ internal sealed class WindowBenchmark(RunLength length)
         using var levels = new SavedLevels(settleSeconds);
         var still = Still(levels);
         var autoplay = Autoplay(levels);
-        var scaling = Scaling();
+        var scaling = Scaling(levels);
         Idle(levels);
         Goals(still, autoplay, scaling);
     }
@@ -84,32 +85,28 @@ internal sealed class WindowBenchmark(RunLength length)
         Console.WriteLine($"  a resumed 300-ball level standing still, {stillRuns} runs of {stillFrames} frames, " +
                           $"the first {skippedFrames} frames of each left out:");
         Console.WriteLine(RowHeader);
-        var times = new FrameTimes(0, new List<double>(), new List<double>());
+        var runs = new List<FrameTimes>();
         for (int run = 0; run < stillRuns; run++)
         {
             using var dir = levels.FolderWith(300);
-            var t = WindowRun.Timed(dir.Path, skippedFrames + stillFrames, "--resume", "--seed", "1");
-            times.Work.AddRange(t.Work.Skip(skippedFrames));
-            times.Draw.AddRange(t.Draw.Skip(skippedFrames));
+            runs.Add(WindowRun.Timed(dir.Path, skippedFrames + stillFrames, "--resume", "--seed", "1").Skip(skippedFrames));
         }
-        Row("    300", times);
+        var times = new FrameTimes(0, runs.SelectMany(r => r.Work).ToList(), runs.SelectMany(r => r.Draw).ToList()) { Balls = runs.SelectMany(r => r.Balls).ToList() };
+        Row(Stats.Held(300, times.MedianBalls), times);
         return times;
     }
 
-    /// <summary>A new game at the level whose start brings <c>n</c> balls, timed after the release of the last one and a second more.</summary>
-    private Dictionary<int, FrameTimes> Scaling()
+    /// <summary>A saved level of <c>n</c> settled balls continued, timed after its first frames, as the 300-ball level is.</summary>
+    private Dictionary<int, FrameTimes> Scaling(SavedLevels levels)
     {
-        Console.WriteLine($"  scaling: a new game with N start balls (level N - 85), {scalingFrames} frames after they are all out:");
+        Console.WriteLine($"  scaling: a resumed level of N settled balls, {scalingFrames} frames after the first {skippedFrames}:");
         Console.WriteLine(RowHeader);
         var times = new Dictionary<int, FrameTimes>();
         foreach (int n in sizes)
         {
-            using var dir = new DataFolder();
-            int release = n + 60;
-            var t = WindowRun.Timed(dir.Path, release + scalingFrames, "--scene", "ClassicGame", "--seed", "1",
-                "--level", (n - 85).ToString(CultureInfo.InvariantCulture));
-            times[n] = new FrameTimes(0, t.Work.Skip(release).ToList(), t.Draw.Skip(release).ToList());
-            Row($"{n,7}", times[n]);
+            using var dir = levels.FolderWith(n);
+            times[n] = WindowRun.Timed(dir.Path, skippedFrames + scalingFrames, "--resume", "--seed", "1").Skip(skippedFrames);
+            Row(Stats.Held(n, times[n].MedianBalls), times[n]);
         }
         return times;
     }
@@ -117,11 +114,11 @@ internal sealed class WindowBenchmark(RunLength length)
     private FrameTimes Autoplay(SavedLevels levels)
     {
         using var dir = levels.FolderWith(300);
-        var t = WindowRun.Timed(dir.Path, skippedFrames + autoplayFrames, "--resume", "--seed", "1", "--autoplay");
-        var kept = new FrameTimes(0, t.Work.Skip(skippedFrames).ToList(), t.Draw.Skip(skippedFrames).ToList());
-        Console.WriteLine($"  300 balls under the built-in player, {autoplayFrames} frames ({autoplayFrames / 60.0:F0} s):");
+        var kept = WindowRun.Timed(dir.Path, skippedFrames + autoplayFrames, "--resume", "--seed", "1", "--autoplay").Skip(skippedFrames);
+        Console.WriteLine($"  a resumed 300-ball level under the built-in player, {autoplayFrames} frames ({autoplayFrames / 60.0:F0} s), " +
+                          $"balls in play: median {kept.MedianBalls}, {kept.Balls.DefaultIfEmpty(0).Min()}-{kept.Balls.DefaultIfEmpty(0).Max()}:");
         Console.WriteLine(RowHeader);
-        Row("    300", kept);
+        Row($"from 300", kept);
         return kept;
     }
 
@@ -147,7 +144,7 @@ internal sealed class WindowBenchmark(RunLength length)
                           $"goal at most 50 %: {Stats.Verdict(cpu <= 50)}");
     }
 
-    private const string RowHeader = "      N   drawing median ms   p99   whole frame median ms   p99   max   frames over 16.7 ms";
+    private const string RowHeader = "                 N   drawing median ms   p99   whole frame median ms   p99   max   frames over 16.7 ms";
 
     private void Goals(FrameTimes at300, FrameTimes autoplay, Dictionary<int, FrameTimes> scaling)
     {
@@ -171,7 +168,7 @@ internal sealed class WindowBenchmark(RunLength length)
     private static void Row(string label, FrameTimes t)
     {
         int over = t.Work.Count(w => w > Budget60Fps);
-        Console.WriteLine($"  {label}   {Stats.Median(t.Draw),17:F2}   {Stats.Percentile(t.Draw, 0.99),4:F2}" +
+        Console.WriteLine($"  {label,16}   {Stats.Median(t.Draw),17:F2}   {Stats.Percentile(t.Draw, 0.99),4:F2}" +
                           $"   {Stats.Median(t.Work),21:F2}   {Stats.Percentile(t.Work, 0.99),4:F2}   {t.Work.DefaultIfEmpty(0).Max(),4:F1}" +
                           $"   {over,19}");
     }
@@ -206,8 +203,8 @@ internal sealed class WindowBenchmark(RunLength length)
             }
             using var resumed = new RealGame(1, 1, resumeFrom: dir.Path);
             resumed.Frames(1);
-            if (RealGame.Balls != balls)
-                throw new InvalidOperationException($"The saved level continues with {RealGame.Balls} balls, not {balls}.");
+            if (resumed.Balls != balls)
+                throw new InvalidOperationException($"The saved level continues with {resumed.Balls} balls, not {balls}.");
             return dir;
         }
 

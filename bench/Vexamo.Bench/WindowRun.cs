@@ -6,6 +6,16 @@ namespace Vexamo.Bench;
 /// <summary>Per-frame times read from the desktop program's --frame-times file, in milliseconds.</summary>
 internal sealed record FrameTimes(double StartupMs, List<double> Work, List<double> Draw)
 {
+    /// <summary>The balls in play at the end of each frame.</summary>
+    public List<int> Balls { get; init; } = [];
+
+    /// <summary>The same run without its first <paramref name="frames"/> frames.</summary>
+    public FrameTimes Skip(int frames) =>
+        new(StartupMs, Work.Skip(frames).ToList(), Draw.Skip(frames).ToList()) { Balls = Balls.Skip(frames).ToList(), Phases = Phases };
+
+    /// <summary>The median count of balls in play over the frames.</summary>
+    public int MedianBalls => Balls.Count == 0 ? 0 : (int)Stats.Median(Balls.Select(b => (double)b));
+
     /// <summary>The start-up's phases in order (the runtime's start, the set-up, the window, …), in milliseconds.</summary>
     public IReadOnlyList<(string Phase, double Ms)> Phases { get; init; } = [];
 }
@@ -133,14 +143,16 @@ internal static class WindowRun
             phases.Add((words[i][..^"-ms".Length], double.Parse(words[i + 1], CultureInfo.InvariantCulture)));
         var work = new List<double>();
         var draw = new List<double>();
+        var balls = new List<int>();
         // The start-up, its phases, the header; then one line per frame.
         foreach (var line in lines.Skip(3))
         {
             var parts = line.Split(' ');
             work.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
             draw.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+            balls.Add(int.Parse(parts[6], CultureInfo.InvariantCulture));
         }
-        return new FrameTimes(startup, work, draw) { Phases = phases };
+        return new FrameTimes(startup, work, draw) { Phases = phases, Balls = balls };
     }
 
     /// <summary>The Linux package's program as scripts/package.sh leaves it unpacked, if it has been built.</summary>
@@ -157,7 +169,7 @@ internal static class WindowRun
     /// The desktop program of the same build: beside this one where a build copied it there (the
     /// tests' folder), else in its own project's output, which builds alongside this one.
     /// </summary>
-    private static string? Program()
+    internal static string? Program()
     {
         string beside = Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop");
         if (File.Exists(beside) && File.Exists(beside + ".dll")) return beside;

@@ -53,12 +53,13 @@ public static class GameLaunch
         engine.Log.Message($"Vexamo {engine.App.Version}, seed {seed}, storage {storagePath}");
         SceneCatalog.RegisterAll(engine);
         // A game scene started directly, not from the menu's level selector, starts at level 1.
-        options = options with { Level = options.Level ?? Math.Max(StaticClass.StartLevel, 1) };
-        StaticClass.StartLevel = options.Level.Value;
+        var state = GameState.Of(engine);
+        options = options with { Level = options.Level ?? Math.Max(state.StartLevel, 1) };
+        state.StartLevel = options.Level.Value;
         string scene = options.Scene;
         if (options.Resume)
         {
-            StaticClass.LoadLevel = true;
+            state.LoadLevel = true;
             scene = SceneCatalog.ClassicGame;
         }
         var script = new RunScript(options, seed, playback);
@@ -80,6 +81,7 @@ public static class GameLaunch
             using var file = File.OpenRead(path);
             var replay = Replay.Load(file);
             ReplayStart.Of(replay);
+            if (KeptGamePlayback.Refusal(replay) is { } refused) throw new ReplayFormatException(refused);
             if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } saved && !KeptGameFolder.IsBase64(saved))
                 throw new ReplayFormatException("its saved level is damaged");
             if (replay.Setting("scene") is not { } scene || !sceneNames.Contains(scene)) throw new ReplayFormatException("it names no known scene");
@@ -97,14 +99,14 @@ public static class GameLaunch
         }
     }
 
-    /// <summary>Replaces the file whole, so a failed write leaves no half recording.</summary>
+    /// <summary>Writes through <see cref="NamedFile"/>: a regular file is replaced whole, so a failed write leaves no half recording.</summary>
     public static string? WriteRecording(Replay recording, string path)
     {
         try
         {
             var text = new StringWriter();
             recording.Write(text);
-            AtomicFile.OnDisk.Replace(path, Encoding.UTF8.GetBytes(text.ToString()));
+            NamedFile.Write(path, Encoding.UTF8.GetBytes(text.ToString()));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

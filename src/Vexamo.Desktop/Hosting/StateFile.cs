@@ -38,7 +38,7 @@ public sealed class StateFile(string path)
     {
         try
         {
-            AtomicFile.OnDisk.Replace(path, Encoding.UTF8.GetBytes(GameSummary.ToJson(summary) + "\n"));
+            NamedFile.Write(path, Encoding.UTF8.GetBytes(GameSummary.ToJson(summary) + "\n"));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

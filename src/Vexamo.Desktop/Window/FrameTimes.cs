@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Vexamo.Desktop.Hosting;
+using Vexamo.Game;
 using Vexamo.Platform;
 
 namespace Vexamo.Desktop.Window;
@@ -10,7 +11,8 @@ namespace Vexamo.Desktop.Window;
 /// The window's frame times for --frame-times. Per frame: its work (input, the engine's frame with the
 /// scene drawn into the view, the present) and the drawing alone (the scene drawn and presented), and
 /// what happened in it, so a slow frame can be told apart: the garbage collections it ran, the physics
-/// steps it took, and whether the scene's objects or texts changed; and once, the time from the
+/// steps it took, whether the scene's objects or texts changed, and how many balls were in play at its
+/// end (so a benchmark can say how many balls a row timed); and once, the time from the
 /// start of the process to the first presented frame. The window then holds
 /// its frame rate by waiting here, outside the timed work, instead of inside the library's present.
 /// Nothing is allocated per frame: the samples go into lists sized up front when the frame count is
@@ -54,7 +56,7 @@ public sealed class FrameTimes
         int steps = time.FixedDeltaTime > 0f ? (int)MathF.Round((time.FixedTime - fixedTimeBefore) / time.FixedDeltaTime) : 0;
         var scene = engine.ActiveScene;
         bool changed = scene != sceneBefore || (scene?.ContentVersion ?? -1) != contentBefore;
-        frames.Add(new Sample(work, drawTicks, GC.CollectionCount(0) - collectionsBefore, Math.Max(steps, 0), changed));
+        frames.Add(new Sample(work, drawTicks, GC.CollectionCount(0) - collectionsBefore, Math.Max(steps, 0), changed, GameScript.BallsList_2D.Count));
         if (frames.Count != 1) return;
         startupMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         StartupMarks.Mark("first-frame");
@@ -82,18 +84,18 @@ public sealed class FrameTimes
         var c = CultureInfo.InvariantCulture;
         writer.WriteLine(string.Create(c, $"startup-ms {startupMs:F1}"));
         writer.WriteLine("startup-phases" + string.Concat(StartupMarks.Phases(processStart).Select(p => string.Create(c, $" {p.Phase}-ms {p.Ms:F1}"))));
-        writer.WriteLine("frame work-ms draw-ms collections steps changed");
+        writer.WriteLine("frame work-ms draw-ms collections steps changed balls");
         for (int i = 0; i < frames.Count; i++)
         {
             var f = frames[i];
-            writer.WriteLine(string.Create(c, $"{i + 1} {Ms(f.Work):F3} {Ms(f.Draw):F3} {f.Collections} {f.Steps} {(f.Changed ? 1 : 0)}"));
+            writer.WriteLine(string.Create(c, $"{i + 1} {Ms(f.Work):F3} {Ms(f.Draw):F3} {f.Collections} {f.Steps} {(f.Changed ? 1 : 0)} {f.Balls}"));
         }
-        AtomicFile.OnDisk.Replace(path, Encoding.UTF8.GetBytes(writer.ToString()));
+        NamedFile.Write(path, Encoding.UTF8.GetBytes(writer.ToString()));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    private readonly record struct Sample(long Work, long Draw, int Collections, int Steps, bool Changed);
+    private readonly record struct Sample(long Work, long Draw, int Collections, int Steps, bool Changed, int Balls);
 }
 
 /// <summary>Times the scene drawing inside the engine's frame for <see cref="FrameTimes"/>.</summary>

@@ -24,7 +24,7 @@ public static unsafe class Screenshot
             if (png is null || size <= 0) return "the image could not be encoded";
             try
             {
-                AtomicFile.OnDisk.Replace(path, new ReadOnlySpan<byte>(png, size).ToArray());
+                NamedFile.Write(path, new ReadOnlySpan<byte>(png, size).ToArray());
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

@@ -14,7 +14,7 @@ public sealed partial class Ball_2D
     public void Split(Ball_2D BallToFind)
     {
         if (gameScript is null) return;
-        if (IsConnected(BallToFind, this, new List<Ball_2D> { this })) return;
+        if (IsConnected(BallToFind, this, new HashSet<Ball_2D> { this })) return;
 
         var oldChain = Chain;
         if (neighbourBalls.Count == 0)
@@ -31,7 +31,10 @@ public sealed partial class Ball_2D
             newChain.GetComponent<ChainGroup>()!.balls.Add(this);
             oldList.Remove(this);
             MoveOwnLines(newChain.Transform);
-            MoveNeighbours(oldList, new List<Ball_2D> { this }, newChain.Transform);
+            var moved = new HashSet<Ball_2D> { this };
+            MoveNeighbours(moved, newChain.Transform);
+            moved.Remove(this);
+            RemoveFirstOfEach(oldList, moved);
             Chain = newChain;
             newChain.Tag = ChainGroup.ChainTag;
         }
@@ -43,7 +46,7 @@ public sealed partial class Ball_2D
     }
 
     /// <summary>Depth-first search along links for <paramref name="BallToFind"/>, skipping the balls already visited.</summary>
-    public bool IsConnected(Ball_2D BallToFind, Ball_2D StartBall, List<Ball_2D> checkedBalls)
+    public bool IsConnected(Ball_2D BallToFind, Ball_2D StartBall, HashSet<Ball_2D> checkedBalls)
     {
         for (int i = 0; i < neighbourBalls.Count; i++)
         {
@@ -56,22 +59,39 @@ public sealed partial class Ball_2D
         return false;
     }
 
-    /// <summary>Moves this ball's whole group, with the lines its balls own, from the old chain into the new one.</summary>
-    public void MoveNeighbours(List<Ball_2D> OldBallsList, List<Ball_2D> movedBalls, Transform NewChain)
+    /// <summary>
+    /// Moves this ball's whole group, with the lines its balls own, into the new chain, depth first
+    /// (the new chain lists its balls in that order); <paramref name="movedBalls"/> gathers them.
+    /// </summary>
+    public void MoveNeighbours(HashSet<Ball_2D> movedBalls, Transform NewChain)
     {
         var newList = NewChain.GameObject.GetComponent<ChainGroup>()?.balls;
         for (int i = 0; i < neighbourBalls.Count; i++)
         {
             var y = BallOf(neighbourBalls[i]);
-            if (y is null || movedBalls.Contains(y)) continue;
+            if (y is null || !movedBalls.Add(y)) continue;
             y.Transform.SetParent(NewChain);
             y.Chain = NewChain.GameObject;
             newList?.Add(y);
-            OldBallsList.Remove(y);
             y.MoveOwnLines(NewChain);
-            movedBalls.Add(y);
-            y.MoveNeighbours(OldBallsList, movedBalls, NewChain);
+            y.MoveNeighbours(movedBalls, NewChain);
         }
+    }
+
+    /// <summary>
+    /// Takes the first entry of each of <paramref name="gone"/> out of <paramref name="list"/> in one
+    /// pass, keeping the order of the rest: what one <c>List.Remove</c> per ball leaves, in linear time.
+    /// </summary>
+    private static void RemoveFirstOfEach(List<Ball_2D> list, HashSet<Ball_2D> gone)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var ball = list[i];
+            if (gone.Remove(ball)) continue;
+            list[kept++] = ball;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private void MoveOwnLines(Transform chain)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexamo.Game;
 using Vexamo.Platform;
 
 namespace Vexamo.Balls;
@@ -8,18 +7,18 @@ namespace Vexamo.Balls;
 public static class ShotPath
 {
     /// <summary>
-    /// The first registered ball whose centre comes within two radii of the line from
+    /// The first of a game's registered balls whose centre comes within two radii of the line from
     /// <paramref name="origin"/> along <paramref name="direction"/>, and the distance travelled to touch it.
     /// Balls drift, so this is where the shot goes if nothing moves meanwhile.
     /// </summary>
-    public static Ball_2D? FirstBallHit(Vector2 origin, Vector2 direction, out float distance, float ballRadius = 0.5f)
+    public static Ball_2D? FirstBallHit(List<Ball_2D> balls, Vector2 origin, Vector2 direction, out float distance, float ballRadius = 0.5f)
     {
         distance = float.PositiveInfinity;
         if (direction.LengthSquared() < 1e-12f) return null;
         var dir = Vector2.Normalize(direction);
         float reach = 2f * ballRadius;
         Ball_2D? first = null;
-        foreach (var ball in GameScript.BallsList_2D)
+        foreach (var ball in balls)
         {
             if (!ball.Exists() || ball.IsDestroyed || ball.Shooted) continue;
             var p = ball.Transform.Position;

@@ -7,8 +7,8 @@ namespace Vexamo.Balls;
 
 /// <summary>
 /// Places the start balls of a level one after another, and bursts of balls after misses. At
-/// creation it copies its scene references into statics, so the contact rules can place a burst
-/// without holding a spawner. The spawn area is the canvas rectangle in world units, centred on the
+/// creation it copies its scene references into its game's state, so the contact rules can place a
+/// burst without holding a spawner. The spawn area is the canvas rectangle in world units, centred on the
 /// origin.
 /// </summary>
 public sealed class Spawner : Behaviour
@@ -18,24 +18,31 @@ public sealed class Spawner : Behaviour
     private const int BurstSize = 3;
 
     public int BallsPerSecond = 10;
-    /// <summary>Game-clock time of the latest ball placed, start or burst ball alike.</summary>
-    public static float LastSpawnTime;
+    /// <summary>
+    /// The scene's game-clock time (<see cref="GameTime.SceneTime"/>) of the latest ball placed, start or
+    /// burst ball alike; 0 when the scene begins, so every game releases its balls on the same frames.
+    /// </summary>
+    public static float LastSpawnTime { get => GameState.Current.LastSpawnTime; set => GameState.Current.LastSpawnTime = value; }
     public GameObject? Canvas;
-    public static GameObject? canvas;
+    public static GameObject? canvas { get => GameState.Current.SpawnCanvas; set => GameState.Current.SpawnCanvas = value; }
     public Template? BallToSpawn;
-    public static Template? ballToSpawn;
-    public static GameObject? ballContainer;
-    public static GameObject? thisTransform;
+    public static Template? ballToSpawn { get => GameState.Current.BallToSpawn; set => GameState.Current.BallToSpawn = value; }
+    public static GameObject? ballContainer { get => GameState.Current.SpawnBallContainer; set => GameState.Current.SpawnBallContainer = value; }
+    public static GameObject? thisTransform { get => GameState.Current.SpawnerObject; set => GameState.Current.SpawnerObject = value; }
     public GameObject? BallContainer;
-    public static bool BoolStart, BoolBurstBalls;
-    public static int startBalls, burstBalls;
+    public static bool BoolStart { get => GameState.Current.SpawnBoolStart; set => GameState.Current.SpawnBoolStart = value; }
+    public static bool BoolBurstBalls { get => GameState.Current.SpawnBoolBurstBalls; set => GameState.Current.SpawnBoolBurstBalls = value; }
+    public static int startBalls { get => GameState.Current.SpawnStartBalls; set => GameState.Current.SpawnStartBalls = value; }
+    public static int burstBalls { get => GameState.Current.SpawnBurstBalls; set => GameState.Current.SpawnBurstBalls = value; }
 
     protected internal override void Awake()
     {
-        canvas = Canvas;
-        ballToSpawn = BallToSpawn;
-        ballContainer = BallContainer;
-        thisTransform = GameObject;
+        var state = GameState.Of(Engine);
+        state.SpawnCanvas = Canvas;
+        state.BallToSpawn = BallToSpawn;
+        state.SpawnBallContainer = BallContainer;
+        state.SpawnerObject = GameObject;
+        state.LastSpawnTime = 0f;
     }
 
     /// <summary>A point anywhere in the field, at least one unit inside every border.</summary>
@@ -76,7 +83,7 @@ public sealed class Spawner : Behaviour
         var ball = obj.GetComponent<Ball_2D>();
         ball?.SetRandomColor();
         var engine = scene.Engine;
-        LastSpawnTime = engine.Time.Time;
+        LastSpawnTime = engine.Time.SceneTime;
         obj.Transform.Rotation = engine.Random.Range(-180f, 180f);
         if (ball?.rb_2D is { } body)
         {
@@ -109,7 +116,7 @@ public sealed class Spawner : Behaviour
         int placed = 0;
         while (placed < count)
         {
-            if (Time.Time - LastSpawnTime >= 1f / BallsPerSecond)
+            if (Time.SceneTime - LastSpawnTime >= 1f / BallsPerSecond)
             {
                 SpawnBallRandom(false);
                 placed++;
@@ -117,18 +124,6 @@ public sealed class Spawner : Behaviour
             yield return WaitForEndOfFrame.Instance;
         }
         pauseButton?.SetActive(true);
-    }
-
-    /// <summary>Back to a fresh process's values, so one test's spawner and clock do not leak into the next.</summary>
-    internal static void ResetStatics()
-    {
-        LastSpawnTime = 0f;
-        canvas = null;
-        ballToSpawn = null;
-        ballContainer = null;
-        thisTransform = null;
-        BoolStart = BoolBurstBalls = false;
-        startBalls = burstBalls = 0;
     }
 
     /// <summary>The scene of the latest spawner; placing balls before one exists is a programming error.</summary>

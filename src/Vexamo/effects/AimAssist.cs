@@ -27,7 +27,7 @@ public sealed class AimAssist : Behaviour
     protected internal override void LateUpdate()
     {
         Target = SettingsFile.CurrentOf(Engine).AimAssist && Cannon is { Enabled: true, Firepoint: { } muzzle }
-            ? FirstBallAlong(muzzle.Position, muzzle.Up)
+            ? FirstBallAlong(GameState.Of(Engine).Balls, muzzle.Position, muzzle.Up)
             : null;
         if (Marker is null) return;
         Marker.Enabled = Target is not null;
@@ -35,6 +35,6 @@ public sealed class AimAssist : Behaviour
     }
 
     /// <summary>The registered ball a ball moving from <paramref name="from"/> along <paramref name="direction"/> touches first.</summary>
-    public static Ball_2D? FirstBallAlong(Vector3 from, Vector3 direction) =>
-        ShotPath.FirstBallHit(new Vector2(from.X, from.Y), new Vector2(direction.X, direction.Y), out _, BallRadius);
+    public static Ball_2D? FirstBallAlong(List<Ball_2D> balls, Vector3 from, Vector3 direction) =>
+        ShotPath.FirstBallHit(balls, new Vector2(from.X, from.Y), new Vector2(direction.X, direction.Y), out _, BallRadius);
 }

@@ -140,7 +140,7 @@ public sealed class Line : Behaviour
     }
 
     /// <summary>Removes the link from both balls, removes this line, then the younger ball splits the chain.</summary>
-    private void Break(Ball_2D? first, Ball_2D? second)
+    internal void Break(Ball_2D? first, Ball_2D? second)
     {
         if (first is not null && second is not null)
         {

@@ -1,4 +1,5 @@
 using Vexamo.Balls;
+using Vexamo.Game;
 
 namespace Vexamo.Effects;
 
@@ -8,8 +9,8 @@ namespace Vexamo.Effects;
 /// </summary>
 public sealed class ShowText : FloatingTextAnimation
 {
-    /// <summary>Shared by every live text of this variant; each new one refreshes it.</summary>
-    public static float EndScale;
+    /// <summary>Shared by every live text of this variant in one game; each new one refreshes it.</summary>
+    public static float EndScale { get => GameState.Current.TextEndScale; set => GameState.Current.TextEndScale = value; }
 
     protected override float Delta => Time.FrameDeltaTime;
 

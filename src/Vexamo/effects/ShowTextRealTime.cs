@@ -1,3 +1,4 @@
+using Vexamo.Game;
 using Vexamo.Platform;
 
 namespace Vexamo.Effects;
@@ -9,7 +10,7 @@ namespace Vexamo.Effects;
 public sealed class ShowTextRealTime : FloatingTextAnimation
 {
     /// <summary>Shared by every live text of this variant, separate from <see cref="ShowText.EndScale"/>.</summary>
-    public static float EndScale;
+    public static float EndScale { get => GameState.Current.RealTimeTextEndScale; set => GameState.Current.RealTimeTextEndScale = value; }
 
     /// <summary>The canvas found at creation.</summary>
     public Canvas? canvas;

@@ -123,11 +123,13 @@ public sealed class AutoPlayer
         var muzzle = new Vector2(pivot3.X, pivot3.Y);
         Ball_2D? best = null;
         float bestScore = float.MaxValue;
-        foreach (var ball in GameScript.BallsList_2D)
+        // Called between frames, so the game is reached through its engine, not the static surface.
+        var balls = game.State.Balls;
+        foreach (var ball in balls)
         {
             if (!ball.Exists() || ball.IsDestroyed || ball.Shooted) continue;
             var p = ball.Transform.Position;
-            var hit = ShotPath.FirstBallHit(muzzle, new Vector2(p.X, p.Y) - muzzle, out float distance);
+            var hit = ShotPath.FirstBallHit(balls, muzzle, new Vector2(p.X, p.Y) - muzzle, out float distance);
             if (hit is null) continue;
             float score = distance + random.Range(0f, 0.5f);
             int chained = hit.Chain.Exists() && hit.Chain.GetComponent<Chain>() is { } chain ? chain.BallsCount : 0;

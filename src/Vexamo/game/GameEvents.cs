@@ -27,8 +27,9 @@ public sealed class GameEvents
 
     /// <summary>
     /// A game begins: in the controller's Start (step 2 of the scene's first frame), as a new game or
-    /// a restored level, and again after <see cref="GameRestarted"/> (step 4). A listener that must
-    /// hear the first one subscribes in its Awake, which comes before any Start.
+    /// a restored level. Every game has a visit of the scene of its own (a restart and a restore load
+    /// the scene anew), so this comes once per visit; a listener subscribes in its Awake, which comes
+    /// before any Start.
     /// </summary>
     public event Action<GameStarted>? GameStarted;
 
@@ -62,16 +63,16 @@ public sealed class GameEvents
     /// <summary>A watched video bought a continue after game over (step 4, the ad service's callback).</summary>
     public event Action<GameContinued>? GameContinued;
 
-    /// <summary>The player ended the game for the menu; raised before the reset, which the menu follows (step 4).</summary>
+    /// <summary>The player ended the game, for the menu or for a saved level; raised before the reset, which the next scene follows (step 4).</summary>
     public event Action<GameEnded>? GameEnded;
 
-    /// <summary>The player restarted; raised before the reset, and <see cref="GameStarted"/> follows (step 4).</summary>
+    /// <summary>The player restarted; raised before the reset (step 4), and the scene loads anew for the next game.</summary>
     public event Action<GameRestarted>? GameRestarted;
 
     /// <summary>The level in progress was written to the save file (step 4); a failed write raises nothing.</summary>
     public event Action<LevelSaved>? LevelSaved;
 
-    /// <summary>A saved level replaced the one in play: at the scene's start (step 2) or from the pause panel (step 4).</summary>
+    /// <summary>A saved level was restored at the scene's start (step 2), before its <see cref="GameStarted"/>; the pause panel's restore ends the game and loads the scene anew for it.</summary>
     public event Action<LevelRestored>? LevelRestored;
 
     /// <summary>The game scene is being torn down for another scene (step 7); the scene's objects may already be gone.</summary>
@@ -163,10 +164,12 @@ public readonly record struct GameEnded(int Points, int Level);
 public readonly record struct GameRestarted(int Points, int Level);
 
 /// <param name="Balls">Balls written with the level.</param>
-public readonly record struct LevelSaved(int Level, int Balls);
+/// <param name="Stream">The save stream written; do not change it.</param>
+public readonly record struct LevelSaved(int Level, int Balls, byte[] Stream);
 
 /// <param name="Balls">Balls placed from the save file.</param>
-public readonly record struct LevelRestored(int Level, int Balls);
+/// <param name="Stream">The save stream the level was read from (the level file, or its backup when the file was damaged); do not change it.</param>
+public readonly record struct LevelRestored(int Level, int Balls, byte[] Stream);
 
 /// <param name="Points">The points at the moment the scene went (0 after an ended game's reset).</param>
 public readonly record struct GameSceneLeft(int Points, int Level);

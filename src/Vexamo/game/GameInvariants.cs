@@ -27,8 +27,9 @@ public sealed class GameInvariants
         var game = engine.ActiveScene?.FindObjectOfType<GameScript>();
         if (game is null || !game.IsStarted) return;
         long frame = engine.Time.FrameCount;
+        var state = GameState.Of(engine);
 
-        var registry = GameScript.BallsList_2D;
+        var registry = state.Balls;
         if (game.ActiveBalls != registry.Count)
             Report("registry", frame, $"ActiveBalls {game.ActiveBalls} but the registry holds {registry.Count}");
         foreach (var ball in registry)
@@ -51,7 +52,7 @@ public sealed class GameInvariants
                     break;
                 }
 
-        if (GameScript.Lives < 0) Report("lives", frame, $"lives are {GameScript.Lives}");
+        if (state.Lives < 0) Report("lives", frame, $"lives are {state.Lives}");
         if (game.Cannon is { } cannon && game.ShotsLeft != game.startballs - cannon.ShootedBalls)
             Report("shots", frame, "shots left do not equal the shots granted minus the shots fired");
         if (game.PreviewBalls.Count != GameScript.PreviewLength)

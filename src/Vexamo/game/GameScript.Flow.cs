@@ -9,7 +9,7 @@ public sealed partial class GameScript
     protected internal override void Awake()
     {
         Time.TargetFrameRate = 60;
-        CurrentCannonShots = () => Cannon?.ShootedBalls ?? 0;
+        State.CannonShots = () => Cannon?.ShootedBalls ?? 0;
         AttachSaveFiles();
         InitializeAds();
     }
@@ -53,7 +53,7 @@ public sealed partial class GameScript
     protected internal override void OnDestroy()
     {
         Events.Raise(new GameSceneLeft(points, LevelMultiplyer));
-        if (CurrentCannonShots is not null && ReferenceEquals(CurrentCannonShots.Target, this)) CurrentCannonShots = null;
+        if (State.CannonShots is { } shots && ReferenceEquals(shots.Target, this)) State.CannonShots = null;
     }
 
     /// <summary>Destroys every ball and chain object; the registry is left as it is.</summary>

@@ -35,23 +35,23 @@ public sealed partial class GameScript
     public void RestartGame()
     {
         Events.Raise(new GameRestarted(points, LevelMultiplyer));
+        BeginAfresh(restore: false);
+    }
+
+    /// <summary>
+    /// Records the finished game's result, resets, and loads the scene anew for the next game: a new
+    /// game at the start level, or the saved level. Every game so begins from the same state (its
+    /// physics world, clocks and objects new), so it plays, and its replay plays it, the same whatever
+    /// came before it. The new visit shows the controls, closes the panels and releases the balls.
+    /// </summary>
+    private void BeginAfresh(bool restore)
+    {
         SaveHighscore();
-        ShootButton?.SetActive(true);
-        PauseButton?.SetActive(true);
-        SpeedUpButton?.SetActive(true);
         BoolPause = false;
-        if (PausePanel is { ActiveSelf: true }) PausePanel.SetActive(false);
-        if (GameOverPanel is { ActiveSelf: true }) GameOverPanel.SetActive(false);
         ResetAll();
-        if (Cannon is { } cannon)
-        {
-            cannon.Enabled = true;
-            cannon.SetLineColor();
-        }
         Time.TimeScale = 1f;
-        StartSpawningStartBalls();
-        UpdateUI();
-        Events.Raise(new GameStarted(Engine.Options.Seed, LevelMultiplyer, Resumed: false));
+        StaticClass.LoadLevel = restore;
+        Engine.LoadScene(Scene.Name);
     }
 
     public void EndGame()

@@ -45,10 +45,30 @@ public sealed partial class GameScript
         // A failed write is said as such: "Level saved" would promise a game that is not there.
         bool saved = SaveSystem.SaveLevel(record);
         ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), saved ? "Level saved" : "Level could not be saved");
-        if (saved) Events.Raise(new LevelSaved(record.level, record.BallCount));
+        if (saved) Events.Raise(new LevelSaved(record.level, record.BallCount, record.Stream!));
     }
 
-    public void LoadLevel() => TryRestoreLevel();
+    /// <summary>
+    /// The pause panel's restore ends the running game (its result recorded, as ending it does) and
+    /// plays the saved level in a visit of the scene of its own, as the menu's Continue does. Without a
+    /// playable saved level it says so, and the running game goes on unchanged.
+    /// </summary>
+    public void LoadLevel()
+    {
+        if (SaveSystem.LoadLevel(LevelRules) is null)
+        {
+            NoSavedLevel();
+            return;
+        }
+        Events.Raise(new GameEnded(points, LevelMultiplyer));
+        BeginAfresh(restore: true);
+    }
+
+    private void NoSavedLevel()
+    {
+        Log.Error("No Saved Games found");
+        ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "No saved data found");
+    }
 
     /// <summary>The restore; false (with the message) when no playable level is saved, and then nothing has changed.</summary>
     private bool TryRestoreLevel()
@@ -56,8 +76,7 @@ public sealed partial class GameScript
         var record = SaveSystem.LoadLevel(LevelRules);
         if (record is null)
         {
-            Log.Error("No Saved Games found");
-            ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "No saved data found");
+            NoSavedLevel();
             return false;
         }
         ResetAll();
@@ -87,7 +106,7 @@ public sealed partial class GameScript
         FillPreviewBallList();
         if (BoolPause) Pause();
         UpdateUI();
-        Events.Raise(new LevelRestored(LevelMultiplyer, record.BallCount));
+        Events.Raise(new LevelRestored(LevelMultiplyer, record.BallCount, record.Stream!));
         return true;
     }
 

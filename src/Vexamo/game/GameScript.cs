@@ -5,8 +5,9 @@ using Vexamo.Platform;
 namespace Vexamo.Game;
 
 /// <summary>
-/// The one controller of the game scene. Its statics are the game state and outlive the scene;
-/// its instance fields are the scene's configuration and the state of the level being played.
+/// The one controller of the game scene. Its statics reach the state of the game whose engine runs
+/// (<see cref="GameState"/>) and outlive the scene; its instance fields are the scene's configuration
+/// and the state of the level being played.
 /// The operations are split by concern over the partial files next to this one.
 /// </summary>
 public sealed partial class GameScript : Behaviour
@@ -14,16 +15,16 @@ public sealed partial class GameScript : Behaviour
     public const string GameSceneName = "ClassicGame";
     public const string MenuSceneName = "Menu";
 
-    // ---- static game state ----
-    public static int points;
-    public static int LevelMultiplyer = 1;
-    public static int NotScoredBalls;
-    public static int Lives = 3;
-    public static List<Ball_2D> BallsList_2D = new();
+    // ---- the game's state, of the engine running ----
+    public static int points { get => GameState.Current.Points; set => GameState.Current.Points = value; }
+    public static int LevelMultiplyer { get => GameState.Current.Level; set => GameState.Current.Level = value; }
+    public static int NotScoredBalls { get => GameState.Current.Misses; set => GameState.Current.Misses = value; }
+    public static int Lives { get => GameState.Current.Lives; set => GameState.Current.Lives = value; }
+    public static List<Ball_2D> BallsList_2D { get => GameState.Current.Balls; set => GameState.Current.Balls = value; }
 
-    public static bool AcceptPrivPol;
-    public static bool ConnectGooglePlay;
-    public static float SpeedUpFloat = 1f;
+    public static bool AcceptPrivPol { get => GameState.Current.AcceptPrivPol; set => GameState.Current.AcceptPrivPol = value; }
+    public static bool ConnectGooglePlay { get => GameState.Current.ConnectGooglePlay; set => GameState.Current.ConnectGooglePlay = value; }
+    public static float SpeedUpFloat { get => GameState.Current.SpeedUpFloat; set => GameState.Current.SpeedUpFloat = value; }
 
     // ---- configuration and level state ----
     public string gameID = "vexamo-local";
@@ -84,6 +85,9 @@ public sealed partial class GameScript : Behaviour
     public float AngularSpeed;
     public bool UseOneGameGravityPerBall;
 
+    /// <summary>The state of this scene's game.</summary>
+    internal GameState State => GameState.Of(Engine);
+
     /// <summary>The moments of play, for everything that reacts to them without being a rule.</summary>
     public GameEvents Events { get; }
 
@@ -94,10 +98,7 @@ public sealed partial class GameScript : Behaviour
     internal Cannon? Cannon => cannon ??= CannonGO?.GetComponent<Cannon>() ?? FindObjectOfType<Cannon>();
 
     /// <summary>The shot count of the level, held by the scene's cannon.</summary>
-    public static int shootedBalls => CurrentCannonShots?.Invoke() ?? 0;
-
-    /// <summary>Set while a game scene runs so the static read above reaches its cannon.</summary>
-    private static Func<int>? CurrentCannonShots;
+    public static int shootedBalls => GameState.Current.CannonShots?.Invoke() ?? 0;
 
     /// <summary>Start balls of a level: 10 per level up to level 5, then one more per level.</summary>
     public static int GetLevelBalls(int level) => level <= 5 ? 10 * level + 40 : level + 85;
@@ -119,19 +120,5 @@ public sealed partial class GameScript : Behaviour
         var text = Instantiate(template, position, Random.Range(-20f, 20f), Container?.Transform);
         if (words is not null && text.GetComponent<TextLabel>() is { } label) label.Text = words;
         return text;
-    }
-
-    /// <summary>Back to the values of a fresh process; tests start from here.</summary>
-    internal static void ResetStaticsForNewProcess()
-    {
-        points = 0;
-        LevelMultiplyer = 1;
-        NotScoredBalls = 0;
-        Lives = 3;
-        BallsList_2D = new List<Ball_2D>();
-        AcceptPrivPol = false;
-        ConnectGooglePlay = false;
-        SpeedUpFloat = 1f;
-        CurrentCannonShots = null;
     }
 }

@@ -15,26 +15,27 @@ public static class GameSummary
     {
         var scene = engine.ActiveScene;
         var game = scene?.FindObjectOfType<GameScript>();
+        var state = GameState.Of(engine);
         var values = new Dictionary<string, object?>
         {
             ["scene"] = scene?.Name,
             ["frames"] = engine.Time.FrameCount,
-            ["level"] = GameScript.LevelMultiplyer,
-            ["points"] = GameScript.points,
-            ["lives"] = GameScript.Lives,
+            ["level"] = state.Level,
+            ["points"] = state.Points,
+            ["lives"] = state.Lives,
             ["activeBalls"] = game?.ActiveBalls ?? 0,
-            ["registry"] = GameScript.BallsList_2D.Count,
+            ["registry"] = state.Balls.Count,
             ["shotsLeft"] = game?.ShotsLeft ?? 0,
             ["colorsInPlay"] = game?.LstColors.Count ?? 0,
             ["paused"] = game?.BoolPause ?? false,
             ["gameOver"] = game?.GameOverPanel?.ActiveSelf ?? false,
-            ["highScore"] = StaticClass.HighScore,
-            ["highestLevel"] = StaticClass.HighestLevel,
+            ["highScore"] = state.HighScore,
+            ["highestLevel"] = state.HighestLevel,
             ["exceptions"] = engine.ExceptionCount,
-            ["misses"] = GameScript.NotScoredBalls,
+            ["misses"] = state.Misses,
             ["chains"] = scene?.FindGameObjectsWithTag("Chain").Count ?? 0,
             ["shots"] = game?.Cannon?.ShootedBalls ?? 0,
-            ["savedLevelExists"] = SaveSystem.LevelFileExists(),
+            ["savedLevelExists"] = SaveSystem.LevelFileExists(state),
             ["objects"] = scene?.Objects.Count ?? 0,
             ["routines"] = engine.Routines.Count,
             ["focused"] = engine.Focus is { Visible: true, Current: { } focused } ? focused.GameObject.Name : null,

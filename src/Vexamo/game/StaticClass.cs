@@ -1,21 +1,21 @@
 namespace Vexamo.Game;
 
 /// <summary>
-/// The values that pass between the menu and the game scene. They live for the whole process and
-/// survive scene loads; the high score and highest level only ever rise.
+/// The values that pass between the menu and the game scene, in the state of the game whose engine
+/// runs; they survive scene loads, and the high score and highest level only ever rise.
 /// </summary>
 public static class StaticClass
 {
-    public static bool LoadLevel;
+    public static bool LoadLevel { get => GameState.Current.LoadLevel; set => GameState.Current.LoadLevel = value; }
 
     /// <summary>Stored as is; a progress load writes these two directly under the same raise-only rule.</summary>
-    internal static int highScore;
-    internal static int highestLevel;
+    internal static int highScore { get => GameState.Current.HighScore; set => GameState.Current.HighScore = value; }
+    internal static int highestLevel { get => GameState.Current.HighestLevel; set => GameState.Current.HighestLevel = value; }
 
-    public static int StartLevel { get; set; }
+    public static int StartLevel { get => GameState.Current.StartLevel; set => GameState.Current.StartLevel = value; }
 
-    /// <summary>Whether this process has merged the progress file yet; the first scene does it.</summary>
-    internal static bool ProgressMerged;
+    /// <summary>Whether this game has merged the progress file yet; the first scene does it.</summary>
+    internal static bool ProgressMerged { get => GameState.Current.ProgressMerged; set => GameState.Current.ProgressMerged = value; }
 
     public static int HighScore
     {
@@ -27,15 +27,5 @@ public static class StaticClass
     {
         get => highestLevel;
         set { if (value > highestLevel) highestLevel = value; }
-    }
-
-    /// <summary>Back to the values of a fresh process; tests start from here.</summary>
-    internal static void ResetForNewProcess()
-    {
-        LoadLevel = false;
-        ProgressMerged = false;
-        StartLevel = 0;
-        highScore = 0;
-        highestLevel = 0;
     }
 }

@@ -5,11 +5,11 @@ namespace Vexamo.History;
 
 /// <summary>
 /// The daily challenge asked for by the menu, for the game scene it loads: the day whose seed the
-/// games of that visit play. Like the other cross-scene state it is a static, taken by the scene.
+/// games of that visit play. Like the other cross-scene values it is kept in the game's state.
 /// </summary>
 public static class DailyChallenge
 {
-    public static DateOnly? Requested { get; set; }
+    public static DateOnly? Requested { get => GameState.Current.DailyRequested; set => GameState.Current.DailyRequested = value; }
 
     /// <summary>The menu's daily control: today's challenge, a new game at its level.</summary>
     public static void Start(Engine engine)
@@ -19,6 +19,4 @@ public static class DailyChallenge
         StaticClass.LoadLevel = false;
         engine.LoadScene(GameScript.GameSceneName);
     }
-
-    internal static void ResetForNewProcess() => Requested = null;
 }

@@ -8,12 +8,14 @@ using Vexamo.Settings;
 namespace Vexamo.History;
 
 /// <summary>
-/// Keeps every game of the game scene: it listens to the controller's events, counts what the game
-/// did, and when the game ends (End game, Restart, the scene left, the application quitting) writes
-/// its row and its replay. It also gives each game its own seed at its start: the run's random
-/// source is reseeded with it before the game draws anything, so a seeded run stays reproducible.
-/// A game takes the source's own seed while nothing has been drawn from it (a run started with
-/// --seed N plays its first game on N), else a fresh draw; a daily challenge takes the day's seed.
+/// Keeps the game of this visit of the game scene (a restart and a restore load the scene anew, so a
+/// visit holds one game): it listens to the controller's events, counts what the game did, and when
+/// the game ends (End game, Restart, a restore, the scene left, the application quitting) writes its
+/// row and its replay, which holds this visit alone. It also gives the game its own seed: the run's
+/// random source is reseeded with it before the game draws anything, so a seeded run stays
+/// reproducible. A game takes the source's own seed while nothing has been drawn from it (a run
+/// started with --seed N plays its first game on N), else a fresh draw; a daily challenge takes the
+/// day's seed, and so does each restart of it.
 /// </summary>
 [SuppressMessage("Design", "CA1001", Justification = "A component's life ends with OnDestroy, which disposes the recording.")]
 public sealed class GameHistory : Behaviour
@@ -23,8 +25,10 @@ public sealed class GameHistory : Behaviour
     private HistoryMode mode = HistoryMode.Playing;
     private GameHistoryStore? store;
     private SceneRecording? recording;
+    private Dictionary<string, string>? settings;
     private DateOnly? daily;
-    private ulong nextSeed;
+    private ulong seed;
+    private byte[]? restored;
     private GameTally? current;
 
     protected internal override void Awake()
@@ -37,60 +41,66 @@ public sealed class GameHistory : Behaviour
         mode = Engine.Services.TryGet<HistoryMode>() ?? HistoryMode.Playing;
         daily = DailyChallenge.Requested;
         DailyChallenge.Requested = null;
-        nextSeed = SeedNextGame();
+        seed = SeedGame();
         if (mode.KeepsGames)
         {
             store = GameHistoryStore.Of(Engine);
-            recording = new SceneRecording(Engine, VisitSettings(nextSeed));
+            settings = VisitSettings(seed);
+            recording = new SceneRecording(Engine);
         }
         var events = Game.Events;
+        // A restore comes before the game's start, in the same Start of the controller.
+        events.LevelRestored += e => restored = e.Stream;
         events.GameStarted += e => current = new GameTally
         {
             StartedAt = Now(),
-            Seed = nextSeed,
+            Seed = seed,
             StartLevel = e.Level,
             Resumed = e.Resumed,
+            ResumedSave = e.Resumed && restored is { } bytes ? SaveHash(bytes) : null,
             StartGameTime = Time.TimeExact,
-            FromFrame = recording is { } r ? Math.Max(0, r.Frames - (Engine.InFrame ? 1 : 0)) : 0,
         };
         // Counted without closures: a shot or a cleared chain allocates nothing here.
         events.ShotFired += _ => current?.Shots += 1;
         events.ChainCleared += e => current?.Cleared(e.Balls.Count);
         events.ShotMissed += _ => current?.Misses += 1;
         events.LifeLost += _ => current?.LivesLost += 1;
-        events.LevelRestored += _ => current?.Resumed = true;
+        events.LevelSaved += e => current?.Saved(SaveHash(e.Stream), GameScript.points, GameScript.LevelMultiplyer);
         events.GameOver += e => current?.GameOverCause = e.Cause == GameOverCause.LivesRanOut ? GameResult.Lives : GameResult.Shots;
-        events.GameEnded += e => End(GameResult.Ended, e.Points, e.Level);
+        // Ending and restarting record the game's result to the high score; the other ways out do not.
+        events.GameEnded += e => End(GameResult.Ended, e.Points, e.Level, highScore: true);
         events.GameRestarted += e =>
         {
-            End(GameResult.Restarted, e.Points, e.Level);
-            nextSeed = SeedNextGame();
+            End(GameResult.Restarted, e.Points, e.Level, highScore: true);
+            // The next visit plays the challenge again.
+            DailyChallenge.Requested = daily;
         };
-        events.GameSceneLeft += e => End(GameResult.Ended, e.Points, e.Level);
-        events.ApplicationQuitting += e => End(GameResult.Quit, e.Points, e.Level);
+        events.GameSceneLeft += e => End(GameResult.Ended, e.Points, e.Level, highScore: false);
+        events.ApplicationQuitting += e => End(GameResult.Quit, e.Points, e.Level, highScore: false);
     }
 
     protected internal override void OnDestroy() => recording?.Dispose();
 
     /// <summary>Reseeds the run's random source for the game about to start; returns the game's seed.</summary>
-    private ulong SeedNextGame()
+    private ulong SeedGame()
     {
         if (!mode.SeedsGames) return Engine.Options.Seed;
         var random = Engine.Random;
-        ulong seed = daily is { } day ? DailySeed.Of(day) : random.Untouched ? random.Seed : random.NextSeed();
-        random.Reseed(seed);
-        return seed;
+        ulong s = daily is { } day ? DailySeed.Of(day) : random.Untouched ? random.Seed : random.NextSeed();
+        random.Reseed(s);
+        return s;
     }
 
-    private void End(string leftBy, int points, int level)
+    private void End(string leftBy, int points, int level, bool highScore)
     {
         if (current is not { } game) return;
         current = null;
-        if (store is null || recording is null) return;
-        string? day = daily is { } d && !store.DailyPlayed(DailySeed.Text(d)) ? DailySeed.Text(d) : null;
-        var row = game.Finish(Now(), Time.TimeExact, points, level, leftBy, day);
+        if (store is null || recording is null || settings is null) return;
+        // A resumed game is no daily try: a saved level cannot stand in for the day's game.
+        string? day = daily is { } d && !game.Resumed && !store.DailyPlayed(DailySeed.Text(d)) ? DailySeed.Text(d) : null;
+        var row = game.Finish(Now(), Time.TimeExact, points, level, leftBy, day, highScore);
         byte[]? replay = null;
-        try { replay = recording.CompressedGameReplay(game.FromFrame); }
+        try { replay = recording.CompressedReplay(ReplaySettings(points)); }
         catch (Exception e) when (e is IOException or ArgumentException)
         {
             Log.Warning($"Game history: the replay could not be kept: {e.Message}");
@@ -98,25 +108,17 @@ public sealed class GameHistory : Behaviour
         store.Add(row, replay);
     }
 
-    /// <summary>What the visit started with, as the replay settings that play it again.</summary>
-    private Dictionary<string, string> VisitSettings(ulong seed)
+    /// <summary>
+    /// The visit's settings, with the saved level the game resumed, exactly as the restore read it, and
+    /// the place its points had on the local board (as its results card said), which watching shows.
+    /// </summary>
+    private Dictionary<string, string> ReplaySettings(int points)
     {
-        var settings = SettingsFile.CurrentOf(Engine);
-        var s = new Dictionary<string, string>(StringComparer.Ordinal)
-        {
-            ["seed"] = seed.ToString(CultureInfo.InvariantCulture),
-            ["scene"] = Scene.Name,
-            ["dev"] = App.IsEditor ? "1" : "0",
-            ["resume"] = StaticClass.LoadLevel ? "1" : "0",
-            ["invariants"] = "0",
-            ["noads"] = Engine.Options.AdsEnabled && settings.AdsEnabled ? "0" : "1",
-            ["help"] = settings.HelpShown ? "1" : "0",
-            ["reducedmotion"] = settings.ReducedMotion ? "1" : "0",
-            ["level"] = StaticClass.StartLevel.ToString(CultureInfo.InvariantCulture),
-            [HistoryMode.SeedsGamesKey] = mode.SeedsGames ? "1" : "0",
-        };
-        if (daily is { } day) s[HistoryMode.DailyKey] = DailySeed.Text(day);
-        if (SavedLevelBytes() is { } level)
+        var s = new Dictionary<string, string>(settings!, StringComparer.Ordinal);
+        if (Engine.Services.TryGet<ILeaderboardClient>() is SqliteLeaderboardClient { IsSignedIn: true } board
+            && board.PlaceOf(points, GPGSIds.leaderboard_points) is { } place)
+            s[KeptGamePlayback.PlaceKey] = place.ToString(CultureInfo.InvariantCulture);
+        if (restored is { } level)
         {
             var pieces = new Replay();
             pieces.SetLong(HistoryMode.SavedLevelKey, Convert.ToBase64String(level));
@@ -125,17 +127,30 @@ public sealed class GameHistory : Behaviour
         return s;
     }
 
-    /// <summary>The saved level as the visit found it, which a restore in this visit reads.</summary>
-    private byte[]? SavedLevelBytes()
+    /// <summary>What the visit started with, as the replay settings that play it again.</summary>
+    private Dictionary<string, string> VisitSettings(ulong gameSeed)
     {
-        string file = App.PersistentDataPath + SaveSystem.LevelProgressFileName;
-        try { return File.Exists(file) ? File.ReadAllBytes(file) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var player = SettingsFile.CurrentOf(Engine);
+        var s = new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            Log.Warning($"Game history: the saved level could not be read for the replay: {e.Message}");
-            return null;
-        }
+            ["seed"] = gameSeed.ToString(CultureInfo.InvariantCulture),
+            ["scene"] = Scene.Name,
+            ["dev"] = App.IsEditor ? "1" : "0",
+            ["resume"] = StaticClass.LoadLevel ? "1" : "0",
+            ["invariants"] = "0",
+            ["noads"] = Engine.Options.AdsEnabled && player.AdsEnabled ? "0" : "1",
+            ["help"] = player.HelpShown ? "1" : "0",
+            ["reducedmotion"] = player.ReducedMotion ? "1" : "0",
+            ["level"] = StaticClass.StartLevel.ToString(CultureInfo.InvariantCulture),
+            [HistoryMode.SeedsGamesKey] = mode.SeedsGames ? "1" : "0",
+            [KeptGamePlayback.KeptKey] = KeptGamePlayback.KeptVersion,
+        };
+        if (daily is { } day) s[HistoryMode.DailyKey] = DailySeed.Text(day);
+        return s;
     }
+
+    /// <summary>What names a saved level: the hash of its save stream, so a resume finds the game that saved it.</summary>
+    private static string SaveHash(byte[] stream) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(stream));
 
     private DateTime Now() => (Engine.Services.TryGet<TimeProvider>() ?? TimeProvider.System).GetUtcNow().UtcDateTime;
 }

@@ -8,15 +8,16 @@ namespace Vexamo.History;
 /// <summary>
 /// The kept games, in the <c>games</c> table of the leaderboard file (with <c>game_chains</c>, the
 /// cleared chains of each game by length). The file's schema version (SQLite's user_version) says
-/// what it holds: 0 is a file from before the history, 1 adds the two tables; opening an older file
-/// migrates it in one transaction. Each game is written in one transaction together with its kept
+/// what it holds: 0 is a file from before the history, 1 adds the two tables, 2 says which games went
+/// to the high score and which were left at a save; opening an older file migrates it in one
+/// transaction. A game that resumed the save another game was left at is added to that game's row. Each game is written in one transaction together with its kept
 /// replay and the pruning of older replays. A write that fails is a warning; the game stays queued,
 /// in memory and in a file beside (<see cref="QueuedGamesFile"/>), and goes in with the next write,
 /// even one of a later run, so a busy, locked or damaged file loses no game.
 /// </summary>
 public sealed class GameHistoryStore
 {
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private const string Migration1 = """
@@ -44,6 +45,13 @@ public sealed class GameHistoryStore
             length INTEGER NOT NULL,
             count INTEGER NOT NULL,
             PRIMARY KEY (game, length));
+        """;
+
+    // Games kept before this knew no better: those quit count as not recorded to the high score, the others as recorded.
+    private const string Migration2 = """
+        ALTER TABLE games ADD COLUMN high_score INTEGER NOT NULL DEFAULT 1 CHECK (high_score IN (0, 1));
+        UPDATE games SET high_score = 0 WHERE result = 'quit';
+        ALTER TABLE games ADD COLUMN left_at_save TEXT;
         """;
 
     private readonly Log log;
@@ -137,11 +145,14 @@ public sealed class GameHistoryStore
 
     private GameRecord Insert(SqliteConnection db, GameRecord game, byte[]? replay)
     {
+        if (game.ResumedSave is { } save
+            && Scalar(db, "SELECT coalesce(max(id), 0) FROM games WHERE left_at_save = $s", ("$s", save)) is > 0 and var continued)
+            return Continue(db, continued, game, replay);
         long id = Scalar(db, """
             INSERT INTO games (started_at, ended_at, seed, start_level, level_reached, points, shots, chains,
-                longest_chain, misses, lives_lost, game_seconds, result, resumed, daily)
+                longest_chain, misses, lives_lost, game_seconds, result, resumed, daily, high_score, left_at_save)
             VALUES ($started, $ended, $seed, $start, $reached, $points, $shots, $chains, $longest, $misses,
-                $lost, $seconds, $result, $resumed, $daily);
+                $lost, $seconds, $result, $resumed, $daily, $high, $left);
             SELECT last_insert_rowid();
             """,
             ("$started", Text(game.StartedAt)), ("$ended", Text(game.EndedAt)),
@@ -149,9 +160,36 @@ public sealed class GameHistoryStore
             ("$reached", game.LevelReached), ("$points", game.Points), ("$shots", game.Shots),
             ("$chains", game.Chains), ("$longest", game.LongestChain), ("$misses", game.Misses),
             ("$lost", game.LivesLost), ("$seconds", game.GameSeconds), ("$result", game.Result),
-            ("$resumed", game.Resumed ? 1 : 0), ("$daily", (object?)game.Daily ?? DBNull.Value));
+            ("$resumed", game.Resumed ? 1 : 0), ("$daily", (object?)game.Daily ?? DBNull.Value),
+            ("$high", game.HighScore ? 1 : 0), ("$left", (object?)game.LeftAtSave ?? DBNull.Value));
+        return WithChainsAndReplay(db, id, game, replay);
+    }
+
+    /// <summary>Adds a resumed game to the row of the game whose save it resumed: one game, with the latest part's replay.</summary>
+    private GameRecord Continue(SqliteConnection db, long id, GameRecord game, byte[]? replay)
+    {
+        Execute(db, """
+            UPDATE games SET ended_at = $ended, level_reached = $reached, points = $points, shots = shots + $shots,
+                chains = chains + $chains, longest_chain = max(longest_chain, $longest), misses = misses + $misses,
+                lives_lost = lives_lost + $lost, game_seconds = game_seconds + $seconds, result = $result,
+                high_score = $high, left_at_save = $left, replay = NULL
+            WHERE id = $id
+            """,
+            ("$ended", Text(game.EndedAt)), ("$reached", game.LevelReached), ("$points", game.Points), ("$shots", game.Shots),
+            ("$chains", game.Chains), ("$longest", game.LongestChain), ("$misses", game.Misses), ("$lost", game.LivesLost),
+            ("$seconds", game.GameSeconds), ("$result", game.Result), ("$high", game.HighScore ? 1 : 0),
+            ("$left", (object?)game.LeftAtSave ?? DBNull.Value), ("$id", id));
+        WithChainsAndReplay(db, id, game, replay);
+        return ReadGames(db, id).Single();
+    }
+
+    private GameRecord WithChainsAndReplay(SqliteConnection db, long id, GameRecord game, byte[]? replay)
+    {
         foreach (var (length, count) in game.ClearedChains)
-            Execute(db, "INSERT INTO game_chains (game, length, count) VALUES ($g, $l, $c)", ("$g", id), ("$l", length), ("$c", count));
+            Execute(db, """
+                INSERT INTO game_chains (game, length, count) VALUES ($g, $l, $c)
+                ON CONFLICT (game, length) DO UPDATE SET count = count + excluded.count
+                """, ("$g", id), ("$l", length), ("$c", count));
 
         string? name = null;
         try
@@ -183,20 +221,23 @@ public sealed class GameHistoryStore
           AND id NOT IN (SELECT id FROM games WHERE replay IS NOT NULL ORDER BY id DESC LIMIT $latest)
         """, ("$best", ReplayFolder.KeptBest), ("$latest", ReplayFolder.KeptLatest));
 
-    private static List<GameRecord> ReadGames(SqliteConnection db)
+    /// <summary>Every game, or the one of <paramref name="id"/>.</summary>
+    private static List<GameRecord> ReadGames(SqliteConnection db, long? id = null)
     {
+        var only = ("$id", (object)(id ?? 0));
+        string where = id is null ? "" : " WHERE game = $id";
         var chains = new Dictionary<long, Dictionary<int, int>>();
-        foreach (var (game, length, count) in Query(db, "SELECT game, length, count FROM game_chains",
-                     r => (r.GetInt64(0), r.GetInt32(1), r.GetInt32(2))))
+        foreach (var (game, length, count) in Query(db, "SELECT game, length, count FROM game_chains" + where,
+                     r => (r.GetInt64(0), r.GetInt32(1), r.GetInt32(2)), only))
         {
             if (!chains.TryGetValue(game, out var lengths)) chains[game] = lengths = new Dictionary<int, int>();
             lengths[length] = count;
         }
         return Query(db, """
             SELECT id, started_at, ended_at, seed, start_level, level_reached, points, shots, chains, longest_chain,
-                misses, lives_lost, game_seconds, result, resumed, daily, replay
-            FROM games ORDER BY id
-            """, r => new GameRecord
+                misses, lives_lost, game_seconds, result, resumed, daily, replay, high_score, left_at_save
+            FROM games
+            """ + (id is null ? "" : " WHERE id = $id") + " ORDER BY id", r => new GameRecord
         {
             Id = r.GetInt64(0),
             StartedAt = ParseTime(r.GetString(1)),
@@ -215,8 +256,10 @@ public sealed class GameHistoryStore
             Resumed = r.GetInt32(14) != 0,
             Daily = r.IsDBNull(15) ? null : r.GetString(15),
             Replay = r.IsDBNull(16) ? null : r.GetString(16),
+            HighScore = r.GetInt32(17) != 0,
+            LeftAtSave = r.IsDBNull(18) ? null : r.GetString(18),
             ClearedChains = chains.TryGetValue(r.GetInt64(0), out var lengths) ? lengths : new Dictionary<int, int>(),
-        });
+        }, only);
     }
 
     /// <summary>
@@ -251,11 +294,9 @@ public sealed class GameHistoryStore
         long version = Scalar(db, "PRAGMA user_version");
         if (version > SchemaVersion)
             throw new InvalidDataException($"{SqliteLeaderboardClient.FileName} has schema version {version}, newer than this game's {SchemaVersion}");
-        if (version < SchemaVersion)
-        {
-            Execute(db, Migration1);
-            Execute(db, $"PRAGMA user_version = {SchemaVersion}");
-        }
+        if (version < 1) Execute(db, Migration1);
+        if (version < 2) Execute(db, Migration2);
+        if (version < SchemaVersion) Execute(db, $"PRAGMA user_version = {SchemaVersion}");
     }
 
     private static string Text(DateTime t) => t.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture);

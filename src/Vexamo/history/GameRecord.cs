@@ -13,7 +13,9 @@ public static class GameResult
 /// <summary>
 /// One finished game as the history keeps it. Times are UTC; <see cref="Daily"/> is the date
 /// (yyyy-MM-dd) of a counted daily challenge, and <see cref="Replay"/> the file name of its kept
-/// replay in the replays folder.
+/// replay in the replays folder. A game saved, left and resumed later stays one game: the resumed
+/// part is added to the row of the game that saved it (<see cref="LeftAtSave"/>), and the row's
+/// replay is that of the latest part.
 /// </summary>
 public sealed record GameRecord
 {
@@ -34,6 +36,12 @@ public sealed record GameRecord
     public bool Resumed { get; init; }
     public string? Daily { get; init; }
     public string? Replay { get; init; }
+    /// <summary>Whether the game's points went to the high score (it was ended or restarted, not quit or left).</summary>
+    public bool HighScore { get; init; }
+    /// <summary>The hash of the saved level the game was left at, unchanged since it was saved; a resume of it continues this game.</summary>
+    public string? LeftAtSave { get; init; }
+    /// <summary>The hash of the saved level this game resumed (not stored: it finds the row the game continues).</summary>
+    public string? ResumedSave { get; init; }
     /// <summary>The cleared chains by length: how many chains of each length the game cleared.</summary>
     public IReadOnlyDictionary<int, int> ClearedChains { get; init; } = new Dictionary<int, int>();
 }

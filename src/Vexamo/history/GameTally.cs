@@ -7,8 +7,9 @@ internal sealed class GameTally
     public required ulong Seed { get; init; }
     public required int StartLevel { get; init; }
     public required double StartGameTime { get; init; }
-    public required int FromFrame { get; init; }
-    public bool Resumed { get; set; }
+    public required bool Resumed { get; init; }
+    /// <summary>The hash of the saved level the game resumed, if it did.</summary>
+    public string? ResumedSave { get; init; }
     public int Shots { get; set; }
     public int Chains { get; set; }
     public int LongestChain { get; set; }
@@ -17,6 +18,9 @@ internal sealed class GameTally
     public string? GameOverCause { get; set; }
     public Dictionary<int, int> ClearedChains { get; } = new();
 
+    /// <summary>The latest save of the game: its hash, and the points and level it held.</summary>
+    private (string Hash, int Points, int Level)? lastSave;
+
     public void Cleared(int length)
     {
         Chains++;
@@ -24,7 +28,9 @@ internal sealed class GameTally
         ClearedChains[length] = ClearedChains.GetValueOrDefault(length) + 1;
     }
 
-    public GameRecord Finish(DateTime endedAt, double endGameTime, int points, int level, string leftBy, string? daily) => new()
+    public void Saved(string hash, int points, int level) => lastSave = (hash, points, level);
+
+    public GameRecord Finish(DateTime endedAt, double endGameTime, int points, int level, string leftBy, string? daily, bool highScore) => new()
     {
         StartedAt = StartedAt,
         EndedAt = endedAt,
@@ -41,6 +47,10 @@ internal sealed class GameTally
         Result = GameOverCause ?? leftBy,
         Resumed = Resumed,
         Daily = daily,
+        HighScore = highScore,
         ClearedChains = ClearedChains,
+        // Left as it was saved, the game goes on when that save is resumed; played on past it, a resume is another try.
+        LeftAtSave = lastSave is { } s && s.Points == points && s.Level == level ? s.Hash : null,
+        ResumedSave = ResumedSave,
     };
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Presentation;
 using Vexamo.Settings;
 
 namespace Vexamo.History;
@@ -13,8 +14,26 @@ namespace Vexamo.History;
 /// </summary>
 public static class KeptGamePlayback
 {
-    /// <summary>A kept game's replay, recorded by the game history rather than by --record.</summary>
-    public static bool IsKeptGame(Replay replay) => replay.Setting(SceneRecording.FromKey) is not null;
+    /// <summary>The setting that marks a kept game's replay, and the version of the kept replays this game plays.</summary>
+    public const string KeptKey = "kept";
+    public const string KeptVersion = "2";
+
+    /// <summary>The setting that holds the place the kept game had on the local points board.</summary>
+    public const string PlaceKey = "place";
+
+    /// <summary>The setting an earlier version's kept replays were marked with: the frame their game began in, within the whole visit.</summary>
+    private const string EarlierKeptKey = "from";
+
+    /// <summary>A kept game's replay, recorded by the game history rather than by --record (this version's or an earlier one's).</summary>
+    public static bool IsKeptGame(Replay replay) => replay.Setting(KeptKey) is not null || replay.Setting(EarlierKeptKey) is not null;
+
+    /// <summary>
+    /// Why a kept replay cannot be played, or null. An earlier version kept a game as its whole visit,
+    /// and played games by rules since mended (a restart in the same scene, spawns timed by the absolute
+    /// clock): played now it would show another game than the one kept, so it is refused.
+    /// </summary>
+    public static string? Refusal(Replay replay) =>
+        IsKeptGame(replay) && replay.Setting(KeptKey) != KeptVersion ? "it was kept by an earlier version of the game, whose games played differently" : null;
 
     /// <summary>The recorded run's settings; a replay recorded before a setting was kept gets the setting's old behaviour.</summary>
     public static PlayerSettings SettingsOf(PlayerSettings current, Replay replay) => current with
@@ -30,8 +49,11 @@ public static class KeptGamePlayback
         var settings = SettingsFile.Of(engine);
         settings.Pin(SettingsOf(settings.Current, replay));
         engine.Services.Set(new HistoryMode(KeepsGames: false, SeedsGames: replay.Setting(HistoryMode.SeedsGamesKey) == "1"));
-        DailyChallenge.Requested = DateOnly.TryParseExact(replay.Setting(HistoryMode.DailyKey), "yyyy-MM-dd", CultureInfo.InvariantCulture,
+        GameState.Of(engine).DailyRequested = DateOnly.TryParseExact(replay.Setting(HistoryMode.DailyKey), "yyyy-MM-dd", CultureInfo.InvariantCulture,
             DateTimeStyles.None, out var day) ? day : null;
+        if (IsKeptGame(replay))
+            engine.Services.Set(new RecordedPlace(int.TryParse(replay.Setting(PlaceKey), NumberStyles.None, CultureInfo.InvariantCulture,
+                out int place) && place > 0 ? place : null));
     }
 
     /// <summary>A fresh temporary folder for a kept game to play in, with the saved level its visit found.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vexamo.Game;
-using Vexamo.Menu;
 using Vexamo.Platform;
 
 namespace Vexamo.History;
@@ -9,15 +8,12 @@ namespace Vexamo.History;
 /// Plays a kept game back in the watch scene: the game runs in an engine of its own, in a folder of
 /// its own, under the recorded settings, and the host draws it beneath this scene's controls. It
 /// plays one recorded frame per frame at ×1 and up to eight at ×8; play/pause, restart and leave.
-/// The frames of the visit before the game began (games before a restart) are run at once, unseen.
-/// Watching writes nothing of the player's: no save file, no progress, no board, no settings, and
-/// the game's process-wide state is as it was once the scene is left.
+/// Watching writes nothing of the player's: no save file, no progress, no board, no settings; the
+/// watched game's state is its engine's own, so the player's game is not touched.
 /// </summary>
 public sealed class ReplayViewer : Behaviour
 {
     public static readonly int[] Speeds = [1, 2, 4, 8];
-    /// <summary>Frames of the visit before the game run per frame while catching up to it.</summary>
-    private const int CatchUpFramesPerFrame = 2000;
 
     /// <summary>Registers the game's scenes with the engine the game plays in.</summary>
     public Action<Engine>? RegisterScenes;
@@ -29,10 +25,9 @@ public sealed class ReplayViewer : Behaviour
     public Color SelectedColor = Color.White;
 
     private Replay? replay;
-    private GameStatics? kept;
     private Engine? watched;
     private string? folder;
-    private int played, from;
+    private int played;
 
     public int Speed { get; private set; } = 1;
     public bool Paused { get; private set; }
@@ -52,6 +47,7 @@ public sealed class ReplayViewer : Behaviour
             using var stream = File.OpenRead(file);
             replay = Replay.Load(stream);
             if (!KeptGamePlayback.IsKeptGame(replay)) throw new ReplayFormatException("it is not a kept game");
+            if (KeptGamePlayback.Refusal(replay) is { } refused) throw new ReplayFormatException(refused);
             ReplayStart.Of(replay);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
@@ -61,8 +57,6 @@ public sealed class ReplayViewer : Behaviour
             Say("This game cannot be watched.");
             return;
         }
-        from = int.TryParse(replay.Setting(SceneRecording.FromKey), NumberStyles.None, CultureInfo.InvariantCulture, out int f) ? f : 0;
-        kept = GameStatics.TakeAndClear();
         Begin();
         SetSpeed(1);
     }
@@ -70,22 +64,16 @@ public sealed class ReplayViewer : Behaviour
     protected internal override void Update()
     {
         if (watched is null || replay is null) return;
-        if (played < from)
-        {
-            for (int i = 0; i < CatchUpFramesPerFrame && played < from; i++) Step();
-            Say("Finding the start of the game…");
-            return;
-        }
         if (!Paused)
             for (int i = 0; i < Speed && !Ended; i++) Step();
         Say(Ended
-            ? $"The game ended here: {N(GameScript.points)} points, level {N(GameScript.LevelMultiplyer)}"
-            : $"{(Paused ? "Paused" : "Watching")} · ×{N(Speed)} · {Clock(played - from)} of {Clock(replay.Frames.Count - from)}");
+            ? $"The game ended here: {N(GameState.Of(watched).Points)} points, level {N(GameState.Of(watched).Level)}"
+            : $"{(Paused ? "Paused" : "Watching")} · ×{N(Speed)} · {Clock(played)} of {Clock(replay.Frames.Count)}");
     }
 
-    protected internal override void OnDestroy() => Finish();
+    protected internal override void OnDestroy() => End();
 
-    protected internal override void OnApplicationQuit() => Finish();
+    protected internal override void OnApplicationQuit() => End();
 
     public void TogglePause()
     {
@@ -104,11 +92,14 @@ public sealed class ReplayViewer : Behaviour
     {
         if (replay is null) return;
         End();
-        GameStatics.Clear();
         Begin();
     }
 
-    public void Leave() => Engine.LoadScene(LeaveTo);
+    public void Leave()
+    {
+        WatchRequest.Leave();
+        Engine.LoadScene(LeaveTo);
+    }
 
     private void Begin()
     {
@@ -130,8 +121,9 @@ public sealed class ReplayViewer : Behaviour
         });
         KeptGamePlayback.Configure(engine, r);
         RegisterScenes?.Invoke(engine);
-        StaticClass.StartLevel = KeptGamePlayback.LevelOf(r) ?? 1;
-        StaticClass.LoadLevel = r.Setting("resume") == "1";
+        var state = GameState.Of(engine);
+        state.StartLevel = KeptGamePlayback.LevelOf(r) ?? 1;
+        state.LoadLevel = r.Setting("resume") == "1";
         engine.LoadScene(r.Setting("scene") ?? GameScript.GameSceneName);
         ReplayStart.Of(r)?.Apply(engine);
         watched = engine;
@@ -158,15 +150,6 @@ public sealed class ReplayViewer : Behaviour
             Log.Warning($"Could not remove the watched game's folder: {e.Message}");
         }
         folder = null;
-    }
-
-    /// <summary>Puts back what the watched game used: the process-wide state and the player's save files.</summary>
-    private void Finish()
-    {
-        End();
-        kept?.Restore();
-        kept = null;
-        SaveSystem.EnsureAttached(App.PersistentDataPath, Log);
     }
 
     private void Say(string text)

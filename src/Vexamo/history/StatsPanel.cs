@@ -66,7 +66,7 @@ public sealed class StatsPanel : Behaviour
 
     private void BuildCharts(Transform page, List<GameRecord> games)
     {
-        var s = new GameStatistics(games, Today);
+        var s = new GameStatistics(games, Today, Game.StaticClass.HighScore);
         UiKit.Label(page, "Figures", new Vector2(0, 250), new Vector2(470, 96),
             $"Games played: {N(s.Games)}    Time played: {Duration(s.TimePlayed)}\n" +
             $"Best points: {N(s.BestPoints)}    Best level: {N(s.BestLevel)}\n" +

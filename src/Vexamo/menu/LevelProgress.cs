@@ -36,6 +36,9 @@ public sealed class LevelProgress
 
     public int BallCount => ballsPositionX.Count;
 
+    /// <summary>The save stream of this record as it is on disk: the file it was read from, or the one it was written to; null until then.</summary>
+    public byte[]? Stream { get; internal set; }
+
     public void AddBall(float x, float y, float red, float green, float blue)
     {
         ballsPositionX.Add(x);

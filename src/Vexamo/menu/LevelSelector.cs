@@ -11,7 +11,7 @@ namespace Vexamo.Menu;
 public sealed class LevelSelector : Behaviour
 {
     public List<GameObject> ButtonsList = new();
-    public static int HighestLevel;
+    public static int HighestLevel { get => GameState.Current.SelectorHighestLevel; set => GameState.Current.SelectorHighestLevel = value; }
 
     public void OpenLevelSelectorPanel()
     {

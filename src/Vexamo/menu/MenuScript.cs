@@ -21,8 +21,8 @@ public sealed class MenuScript : Behaviour
     /// <summary>What a saved level must hold for the game scene to restore it.</summary>
     public SavedLevelRules? LevelRules;
 
-    public static bool AcceptPrivPol;
-    public static bool ConnectGooglePlay;
+    public static bool AcceptPrivPol { get => GameState.Current.MenuAcceptPrivPol; set => GameState.Current.MenuAcceptPrivPol = value; }
+    public static bool ConnectGooglePlay { get => GameState.Current.MenuConnectGooglePlay; set => GameState.Current.MenuConnectGooglePlay = value; }
 
     protected internal override void Awake()
     {
@@ -107,12 +107,4 @@ public sealed class MenuScript : Behaviour
     }
 
     private static void SaveOptions() => SaveSystem.SaveOptions(new SavedOptions(ConnectGooglePlay, AcceptPrivPol));
-
-    /// <summary>Back to the values of a fresh process; tests start from here.</summary>
-    internal static void ResetStaticsForNewProcess()
-    {
-        AcceptPrivPol = false;
-        ConnectGooglePlay = false;
-        LevelSelector.HighestLevel = 0;
-    }
 }

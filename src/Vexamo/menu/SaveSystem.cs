@@ -1,10 +1,11 @@
+using Vexamo.Game;
 using Vexamo.Platform;
 
 namespace Vexamo.Menu;
 
 /// <summary>
-/// The game's save and load operations on the three save files. The host attaches the store once, at
-/// start, with the application's private storage path and the engine log.
+/// The game's save and load operations on the three save files. Each game's state holds its store,
+/// attached by its first scene with the engine's storage path and log.
 /// </summary>
 public static class SaveSystem
 {
@@ -14,8 +15,8 @@ public static class SaveSystem
 
     internal static readonly string[] FileNames = [PlayerProgressFileName, OptionsFileName, LevelProgressFileName];
 
-    private static SaveStore? store;
-    private static TimeProvider clock = TimeProvider.System;
+    private static SaveStore? store { get => GameState.Current.SaveStore; set => GameState.Current.SaveStore = value; }
+    private static TimeProvider clock { get => GameState.Current.SaveClock; set => GameState.Current.SaveClock = value; }
 
     public static SaveStore Store => store ?? throw new InvalidOperationException("SaveSystem has no store: call Attach first");
 
@@ -37,12 +38,18 @@ public static class SaveSystem
     /// Whether a saved level is there to continue: its file or, the file gone, the backup a load reads
     /// instead (either may still turn out damaged when read).
     /// </summary>
-    public static bool LevelFileExists()
+    public static bool LevelFileExists() => LevelFileExists(GameState.Current);
+
+    /// <inheritdoc cref="LevelFileExists()"/>
+    public static bool LevelFileExists(GameState game)
     {
-        if (store is null) return false;
+        if (game.SaveStore is not { } store) return false;
         string path = store.StoragePath + LevelProgressFileName;
         return File.Exists(path) || File.Exists(path + SaveStore.BackupSuffix);
     }
+
+    /// <summary>Whether the latest save of some file failed (see <see cref="SaveStore.HasUnsavedFile"/>).</summary>
+    public static bool SavesFailing => store?.HasUnsavedFile == true;
 
     /// <summary>Writes the cross-scene high score and highest level, dated today. False (and an error in the log) if the file could not be written.</summary>
     public static bool SaveProgress() => Store.SaveProgress(PlayerProgress.FromCrossSceneState(clock));

@@ -20,6 +20,12 @@ public sealed record EngineOptions
     public Func<Engine, IShareService>? Share { get; init; }
     /// <summary>The game's sounds; by default a recorder of what would have played.</summary>
     public Func<Engine, ISoundService>? Sound { get; init; }
+
+    /// <summary>
+    /// The state of the game the engine runs, carried over from an engine before it (a process's values
+    /// that outlive one engine); left out, the game makes a fresh one on first use.
+    /// </summary>
+    public object? State { get; init; }
 }
 
 /// <summary>What the host draws with: the scene, then the immediate-mode commands on top.</summary>
@@ -29,8 +35,10 @@ public interface ISceneDrawer
 }
 
 /// <summary>
-/// One running game: its clocks, input, log, random source, routines and the active scene. Nothing
-/// here is static, so two engines (two tests) never share state.
+/// One running game: its clocks, input, log, random source, routines, the active scene and the
+/// game's state. Nothing here is static, so two engines (two tests, two fields of a match) never share
+/// state. The one exception is <see cref="Current"/>: the engine whose frame, scene build or quit
+/// hooks run on this thread, so that the game's static surface reaches its own game.
 ///
 /// One <see cref="Frame"/> call, in order:
 /// 1. time: unscaled = real; game delta = min(real, maximum) × time scale;
@@ -52,10 +60,17 @@ public sealed class Engine
     private readonly List<Action> runningPosted = new();
     private string? pendingScene;
     private bool quitHooksRan;
+    /// <summary>How deep this engine is inside its own frame, scene build or quit hooks.</summary>
+    private int running;
+
+    [ThreadStatic] private static Engine? current;
 
     public Engine(EngineOptions options)
     {
         Options = options;
+        State = options.State;
+        // A new engine becomes current unless another one is running code on this thread right now.
+        if (current is not { running: > 0 }) current = this;
         Random = new RandomSource(options.Seed);
         Routines = new RoutineScheduler(this);
         pointer = new PointerRouter(this);
@@ -79,6 +94,15 @@ public sealed class Engine
     public ISceneDrawer? Drawer { get; set; }
     public ServiceRegistry Services { get; } = new();
     public FocusNavigator Focus { get; } = new();
+
+    /// <summary>
+    /// The engine running on this thread: the one inside its frame, scene build or quit hooks, else the
+    /// one that last ran here (or was last made). Null before any engine exists on this thread.
+    /// </summary>
+    public static Engine? Current => current;
+
+    /// <summary>The state of the game this engine runs, of the game's own type; the game makes it on first use.</summary>
+    public object? State { get; set; }
 
     /// <summary>Where the game's sound events go: the host's player, or a recorder headless.</summary>
     public ISoundService Sound => Services.Get<ISoundService>();
@@ -124,10 +148,34 @@ public sealed class Engine
     {
         var scene = ActiveScene;
         if (scene is null) return;
-        FrameStarting?.Invoke(realDelta);
-        InFrame = true;
-        try { RunFrame(scene, realDelta); }
-        finally { InFrame = false; }
+        var outer = Enter();
+        try
+        {
+            FrameStarting?.Invoke(realDelta);
+            InFrame = true;
+            RunFrame(scene, realDelta);
+        }
+        finally
+        {
+            InFrame = false;
+            Leave(outer);
+        }
+    }
+
+    /// <summary>Makes this engine current for code it runs; returns the engine that was.</summary>
+    private Engine? Enter()
+    {
+        var outer = current;
+        current = this;
+        running++;
+        return outer;
+    }
+
+    /// <summary>Hands back to an engine that was running code when this one began (a game watched inside another's frame).</summary>
+    private void Leave(Engine? outer)
+    {
+        running--;
+        if (outer is { running: > 0 }) current = outer;
     }
 
     private void RunFrame(Scene scene, float realDelta)
@@ -209,21 +257,29 @@ public sealed class Engine
 
     private void SwitchTo(string name)
     {
-        pointer.Reset();
-        Focus.Reset();
-        ActiveScene?.DestroyAll();
-        var scene = new Scene(this, name);
-        ActiveScene = scene;
-        scene.BeginBuild();
-        try { scenes[name](scene); }
-        finally { scene.EndBuild(); }
-        scene.WakeAll();
+        var outer = Enter();
+        try
+        {
+            pointer.Reset();
+            Focus.Reset();
+            ActiveScene?.DestroyAll();
+            Time.BeginScene();
+            var scene = new Scene(this, name);
+            ActiveScene = scene;
+            scene.BeginBuild();
+            try { scenes[name](scene); }
+            finally { scene.EndBuild(); }
+            scene.WakeAll();
+        }
+        finally { Leave(outer); }
     }
 
     private void RunQuitHooks()
     {
         if (quitHooksRan) return;
         quitHooksRan = true;
-        ActiveScene?.RunApplicationQuit();
+        var outer = Enter();
+        try { ActiveScene?.RunApplicationQuit(); }
+        finally { Leave(outer); }
     }
 }

@@ -10,9 +10,16 @@ internal readonly record struct ClockState(double Time, double Unscaled, double 
 /// </summary>
 public sealed class GameTime
 {
-    private double time, unscaledTime, fixedTime;
+    private double time, unscaledTime, fixedTime, sceneStart;
+    private bool sceneStarting = true;
 
     public float Time => (float)time;
+    /// <summary>
+    /// Game time since the active scene's first frame began. A scene's rules time themselves by it, so
+    /// a scene plays the same however long the scenes before it ran: the absolute clock's float
+    /// rounding, and where the fixed steps fell, would otherwise depend on that.
+    /// </summary>
+    public float SceneTime => (float)(time - sceneStart);
     public float UnscaledTime => (float)unscaledTime;
     public float RealtimeSinceStartup => (float)unscaledTime;
     public float FixedTime => (float)fixedTime;
@@ -46,9 +53,17 @@ public sealed class GameTime
         MaximumDeltaTime = c.MaximumDeltaTime;
     }
 
+    /// <summary>A scene was loaded: its first frame starts its clock and owes no fixed step from before.</summary>
+    internal void BeginScene() => sceneStarting = true;
+
     internal void BeginFrame(float realDelta)
     {
         if (!(realDelta >= 0f) || float.IsInfinity(realDelta)) realDelta = 0f;
+        if (sceneStarting)
+        {
+            sceneStarting = false;
+            sceneStart = fixedTime = time;
+        }
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         unscaledTime += realDelta;

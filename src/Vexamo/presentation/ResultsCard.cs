@@ -10,12 +10,14 @@ namespace Vexamo.Presentation;
 /// best!" when this game beat it) and its place on the local points board. The game-over panel's
 /// card fills itself when the game is over; the card shown before leaving a game is filled when it
 /// opens. The best is the one kept before this game: the rules raise it only when the game is
-/// restarted or ended, after the card has been read.
+/// restarted or ended, after the card has been read. A kept game being watched shows the place it had
+/// when it was played (<see cref="RecordedPlace"/>), not the watching engine's board.
 /// </summary>
 public sealed class ResultsCard : Behaviour
 {
     public const string NewBestText = "New best!";
     public const string SignInText = "Sign in from the menu to keep a place on the points board";
+    public const string RecordedWithoutPlaceText = "Played without a place on the points board";
 
     public GameScript? Game;
     /// <summary>Fill the card when the game is over (the game-over panel's card).</summary>
@@ -52,6 +54,8 @@ public sealed class ResultsCard : Behaviour
 
     private string PlaceText(int points)
     {
+        if (Engine.Services.TryGet<RecordedPlace>() is { } recorded)
+            return recorded.Place is { } had ? Ordinal(had) + " on the local points board" : RecordedWithoutPlaceText;
         if (Engine.Services.TryGet<ILeaderboardClient>() is not SqliteLeaderboardClient { IsSignedIn: true } board) return SignInText;
         return board.PlaceOf(points, GPGSIds.leaderboard_points) is { } place
             ? Ordinal(place) + " on the local points board"
@@ -71,3 +75,6 @@ public sealed class ResultsCard : Behaviour
         if (label is not null) label.Text = text;
     }
 }
+
+/// <summary>The place on the local points board a kept game had when it was played; null when its player was not signed in.</summary>
+public sealed record RecordedPlace(int? Place);

@@ -141,5 +141,7 @@ public static class ClassicGamePresentation
         AddFadeIn(scene);
         // Low in the view, between the preview queue and the fire control.
         MuteSign.AddTo(game.GUIBottom!.Transform, new System.Numerics.Vector2(80, -440), TextAlignment.Center);
+        // Under the labels at the top, clear of the controls.
+        SaveFailureSign.AddTo(game.GUIBottom!.Transform, new System.Numerics.Vector2(0, 355));
     }
 }

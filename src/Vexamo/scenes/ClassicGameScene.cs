@@ -66,8 +66,8 @@ public static class ClassicGameScene
 
     /// <summary>What a level file must hold for this scene to restore it; the menu offers only such a level.</summary>
     public static SavedLevelRules SavedLevelRules() => new(Palette.Colors, Palette.Retired,
-        GameTuning.ShotsPerLevel + GameScript.ShotsPerContinue * GameTuning.RewardVideoLimit,
-        new Vector2(540f, 960f) * Canvas.Scale / 2f);
+        GameTuning.ShotsPerLevel + GameScript.ShotsPerContinue * GameTuning.RewardVideoLimit, GameTuning.MissesPerBurst,
+        new Vector2(540f, 960f) * Canvas.Scale / 2f, GameTuning.BallRadius);
 
     private static void Configure(GameScript game, GameTemplates templates)
     {

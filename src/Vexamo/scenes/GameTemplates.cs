@@ -62,7 +62,7 @@ public sealed class GameTemplates
         var body = obj.AddComponent<Rigidbody2D>();
         body.Mass = GameTuning.BallMass;
         body.Drag = GameTuning.BallDrag;
-        obj.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        obj.AddComponent<CircleCollider2D>().Radius = GameTuning.BallRadius;
         obj.AddComponent<myGameGravity_2D>().Rb_2D = body;
         var ball = obj.AddComponent<Ball_2D>();
         ball._SpriteRend = sprite;

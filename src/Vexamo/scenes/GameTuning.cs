@@ -20,6 +20,9 @@ public static class GameTuning
     /// <summary>Misses in a row before a burst: the length of the preview queue, so the sign can mark the ball.</summary>
     public const int MissesPerBurst = 5;
 
+    /// <summary>A ball's radius in world units: a ball is one unit across.</summary>
+    public const float BallRadius = 0.5f;
+
     /// <summary>Every tenth shot after the first ten is a heavy one that shoves the cluster.</summary>
     public const int HighMassInterval = 10;
 

@@ -6,7 +6,7 @@ namespace Vexamo.Scenes;
 
 /// <summary>
 /// The menu's way to the settings panel: a Settings control in the top right corner, clear of the
-/// title; in the top left corner, the sign that the sound is muted.
+/// title; in the top left corner, the sign that the sound is muted; under the title, the sign that saves fail.
 /// </summary>
 public static class MenuComfort
 {
@@ -17,5 +17,6 @@ public static class MenuComfort
         UiKit.Button(canvas, "SettingsButton", new Vector2(200, 450), new Vector2(116, 44), "Settings", Palette.ButtonGrey, 22)
             .AddClick(settings.Open);
         Presentation.MuteSign.AddTo(canvas, new Vector2(-205, 450), TextAlignment.Left);
+        Presentation.SaveFailureSign.AddTo(canvas, new Vector2(0, 372));
     }
 }

@@ -6,7 +6,8 @@ namespace Vexamo.Scenes;
 
 /// <summary>
 /// The menu's ways to the player's own games: the daily challenge beside Share and Rate, and the
-/// statistics screen from the top left corner, across from Settings.
+/// statistics screen from the top left corner, across from Settings, open on its Games page when the
+/// player comes back from watching one of them.
 /// </summary>
 public static class MenuHistory
 {
@@ -19,5 +20,11 @@ public static class MenuHistory
         var stats = StatsPanelLayout.Build(scene);
         UiKit.Button(canvas, "StatsButton", new Vector2(-200, 450), new Vector2(116, 44), "Stats", Palette.ButtonGrey, 22)
             .AddClick(stats.Open);
+        // Back from watching a kept game: the list it was chosen from.
+        if (WatchRequest.TakeReturn())
+        {
+            stats.Open();
+            stats.ShowGames();
+        }
     }
 }

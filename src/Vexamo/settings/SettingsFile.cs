@@ -122,11 +122,14 @@ public sealed class SettingsFile
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new PlayerSettings();
-            if (info.Length > MaxBytes) throw new InvalidDataException("the file is too large");
-            using var stream = info.OpenRead();
-            var node = JsonNode.Parse(stream) ?? throw new InvalidDataException("the file is empty");
+            // A pipe would hold the start until someone writes to it, and a device may never end.
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Missing: return new PlayerSettings();
+                case not FileKind.Regular: throw new InvalidDataException("it is not a regular file");
+            }
+            var node = JsonNode.Parse(ReadCapped(), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false })
+                ?? throw new InvalidDataException("the file is empty");
             var read = node as JsonObject ?? throw new InvalidDataException("the file holds no settings");
             // A key the file lacks (a file from an older version, or written by hand) keeps its default:
             // read on their own, missing init-only values would come back as false and 0.
@@ -141,5 +144,15 @@ public sealed class SettingsFile
             log.Warning($"Settings file {path} is unreadable ({e.Message}); the defaults are used.");
             return new PlayerSettings();
         }
+    }
+
+    /// <summary>The file's bytes, read no further than the cap: its length as reported can be wrong (a file still growing).</summary>
+    private byte[] ReadCapped()
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[MaxBytes + 1];
+        int read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        if (read > MaxBytes) throw new InvalidDataException("the file is too large");
+        return buffer[..read];
     }
 }

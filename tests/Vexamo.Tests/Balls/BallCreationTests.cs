@@ -8,7 +8,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Balls;
 
-[Collection("GameStatics")]
 public sealed class BallCreationTests
 {
     [Fact]

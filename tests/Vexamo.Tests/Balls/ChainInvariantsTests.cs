@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Balls;
 
-[Collection("GameStatics")]
 public sealed class ChainInvariantsTests
 {
     /// <summary>A row A–B–C linked in one step, centre pull off.</summary>

@@ -9,7 +9,6 @@ namespace Vexamo.Tests.Balls;
 /// Forces are read from one physics step: a body at rest with mass m and no drag gains F / m × dt
 /// of velocity, so the velocity after the step measures the force.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class GravityTests
 {
     private static Vector2 ForceOfOneStep(Ball_2D ball) => ball.rb_2D!.Velocity * ball.rb_2D.Mass / BallTable.StepTime;

@@ -10,7 +10,6 @@ namespace Vexamo.Tests.Balls;
 /// A linked pair is made by one physics step, then the clock is stopped (time scale 0: no physics)
 /// and the balls are set at an exact offset, so the line reads exactly that distance.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class LineTests
 {
     private static readonly float[] KeyTimes = { 0f, 0.1f, 0.3f, 0.5f, 0.7f, 0.9f, 1f };

@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Balls;
 
-[Collection("GameStatics")]
 public sealed class MissTests
 {
     /// <summary>Fires a red ball at a fresh blue ball placed at x; returns when the shot is decided.</summary>

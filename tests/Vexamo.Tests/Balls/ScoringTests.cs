@@ -5,7 +5,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Balls;
 
-[Collection("GameStatics")]
 public sealed class ScoringTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Balls;
 
-[Collection("GameStatics")]
 public sealed class ScreenEdgeTests
 {
     [Fact]

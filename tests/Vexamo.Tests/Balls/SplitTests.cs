@@ -10,7 +10,6 @@ namespace Vexamo.Tests.Balls;
 /// Small groups of linked balls, linked by real contacts in one physics step with the centre pull
 /// off, then one chosen link broken through its line's developer switch.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class SplitTests
 {
     private const float Touch = 0.98f;

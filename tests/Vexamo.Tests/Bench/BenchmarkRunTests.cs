@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Vexamo.Tests.Bench;
 
@@ -16,13 +18,22 @@ public sealed class BenchmarkRunTests
         var (exit, stdout, stderr) = RunBench("--short");
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
-        string[] headings = ["0. The engine layer alone", "1. Engine overhead", "2. Managed allocation", "3. Simulation speed", "4. The window", "5. Surroundings", "6. Solver iterations"];
+        string[] headings = ["0. The engine layer alone", "1. Engine overhead", "2. Managed allocation", "3. Simulation speed", "4. The window", "5. Surroundings", "6. Solver iterations", "7. Chain bookkeeping"];
         foreach (var heading in headings) Assert.Contains(heading, stdout);
         // Each section ends in its verdicts, or (the window, without Xvfb) says why it was skipped.
         var sections = stdout.Split("\n\n", StringSplitOptions.RemoveEmptyEntries).Skip(1).ToList();
         Assert.Equal(headings.Length - 1, sections.Count);
         Assert.All(sections, s => Assert.True(s.Contains("goal:") || s.Contains("skipped:"), s));
         Assert.DoesNotContain("NaN", stdout);
+        // Every row that names a ball count timed that many: "300 (held 298)" within 5 %.
+        var rows = Regex.Matches(stdout, @"(\d+) \(held (\d+)\)");
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row =>
+        {
+            double named = double.Parse(row.Groups[1].Value, CultureInfo.InvariantCulture);
+            double held = double.Parse(row.Groups[2].Value, CultureInfo.InvariantCulture);
+            Assert.True(Math.Abs(held - named) <= 0.05 * named, $"a row names {named} balls but held {held}:\n{stdout}");
+        });
     }
 
     [Fact]

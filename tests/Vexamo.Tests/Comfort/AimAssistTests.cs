@@ -1,12 +1,12 @@
 using System.Numerics;
 using Vexamo.Effects;
+using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Settings;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class AimAssistTests
 {
     private static BallTable Table(bool assist = true)
@@ -56,7 +56,7 @@ public sealed class AimAssistTests
         using var t = Table();
         var ball = t.Place(BallTable.Red, offset, -5);
 
-        var first = AimAssist.FirstBallAlong(muzzle, Vector3.UnitY);
+        var first = AimAssist.FirstBallAlong(GameScript.BallsList_2D, muzzle, Vector3.UnitY);
 
         Assert.Equal(touched, first == ball);
     }

@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class ChainCuesTests
 {
     private static ChainCues Cues(BallTable t) => t.Scene.FindObjectOfType<ChainCues>()!;

@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class ClearBurstTests
 {
     /// <summary>Clears a red chain of three with a fired ball; returns where its balls stood.</summary>

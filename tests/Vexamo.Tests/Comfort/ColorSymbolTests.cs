@@ -8,7 +8,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class ColorSymbolTests
 {
     private static SpriteRenderer SymbolOf(GameObject owner) =>

@@ -4,23 +4,17 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class ComfortReplayTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("vexamo-comfort-replay-").FullName;
 
-    public void Dispose()
-    {
-        GameHarness.ResetStatics();
-        Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private string DataDir => Path.Combine(dir, "data");
     private string SettingsPath => Path.Combine(DataDir, SettingsFile.FileName);
 
     private string Run(params string[] args)
     {
-        GameHarness.ResetStatics();
         var stdout = new StringWriter();
         int exit = DesktopMain.Run(["--data-dir", DataDir, "--headless", .. args], stdout, new StringWriter());
         Assert.Equal(0, exit);

@@ -4,7 +4,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class HelpPanelTests
 {
     private static bool HelpOpen(GameHarness game) => game.Object(HelpPanelLayout.PanelName).ActiveSelf;

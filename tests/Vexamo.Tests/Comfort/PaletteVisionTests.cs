@@ -8,7 +8,6 @@ namespace Vexamo.Tests.Comfort;
 /// Machado, Oliveira and Fernandes, 2009, applied to linear RGB), compared as CIELAB distances.
 /// A distance of 15 is plainly visible; under 5 two balls look alike.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class PaletteVisionTests
 {
     private const double Distinct = 15;

@@ -5,7 +5,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class ReducedMotionTests
 {
     private static GameHarness Playing(bool reduced) => ComfortGame.Playing(s => s with { ReducedMotion = reduced });

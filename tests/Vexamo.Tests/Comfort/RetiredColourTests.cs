@@ -5,7 +5,6 @@ using Vexamo.Scenes;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class RetiredColourTests
 {
     [Fact]
@@ -21,12 +20,16 @@ public sealed class RetiredColourTests
         Assert.True(SaveSystem.SaveLevel(record));
 
         game.Game.LoadLevel();
+        // The restore loads the scene anew and restores in its first frame.
+        game.Frames(2);
 
         Assert.Equal(40, GameScript.points);
         Assert.Equal(3, GameScript.BallsList_2D.Count);
         Assert.Equal(2, GameScript.BallsList_2D.Count(b => b.Color1.Equals(now)));
         Assert.DoesNotContain(GameScript.BallsList_2D, b => b.Color1.Equals(old));
-        Assert.Equal(2, game.Game.RemainingBalls[now]);
+        // The count holds the loaded cannon ball too, where the rules count it.
+        int loaded = game.Game.CountCannonColor && game.Game.Cannon!.color.Equals(now) ? 1 : 0;
+        Assert.Equal(2 + loaded, game.Game.RemainingBalls[now]);
         Assert.Contains(now, game.Game.LstColors);
         Assert.DoesNotContain(old, game.Game.LstColors);
         Assert.DoesNotContain(game.Engine.Log.Entries, e => e.Level == LogLevel.Warning);

@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class ScreenShakeTests
 {
     /// <summary>Loses a life the way named: a fired ball lost at the edge, or a miss with the field overcrowded.</summary>

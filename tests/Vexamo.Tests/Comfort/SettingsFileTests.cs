@@ -1,9 +1,9 @@
 using Vexamo.Platform;
 using Vexamo.Settings;
+using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class SettingsFileTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("vexamo-settings-").FullName;
@@ -38,6 +38,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{ \"Volume\": \"loud\" }")]
     [InlineData("{ \"ColorBlindSymbols\": 1 }")]
+    [InlineData("{\"Volume\":0.1,\"Volume\":0.9}")]
     public void A_damaged_file_gives_the_defaults_with_a_warning(string contents)
     {
         File.WriteAllText(FilePath, contents);
@@ -55,6 +56,22 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Equal(new PlayerSettings(), new SettingsFile(dir, log).Current);
         Assert.True(log.Contains("too large", LogLevel.Warning));
+    }
+
+    /// <summary>A link to an endless device or a pipe with no writer is no settings file: read, it would never end.</summary>
+    [Theory(Timeout = 30_000)]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("fifo")]
+    public async Task A_settings_file_that_is_no_regular_file_gives_the_defaults_with_a_warning(string named)
+    {
+        if (named == "fifo") SpecialFiles.MakeFifo(FilePath);
+        else File.CreateSymbolicLink(FilePath, named);
+
+        var file = await Task.Run(() => new SettingsFile(dir, log));
+
+        Assert.Equal(new PlayerSettings(), file.Current);
+        Assert.True(log.Contains("is not a regular file", LogLevel.Warning));
     }
 
     [Theory]

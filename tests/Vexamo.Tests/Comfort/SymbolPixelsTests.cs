@@ -4,7 +4,6 @@ using Vexamo.Scenes;
 
 namespace Vexamo.Tests.Comfort;
 
-[Collection("GameStatics")]
 public sealed class SymbolPixelsTests
 {
     private const int Grid = 64;

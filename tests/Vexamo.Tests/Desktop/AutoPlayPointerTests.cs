@@ -5,7 +5,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
 
-[Collection("GameStatics")]
 public sealed class AutoPlayPointerTests
 {
     [Fact]

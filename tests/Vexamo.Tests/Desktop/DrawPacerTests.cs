@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Desktop;
 
 /// <summary>Which frames the window draws: every frame in play, a held game only when something changed or once a second.</summary>
-[Collection("GameStatics")]
 public sealed class DrawPacerTests
 {
     private static readonly Letterbox Box = Letterbox.Fit(540, 960, 540, 960);

@@ -3,21 +3,17 @@ using System.Text.Json;
 using Vexamo.Desktop;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Game;
+using Vexamo.Menu;
+using Vexamo.Platform;
+using Vexamo.Scenes;
 
 namespace Vexamo.Tests.Desktop;
 
-[Collection("GameStatics")]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-headless-").FullName;
 
-    public HeadlessRunTests() => Support.GameHarness.ResetStatics();
-
-    public void Dispose()
-    {
-        StaticClass.ResetForNewProcess();
-        Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     private (int Exit, string[] Stdout, string Stderr) Run(params string[] args)
     {
@@ -76,6 +72,30 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.Equal("Menu", Summary(stdout).GetProperty("scene").GetString());
         Assert.DoesNotContain("Scripted click", stderr);
+    }
+
+    [Theory]
+    [InlineData(5_000)]
+    [InlineData(20_000)]
+    public void A_level_file_of_more_balls_than_the_field_holds_is_damaged_and_the_resume_takes_its_backup(int balls)
+    {
+        var store = new SaveStore(dataDir, new Log());
+        store.SaveLevel(LevelOf(10));
+        store.SaveLevel(LevelOf(balls));
+
+        var (exit, stdout, stderr) = Run("--scene", "ClassicGame", "--resume", "--frames", "1");
+
+        Assert.True(exit == 0, stderr);
+        Assert.Equal(10, Summary(stdout).GetProperty("activeBalls").GetInt32());
+        Assert.Contains($"it holds {balls} balls, more than", stderr);
+    }
+
+    private static LevelProgress LevelOf(int balls)
+    {
+        var level = new LevelProgress(0, 1, 0, 3, 0);
+        var colour = Palette.Colors[0];
+        for (int i = 0; i < balls; i++) level.AddBall(i % 10 - 5f, i / 10 % 20 - 10f, colour.R, colour.G, colour.B);
+        return level;
     }
 
     [Fact]

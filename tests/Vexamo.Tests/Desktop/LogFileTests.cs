@@ -8,25 +8,17 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Desktop;
 
 /// <summary>The log file of a run: kept for one more run, one line per entry, and never the reason a run ends.</summary>
-[Collection("GameStatics")]
 public sealed partial class LogFileTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 5, 4, 12, 30, 15, 250);
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-log-").FullName;
 
-    public LogFileTests() => GameHarness.ResetStatics();
-
-    public void Dispose()
-    {
-        GameHarness.ResetStatics();
-        Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     private string LogPath => StoragePath.LogFile(dataDir);
 
     private (int Exit, string[] Stdout, string Stderr) Run(params string[] args)
     {
-        GameHarness.ResetStatics();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int exit = DesktopMain.Run(["--data-dir", dataDir, "--headless", .. args], stdout, stderr);

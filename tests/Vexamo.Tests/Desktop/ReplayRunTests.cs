@@ -5,22 +5,14 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
 
-[Collection("GameStatics")]
 public sealed class ReplayRunTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("vexamo-replay-").FullName;
 
-    public ReplayRunTests() => GameHarness.ResetStatics();
-
-    public void Dispose()
-    {
-        GameHarness.ResetStatics();
-        Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private (int Exit, string LastLine, string Stderr) Run(params string[] args)
     {
-        GameHarness.ResetStatics();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int exit = DesktopMain.Run(["--data-dir", Path.Combine(dir, "data"), "--headless", .. args], stdout, stderr);
@@ -71,6 +63,8 @@ public sealed class ReplayRunTests : IDisposable
     [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nframes 1\nf ffffffff\nend\n", "bad time step")]
     [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene Elsewhere\nframes 0\nend\n", "it names no known scene")]
     [InlineData("vexamo-replay 1\nsetting scene Menu\nframes 0\nend\n", "it has no seed")]
+    // A game an earlier version kept within its whole visit, by rules since mended: it would play another game.
+    [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting from 40\nframes 0\nend\n", "it was kept by an earlier version of the game")]
     [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level 0\nframes 0\nend\n", "its level '0' is not a whole number from 1 to 9999")]
     [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level -3\nframes 0\nend\n", "its level '-3' is not")]
     [InlineData("vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nsetting level abc\nframes 0\nend\n", "its level 'abc' is not")]

@@ -7,18 +7,11 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
 
-[Collection("GameStatics")]
 public sealed class StateFileTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-state-").FullName;
 
-    public StateFileTests() => GameHarness.ResetStatics();
-
-    public void Dispose()
-    {
-        StaticClass.ResetForNewProcess();
-        Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     private (int Exit, string[] Stdout, string Stderr) Run(params string[] args)
     {

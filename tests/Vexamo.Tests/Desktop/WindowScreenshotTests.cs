@@ -138,7 +138,7 @@ public sealed class WindowScreenshotTests : IDisposable
         var lengths = phases.Skip(2).Where((_, i) => i % 2 == 0).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToList();
         Assert.All(lengths.Skip(1), ms => Assert.True(ms >= 0));
         Assert.InRange(lengths.Sum(), total - 25, total + 25);
-        Assert.Equal("frame work-ms draw-ms collections steps changed", lines[2]);
+        Assert.Equal("frame work-ms draw-ms collections steps changed balls", lines[2]);
         var frames = lines.Skip(3).Select(l => l.Split(' ')).ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
         foreach (var f in frames)
@@ -149,6 +149,8 @@ public sealed class WindowScreenshotTests : IDisposable
             Assert.True(int.Parse(f[3], CultureInfo.InvariantCulture) >= 0);
             Assert.InRange(int.Parse(f[4], CultureInfo.InvariantCulture), 0, 3);
             Assert.Contains(f[5], new[] { "0", "1" });
+            // The menu's demo balls are not balls in play.
+            Assert.Equal("0", f[6]);
         }
         // The menu's demo runs its physics, and the first frame builds the scene.
         Assert.Contains(frames, f => f[4] != "0");

@@ -4,7 +4,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Game;
 
 /// <summary>What the built-in player presses on the panels it meets.</summary>
-[Collection("GameStatics")]
 public sealed class AutoPlayerTests
 {
     private static void Play(GameHarness game, AutoPlayer player, int frames)

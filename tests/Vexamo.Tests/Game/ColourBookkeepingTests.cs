@@ -4,7 +4,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Game;
 
-[Collection("GameStatics")]
 public sealed class ColourBookkeepingTests
 {
     /// <summary>Counts as if the registry held the given balls per colour index (the cannon counted too).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Tests.Support;
@@ -8,7 +9,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Game;
 
 /// <summary>The game's events: raised once at each moment of play, in the order of the rules, with what they report.</summary>
-[Collection("GameStatics")]
 public sealed class GameEventsTests
 {
     /// <summary>Sets up the moment named, runs it, and returns the log of what it raised.</summary>
@@ -221,8 +221,12 @@ public sealed class GameEventsTests
         log.Clear();
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("RestartButton");
+        Assert.Equal([new GameRestarted(150, 2), new GameSceneLeft(0, 2)], log.All);
+        // The next game begins in a visit of the scene of its own.
+        var next = new GameEventLog(game.Game.Events);
+        game.Frames(1);
 
-        Assert.Equal([new GameRestarted(150, 2), new GameStarted(1, 2, Resumed: false)], log.All);
+        Assert.Equal(new GameStarted(1, 2, Resumed: false), Assert.Single(next.All));
     }
 
     [Fact]
@@ -260,12 +264,18 @@ public sealed class GameEventsTests
         first.ClickAndRun("PauseButton");
         firstLog.Clear();
         first.ClickAndRun("SaveLevelButton");
-        Assert.Equal(new LevelSaved(2, balls), Assert.Single(firstLog.All));
+        var saved = Assert.IsType<LevelSaved>(Assert.Single(firstLog.All));
+        Assert.Equal((2, balls), (saved.Level, saved.Balls));
+        Assert.Equal(File.ReadAllBytes(first.DataDir + SaveSystem.LevelProgressFileName), saved.Stream);
 
         using var _ = first;
         var (second, log) = Started(dataDir: first.DataDir, resume: true);
         using var __ = second;
-        Assert.Equal([new LevelRestored(2, balls), new GameStarted(1, 2, Resumed: true)], log.All);
+        Assert.Equal([nameof(LevelRestored), nameof(GameStarted)], log.Names);
+        var restored = log.Single<LevelRestored>();
+        Assert.Equal((2, balls), (restored.Level, restored.Balls));
+        Assert.Equal(saved.Stream, restored.Stream);
+        Assert.Equal(new GameStarted(1, 2, Resumed: true), log.All[1]);
         Assert.Equal(0, second.Engine.ExceptionCount);
     }
 

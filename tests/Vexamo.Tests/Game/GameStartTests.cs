@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Game;
 
-[Collection("GameStatics")]
 public sealed class GameStartTests
 {
     [Fact]

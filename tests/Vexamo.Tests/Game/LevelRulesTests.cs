@@ -1,9 +1,9 @@
 using Vexamo.Game;
+using Vexamo.Platform;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Game;
 
-[Collection("GameStatics")]
 public sealed class LevelRulesTests
 {
     [Theory]
@@ -23,7 +23,8 @@ public sealed class LevelRulesTests
     [Fact]
     public void High_score_and_highest_level_only_rise()
     {
-        GameHarness.ResetStatics();
+        // A fresh engine: the values below are its game's.
+        _ = new Engine(new EngineOptions { StoragePath = Path.GetTempPath() });
         StaticClass.HighScore = 500;
         StaticClass.HighScore = 300;
         StaticClass.HighScore = 500;

@@ -5,7 +5,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Game;
 
-[Collection("GameStatics")]
 public sealed class LevelUpAndGameOverTests
 {
     [Fact]

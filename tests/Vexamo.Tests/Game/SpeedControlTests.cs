@@ -4,7 +4,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Game;
 
-[Collection("GameStatics")]
 public sealed class SpeedControlTests
 {
     private static List<float> TimeScalePerFrame(GameHarness game, int frames)

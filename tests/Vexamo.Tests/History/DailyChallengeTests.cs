@@ -8,7 +8,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>The daily challenge, started from the menu's control.</summary>
-[Collection("GameStatics")]
 public sealed class DailyChallengeTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 25, 21, 30, 0, TimeSpan.Zero);
@@ -26,13 +25,14 @@ public sealed class DailyChallengeTests : IDisposable
     }
 
     /// <summary>A player's menu on a run seed of their own, the daily control clicked, the start balls out.</summary>
-    private GameHarness Daily(ulong runSeed, string? dataDir = null)
+    /// <param name="menuDelta">The time step of the menu's frames before the daily control is clicked.</param>
+    private GameHarness Daily(ulong runSeed, string? dataDir = null, int menuFrames = 1, float menuDelta = GameHarness.FrameTime)
     {
         // Without videos, so ending a game leads straight back to the menu.
         var menu = GameHarness.Start(SceneCatalog.Menu, seed: runSeed, dataDir: dataDir, options: o => o with { AdsEnabled = false },
             setup: e => e.Services.Set<TimeProvider>(new FixedClock(Now)));
         if (dataDir is null) runs.Add(menu);
-        menu.Frames(1);
+        menu.Engine.RunFrames(menuFrames, menuDelta);
         menu.ClickAndRun("DailyButton");
         menu.Frames(1);
         Assert.Equal(SceneCatalog.ClassicGame, menu.Scene.Name);
@@ -64,6 +64,20 @@ public sealed class DailyChallengeTests : IDisposable
 
         Assert.Equal(layout, Layout());
         Assert.Equal(GameScript.GetLevelBalls(3), layout.Count);
+    }
+
+    [Theory]
+    [InlineData(520, GameHarness.FrameTime)]
+    [InlineData(7, 0.0123f)]
+    [InlineData(3000, 0.0371f)]
+    public void The_days_field_is_the_same_however_long_the_menu_was_open_before(int menuFrames, float menuDelta)
+    {
+        Daily(runSeed: 11).Frames(520);
+        var layout = Layout();
+
+        Daily(runSeed: 11, menuFrames: menuFrames, menuDelta: menuDelta).Frames(520);
+
+        Assert.Equal(layout, Layout());
     }
 
     [Fact]

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Vexamo.Game;
 using Vexamo.History;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Tests.Support;
@@ -8,7 +10,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>The row each way out of a game leaves, written through the real game scene.</summary>
-[Collection("GameStatics")]
 public sealed class GameHistoryRowsTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 25, 9, 0, 0, TimeSpan.Zero);
@@ -32,6 +33,29 @@ public sealed class GameHistoryRowsTests : IDisposable
     }
 
     private List<GameRecord> Games() => GameHistoryStore.Of(game.Engine).Games();
+
+    private Replay ReplayOf(GameRecord row)
+    {
+        using var file = File.OpenRead(GameHistoryStore.Of(game.Engine).Replays.FileOf(row.Replay!)!);
+        return Replay.Load(file);
+    }
+
+    private static void EndFromThePausePanel(GameHarness run)
+    {
+        run.ClickAndRun("PauseButton");
+        run.ClickAndRun("EndGameButton");
+        run.ClickAndRun("ResultsContinueButton");
+    }
+
+    /// <summary>A level saved by another game: level 7, 898 points, five balls of the first colour.</summary>
+    private byte[] SaveAnotherGamesLevel()
+    {
+        var colour = game.Game.LstOriginalColors[0];
+        var record = new LevelProgress(898, 7, 0, 2, 4);
+        for (int i = 0; i < 5; i++) record.AddBall(i - 2f, 3f, colour.R, colour.G, colour.B);
+        Assert.True(SaveSystem.SaveLevel(record));
+        return File.ReadAllBytes(game.DataDir + SaveSystem.LevelProgressFileName);
+    }
 
     public static TheoryData<string, string> WaysOut => new()
     {
@@ -111,10 +135,93 @@ public sealed class GameHistoryRowsTests : IDisposable
         var rows = Games();
         Assert.Equal([GameResult.Restarted, GameResult.Ended], rows.Select(r => r.Result));
         Assert.NotEqual(rows[0].Seed, rows[1].Seed);
-        var second = Replay.Load(File.OpenRead(GameHistoryStore.Of(game.Engine).Replays.FileOf(rows[1].Replay!)!));
-        // The second game's replay plays the visit from its start and marks where the game began.
-        Assert.Equal(rows[0].Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), second.Setting("seed"));
-        Assert.InRange(int.Parse(second.Setting(SceneRecording.FromKey)!, System.Globalization.CultureInfo.InvariantCulture), 1, second.Frames.Count - 1);
+        // Each replay holds its own game alone, from its start on its own seed.
+        var (first, second) = (ReplayOf(rows[0]), ReplayOf(rows[1]));
+        Assert.Equal(rows[1].Seed.ToString(CultureInfo.InvariantCulture), second.Setting("seed"));
+        Assert.Equal(game.Engine.Time.FrameCount, first.Frames.Count + second.Frames.Count);
+        Assert.InRange(second.Frames.Count, 2, first.Frames.Count * 2);
+    }
+
+    [Fact]
+    public void Loading_a_level_from_the_pause_panel_ends_the_running_game_in_its_own_row_and_counts_the_restored_one_afresh()
+    {
+        var saved = SaveAnotherGamesLevel();
+        GameScript.points = 120;
+        game.ClickAndRun("PauseButton");
+        game.ClickAndRun("LoadLevelButton");
+        game.Frames(2);
+        Assert.Equal((7, 898, false), (GameScript.LevelMultiplyer, GameScript.points, game.Game.BoolPause));
+        EndFromThePausePanel(game);
+
+        var rows = Games();
+        Assert.Equal([(GameResult.Ended, 2, 2, 120, false), (GameResult.Ended, 7, 7, 898, true)],
+            rows.Select(r => (r.Result, r.StartLevel, r.LevelReached, r.Points, r.Resumed)));
+        Assert.True(rows[0].GameSeconds > 1.5 && rows[1].GameSeconds < 1);
+        var restored = ReplayOf(rows[1]);
+        Assert.Equal("1", restored.Setting("resume"));
+        Assert.Equal(saved, Convert.FromBase64String(restored.LongSetting(HistoryMode.SavedLevelKey)!));
+        // Ending the running game for a saved level keeps its result, as ending it does.
+        Assert.Equal(898, StaticClass.HighScore);
+    }
+
+    [Fact]
+    public void One_best_everywhere_a_quit_games_points_stay_out_of_it_as_they_stay_out_of_the_high_score()
+    {
+        GameScript.points = 898;
+        game.Engine.App.Quit();
+
+        using var later = GameHarness.Start(level: 2, seed: 22, dataDir: game.DataDir, options: o => o with { AdsEnabled = false });
+        later.WaitForStartBalls();
+        GameScript.points = 420;
+        GameScript.Lives = 0;
+        later.Game.GameOverCheck();
+        later.Frames(1);
+        Assert.Equal(Vexamo.Presentation.ResultsCard.NewBestText, Label(later, "ResultsBest"));
+        later.ClickAndRun("EndGameButton");
+        later.FramesUntil(() => later.Scene.Name == SceneCatalog.Menu);
+        later.Frames(1);
+        later.ClickAndRun("StatsButton");
+
+        Assert.Equal("Highscore: 420", Label(later, "UIHighscore"));
+        Assert.Contains("Best points: 420 ", Label(later, "Figures"));
+    }
+
+    private static string Label(GameHarness run, string name) => run.Object(name).GetComponent<TextLabel>()!.Text;
+
+    [Theory]
+    [InlineData(false, 1)] // saved and left at once: resumed later, it is the same game
+    [InlineData(true, 2)]  // played on past the save: a resume of it is another try from there
+    public void A_game_saved_left_and_resumed_later_is_one_game(bool playedOnAfterSaving, int rows)
+    {
+        GameScript.points = 210;
+        game.ClickAndRun("PauseButton");
+        game.ClickAndRun("SaveLevelButton");
+        game.ClickAndRun("ResumeButton");
+        game.Seconds(1);
+        if (playedOnAfterSaving) GameScript.points = 300;
+        game.Engine.App.Quit();
+        var left = Assert.Single(Games());
+
+        using var resumed = GameHarness.Start(level: 2, seed: 22, dataDir: game.DataDir, options: o => o with { AdsEnabled = false },
+            setup: e =>
+            {
+                e.Services.Set<TimeProvider>(new FixedClock(Now.AddHours(1)));
+                StaticClass.LoadLevel = true;
+            });
+        resumed.Frames(2);
+        Assert.Equal(210, GameScript.points);
+        GameScript.points = 260;
+        resumed.Seconds(1);
+        EndFromThePausePanel(resumed);
+
+        var kept = GameHistoryStore.Of(resumed.Engine).Games();
+        Assert.Equal(rows, kept.Count);
+        var last = kept[^1];
+        Assert.Equal((260, GameResult.Ended), (last.Points, last.Result));
+        if (rows == 2) return;
+        Assert.Equal((left.Id, left.StartedAt, left.Seed, 2, false), (last.Id, last.StartedAt, last.Seed, last.StartLevel, last.Resumed));
+        Assert.Equal(Now.AddHours(1).UtcDateTime, last.EndedAt);
+        Assert.InRange(last.GameSeconds, left.GameSeconds + 0.9, left.GameSeconds + 1.2);
     }
 
     [Fact]

@@ -10,7 +10,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>Whole runs of the program that keep their games, and the kept replays played back with --replay.</summary>
-[Collection("GameStatics")]
 public sealed class GameHistoryRunTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-kept-").FullName;
@@ -18,7 +17,6 @@ public sealed class GameHistoryRunTests : IDisposable
 
     public void Dispose()
     {
-        GameHarness.ResetStatics();
         SqliteConnection.ClearAllPools();
         Directory.Delete(dataDir, recursive: true);
         Directory.Delete(replayDir, recursive: true);
@@ -26,7 +24,6 @@ public sealed class GameHistoryRunTests : IDisposable
 
     private static (int Exit, JsonElement? Summary, string Stderr) Run(string dir, params string[] args)
     {
-        GameHarness.ResetStatics();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int exit = DesktopMain.Run(["--data-dir", dir, "--headless", .. args], stdout, stderr);
@@ -84,18 +81,23 @@ public sealed class GameHistoryRunTests : IDisposable
         foreach (var game in games) Assert.Equal((game.Points, game.LevelReached), PointsAndLevel(Watch(game)));
     }
 
-    [Fact]
-    public void A_resumed_games_replay_carries_its_saved_level_and_watching_it_writes_nothing_of_the_players()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the level file damaged: the resume reads its backup, and the replay carries what it read
+    public void A_resumed_games_replay_carries_the_saved_level_it_restored_and_watching_it_writes_nothing_of_the_players(bool damaged)
     {
         RunOk(dataDir, "--seed", "3", "--scene", "ClassicGame", "--click", "HelpCloseButton@2", "--autoplay", "--frames", "1500",
-            "--click", "PauseButton@1380", "--click", "SaveLevelButton@1390");
-        Assert.True(File.Exists(Path.Combine(dataDir, "level.any")));
+            "--click", "PauseButton@1380", "--click", "SaveLevelButton@1390", "--click", "SaveLevelButton@1395");
+        string level = Path.Combine(dataDir, "level.any");
+        Assert.True(File.Exists(level + ".bak"));
+        if (damaged) File.WriteAllBytes(level, File.ReadAllBytes(level)[..40]);
         RunOk(dataDir, "--seed", "4", "--resume", "--autoplay", "--frames", "2500");
 
-        var resumed = Games().Last();
-        Assert.True(resumed.Resumed);
+        // The first run was left at its save, so the resumed game goes on in its row; the replay is the resumed part's.
+        var resumed = Assert.Single(Games());
+        Assert.Equal("1", Replay.Load(File.OpenRead(KeptFile(resumed))).Setting("resume"));
         Assert.True(resumed.Points > 0);
-        File.Delete(Path.Combine(dataDir, "level.any"));
+        File.Delete(level);
         Assert.Equal((resumed.Points, resumed.LevelReached), PointsAndLevel(Watch(resumed)));
         // Only the run's own files: its lock on the folder and its log.
         Assert.Equal(["vexamo.lock", "vexamo.log"], Directory.GetFileSystemEntries(replayDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));

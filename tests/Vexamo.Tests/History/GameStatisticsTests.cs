@@ -17,6 +17,7 @@ public sealed class GameStatisticsTests
             LongestChain = cleared.Length > 0 ? cleared.Max(c => c.Length) : 0,
             GameSeconds = 60,
             Daily = daily,
+            HighScore = true,
             ClearedChains = cleared.ToDictionary(c => c.Length, c => c.Count),
         };
 

@@ -62,6 +62,7 @@ public sealed class HistoryWindowTests : IDisposable
                 Chains = 12,
                 LongestChain = 3 + i % 6,
                 GameSeconds = 360,
+                HighScore = true,
                 ClearedChains = new Dictionary<int, int> { [3] = 8, [4] = 3, [3 + i % 6] = 1 },
             }, null);
         string png = Screenshot("statistics-after-twenty-games.png");

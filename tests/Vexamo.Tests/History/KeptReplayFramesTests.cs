@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>A kept game's replay holds the visit's frames exactly as the engine took them.</summary>
-[Collection("GameStatics")]
 public sealed class KeptReplayFramesTests : IDisposable
 {
     private readonly Replay seen = new();

@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>The statistics screen of the menu, opened with its control and read from its labels and charts.</summary>
-[Collection("GameStatics")]
 public sealed class StatsPanelTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 25, 9, 0, 0, TimeSpan.Zero);
@@ -43,6 +42,7 @@ public sealed class StatsPanelTests : IDisposable
             LongestChain = chains.Length > 0 ? chains.Max(c => c.Length) : 0,
             GameSeconds = 90,
             Daily = daily,
+            HighScore = true,
             ClearedChains = chains.ToDictionary(c => c.Length, c => c.Count),
         }, [1]);
 

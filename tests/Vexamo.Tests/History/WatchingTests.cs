@@ -9,7 +9,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.History;
 
 /// <summary>Watching a kept game from the statistics screen, through the watch scene's controls.</summary>
-[Collection("GameStatics")]
 public sealed class WatchingTests : IDisposable
 {
     private readonly GameHarness run;
@@ -19,6 +18,11 @@ public sealed class WatchingTests : IDisposable
     public WatchingTests()
     {
         run = GameHarness.Start(seed: 8, options: o => o with { AdsEnabled = false });
+        // Signed in, with a better score on the board than this game's.
+        var board = (SqliteLeaderboardClient)run.Engine.Services.Get<ILeaderboardClient>();
+        board.SignIn(_ => { });
+        run.Frames(1);
+        board.ReportScore(1_000_000, GPGSIds.leaderboard_points, _ => { });
         var player = new AutoPlayer(8);
         for (int i = 0; i < 2400; i++)
         {
@@ -88,6 +92,9 @@ public sealed class WatchingTests : IDisposable
         run.Frames(1);
 
         Assert.Equal(SceneCatalog.Menu, run.Scene.Name);
+        // Back on the Games page the watch came from.
+        Assert.True(run.Object("StatsGamesPage").ActiveInHierarchy);
+        Assert.NotNull(run.Scene.Find("WatchButton1"));
         Assert.Equal(files.Keys.Order(), Files().Keys.Order());
         Assert.All(Files(), f => Assert.True(files[f.Key].SequenceEqual(f.Value), $"{f.Key} changed"));
         Assert.Equal(settings, File.ReadAllText(Path.Combine(run.DataDir, "settings.json")));
@@ -97,6 +104,18 @@ public sealed class WatchingTests : IDisposable
         // The save files are the player's again.
         Assert.Equal(run.DataDir, SaveSystem.Store.StoragePath);
         Assert.Equal(0, run.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_watched_games_results_card_shows_the_place_it_had_when_it_was_played()
+    {
+        OpenTheWatch();
+        run.ClickAndRun("WatchSpeed8Button");
+        run.FramesUntil(() => Viewer.Ended, limit: 2000);
+        run.Frames(1);
+
+        var shown = Viewer.Watched!.ActiveScene!.Objects.Where(o => o.Name == "ResultsPlace" && o.ActiveInHierarchy);
+        Assert.Equal("2nd on the local points board", Assert.Single(shown).GetComponent<TextLabel>()!.Text);
     }
 
     /// <summary>The watched game's preview queue and fire button sit along the bottom, where the bar is.</summary>

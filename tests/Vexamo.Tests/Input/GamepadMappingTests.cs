@@ -9,7 +9,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Input;
 
 /// <summary>A gamepad through the desktop's mapping into the engine's input, on the real scenes.</summary>
-[Collection("GameStatics")]
 public sealed class GamepadMappingTests
 {
     private readonly GamepadMapper pad = new();

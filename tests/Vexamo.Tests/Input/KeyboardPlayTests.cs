@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Input;
 
 /// <summary>The real menu and game worked with the keyboard alone.</summary>
-[Collection("GameStatics")]
 public sealed class KeyboardPlayTests
 {
     private static void Tap(GameHarness game, Key key)

@@ -3,7 +3,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Lifecycle;
 
-[Collection("GameStatics")]
 public sealed class ContinueTests
 {
     [Fact]

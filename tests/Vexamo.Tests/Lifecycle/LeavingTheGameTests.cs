@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Lifecycle;
 
 /// <summary>What the game offers while it is left for the menu, and what a save of an empty field does.</summary>
-[Collection("GameStatics")]
 public sealed class LeavingTheGameTests
 {
     private static readonly string[] GameControls = ["PauseButton", "SpeedUpButton", "ShootButton", "SaveLevelButton", "LoadLevelButton"];

@@ -4,20 +4,14 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Lifecycle;
 
-[Collection("GameStatics")]
 public sealed class ResumeRunTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-resume-").FullName;
 
-    public void Dispose()
-    {
-        GameHarness.ResetStatics();
-        Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     private JsonElement Run(params string[] args)
     {
-        GameHarness.ResetStatics();
         var stdout = new StringWriter();
         int exit = DesktopMain.Run(["--data-dir", dataDir, "--seed", "4", "--headless", .. args], stdout, new StringWriter());
         Assert.Equal(0, exit);

@@ -8,7 +8,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Lifecycle;
 
-[Collection("GameStatics")]
 public sealed class SaveRestoreTests
 {
     private static GameHarness Playing(int level = 1, ulong seed = 1)
@@ -53,7 +52,9 @@ public sealed class SaveRestoreTests
         GameScript.Lives = 3;
         g.startballs += 10;
         game.ClickAndRun("LoadLevelButton");
+        // The running game ends, and the saved level is played in a visit of the scene of its own.
         game.Frames(1);
+        g = game.Game;
 
         Assert.Equal(340, GameScript.points);
         Assert.Equal(2, GameScript.Lives);
@@ -81,6 +82,7 @@ public sealed class SaveRestoreTests
         GameScript.points = 90;
         game.Game.SaveLevel();
         game.Game.LoadLevel();
+        game.Frames(2);
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("RestartButton");
 
@@ -102,6 +104,9 @@ public sealed class SaveRestoreTests
         SaveSystem.SaveLevel(record);
 
         g.LoadLevel();
+        // Loaded anew, the scene restores in its first frame, whose time holds no physics step yet.
+        game.Frames(2);
+        g = game.Game;
 
         var ball = GameScript.BallsList_2D[0];
         Assert.Equal(new Vector3(1.5f, 2.5f, 0f), ball.Transform.Position);
@@ -142,7 +147,8 @@ public sealed class SaveRestoreTests
         Assert.Contains(t.Scene.Objects, o => o.GetComponent<TextLabel>()?.Text == "Level could not be saved");
         int shotsSaved = cannon.ShootedBalls - 1;
         g.LoadLevel();
-        Assert.Equal(shotsSaved, cannon.ShootedBalls);
+        t.Engine.RunFrames(2, GameHarness.FrameTime);
+        Assert.Equal(shotsSaved, t.Game.Cannon!.ShootedBalls);
         Assert.False(t.Engine.Log.Contains("No Saved Games found"));
     }
 
@@ -154,6 +160,7 @@ public sealed class SaveRestoreTests
         record.AddBall(1, 1, 0.123f, 0.456f, 0.789f);
         SaveSystem.SaveLevel(record);
         game.Game.LoadLevel();
+        game.Frames(2);
 
         Assert.True(game.Engine.Log.Contains("No Saved Games found", LogLevel.Error));
         Assert.Contains(game.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("level.any"));

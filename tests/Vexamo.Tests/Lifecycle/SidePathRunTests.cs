@@ -7,20 +7,14 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Lifecycle;
 
 /// <summary>Whole runs of the program on the paths beside the menu: a direct start, a resume, a restart mid-way.</summary>
-[Collection("GameStatics")]
 public sealed class SidePathRunTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-side-").FullName;
 
-    public void Dispose()
-    {
-        GameHarness.ResetStatics();
-        Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     private (int Exit, JsonElement? Summary, string Stderr) Run(params string[] args)
     {
-        GameHarness.ResetStatics();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int exit = DesktopMain.Run(["--data-dir", dataDir, "--seed", "5", "--headless", .. args], stdout, stderr);

@@ -8,7 +8,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Menu;
 
 /// <summary>The live demo behind the menu: it plays, and it leaves the game's state alone.</summary>
-[Collection("GameStatics")]
 public sealed class MenuDemoTests
 {
     private static DemoField Field(GameHarness menu) => menu.Scene.FindObjectOfType<DemoField>()!;

@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Menu;
 
-[Collection("GameStatics")]
 public sealed class MenuTests
 {
     private static GameHarness StartMenu(bool developerMode = false, Func<EngineOptions, EngineOptions>? options = null,
@@ -196,8 +195,7 @@ public sealed class MenuTests
         Assert.True(options.AcceptPrivacyPolicy);
         Assert.False(options.ConnectGooglePlay);
 
-        GameHarness.ResetStatics();
-        using var next = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir, resetStatics: false);
+        using var next = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir);
         next.Frames(1);
         Assert.False(next.Object("PrivacyPolicyPanel").ActiveSelf);
         Assert.True(MenuScript.AcceptPrivPol);

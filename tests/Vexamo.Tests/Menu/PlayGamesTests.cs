@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Menu;
 
-[Collection("GameStatics")]
 public sealed class PlayGamesTests
 {
     private static GameHarness StartWithScripted(string scene, Action<ScriptedLeaderboardClient>? arrange = null, int highscore = 0,
@@ -32,9 +31,7 @@ public sealed class PlayGamesTests
     [Fact]
     public void Opening_the_menu_while_signed_in_shows_the_connected_panel_and_reports_the_high_score()
     {
-        GameHarness.ResetStatics();
-        StaticClass.HighScore = 2400;
-        using var menu = GameHarness.Start(SceneCatalog.Menu, resetStatics: false,
+        using var menu = GameHarness.Start(SceneCatalog.Menu, state: new GameState { HighScore = 2400 },
             options: o => o with { Leaderboards = e => new ScriptedLeaderboardClient(e) { IsSignedIn = true } });
         menu.Frames(1);
         Assert.Equal(1, Client(menu).Activations);
@@ -178,9 +175,7 @@ public sealed class PlayGamesTests
     [Fact]
     public void Ending_a_game_reports_its_points_and_level_not_the_high_score()
     {
-        GameHarness.ResetStatics();
-        StaticClass.HighScore = 5000;
-        using var game = GameHarness.Start(level: 3, resetStatics: false,
+        using var game = GameHarness.Start(level: 3, state: new GameState { HighScore = 5000 },
             options: o => o with { Leaderboards = e => new ScriptedLeaderboardClient(e) });
         game.WaitForStartBalls();
         GameScript.points = 1200;
@@ -197,8 +192,7 @@ public sealed class PlayGamesTests
         first.Frames(2);
         Assert.True(SaveSystem.LoadOptions()!.ConnectGooglePlay);
 
-        GameHarness.ResetStatics();
-        using var next = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir, resetStatics: false);
+        using var next = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir);
         Assert.False(next.Engine.Services.Get<ILeaderboardClient>().IsSignedIn);
         next.Frames(3);
         Assert.True(next.Engine.Services.Get<ILeaderboardClient>().IsSignedIn);
@@ -215,14 +209,12 @@ public sealed class PlayGamesTests
         first.Frames(1);
         Assert.True(SaveSystem.SaveOptions(new SavedOptions(connectGooglePlay: true, acceptPrivacyPolicy: false)));
 
-        GameHarness.ResetStatics();
-        using var second = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir, resetStatics: false);
+        using var second = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir);
         second.Frames(1);
         second.ClickAndRun("AgreeButton");
         Assert.Equal(new SavedOptions(connectGooglePlay: true, acceptPrivacyPolicy: true), SaveSystem.LoadOptions());
 
-        GameHarness.ResetStatics();
-        using var third = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir, resetStatics: false);
+        using var third = GameHarness.Start(SceneCatalog.Menu, dataDir: first.DataDir);
         third.Frames(3);
         Assert.True(third.Engine.Services.Get<ILeaderboardClient>().IsSignedIn);
     }

@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Menu;
 
-[Collection("GameStatics")]
 public sealed class ShareTests
 {
     private sealed class RecordingOpener : IUrlOpener

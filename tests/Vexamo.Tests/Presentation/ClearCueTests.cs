@@ -5,7 +5,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Presentation;
 
-[Collection("GameStatics")]
 public sealed class ClearCueTests
 {
     private static string Words(GameObject text) => text.GetComponent<TextLabel>()!.Text;

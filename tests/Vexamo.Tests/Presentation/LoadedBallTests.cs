@@ -4,7 +4,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Presentation;
 
-[Collection("GameStatics")]
 public sealed class LoadedBallTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Presentation;
 
-[Collection("GameStatics")]
 public sealed class ResultsCardTests
 {
     /// <summary>The words of a label on a panel: each card has its own results lines, of the same names.</summary>

@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Presentation;
 
-[Collection("GameStatics")]
 public sealed class TransitionTests
 {
     private static string Banner(GameHarness game) => game.Object("LevelIntroText").GetComponent<TextLabel>()!.Text;

@@ -5,7 +5,6 @@ using Vexamo.Platform;
 namespace Vexamo.Tests.Save;
 
 /// <summary>The menu's merge of the progress file into the cross-scene state, through the game's static save operations.</summary>
-[Collection("GameStatics")]
 public sealed class HelperLoadProgressTests : IDisposable
 {
     private static readonly string NewLine = Environment.NewLine;
@@ -16,15 +15,12 @@ public sealed class HelperLoadProgressTests : IDisposable
 
     public HelperLoadProgressTests()
     {
-        StaticClass.ResetForNewProcess();
+        // A fresh engine on this thread: the cross-scene values read here are its game's.
+        _ = new Engine(new EngineOptions { StoragePath = storage.Path });
         SaveSystem.Attach(storage.Path, log, clock);
     }
 
-    public void Dispose()
-    {
-        StaticClass.ResetForNewProcess();
-        storage.Dispose();
-    }
+    public void Dispose() => storage.Dispose();
 
     [Fact]
     public void First_start_writes_level_one_and_score_zero_dated_today()

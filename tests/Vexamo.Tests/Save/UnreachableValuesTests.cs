@@ -13,7 +13,10 @@ public sealed class UnreachableValuesTests : IDisposable
 
     /// <summary>A palette whose level 1 plays red and azure (only five colours fit, the rest never come).</summary>
     private static readonly SavedLevelRules Rules = new([Red, Azure, Red, Azure, Red, new Color(0f, 1f, 0f, 1f)],
-        new Dictionary<Color, Color> { [Old] = Azure }, maxShots: 140, fieldHalfExtents: new Vector2(9, 16));
+        new Dictionary<Color, Color> { [Old] = Azure }, maxShots: 140, missesPerBurst: 5, fieldHalfExtents: new Vector2(9, 16), ballRadius: 0.5f);
+
+    /// <summary>The most balls the field with its margin holds, touching in the densest packing: 22 × 36 / (2√3 × 0.5²).</summary>
+    private const int FullField = 914;
 
     private readonly TempStorage storage = new();
     private readonly Log log = new();
@@ -21,25 +24,32 @@ public sealed class UnreachableValuesTests : IDisposable
     public void Dispose() => storage.Dispose();
 
     private static LevelProgress Level(int points = 10, int level = 1, int misses = 0, int lives = 3, int shots = 4,
-        float x = 1f, float y = -2f, Color? colour = null)
+        float x = 1f, float y = -2f, Color? colour = null, int balls = 2)
     {
         var c = colour ?? Red;
         var record = new LevelProgress(points, level, misses, lives, shots);
-        record.AddBall(0f, 0f, Azure.R, Azure.G, Azure.B);
+        for (int i = 1; i < balls; i++) record.AddBall(0f, 0f, Azure.R, Azure.G, Azure.B);
         record.AddBall(x, y, c.R, c.G, c.B);
         return record;
     }
 
     public static TheoryData<string, LevelProgress, string> UnplayableLevels => new()
     {
-        { "lives -1", Level(lives: -1), "its lives -1 are outside 1 to 10002" },
+        { "lives -1", Level(lives: -1), "its lives -1 are outside 1 to 3" },
         { "lives at the least integer", Level(lives: int.MinValue), "its lives -2147483648 are outside" },
         { "no lives", Level(lives: 0), "its lives 0 are outside" },
         { "more lives than any game wins", Level(lives: 10_003), "its lives 10003 are outside" },
+        { "more lives than the last level grants", Level(level: 9999, lives: 10_003), "its lives 10003 are outside 1 to 10002" },
+        { "a life more than a game reaching level 1 holds", Level(lives: 4), "its lives 4 are outside 1 to 3" },
+        { "a life more than a game reaching level 20 holds", Level(level: 20, lives: 23), "its lives 23 are outside 1 to 22" },
+        { "the misses that bring a burst", Level(misses: 5), "its misses 5 are outside 0 to 4" },
+        { "misses at the largest integer", Level(misses: int.MaxValue), "its misses 2147483647 are outside" },
+        { "more balls than the field holds", Level(balls: FullField + 1), "it holds 915 balls, more than the 914 the field holds" },
+        { "20,000 balls", Level(balls: 20_000), "it holds 20000 balls" },
         { "level 1073741824", Level(level: 1_073_741_824), "its level 1073741824 is outside 1 to 9999" },
         { "level 10000", Level(level: 10_000), "its level 10000 is outside" },
         { "negative points", Level(points: -5), "its points -5 are below 0" },
-        { "negative misses", Level(misses: -1), "its misses -1 are below 0" },
+        { "negative misses", Level(misses: -1), "its misses -1 are outside 0 to 4" },
         { "more shots than a level grants", Level(shots: 2_147_483_647), "its shots 2147483647 are outside 0 to 140" },
         { "negative shots", Level(shots: -1), "its shots -1 are outside" },
         { "a ball at 1e30", Level(x: 1e30f), "ball 1 lies at (1E+30, -2), outside the field" },
@@ -65,7 +75,10 @@ public sealed class UnreachableValuesTests : IDisposable
 
     public static TheoryData<string, LevelProgress> PlayableLevels => new()
     {
-        { "the most lives a game wins", Level(lives: 10_002) },
+        { "the most lives a game wins", Level(level: 9999, lives: 10_002) },
+        { "the lives of a game started at level 1", Level(level: 20, lives: 22) },
+        { "the misses before a burst", Level(misses: 4) },
+        { "a full field", Level(balls: FullField) },
         { "the last level", Level(level: 9999) },
         { "every continue's shots fired", Level(shots: 140) },
         { "a ball in the margin", Level(x: -10.9f, y: 17.9f) },
@@ -80,7 +93,7 @@ public sealed class UnreachableValuesTests : IDisposable
         var store = new SaveStore(storage.Path, log);
         store.SaveLevel(playable);
 
-        Assert.True(store.LoadLevel(Rules)?.BallCount == 2, values + ": " + string.Join("; ", log.Entries.Select(e => e.Text)));
+        Assert.True(store.LoadLevel(Rules)?.BallCount == playable.BallCount, values + ": " + string.Join("; ", log.Entries.Select(e => e.Text)));
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Services;
 
-[Collection("GameStatics")]
 public sealed class AdContinueTests
 {
     private static GameHarness StartWith(bool scripted = false, bool adsEnabled = true)
@@ -179,7 +178,6 @@ public sealed class AdContinueTests
             Assert.Equal(offerWithAds, OfferText(withAds.Game));
             Assert.True(withAds.Game.RewardVideoButton!.GetComponent<Button>()!.Interactable);
         }
-        GameHarness.ResetStatics();
         using var game = StartWith(adsEnabled: false);
         var g = game.Game;
         Lose(game, how);

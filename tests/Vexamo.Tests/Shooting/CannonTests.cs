@@ -8,7 +8,6 @@ using static Vexamo.Tests.Shooting.ShootingSteps;
 
 namespace Vexamo.Tests.Shooting;
 
-[Collection("GameStatics")]
 public sealed class CannonTests
 {
     [Theory]

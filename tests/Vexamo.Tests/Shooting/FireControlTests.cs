@@ -4,7 +4,6 @@ using static Vexamo.Tests.Shooting.ShootingSteps;
 
 namespace Vexamo.Tests.Shooting;
 
-[Collection("GameStatics")]
 public sealed class FireControlTests
 {
     public enum Source { PlayField, Space, FireButton }

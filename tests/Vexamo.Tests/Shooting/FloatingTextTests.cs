@@ -5,7 +5,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Shooting;
 
-[Collection("GameStatics")]
 public sealed class FloatingTextTests
 {
     private static GameObject ShowLifeText(GameHarness game) =>

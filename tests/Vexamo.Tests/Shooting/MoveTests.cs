@@ -11,7 +11,6 @@ namespace Vexamo.Tests.Shooting;
 /// <see cref="Move"/> in a small scene of its own: one moving object and a controller that only
 /// supplies the animation switch (disabled, so it starts no game).
 /// </summary>
-[Collection("GameStatics")]
 public sealed class MoveTests
 {
     private sealed class Fixture
@@ -25,7 +24,6 @@ public sealed class MoveTests
 
         public static Fixture Start(Action<Move>? configure = null, bool playAnimation = true)
         {
-            GameHarness.ResetStatics();
             var engine = new Engine(new EngineOptions { StoragePath = Path.GetTempPath() });
             Move? move = null;
             engine.RegisterScene("MoveFixture", scene =>

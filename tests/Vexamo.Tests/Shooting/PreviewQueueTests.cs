@@ -7,7 +7,6 @@ using static Vexamo.Tests.Shooting.ShootingSteps;
 
 namespace Vexamo.Tests.Shooting;
 
-[Collection("GameStatics")]
 public sealed class PreviewQueueTests
 {
     [Fact]

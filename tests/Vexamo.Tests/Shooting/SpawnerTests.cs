@@ -6,7 +6,6 @@ using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Shooting;
 
-[Collection("GameStatics")]
 public sealed class SpawnerTests
 {
     private const float Eps = 1e-4f;

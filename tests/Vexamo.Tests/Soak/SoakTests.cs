@@ -9,7 +9,6 @@ namespace Vexamo.Tests.Soak;
 /// play, some 500 shots) is long enough for a leak of one object every shot to pass the census bound.
 /// Longer runs: scripts/soak.sh.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class SoakTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Sound;
 
 /// <summary>The game's sound events, heard by the recording service at the moments of play.</summary>
-[Collection("GameStatics")]
 public sealed class SoundEventTests
 {
     private static RecordingSoundService Sounds(BallTable t) => Assert.IsType<RecordingSoundService>(t.Engine.Sound);

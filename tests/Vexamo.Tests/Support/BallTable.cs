@@ -39,10 +39,9 @@ public sealed class BallTable : IDisposable
     /// <summary>Builds the scene, lets <paramref name="configure"/> adjust the controller before its first frame, and runs that frame.</summary>
     public static BallTable Start(int level = 1, Action<GameScript>? configure = null)
     {
-        GameHarness.ResetStatics();
-        StaticClass.StartLevel = level;
         var dir = Directory.CreateTempSubdirectory("vexamo-test-").FullName;
         var engine = new Engine(new EngineOptions { StoragePath = dir });
+        GameState.Of(engine).StartLevel = level;
         // A returning player: the help of the first game would hold the table still.
         SettingsFile.Of(engine).Update(s => s with { HelpShown = true });
         engine.RegisterScene(SceneCatalog.ClassicGame, scene =>

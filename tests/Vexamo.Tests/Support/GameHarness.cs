@@ -10,8 +10,8 @@ using Vexamo.Settings;
 namespace Vexamo.Tests.Support;
 
 /// <summary>
-/// A headless game for tests: the process statics reset, a fresh engine with a temporary storage
-/// path, the real scenes registered, frames driven by a fake clock of 1/60 s.
+/// A headless game for tests: a fresh engine with its own game state and a temporary storage path,
+/// the real scenes registered, frames driven by a fake clock of 1/60 s.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -26,23 +26,25 @@ public sealed class GameHarness : IDisposable
     public Engine Engine { get; }
     public string DataDir { get; }
     public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene loaded.");
+    /// <summary>The state of this harness's game.</summary>
+    public GameState State => GameState.Of(Engine);
     public GameScript Game => Scene.FindObjectOfType<GameScript>() ?? throw new InvalidOperationException("No GameScript in scene.");
 
     /// <summary>Starts a scene the way a fresh process would, at the given start level.</summary>
+    /// <param name="state">The game state of an earlier engine, for a scene that follows another in the same process; left out, a fresh one.</param>
     /// <param name="options">Changes to the engine's options (URL opener, ads off, test doubles of the services).</param>
     /// <param name="setup">Runs before the first scene loads (settings, saved files).</param>
     /// <param name="helpSeen">A returning player, who has closed the help of the first game; false for a first game.</param>
     /// <param name="policyAgreed">A returning player, who has agreed to the privacy policy (it holds the menu until then); false for a first start.</param>
     public static GameHarness Start(string scene = SceneCatalog.ClassicGame, int level = 1, ulong seed = 1,
-        bool developerMode = false, string? dataDir = null, bool resetStatics = true,
+        bool developerMode = false, string? dataDir = null, GameState? state = null,
         Func<EngineOptions, EngineOptions>? options = null, Action<Engine>? setup = null, bool helpSeen = true,
         bool policyAgreed = true)
     {
-        if (resetStatics) ResetStatics();
-        StaticClass.StartLevel = level;
         dataDir ??= Directory.CreateTempSubdirectory("vexamo-test-").FullName;
-        var engineOptions = new EngineOptions { StoragePath = dataDir, Seed = seed, DeveloperMode = developerMode };
+        var engineOptions = new EngineOptions { StoragePath = dataDir, Seed = seed, DeveloperMode = developerMode, State = state };
         var engine = new Engine(options?.Invoke(engineOptions) ?? engineOptions);
+        GameState.Of(engine).StartLevel = level;
         SceneCatalog.RegisterAll(engine);
         if (helpSeen && !SettingsFile.Of(engine).Current.HelpShown) SettingsFile.Of(engine).Update(s => s with { HelpShown = true });
         if (policyAgreed && !File.Exists(dataDir + SaveSystem.OptionsFileName))
@@ -50,16 +52,6 @@ public sealed class GameHarness : IDisposable
         setup?.Invoke(engine);
         engine.LoadScene(scene);
         return new GameHarness(engine, dataDir);
-    }
-
-    /// <summary>Every static the game keeps for the whole process, back to a fresh process's values.</summary>
-    public static void ResetStatics()
-    {
-        GameScript.ResetStaticsForNewProcess();
-        StaticClass.ResetForNewProcess();
-        Spawner.ResetStatics();
-        MenuScript.ResetStaticsForNewProcess();
-        DailyChallenge.ResetForNewProcess();
     }
 
     public void Frames(int count) => Engine.RunFrames(count, FrameTime);

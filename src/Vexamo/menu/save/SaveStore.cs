@@ -17,6 +17,8 @@ public sealed class SaveStore
     internal const string BackupSuffix = AtomicFile.BackupSuffix;
 
     private readonly AtomicFile files;
+    /// <summary>The files whose latest save failed: what the player has not got on disk.</summary>
+    private readonly HashSet<string> unsaved = [];
 
     /// <param name="storagePath">The private storage path; file names are appended to it unchanged.</param>
     public SaveStore(string storagePath, Log log) : this(storagePath, log, AtomicFile.OnDisk)
@@ -34,13 +36,22 @@ public sealed class SaveStore
     public string StoragePath { get; }
     public Log Log { get; }
 
+    /// <summary>Whether the latest save of some file failed, so the player's progress is not all on disk.</summary>
+    public bool HasUnsavedFile => unsaved.Count > 0;
+
     private string PathOf(string fileName) => StoragePath + fileName;
 
     public bool SaveProgress(PlayerProgress progress) => Save(SaveSystem.PlayerProgressFileName, SaveStreams.Encode(progress));
 
     public bool SaveOptions(SavedOptions options) => Save(SaveSystem.OptionsFileName, SaveStreams.Encode(options));
 
-    public bool SaveLevel(LevelProgress level) => Save(SaveSystem.LevelProgressFileName, SaveStreams.Encode(level));
+    public bool SaveLevel(LevelProgress level)
+    {
+        var stream = SaveStreams.Encode(level);
+        if (!Save(SaveSystem.LevelProgressFileName, stream)) return false;
+        level.Stream = stream;
+        return true;
+    }
 
     public PlayerProgress? LoadProgress()
     {
@@ -57,7 +68,12 @@ public sealed class SaveStore
 
     /// <param name="rules">What a playable level holds (the record's own ranges when none are given); a level that breaks them reads as damaged.</param>
     public LevelProgress? LoadLevel(SavedLevelRules? rules = null) =>
-        Load(PathOf(SaveSystem.LevelProgressFileName), file => SaveFileReader.ReadLevel(file, rules ?? SavedLevelRules.RecordOnly));
+        Load(PathOf(SaveSystem.LevelProgressFileName), file =>
+        {
+            var level = SaveFileReader.ReadLevel(file, rules ?? SavedLevelRules.RecordOnly);
+            level.Stream = file;
+            return level;
+        });
 
     /// <summary>Removes the temporary files of saves that a stopped process left unfinished.</summary>
     public void RemoveStaleTemporaries()
@@ -73,11 +89,13 @@ public sealed class SaveStore
         try
         {
             files.Replace(target, stream, keepBackup: true);
+            unsaved.Remove(fileName);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save file {target} could not be written ({e.Message})");
+            unsaved.Add(fileName);
             return false;
         }
     }
