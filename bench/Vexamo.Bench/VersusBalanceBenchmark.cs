@@ -8,7 +8,8 @@ namespace Vexamo.Bench;
 /// side should win more than 60 % of the rounds, and a round should last 2 to 5 minutes of game
 /// time), and each strength against the one below (the stronger should win at least 70 %). In the
 /// pairs of strengths the stronger plays the left field on odd seeds and the right on even ones, so
-/// neither side's place counts for it.
+/// neither side's place counts for it. Rounds run in parallel, each match on a thread of its own
+/// (its two engines in turn there), each in a folder of its own.
 /// </summary>
 internal sealed class VersusBalanceBenchmark(RunLength length)
 {
@@ -27,21 +28,21 @@ internal sealed class VersusBalanceBenchmark(RunLength length)
 
     private static void Pair(Opponent first, Opponent second, int rounds, bool equal)
     {
-        int firstWins = 0, secondWins = 0, draws = 0;
-        var seconds = new List<double>();
         using var folder = new DataFolder();
-        for (int seed = 1; seed <= rounds; seed++)
+        var results = new (double Seconds, bool? FirstWon)[rounds];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.For(1, rounds + 1, parallel, seed =>
         {
             bool firstLeft = equal || seed % 2 == 1;
             var (left, right) = firstLeft ? (first, second) : (second, first);
-            var match = VersusMatch.Start(new MatchSettings(right, 1, 1, (ulong)seed), folder.Path, left);
+            var match = VersusMatch.Start(new MatchSettings(right, 1, 1, (ulong)seed), Path.Combine(folder.Path, seed.ToString(System.Globalization.CultureInfo.InvariantCulture)), left);
             for (int i = 0; i < MostFrames && !match.IsOver; i++) match.Frame(FrameTime);
-            seconds.Add(match.Rounds.Count > 0 ? match.Rounds[0].Seconds : MostFrames * FrameTime);
-            var winner = match.Winner;
-            if (winner is null) draws++;
-            else if ((winner == Side.Left) == firstLeft) firstWins++;
-            else secondWins++;
-        }
+            double s = match.Rounds.Count > 0 ? match.Rounds[0].Seconds : MostFrames * FrameTime;
+            results[seed - 1] = (s, match.Winner is { } w ? (w == Side.Left) == firstLeft : null);
+        });
+        var seconds = results.Select(r => r.Seconds).ToList();
+        int firstWins = results.Count(r => r.FirstWon == true), secondWins = results.Count(r => r.FirstWon == false);
+        int draws = rounds - firstWins - secondWins;
         double within = seconds.Count(s => s is >= 120 and <= 300) * 100.0 / rounds;
         double firstShare = firstWins * 100.0 / rounds, secondShare = secondWins * 100.0 / rounds;
         string goal = equal

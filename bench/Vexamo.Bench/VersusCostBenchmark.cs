@@ -29,11 +29,13 @@ internal sealed class VersusCostBenchmark(RunLength length)
         var match = VersusMatch.Start(new MatchSettings(Opponent.SecondPlayer, 1, 1, 7), folder.Path, leftBuiltIn: null);
         foreach (var side in new[] { match.Left, match.Right })
         {
-            side.Frame(FrameTime);
-            side.InField(() =>
+            // Placed inside the field's frame, where the spawner reaches the field's own game.
+            side.Engine.Post(() =>
             {
                 for (int i = GameScript.GetLevelBalls(1); i < Balls; i++) Spawner.SpawnBallRandom(false);
             });
+            side.Frame(FrameTime);
+            side.Frame(FrameTime);
         }
         for (int i = 0; i < settleSeconds * 60; i++) match.Frame(FrameTime);
         var one = new List<double>();
@@ -43,9 +45,9 @@ internal sealed class VersusCostBenchmark(RunLength length)
             two.Add(Time(() => match.Frame(FrameTime)));
             one.Add(Time(() => single.Engine.Frame(FrameTime)));
         }
-        int leftBalls = match.Left.InField(() => GameScript.BallsList_2D.Count), rightBalls = match.Right.InField(() => GameScript.BallsList_2D.Count);
+        int leftBalls = GameState.Of(match.Left.Engine).Balls.Count, rightBalls = GameState.Of(match.Right.Engine).Balls.Count;
         double ratio = Stats.Median(two) / Stats.Median(one);
-        Console.WriteLine($"   one game: {Stats.Median(one):F2} ms a frame ({RealGame.Balls} balls); a match: {Stats.Median(two):F2} ms " +
+        Console.WriteLine($"   one game: {Stats.Median(one):F2} ms a frame ({GameState.Of(single.Engine).Balls.Count} balls); a match: {Stats.Median(two):F2} ms " +
                           $"({leftBalls} + {rightBalls} balls); ratio {ratio:F2}x");
         Console.WriteLine($"   goal: a match costs at most twice one game and a tenth (2.10x): {Stats.Verdict(ratio <= 2.10)}");
     }

@@ -35,11 +35,12 @@ public static class VersusFieldScene
         return engine;
     }
 
-    /// <summary>Loads the field's scene; call it with the field's own game state in place.</summary>
+    /// <summary>Loads the field's scene: a new game at the match's level, with none of the player's progress merged into it.</summary>
     public static void Load(Engine engine, FieldSetup setup)
     {
-        StaticClass.StartLevel = setup.Level;
-        StaticClass.ProgressMerged = true;
+        var state = GameState.Of(engine);
+        state.StartLevel = setup.Level;
+        state.ProgressMerged = true;
         engine.LoadScene(SceneCatalog.ClassicGame);
     }
 

@@ -13,11 +13,10 @@ public sealed class MatchSide
     private readonly IMatchLink link;
     private readonly Action<Engine>? player;
     private readonly PressureRule rule;
-    private FieldStatics statics;
     private int frame;
     private bool recording = true;
 
-    /// <param name="build">Builds the field's scene in the engine; runs with the field's own state in place.</param>
+    /// <param name="build">Builds the field's scene in the engine.</param>
     /// <param name="player">Queues the frame's input before each frame (the built-in player, a replay); none for a person at the window.</param>
     public MatchSide(Engine engine, Action<Engine> build, IMatchLink link, Action<Engine>? player, PressureRule rule)
     {
@@ -25,8 +24,7 @@ public sealed class MatchSide
         this.link = link;
         this.player = player;
         this.rule = rule;
-        statics = FieldStatics.Fresh();
-        InField(() => build(engine));
+        build(engine);
         Game = engine.ActiveScene?.FindObjectOfType<GameScript>() ?? throw new InvalidOperationException("A field's scene has no game.");
         Field = engine.ActiveScene.FindObjectOfType<VersusField>() ?? throw new InvalidOperationException("A field's scene is not set up for a match.");
         Listen(Game.Events);
@@ -56,37 +54,14 @@ public sealed class MatchSide
                     break;
             }
         }
-        InField(() =>
-        {
-            player?.Invoke(Engine);
-            if (recording) Recording.Capture(delta, Engine.Input);
-            Engine.Frame(delta);
-        });
+        player?.Invoke(Engine);
+        if (recording) Recording.Capture(delta, Engine.Input);
+        Engine.Frame(delta);
         frame++;
     }
 
     /// <summary>The round is decided: later frames only show it.</summary>
     public void StopRecording() => recording = false;
-
-    /// <summary>Runs work with this field's game state in place.</summary>
-    public void InField(Action work)
-    {
-        var outside = FieldStatics.Take();
-        statics.Put();
-        try { work(); }
-        finally
-        {
-            statics = FieldStatics.Take();
-            outside.Put();
-        }
-    }
-
-    public T InField<T>(Func<T> work)
-    {
-        T result = default!;
-        InField(() => { result = work(); });
-        return result;
-    }
 
     private void Listen(GameEvents events)
     {

@@ -47,12 +47,9 @@ public sealed class FieldTable : IDisposable
         }, mine, player: null, rule ?? PressureRule.Standard);
         var table = new FieldTable(side, other, folder);
         table.StepUntil(() => !table.Game.StartBallsReleasing && table.Side.Engine.Time.FrameCount > 1);
-        side.InField(() =>
-        {
-            table.Game.ClearBallContainer();
-            GameScript.BallsList_2D.Clear();
-            table.Game.ActiveBalls = 0;
-        });
+        table.Game.ClearBallContainer();
+        GameState.Of(engine).Balls.Clear();
+        table.Game.ActiveBalls = 0;
         table.Step();
         return table;
     }
@@ -67,9 +64,10 @@ public sealed class FieldTable : IDisposable
         }
     }
 
-    public int Balls => Side.InField(() => GameScript.BallsList_2D.Count);
+    public int Balls => GameState.Of(Side.Engine).Balls.Count;
 
-    public Ball_2D Place(Color color, float x, float y) => Side.InField(() =>
+    /// <summary>Placed in the field's next frame, where a new ball registers with the field's own game.</summary>
+    public Ball_2D Place(Color color, float x, float y) => InFrame(() =>
     {
         var obj = Side.Engine.ActiveScene!.Instantiate(BallTemplate, new Vector3(x, y, 0), 0f, Game.BallContainer!.Transform);
         var ball = obj.GetComponent<Ball_2D>()!;
@@ -79,7 +77,7 @@ public sealed class FieldTable : IDisposable
     });
 
     /// <summary>A ball fired straight up from below the field at a ball, the way the cannon sends it.</summary>
-    public Ball_2D FireUpAt(Ball_2D target, Color color) => Side.InField(() =>
+    public Ball_2D FireUpAt(Ball_2D target, Color color) => InFrame(() =>
     {
         var obj = Side.Engine.ActiveScene!.Instantiate(BallTemplate, new Vector3(target.rb_2D!.Position.X, -9.4f, 0), 0f,
             Game.BallContainer!.Transform);
@@ -98,6 +96,15 @@ public sealed class FieldTable : IDisposable
         for (int i = 0; i < length; i++) row.Add(Place(color, -4f + 0.98f * i, y));
         StepUntil(() => row.All(b => b.Chain is not null && b.Chain == row[0].Chain));
         return row;
+    }
+
+    /// <summary>Runs the work inside the field's next frame (one step) and returns what it made.</summary>
+    private T InFrame<T>(Func<T> work)
+    {
+        T made = default!;
+        Side.Engine.Post(() => made = work());
+        Step();
+        return made;
     }
 
     public void Step(int count = 1)

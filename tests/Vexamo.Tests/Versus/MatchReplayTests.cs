@@ -6,7 +6,6 @@ using Vexamo.Versus;
 namespace Vexamo.Tests.Versus;
 
 /// <summary>A finished match is kept as one row with its replay of both fields, which plays back to the same result.</summary>
-[Collection("GameStatics")]
 public sealed class MatchReplayTests : IDisposable
 {
     private readonly string storage = Directory.CreateTempSubdirectory("vexamo-matches-").FullName;

@@ -8,7 +8,6 @@ using Vexamo.Versus;
 namespace Vexamo.Tests.Versus;
 
 /// <summary>A match of two real fields, each on its own engine: its rounds, its end, its pause and leaving it.</summary>
-[Collection("GameStatics")]
 public sealed class MatchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("vexamo-match-").FullName;
@@ -30,7 +29,7 @@ public sealed class MatchTests : IDisposable
     /// <summary>The field's game is lost, as when its last life goes.</summary>
     private static void Lose(MatchSide side) => side.Engine.Post(() =>
     {
-        GameScript.Lives = 0;
+        GameState.Of(side.Engine).Lives = 0;
         side.Game.GameOverCheck();
     });
 
@@ -176,9 +175,8 @@ public sealed class MatchTests : IDisposable
         Assert.False(match.IsOver);
         foreach (var side in new[] { match.Left, match.Right })
         {
-            var inMatch = side.InField(() => GameSummary.Collect(side.Engine));
+            var inMatch = GameSummary.Collect(side.Engine);
             Assert.True((int)inMatch["shots"]! > 20);
-            GameHarness.ResetStatics();
             var setup = new VersusFieldScene.FieldSetup(match.Settings.RoundSeed(0), 2, Path.Combine(folder, "alone"), "", "", "", "");
             var alone = VersusFieldScene.NewEngine(setup);
             VersusFieldScene.Load(alone, setup);

@@ -5,7 +5,6 @@ using Vexamo.Versus;
 namespace Vexamo.Tests.Versus;
 
 /// <summary>What a field's clears send to the other field, and how sent balls arrive.</summary>
-[Collection("GameStatics")]
 public sealed class PressureTests
 {
     [Theory]
@@ -72,7 +71,7 @@ public sealed class PressureTests
 
         Vexamo.Balls.Ball_2D? shot = null;
         if (hold == Hold.ShotInFlight) shot = t.FireUpAt(far, BallTable.Red);
-        if (hold == Hold.Pause) t.Side.InField(t.Game.Pause);
+        if (hold == Hold.Pause) t.Game.Pause();
         t.Seconds(0.2f);
         if (hold == Hold.Nothing)
         {
@@ -88,7 +87,7 @@ public sealed class PressureTests
             Assert.True(shot.Shooted, "the shot is still in flight");
             t.StepUntil(() => !shot.Shooted || shot.IsDestroyed);
         }
-        else t.Side.InField(t.Game.Pause);
+        else t.Game.Pause();
         // A pause holds the warning's clock too: what was left of it runs out first.
         t.Seconds(0.15f);
         Assert.Equal(0, t.Incoming.Pending);
