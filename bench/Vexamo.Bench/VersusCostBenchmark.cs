@@ -20,7 +20,7 @@ internal sealed class VersusCostBenchmark(RunLength length)
 
     public void Run()
     {
-        Console.WriteLine($"1. Versus frame cost: a match of two {Balls}-ball fields against one {Balls}-ball game, " +
+        Console.WriteLine($"8. Versus frame cost: a match of two {Balls}-ball fields against one {Balls}-ball game, " +
                           $"{rounds} alternating rounds of 60 frames, settled {settleSeconds} s");
         using var folder = new DataFolder();
         using var single = new RealGame(1, 7);
@@ -50,6 +50,25 @@ internal sealed class VersusCostBenchmark(RunLength length)
         Console.WriteLine($"   one game: {Stats.Median(one):F2} ms a frame ({GameState.Of(single.Engine).Balls.Count} balls); a match: {Stats.Median(two):F2} ms " +
                           $"({leftBalls} + {rightBalls} balls); ratio {ratio:F2}x");
         Console.WriteLine($"   goal: a match costs at most twice one game and a tenth (2.10x): {Stats.Verdict(ratio <= 2.10)}");
+        Window();
+    }
+
+    /// <summary>A match of two 300-ball fields in the window (level 215 starts with 300 balls), timed frame by frame at 60 fps.</summary>
+    private void Window()
+    {
+        if (WindowRun.Unavailable() is { } why)
+        {
+            Console.WriteLine($"   the window: skipped: {why}");
+            return;
+        }
+        using var dir = new DataFolder();
+        int skipped = length.Pick(300, 60), timed = length.Pick(900, 60);
+        var times = WindowRun.Timed(dir.Path, skipped + timed, "--versus", "hard", "--autoplay", "--level", "215", "--seed", "1").Skip(skipped);
+        double p50 = Stats.Median(times.Work), p99 = Stats.Percentile(times.Work, 0.99);
+        int late = times.Work.Count(w => w > 1000.0 / 60);
+        Console.WriteLine($"   the window, two fields of 300 balls ({times.MedianBalls} in the right one): frame work median {p50:F2} ms, " +
+                          $"p99 {p99:F2} ms, {late} of {times.Work.Count} frames over 16.7 ms");
+        Console.WriteLine($"   goal: 60 fps with two fields, p99 of a frame's work within 16.7 ms: {Stats.Verdict(p99 <= 1000.0 / 60)}");
     }
 
     /// <summary>Milliseconds a frame over 60 frames.</summary>

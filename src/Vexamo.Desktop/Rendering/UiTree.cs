@@ -30,6 +30,14 @@ public sealed class UiTree
 
     public IReadOnlyList<UiElement> Elements => elements;
 
+    /// <summary>Moves the elements recorded from <paramref name="from"/> on across by <paramref name="dx"/> pixels: a second view drawn beside the first.</summary>
+    public void Shift(int from, float dx)
+    {
+        var by = new Vector4(dx, 0, 0, 0);
+        for (int i = from; i < elements.Count; i++)
+            elements[i] = elements[i] with { Rect = elements[i].Rect + by, TextRect = elements[i].TextRect + by };
+    }
+
     internal void AddText(TextLabel label, Vector2 textSize, bool inWorld, in ViewMapping view)
     {
         var rect = RectOf(label.Transform, view);

@@ -36,9 +36,13 @@ internal sealed class MatchWindow
     /// <summary>Plays the match to its card's close (or the window's); returns the match for the history.</summary>
     /// <param name="leftPerson">A person plays the left field with the mouse and keys.</param>
     /// <param name="steps">A replay's own time steps for the frames of play; none: the window's clock.</param>
-    /// <param name="capture">Called after each drawn frame with the frame count; true ends the match there (a screenshot).</param>
-    public Match Play(Match match, bool leftPerson, IEnumerator<float>? steps = null, Func<int, bool>? capture = null)
+    /// <param name="capture">Called after each drawn frame with the frame count; true ends the match there (a screenshot).
+    /// A capture run steps every frame by 1/60 s as fast as it draws, so it plays the same match as a headless run.</param>
+    /// <param name="times">Times every frame (--frame-times), held to 60 a second, until <paramref name="frameLimit"/>.</param>
+    public Match Play(Match match, bool leftPerson, IEnumerator<float>? steps = null, Func<int, bool>? capture = null,
+        FrameTimes? times = null, int frameLimit = int.MaxValue)
     {
+        if (capture is not null || times is not null) Raylib.SetTargetFPS(0);
         int oldWidth = Raylib.GetScreenWidth(), oldHeight = Raylib.GetScreenHeight();
         bool full = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (!full) Raylib.SetWindowSize(oldHeight * Width / WindowHost.ViewHeight, oldHeight);
@@ -46,7 +50,7 @@ internal sealed class MatchWindow
         int frames = 0;
         try
         {
-            while (!(match.IsOver && match.Left.Field.Card is { Done: true }))
+            while (!(match.IsOver && match.Left.Field.Card is { Done: true }) && frames < frameLimit)
             {
                 if (Raylib.WindowShouldClose())
                 {
@@ -56,21 +60,28 @@ internal sealed class MatchWindow
                 }
                 Place();
                 if (steps is null) Feed(match, leftPerson, settings.Opponent == Opponent.SecondPlayer);
-                Attach(match.Left, () => left);
-                Attach(match.Right, () => right);
+                Attach(match.Left, () => left, 0);
+                Attach(match.Right, () => right, WindowHost.ViewWidth + Gap);
+                times?.BeginFrame(match.Left.Engine);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                float real = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+                float real = capture is not null ? HeadlessRun.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 bool playing = !match.IsOver && !match.BetweenRounds;
                 match.Frame(playing && steps is not null ? (steps.MoveNext() ? steps.Current : real) : real);
                 frames++;
                 if (capture?.Invoke(frames) == true) break;
+                long present = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                if (times is null) continue;
+                times.AddDrawing(System.Diagnostics.Stopwatch.GetTimestamp() - present);
+                times.EndFrame(match.Left.Engine);
+                times.Pace(60);
             }
         }
         finally
         {
             if (!full) Raylib.SetWindowSize(oldWidth, oldHeight);
+            Raylib.SetTargetFPS(60);
         }
         return match;
     }
@@ -95,20 +106,23 @@ internal sealed class MatchWindow
     }
 
     /// <summary>A new round's engines draw into their half of the window and play their sounds through the window's.</summary>
-    private void Attach(MatchSide side, Func<Letterbox> box)
+    private void Attach(MatchSide side, Func<Letterbox> box, float treeOffset)
     {
         if (side.Engine.Drawer is not null) return;
         side.Engine.Services.Set(sound);
-        side.Engine.Drawer = new PlacedDrawer(renderer, box);
+        side.Engine.Drawer = new PlacedDrawer(renderer, box, treeOffset);
     }
 
-    private sealed class PlacedDrawer(SceneRenderer renderer, Func<Letterbox> box) : ISceneDrawer
+    /// <summary>Draws a field into its half; its interface is recorded (for --ui-tree) where it stands in the two fields' view.</summary>
+    private sealed class PlacedDrawer(SceneRenderer renderer, Func<Letterbox> box, float treeOffset) : ISceneDrawer
     {
         public void Draw(Scene scene, ImmediateDraw immediate)
         {
             var b = box();
             renderer.Place(b.X, b.Y, b.Scale);
+            int before = renderer.Tree?.Elements.Count ?? 0;
             renderer.Draw(scene, immediate);
+            renderer.Tree?.Shift(before, treeOffset);
         }
     }
 }

@@ -176,17 +176,24 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         var leftBuiltIn = options.AutoPlay ? VersusMatch.EqualTo(settings.Opponent) : (Opponent?)null;
         var startedAt = DateTime.UtcNow;
         var match = VersusMatch.Start(settings, folder.Path, leftBuiltIn, MatchWindow.SecondsBetweenRounds);
-        new MatchWindow(engine, renderer, sound).Play(match, leftPerson: leftBuiltIn is null, capture: frame =>
+        bool capturing = options.AtFrame is not null && (options.ScreenshotFile is not null || options.UiTreeFile is not null);
+        new MatchWindow(engine, renderer, sound).Play(match, leftPerson: leftBuiltIn is null, capture: !capturing ? null : frame =>
             {
                 if (options.UiTreeFile is not null && options.AtFrame == frame + 1) renderer.Tree = new UiTree();
-                if (options.AtFrame != frame || (options.ScreenshotFile is null && options.UiTreeFile is null)) return false;
+                if (options.AtFrame != frame) return false;
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MatchWindow.Width, WindowHost.ViewHeight);
                 error = FrameCapture.Save(box, options, renderer.Tree, engine.Log, frame);
                 Raylib.EndDrawing();
                 return captured = true;
-            });
+            }, times: times, frameLimit: options.Frames ?? int.MaxValue);
         engine.Log.Message($"Match against {MatchSettings.Name(settings.Opponent)}: {match.Wins(Side.Left)} to {match.Wins(Side.Right)}");
         if (captured) return Captured(error);
+        // A timed run of a match ends with it.
+        if (times is not null)
+        {
+            engine.App.Quit();
+            return RunEnd.Ok;
+        }
         if (!match.IsOver) match.Leave(Side.Left);
         new MatchHistory(storage, engine.Log).Keep(match, startedAt, DateTime.UtcNow, leftBuiltIn);
         return null;

@@ -51,6 +51,7 @@ public static class MenuScene
         // Play and Versus share the row, on the grid of the row of three below.
         UiKit.Button(canvas, "PlayButton", new Vector2(-52, 230), new Vector2(196, 80), "Play", Palette.ButtonGreen, 36)
             .AddClick(menu.PlayClassic);
+        var versus = MenuVersus.Control(canvas);
         UiKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
             .AddClick(menu.LoadClassic);
         Sharing(canvas);
@@ -66,7 +67,8 @@ public static class MenuScene
         ClassicGamePresentation.AddFadeIn(scene);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
-        MenuVersus.AddTo(canvas);
+        // Last, so the card opens over every control of the menu.
+        MenuVersus.Card(canvas, versus);
     }
 
     private static void Sharing(Transform canvas)

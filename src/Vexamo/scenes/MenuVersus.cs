@@ -9,17 +9,20 @@ public static class MenuVersus
 {
     private static readonly Color OpaquePanel = new(0.10f, 0.12f, 0.20f, 1f);
 
-    public static void AddTo(Transform canvas)
+    /// <summary>The control beside Play; made with the menu's controls, so the panels that open over them cover it too.</summary>
+    public static Button Control(Transform canvas) =>
+        UiKit.Button(canvas, "VersusButton", new Vector2(102, 230), new Vector2(96, 80), "Versus", Palette.ButtonBlue, 22);
+
+    /// <summary>The setup card the control opens; made after the menu's controls, so it lies over them.</summary>
+    public static void Card(Transform canvas, Button control)
     {
-        // Before the card, which opens over it.
-        var open = UiKit.Button(canvas, "VersusButton", new Vector2(102, 230), new Vector2(96, 80), "Versus", Palette.ButtonBlue, 22);
         var card = SetupCard(canvas);
-        open.AddClick(() => card.SetActive(true));
+        control.AddClick(() => card.SetActive(true));
     }
 
     private static GameObject SetupCard(Transform canvas)
     {
-        var panel = UiKit.Panel(canvas, "VersusSetupPanel", new Vector2(0, 60), new Vector2(500, 700), OpaquePanel);
+        var panel = UiKit.Panel(canvas, "VersusSetupPanel", new Vector2(0, 30), new Vector2(500, 700), OpaquePanel);
         var t = panel.Transform;
         var setup = panel.AddComponent<VersusSetup>();
         setup.Chosen = Palette.ButtonGreen;

@@ -59,25 +59,25 @@ public static class VersusFieldScene
         field.Card = Card(game, field, setup);
     }
 
-    /// <summary>The match card, over the field and its labels; hidden until a round ends.</summary>
+    /// <summary>The match card over the whole field, the field dimmed under it; hidden until a round ends.</summary>
     private static MatchCard Card(GameScript game, VersusField field, FieldSetup setup)
     {
         var canvas = game.PausePanel!.Transform.Parent!;
-        var panel = UiKit.Panel(canvas, "MatchCardPanel", Vector2.Zero, new Vector2(500, 820), Palette.Panel.WithAlpha(1f));
-        var t = panel.Transform;
-        var card = panel.AddComponent<MatchCard>();
-        card.Panel = panel;
+        var backdrop = UiKit.Panel(canvas, "MatchCardPanel", Vector2.Zero, canvas.Size, new Color(0f, 0f, 0f, 0.55f));
+        var t = UiKit.Panel(backdrop.Transform, "MatchCard", Vector2.Zero, new Vector2(500, 820), Palette.Panel.WithAlpha(1f)).Transform;
+        var card = backdrop.AddComponent<MatchCard>();
+        card.Panel = backdrop;
         card.LeftName = setup.LeftName;
         card.RightName = setup.RightName;
         card.Title = UiKit.Label(t, "MatchCardTitle", new Vector2(0, 360), new Vector2(470, 56), "", 32);
         card.Subtitle = UiKit.Label(t, "MatchCardSubtitle", new Vector2(0, 315), new Vector2(470, 34), "", 22);
-        var rows = panel.Scene.CreateObject("MatchCardRows", t);
+        var rows = backdrop.Scene.CreateObject("MatchCardRows", t);
         rows.Transform.LocalPosition = new Vector3(0, 265, 0);
         card.Rows = rows;
         var back = UiKit.Button(t, "MatchCardBackButton", new Vector2(0, -360), new Vector2(300, 64), "Back to menu", Palette.ButtonGreen);
         back.AddClick(card.Close);
         card.BackButton = back.GameObject;
-        panel.SetActive(false);
+        backdrop.SetActive(false);
         return card;
     }
 

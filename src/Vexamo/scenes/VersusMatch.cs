@@ -55,7 +55,7 @@ public static class VersusMatch
         var (owner, controls) = Owner(settings.Opponent, side, leftBuiltIn);
         var setup = new VersusFieldScene.FieldSetup(settings.RoundSeed(round), settings.StartLevel,
             Path.Combine(folder, side.ToString().ToLowerInvariant()), owner, controls,
-            LeftName: leftBuiltIn is { } strength ? MatchSettings.Name(strength) : "Player 1",
+            LeftName: "Player 1",
             RightName: settings.Opponent == Opponent.SecondPlayer ? "Player 2" : MatchSettings.Name(settings.Opponent));
         var engine = VersusFieldScene.NewEngine(setup);
         return new MatchSide(engine, e => VersusFieldScene.Load(e, setup), link, player, rule);
@@ -75,9 +75,9 @@ public static class VersusMatch
 
     private static (string Owner, string Controls) Owner(Opponent opponent, Side side, Opponent? leftBuiltIn) => side switch
     {
-        Side.Left when leftBuiltIn is { } strength => ("Built-in", MatchSettings.Name(strength)),
+        Side.Left when leftBuiltIn is { } strength => ("Player 1", "Built-in player: " + MatchSettings.Name(strength)),
         Side.Left => ("Player 1", "Mouse aims · hold, let go to fire"),
         _ when opponent == Opponent.SecondPlayer => ("Player 2", "Gamepad, or " + SecondPlayerKeys),
-        _ => ("Built-in", MatchSettings.Name(opponent)),
+        _ => (MatchSettings.Name(opponent), "Built-in player"),
     };
 }

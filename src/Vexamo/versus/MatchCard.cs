@@ -11,8 +11,10 @@ namespace Vexamo.Versus;
 /// </summary>
 public sealed class MatchCard : Behaviour
 {
-    private const float RowHeight = 25f;
-    private static readonly string[] Stats = ["Points", "Chains", "Longest chain", "Balls sent"];
+    private const float RowHeight = 24f;
+    /// <summary>The table's columns, by left edge and width on the card: the player, then the four figures of a round.</summary>
+    private static readonly (string Caption, float Left, float Width)[] Columns =
+        [("", -230, 150), ("Points", -80, 80), ("Chains", 0, 70), ("Longest", 70, 85), ("Balls sent", 155, 75)];
 
     public GameObject? Panel;
     public TextLabel? Title;
@@ -46,38 +48,35 @@ public sealed class MatchCard : Behaviour
         var rows = Rows.Transform;
         for (int i = rows.ChildCount - 1; i >= 0; i--) Destroy(rows.GetChild(i).GameObject);
         float y = 0f;
-        Row(rows, y, "", LeftName, RightName, header: true);
+        Row(rows, y, Columns.Select(c => c.Caption).ToArray(), Accent);
         for (int r = 0; r < rounds.Count; r++)
         {
             var round = rounds[r];
-            y -= RowHeight * 1.3f;
-            string won = round.Winner switch { Side.Left => LeftName, Side.Right => RightName, _ => "drawn" };
-            Row(rows, y, "Round " + Num(r + 1) + " · " + Minutes(round.Seconds), won, "", header: true);
-            for (int s = 0; s < Stats.Length; s++)
-            {
-                y -= RowHeight;
-                Row(rows, y, Stats[s], Num(Stat(round.Left, s)), Num(Stat(round.Right, s)), header: false);
-            }
+            y -= RowHeight * 1.4f;
+            string won = round.Winner switch { Side.Left => " · to " + LeftName, Side.Right => " · to " + RightName, _ => " · drawn" };
+            UiKit.Label(rows, "Round", new Vector2(0, y), new Vector2(460, RowHeight), "Round " + Num(r + 1) + " · " + Minutes(round.Seconds) + won,
+                19, TextAlignment.Left).Color = Accent;
+            y -= RowHeight;
+            Row(rows, y, Figures(LeftName, round.Left), Color.White);
+            y -= RowHeight;
+            Row(rows, y, Figures(RightName, round.Right), Color.White);
         }
     }
 
-    private static int Stat(FieldTally t, int stat) => stat switch
-    {
-        0 => t.Points,
-        1 => t.Chains,
-        2 => t.LongestChain,
-        _ => t.BallsSent,
-    };
+    private static readonly Color Accent = new(1f, 0.82f, 0.3f, 1f);
 
-    private static void Row(Transform parent, float y, string name, string left, string right, bool header)
+    private static string[] Figures(string name, FieldTally t) =>
+        [name, Num(t.Points), Num(t.Chains), Num(t.LongestChain), Num(t.BallsSent)];
+
+    private static void Row(Transform parent, float y, string[] cells, Color color)
     {
-        float size = header ? 20 : 19;
-        var caption = UiKit.Label(parent, "Row", new Vector2(-110, y), new Vector2(220, RowHeight), name, size, TextAlignment.Left);
-        var l = UiKit.Label(parent, "Left", new Vector2(65, y), new Vector2(125, RowHeight), left, size, TextAlignment.Right);
-        var r = UiKit.Label(parent, "Right", new Vector2(180, y), new Vector2(100, RowHeight), right, size, TextAlignment.Right);
-        if (!header) return;
-        var accent = new Color(1f, 0.82f, 0.3f, 1f);
-        caption.Color = l.Color = r.Color = accent;
+        for (int i = 0; i < Columns.Length; i++)
+        {
+            var (caption, left, width) = Columns[i];
+            var label = UiKit.Label(parent, i == 0 ? "Name" : caption, new Vector2(left + width / 2, y), new Vector2(width, RowHeight),
+                cells[i], 18, i == 0 ? TextAlignment.Left : TextAlignment.Right);
+            label.Color = color;
+        }
     }
 
     private static string Minutes(float seconds) =>

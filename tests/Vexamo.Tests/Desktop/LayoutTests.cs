@@ -61,6 +61,9 @@ public sealed class LayoutTests : IDisposable
             ["--scene", "ClassicGame", "--resume", "--aim", "0,0@5", "--click", "ShootButton@30"], ["Level up!", "+1 \n Life"]
         },
         { "developer tools", Start.Returning, 30, ["--dev", "--scene", "Dev"], [] },
+        { "versus setup", Start.Returning, 20, ["--click", "VersusButton@5"], [] },
+        // Both fields of a match, each with four balls announced: the count beside the burst sign must read.
+        { "versus match, balls coming", Start.Returning, 2480, ["--versus", "normal", "--autoplay"], ["+4"] },
     };
 
     [SkippableTheory]

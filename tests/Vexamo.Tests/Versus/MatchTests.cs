@@ -86,7 +86,13 @@ public sealed class MatchTests : IDisposable
             Assert.Equal((winner == Side.Left ? "Player 1" : "Normal") + " wins the match", card.Title!.Text);
             var texts = card.Rows!.Transform.Children().Select(t => t.GameObject.GetComponent<TextLabel>()!.Text).ToList();
             Assert.Equal(losers.Length, texts.Count(t => t.StartsWith("Round ", StringComparison.Ordinal)));
-            Assert.Equal(losers.Length, texts.Count(t => t == "Balls sent"));
+            Assert.Equal(new[] { "", "Points", "Chains", "Longest", "Balls sent" }, texts.Take(5));
+            // A row of figures per field and round: the field's name, points, chains, longest chain, balls sent.
+            var rows = texts.Skip(5).Where(t => !t.StartsWith("Round ", StringComparison.Ordinal)).Chunk(5).ToList();
+            Assert.Equal(2 * losers.Length, rows.Count);
+            for (int r = 0; r < losers.Length; r++)
+                foreach (var (name, tally, row) in new[] { ("Player 1", match.Rounds[r].Left, rows[2 * r]), ("Normal", match.Rounds[r].Right, rows[2 * r + 1]) })
+                    Assert.Equal(new[] { name, $"{tally.Points}", $"{tally.Chains}", $"{tally.LongestChain}", $"{tally.BallsSent}" }, row);
             Assert.True(Active(side, "MatchCardBackButton"));
         }
     }
