@@ -44,7 +44,7 @@ public static class VersusMatch
         {
             if (side.Field.Card is not { } card) continue;
             string title = MatchCard.WinnerText(final ? match.Winner : round.Winner, card.LeftName, card.RightName, final, match.LeftEarly);
-            string score = card.LeftName + " " + match.Wins(Side.Left) + " : " + match.Wins(Side.Right) + " " + card.RightName;
+            string score = $"Rounds won: {card.LeftName} {match.Wins(Side.Left)}, {card.RightName} {match.Wins(Side.Right)}";
             side.Engine.Post(() => card.Show(title, final ? score : score + " · next round soon", match.Rounds, final));
         }
     }

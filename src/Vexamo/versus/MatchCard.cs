@@ -14,7 +14,7 @@ public sealed class MatchCard : Behaviour
     private const float RowHeight = 24f;
     /// <summary>The table's columns, by left edge and width on the card: the player, then the four figures of a round.</summary>
     private static readonly (string Caption, float Left, float Width)[] Columns =
-        [("", -230, 150), ("Points", -80, 80), ("Chains", 0, 70), ("Longest", 70, 85), ("Balls sent", 155, 75)];
+        [("", -230, 120), ("Points", -110, 80), ("Chains", -30, 70), ("Longest", 40, 85), ("Balls sent", 125, 105)];
 
     public GameObject? Panel;
     public TextLabel? Title;
@@ -48,7 +48,7 @@ public sealed class MatchCard : Behaviour
         var rows = Rows.Transform;
         for (int i = rows.ChildCount - 1; i >= 0; i--) Destroy(rows.GetChild(i).GameObject);
         float y = 0f;
-        Row(rows, y, Columns.Select(c => c.Caption).ToArray(), Accent);
+        Row(rows, y, Columns.Select(c => c.Caption).ToArray(), Accent, size: 17);
         for (int r = 0; r < rounds.Count; r++)
         {
             var round = rounds[r];
@@ -68,13 +68,13 @@ public sealed class MatchCard : Behaviour
     private static string[] Figures(string name, FieldTally t) =>
         [name, Num(t.Points), Num(t.Chains), Num(t.LongestChain), Num(t.BallsSent)];
 
-    private static void Row(Transform parent, float y, string[] cells, Color color)
+    private static void Row(Transform parent, float y, string[] cells, Color color, float size = 18)
     {
         for (int i = 0; i < Columns.Length; i++)
         {
             var (caption, left, width) = Columns[i];
             var label = UiKit.Label(parent, i == 0 ? "Name" : caption, new Vector2(left + width / 2, y), new Vector2(width, RowHeight),
-                cells[i], 18, i == 0 ? TextAlignment.Left : TextAlignment.Right);
+                cells[i], size, i == 0 ? TextAlignment.Left : TextAlignment.Right);
             label.Color = color;
         }
     }
