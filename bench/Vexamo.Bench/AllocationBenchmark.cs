@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vexamo.Game;
 
 namespace Vexamo.Bench;
@@ -13,10 +14,12 @@ internal sealed class AllocationBenchmark(RunLength length)
 {
     private const ulong Seed = 20240611;
     private const int Level = 5;
+    // A level the built-in player loses now and then, so a long visit keeps several games.
+    private const int KeptLevel = 40;
     private readonly int warmFrames = length.Pick(900, 120);
     private readonly int measuredFrames = length.Pick(1000, 120);
     private readonly int collectionFrames = length.Pick(3000, 120);
-    private readonly int visitFrames = length.Pick(36_000, 600);
+    private readonly int visitFrames = length.Pick(36_000, 3000);
     private const double AddedBytesGoal = 16;
     private const double ShotBytesGoal = 256;
 
@@ -86,21 +89,34 @@ internal sealed class AllocationBenchmark(RunLength length)
     /// <summary>
     /// What keeping a game costs at the end of a long visit: the window's frames each have a time step
     /// of their own and the built-in player moves the pointer, so the visit's recording grows every
-    /// frame, and the kept replay is written from all of it.
+    /// frame, and the kept replay is written from all of it. The built-in player restarts every game
+    /// it loses, and each restart keeps the game that ended: those frames are timed against the rest.
+    /// The bytes are the whole process's, as the replay is compressed on the history's worker.
     /// </summary>
     private void KeepingAGame()
     {
-        using var game = new RealGame(Level, Seed + 2);
+        using var game = new RealGame(KeptLevel, Seed + 2);
         var player = new AutoPlayer(Seed + 2);
         var jitter = new Random(7);
+        bool kept = false;
+        game.Game.Events.GameRestarted += _ => kept = true;
+        var keeping = new List<double>();
+        var others = new List<double>();
         for (int i = 0; i < visitFrames; i++)
         {
             player.BeforeFrame(game.Engine);
+            long start = Stopwatch.GetTimestamp();
             game.Engine.Frame(RealGame.FrameTime * (0.95f + 0.1f * jitter.NextSingle()));
+            double ms = Stats.Milliseconds(Stopwatch.GetTimestamp() - start);
+            (kept ? keeping : others).Add(ms);
+            kept = false;
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        Console.WriteLine($"  the frames of that visit in which the built-in player restarted, keeping the game it lost: {keeping.Count}, " +
+                          $"median {Stats.Median(keeping.DefaultIfEmpty(double.NaN)):F2} ms, slowest {keeping.DefaultIfEmpty(double.NaN).Max():F2} ms; " +
+                          $"every other frame: median {Stats.Median(others):F2} ms, slowest {others.Max():F2} ms");
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         game.Engine.App.Quit();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         Console.WriteLine($"  keeping the game that ends a visit of {visitFrames} uneven frames under the built-in player (quit): " +
                           $"{bytes / 1024.0:F0} KB allocated, {bytes / (double)visitFrames:F1} B per frame of the visit");
     }

@@ -76,7 +76,7 @@ internal sealed class BareWorld
         linkStrength = game.Game.BallForce;
         links = new int[balls.Length][];
         for (int i = 0; i < links.Length; i++) links[i] = [];
-        foreach (var ball in GameScript.BallsList_2D)
+        foreach (var ball in GameState.Of(game.Engine).Balls)
         {
             if (ball.rb_2D?.Body is not { } body || !copies.TryGetValue(body, out int at)) continue;
             var pulls = ball.GetComponent<myGameGravity_2D>()?.neighbours ?? [];

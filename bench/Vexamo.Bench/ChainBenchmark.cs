@@ -36,6 +36,22 @@ internal sealed class ChainBenchmark(RunLength length)
             Console.WriteLine($"  {Stats.Held(n, held),14}   {Stats.Median(ring),17:F3}   {cuts,19:F2}   {cuts * 1000 / (n - 1),10:F1}");
         }
         Console.WriteLine("  goal: none; the time per cut grows with the chain linearly, not with its square");
+        foreach (int n in Sizes) CanvasesAmong(n);
+    }
+
+    /// <summary>Finding the scene's canvases, as the pointer and the focus do each time the drawing order moved, among N balls.</summary>
+    private void CanvasesAmong(int n)
+    {
+        using var game = new RealGame(1, 20240611);
+        game.Frames(1);
+        for (int i = 0; i < n; i++) Spawner.SpawnBallRandom(false);
+        var canvases = new List<Platform.Canvas>();
+        int calls = length.Pick(2000, 200);
+        Platform.DrawOrder.Canvases(game.Scene, canvases);
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < calls; i++) Platform.DrawOrder.Canvases(game.Scene, canvases);
+        double us = Stats.Milliseconds(Stopwatch.GetTimestamp() - start) * 1000 / calls;
+        Console.WriteLine($"  the canvases ({canvases.Count}) found among {Stats.Held(n, game.Balls)} balls: {us:F2} µs");
     }
 
     private static (double RingMs, double HalvingMs, int Balls) Round(int n)
@@ -47,7 +63,7 @@ internal sealed class ChainBenchmark(RunLength length)
         for (int i = 0; i < n; i++)
         {
             Spawner.SpawnBallRandom(false);
-            balls.Add(GameScript.BallsList_2D[^1]);
+            balls.Add(GameState.Of(game.Engine).Balls[^1]);
         }
         for (int i = 0; i < n; i++) Link(balls[i], balls[(i + 1) % n]);
         int held = balls[0].Chain!.GetComponent<Chain>()!.BallsCount;

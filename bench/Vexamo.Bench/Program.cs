@@ -11,7 +11,9 @@ var benchmarks = new (string Name, string About, Action<RunLength> Run)[]
     ("window", "start-up, frame times, scaling and idle cost of the window under xvfb-run", l => new WindowBenchmark(l).Run()),
     ("surroundings", "a large or held leaderboard store, a replay of one huge line", l => new SurroundingsBenchmark(l).Run()),
     ("solver", "what 4/2 solver iterations instead of 8/3 change in play, and save", l => new SolverBenchmark(l).Run()),
-    ("chains", "linking and cutting one chain of 300 and 3,000 balls", l => new ChainBenchmark(l).Run()),
+    ("chains", "linking and cutting one chain of 300 and 3,000 balls, finding the canvases among them", l => new ChainBenchmark(l).Run()),
+    ("replays", "the memory a replay takes to load or to refuse: a small file that expands far, too many frames", l => new ReplayRefusalBenchmark(l).Run()),
+    ("capacity", "how many balls the field holds: overlap and frame cost from 400 to 1,000 balls", l => new CapacityBenchmark(l).Run()),
     ("versus", "a match's frame cost, two 300-ball fields against one game, headless and in the window", l => new VersusCostBenchmark(l).Run()),
     ("balance", "versus balance: seeded rounds of equal built-in players and of each strength against the next", l => new VersusBalanceBenchmark(l).Run()),
 };

@@ -21,7 +21,8 @@ internal sealed class WindowBenchmark(RunLength length)
 {
     private const float Budget60Fps = 1000f / 60f;
     private const double StartupGoalMs = 300;
-    private static readonly int[] Sizes = { 100, 300, 600, 1000 };
+    // 500 is about what the field holds (the capacity benchmark); 1,000 overfill it.
+    private static readonly int[] Sizes = { 100, 300, 500, 1000 };
 
     private readonly int startupRuns = length.Pick(5, 1);
     private readonly int stillRuns = length.Pick(3, 1);
@@ -86,13 +87,19 @@ internal sealed class WindowBenchmark(RunLength length)
                           $"the first {skippedFrames} frames of each left out:");
         Console.WriteLine(RowHeader);
         var runs = new List<FrameTimes>();
+        var floor = new List<double>();
         for (int run = 0; run < stillRuns; run++)
         {
             using var dir = levels.FolderWith(300);
             runs.Add(WindowRun.Timed(dir.Path, skippedFrames + stillFrames, "--resume", "--seed", "1").Skip(skippedFrames));
+            floor.AddRange(WindowRun.Floor(dir.Path, skippedFrames + stillFrames, 300).Skip(skippedFrames));
         }
         var times = new FrameTimes(0, runs.SelectMany(r => r.Work).ToList(), runs.SelectMany(r => r.Draw).ToList()) { Balls = runs.SelectMany(r => r.Balls).ToList() };
         Row(Stats.Held(300, times.MedianBalls), times);
+        double floorMedian = Stats.Median(floor), ratio = Stats.Median(times.Draw) / floorMedian;
+        Console.WriteLine($"  the floor, bare raylib drawing 300 textured quads in the same window (bench/Vexamo.Floor), runs alternating: " +
+                          $"median {floorMedian:F2} ms, p99 {Stats.Percentile(floor, 0.99):F2} ms");
+        Console.WriteLine($"  goal: drawing 300 balls standing still within 2x the floor: {ratio:F2}x, {Stats.Verdict(ratio <= 2)}");
         return times;
     }
 

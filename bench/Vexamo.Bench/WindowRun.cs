@@ -62,6 +62,31 @@ internal static class WindowRun
     }
 
     /// <summary>
+    /// The bare raylib program's drawing times (bench/Vexamo.Floor: <paramref name="quads"/> textured
+    /// quads a frame in a window of the game's view), in milliseconds per frame.
+    /// </summary>
+    public static List<double> Floor(string dir, int frames, int quads)
+    {
+        string file = Path.Combine(dir, "floor-times.txt");
+        string program = Built("bench", "Vexamo.Floor") ?? throw new InvalidOperationException("The floor program was not built beside this benchmark.");
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-a", "-s", Screen, program, file, frames.ToString(CultureInfo.InvariantCulture), quads.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        var limit = TimeSpan.FromSeconds(frames / 60.0) * 4 + Margin;
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new InvalidOperationException($"The floor run did not end within {limit.TotalSeconds:F0} s.");
+        }
+        if (process.ExitCode != 0 || !File.Exists(file))
+            throw new InvalidOperationException($"The floor run failed (exit {process.ExitCode}): {stderr.Result}");
+        return File.ReadAllLines(file).Select(l => double.Parse(l, CultureInfo.InvariantCulture)).ToList();
+    }
+
+    /// <summary>
     /// The game process's CPU (all its threads, the software renderer's included) over
     /// <paramref name="seconds"/>, in percent of one core, after a few seconds to settle; the run is then ended.
     /// </summary>
@@ -169,9 +194,12 @@ internal static class WindowRun
     /// The desktop program of the same build: beside this one where a build copied it there (the
     /// tests' folder), else in its own project's output, which builds alongside this one.
     /// </summary>
-    internal static string? Program()
+    internal static string? Program() => Built("src", "Vexamo.Desktop");
+
+    /// <summary>A program of this build, beside it or in its own project's output of the same configuration.</summary>
+    private static string? Built(string folder, string name)
     {
-        string beside = Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop");
+        string beside = Path.Combine(AppContext.BaseDirectory, name);
         if (File.Exists(beside) && File.Exists(beside + ".dll")) return beside;
         // bench/Vexamo.Bench/bin/CONFIG/TFM/ -> the repository root is five levels up.
         var build = new DirectoryInfo(AppContext.BaseDirectory);
@@ -179,7 +207,7 @@ internal static class WindowRun
         var config = build.Parent?.Name;
         var root = build.Parent?.Parent?.Parent?.Parent?.Parent;
         if (root is null || config is null) return null;
-        string path = Path.Combine(root.FullName, "src", "Vexamo.Desktop", "bin", config, tfm, "Vexamo.Desktop");
+        string path = Path.Combine(root.FullName, folder, name, "bin", config, tfm, name);
         return File.Exists(path) ? path : null;
     }
 

@@ -50,7 +50,7 @@ public static class GameLaunch
         if (playback is not null) KeptGamePlayback.Configure(engine, playback);
         if (!options.NoAds && !settings.Current.AdsEnabled)
             engine.Services.Set<IVideoAdService>(new LocalAdService(engine, enabled: false));
-        engine.Log.Message($"Vexamo {engine.App.Version}, seed {seed}, storage {storagePath}");
+        engine.Log.Message($"Vexamo {AppInfo.Build}, seed {seed}, storage {storagePath}");
         SceneCatalog.RegisterAll(engine);
         // A game scene started directly, not from the menu's level selector, starts at level 1.
         var state = GameState.Of(engine);

@@ -29,7 +29,22 @@ public static class HeadlessRun
         }
         engine.App.Quit();
         if (RunEnd.SaveOutputs(script, engine, options, stderr) is int failed) return failed;
-        stdout.WriteLine(GameSummary.ToJson(script.Summary(engine)));
-        return RunEnd.Ok;
+        return PrintSummary(GameSummary.ToJson(script.Summary(engine)), stdout, stderr);
+    }
+
+    /// <summary>A full disk or a closed standard output fails the run with its reason, as an output file's failure does.</summary>
+    private static int PrintSummary(string summary, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            stdout.WriteLine(summary);
+            stdout.Flush();
+            return RunEnd.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: could not write the summary to standard output: {e.Message}");
+            return RunEnd.Failure;
+        }
     }
 }

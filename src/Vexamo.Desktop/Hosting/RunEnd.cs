@@ -1,4 +1,6 @@
 using Vexamo.Desktop.CommandLine;
+using Vexamo.History;
+using Vexamo.Online;
 using Vexamo.Platform;
 
 namespace Vexamo.Desktop.Hosting;
@@ -13,9 +15,16 @@ public static class RunEnd
     public const int Failure = 1;
     public const int Usage = 2;
 
-    /// <summary>Writes the recording and the state file, as asked for; returns an exit status when one failed.</summary>
-    public static int? SaveOutputs(RunScript script, Engine engine, LaunchOptions options, TextWriter stderr) =>
-        SaveRecording(script, options, stderr) ?? SaveState(script, engine, options, stderr);
+    /// <summary>
+    /// Waits for the kept games still being written, then writes the recording and the state file, as
+    /// asked for; returns an exit status when one failed. A game being sent to the online boards gets a moment to arrive (it stays queued if it does not).
+    /// </summary>
+    public static int? SaveOutputs(RunScript script, Engine engine, LaunchOptions options, TextWriter stderr)
+    {
+        engine.Services.TryGet<GameHistoryStore>()?.Flush();
+        engine.Services.TryGet<OnlineBoards>()?.FinishSending(OnlineBoards.QuitGrace);
+        return SaveRecording(script, options, stderr) ?? SaveState(script, engine, options, stderr);
+    }
 
     private static int? SaveRecording(RunScript script, LaunchOptions options, TextWriter stderr)
     {

@@ -8,7 +8,8 @@ namespace Vexamo.Desktop.Hosting;
 /// One game per storage folder. The first takes the exclusive lock of the lock file in it, writes its
 /// process id there and holds the lock until it ends, however it ends (the system lets go of a dead
 /// process's lock). A second finds the lock taken and is told whose it is. The file itself stays, so
-/// no process ever removes a lock that another has just taken.
+/// no process ever removes a lock that another has just taken. A lock file that is a link is refused:
+/// the process id would be written into whatever file it leads to.
 /// </summary>
 public sealed class StorageLock : IDisposable
 {
@@ -28,6 +29,11 @@ public sealed class StorageLock : IDisposable
         FileStream? stream = null;
         try
         {
+            if (new FileInfo(lockFile).LinkTarget is not null)
+            {
+                error = $"cannot use the storage folder {folder}: its lock file {lockFile} is a link";
+                return null;
+            }
             // FileShare.None is the runtime's exclusive advisory lock on the open file.
             // Unbuffered: a process id that a full disk refused is not tried again when the lock is let go.
             stream = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
@@ -36,7 +42,9 @@ public sealed class StorageLock : IDisposable
         }
         catch (IOException e) when (e.HResult == Ewouldblock)
         {
-            error = $"the storage folder {folder} is in use by another Vexamo (pid {Holder(lockFile)})";
+            string holder = Holder(lockFile);
+            error = IsVexamo(holder) ? $"the storage folder {folder} is in use by another Vexamo (pid {holder})"
+                : $"the storage folder {folder} is in use by another program, which holds its lock file {lockFile}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -83,6 +91,28 @@ public sealed class StorageLock : IDisposable
             _ = Close(fd);
         }
     }
+
+    /// <summary>
+    /// Whether the process of that id is a game: the program or its first argument is ours. Another
+    /// program may hold the lock file (a backup tool, flock), and the id the file holds may be stale.
+    /// Where the system does not tell, the holder is taken to be a game, as the file says.
+    /// </summary>
+    private static bool IsVexamo(string pid)
+    {
+        if (!Directory.Exists("/proc/self")) return true;
+        try
+        {
+            var words = File.ReadAllText($"/proc/{pid}/cmdline").Split('\0').Take(2);
+            return words.Any(w => ProgramNames.Contains(Path.GetFileName(w), StringComparer.OrdinalIgnoreCase));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The program as installed, as built, and as run by the .NET host.</summary>
+    private static readonly string[] ProgramNames = ["vexamo", "Vexamo.Desktop", "Vexamo.Desktop.dll"];
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

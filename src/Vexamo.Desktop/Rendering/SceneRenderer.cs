@@ -67,8 +67,11 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         ClipToPlace();
         if (scene.DrawnBeneath is { ActiveScene: { } beneath } under)
         {
+            // The pointer's presses go to this scene's controls, never to those of the scene beneath.
+            sprites.RecordedControls = true;
             if (scene.DrawnBeneathArea is { } area) DrawInset(beneath, under.Immediate, area);
             else DrawLayer(beneath, under.Immediate, clear: true);
+            sprites.RecordedControls = false;
             DrawLayer(scene, immediate, clear: false);
         }
         else DrawLayer(scene, immediate, clear: true);
@@ -80,7 +83,8 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
 
     /// <summary>
     /// The scene beneath, shrunk into its area of the view with its shape kept and centred there, so
-    /// the controls over it cover none of it; the rest of the view is black.
+    /// the controls over it cover none of it; the rest of the view is black. The tree records it where
+    /// it is drawn.
     /// </summary>
     private void DrawInset(Scene beneath, ImmediateDraw commands, System.Numerics.Vector4 area)
     {
@@ -90,7 +94,9 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         var (outerX, outerY, outerScale) = (placeX, placeY, placeScale);
         Place(outerX + x * outerScale, outerY + y * outerScale, outerScale * s);
         ClipToPlace();
+        Tree?.DrawingAt(new System.Numerics.Vector2(x, y), s);
         DrawLayer(beneath, commands, clear: true);
+        Tree?.DrawingAt(System.Numerics.Vector2.Zero, 1f);
         Place(outerX, outerY, outerScale);
         ClipToPlace();
     }
@@ -180,13 +186,30 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         return new OutlineQuads(centre / size, new System.Numerics.Vector2(radius, radius) / size);
     }
 
+    /// <summary>
+    /// A note from the window itself (where a screenshot went) on a dark bar across the foot of the
+    /// view, over the scene; the font is made smaller until the line fits the view's width.
+    /// </summary>
+    public void DrawNote(string note)
+    {
+        ClipToPlace();
+        float barHeight = 44f * placeScale, margin = 12f * placeScale, viewWidth = width * placeScale;
+        float top = placeY + (height - 64f) * placeScale;
+        Raylib.DrawRectangleRec(new Rectangle(placeX, top, viewWidth, barHeight), new Raylib_cs.Color(0, 0, 0, 200));
+        float fontPx = 20f * placeScale;
+        while (fontPx > 8f && text.LineWidth(note, fontPx) > viewWidth - 2f * margin) fontPx *= 0.9f;
+        text.DrawLine(note, new System.Numerics.Vector2(placeX + viewWidth / 2f, top + barHeight / 2f), fontPx, Vexamo.Platform.Color.White);
+        Raylib.EndScissorMode();
+    }
+
     /// <summary>A button is recorded with its caption, measured as it is about to be drawn.</summary>
     private void RecordImage(Image image, in ViewMapping view)
     {
         var caption = UiTree.CaptionOf(image);
         bool shown = caption is { Enabled: true } && caption.GameObject.ActiveSelf;
         var size = shown ? text.Measure(caption!, view) : System.Numerics.Vector2.Zero;
-        Tree!.AddImage(image, size == System.Numerics.Vector2.Zero ? null : caption, size, view);
+        bool pressable = image.GameObject.GetComponent<Button>() is { } button && sprites.Pressable(button);
+        Tree!.AddImage(image, size == System.Numerics.Vector2.Zero ? null : caption, size, pressable, view);
     }
 
     public void Dispose()

@@ -27,6 +27,15 @@ public sealed class SpriteDrawer(SpriteTextures textures)
 
     private readonly List<(Rectangle Source, Rectangle Dest)> borders = new();
 
+    /// <summary>
+    /// The layer drawn is a recording (a watched game): its buttons are drawn as ones that cannot be
+    /// pressed, for the pointer's presses go to the controls over it, never to them.
+    /// </summary>
+    public bool RecordedControls { get; set; }
+
+    /// <summary>Whether a button is drawn as one the pointer can press.</summary>
+    public bool Pressable(Button button) => button.Interactable && !RecordedControls;
+
     public void Draw(SpriteRenderer renderer, in ViewMapping view)
     {
         if (renderer.Sprite is not { } sprite) return;
@@ -42,7 +51,7 @@ public sealed class SpriteDrawer(SpriteTextures textures)
         var color = image.Color;
         if (image.GameObject.GetComponent<Button>() is { } button)
         {
-            if (!button.Interactable) color = Greyed(color);
+            if (!Pressable(button)) color = Greyed(color);
             else if (button.IsPressed) color = new PColor(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
             else if (button.IsHovered) color = new PColor(Lift(color.R), Lift(color.G), Lift(color.B), color.A);
         }

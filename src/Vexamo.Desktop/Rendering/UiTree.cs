@@ -13,8 +13,9 @@ namespace Vexamo.Desktop.Rendering;
 /// <param name="TextRect">Where the text's block lies inside the rectangle, by its alignment; null without text.</param>
 /// <param name="Opaque">Whether it fills its rectangle so that nothing under it can be read.</param>
 /// <param name="InWorld">A text of the play field (a floating text, a chain's badge) rather than of a canvas.</param>
+/// <param name="Pressable">A button drawn as one the pointer can press: false for a disabled one, and for the recorded controls of a watched game.</param>
 public sealed record UiElement(string Name, string Kind, string? Text, Vector4 Rect, Vector2? TextSize, Vector4? TextRect, bool Opaque,
-    bool InWorld = false);
+    bool InWorld = false, bool Pressable = false);
 
 /// <summary>
 /// The user interface of one drawn frame, element by element in drawing order, as the renderer
@@ -27,6 +28,7 @@ public sealed class UiTree
     private const float OpaqueAlpha = 0.9f;
 
     private readonly List<UiElement> elements = new();
+    private (Vector2 Offset, float Scale) inset = (Vector2.Zero, 1f);
 
     public IReadOnlyList<UiElement> Elements => elements;
 
@@ -38,25 +40,33 @@ public sealed class UiTree
             elements[i] = elements[i] with { Rect = elements[i].Rect + by, TextRect = elements[i].TextRect + by };
     }
 
+    /// <summary>
+    /// Where the layer being drawn lies in the view: a scene drawn shrunk into an area of another's
+    /// (a watched game) is recorded where it is drawn, at <paramref name="offset"/> and <paramref name="scale"/>.
+    /// </summary>
+    internal void DrawingAt(Vector2 offset, float scale) => inset = (offset, scale);
+
     internal void AddText(TextLabel label, Vector2 textSize, bool inWorld, in ViewMapping view)
     {
         var rect = RectOf(label.Transform, view);
+        textSize *= inset.Scale;
         elements.Add(new UiElement(label.GameObject.Name, "text", label.Text, rect, textSize,
             TextRectOf(rect, textSize, label.Alignment), false, inWorld));
     }
 
-    internal void AddImage(Image image, TextLabel? caption, Vector2 captionSize, in ViewMapping view)
+    internal void AddImage(Image image, TextLabel? caption, Vector2 captionSize, bool pressable, in ViewMapping view)
     {
         var rect = RectOf(image.Transform, view);
+        captionSize *= inset.Scale;
         bool button = image.GameObject.GetComponent<Button>() is not null;
         string kind = button ? "button" : image.RaycastTarget ? "panel" : "image";
         var shape = image.Sprite?.Shape ?? SpriteShape.Square;
         bool opaque = image.Color.A >= OpaqueAlpha && shape is SpriteShape.Square or SpriteShape.RoundedPanel;
         if (caption is null)
-            elements.Add(new UiElement(image.GameObject.Name, kind, null, rect, null, null, opaque));
+            elements.Add(new UiElement(image.GameObject.Name, kind, null, rect, null, null, opaque, Pressable: pressable));
         else
             elements.Add(new UiElement(image.GameObject.Name, kind, caption.Text, rect, captionSize,
-                TextRectOf(RectOf(caption.Transform, view), captionSize, caption.Alignment), opaque));
+                TextRectOf(RectOf(caption.Transform, view), captionSize, caption.Alignment), opaque, Pressable: pressable));
     }
 
     internal void AddSlider(Slider slider, in ViewMapping view) =>
@@ -75,11 +85,12 @@ public sealed class UiTree
     internal static bool IsCaption(TextLabel label) =>
         label.Transform.Parent?.GameObject.GetComponent<Image>() is { } image && CaptionOf(image) == label;
 
-    private static Vector4 RectOf(Transform t, in ViewMapping view)
+    private Vector4 RectOf(Transform t, in ViewMapping view)
     {
         var scale = t.LossyScale;
-        float w = view.ToPixels(t.Size.X * MathF.Abs(scale.X)), h = view.ToPixels(t.Size.Y * MathF.Abs(scale.Y));
-        var centre = view.ToPixels(t.Position);
+        float s = inset.Scale;
+        float w = view.ToPixels(t.Size.X * MathF.Abs(scale.X)) * s, h = view.ToPixels(t.Size.Y * MathF.Abs(scale.Y)) * s;
+        var centre = inset.Offset + view.ToPixels(t.Position) * s;
         return new Vector4(centre.X - w / 2f, centre.Y - h / 2f, w, h);
     }
 
@@ -121,6 +132,7 @@ public sealed class UiTree
             if (e.TextRect is { } r) WriteNumbers(json, "textRect", r.X, r.Y, r.Z, r.W);
             json.WriteBoolean("opaque", e.Opaque);
             json.WriteBoolean("inWorld", e.InWorld);
+            if (e.Kind == "button") json.WriteBoolean("pressable", e.Pressable);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -56,7 +56,7 @@ public sealed class FrameTimes
         int steps = time.FixedDeltaTime > 0f ? (int)MathF.Round((time.FixedTime - fixedTimeBefore) / time.FixedDeltaTime) : 0;
         var scene = engine.ActiveScene;
         bool changed = scene != sceneBefore || (scene?.ContentVersion ?? -1) != contentBefore;
-        frames.Add(new Sample(work, drawTicks, GC.CollectionCount(0) - collectionsBefore, Math.Max(steps, 0), changed, GameScript.BallsList_2D.Count));
+        frames.Add(new Sample(work, drawTicks, GC.CollectionCount(0) - collectionsBefore, Math.Max(steps, 0), changed, GameState.Of(engine).Balls.Count));
         if (frames.Count != 1) return;
         startupMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
         StartupMarks.Mark("first-frame");

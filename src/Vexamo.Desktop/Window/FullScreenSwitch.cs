@@ -18,10 +18,10 @@ public sealed class FullScreenSwitch
         Apply(settings.Current);
     }
 
-    /// <summary>Once a frame, before input goes to the game.</summary>
-    public void Poll()
+    /// <summary>Once a frame, before input goes to the game, with whether F11 went down since the last.</summary>
+    public void Poll(bool f11Pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Update(s => s with { FullScreen = !s.FullScreen });
+        if (f11Pressed) settings.Update(s => s with { FullScreen = !s.FullScreen });
     }
 
     private static void Apply(PlayerSettings s)

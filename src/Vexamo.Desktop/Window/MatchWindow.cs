@@ -23,12 +23,14 @@ internal sealed class MatchWindow
     private readonly Engine main;
     private readonly SceneRenderer renderer;
     private readonly ISoundService sound;
-    private readonly InputFeed input = new();
+    private readonly InputFeed input;
     private readonly GamepadMapper leftPad = new(), rightPad = new();
     private readonly SecondPlayerKeys keys = new();
     private Letterbox left, right;
 
-    public MatchWindow(Engine main, SceneRenderer renderer, ISoundService sound) => (this.main, this.renderer, this.sound) = (main, renderer, sound);
+    /// <param name="input">The window's mouse and keys, as the session reads them.</param>
+    public MatchWindow(Engine main, SceneRenderer renderer, ISoundService sound, InputFeed input) =>
+        (this.main, this.renderer, this.sound, this.input) = (main, renderer, sound, input);
 
     /// <summary>Real seconds a finished round stays on screen before the next.</summary>
     public const float SecondsBetweenRounds = 4f;
@@ -59,6 +61,7 @@ internal sealed class MatchWindow
                     break;
                 }
                 Place();
+                input.Poll();
                 if (steps is null) Feed(match, leftPerson, settings.Opponent == Opponent.SecondPlayer);
                 Attach(match.Left, () => left, 0);
                 Attach(match.Right, () => right, WindowHost.ViewWidth + Gap);

@@ -35,7 +35,8 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
     private readonly FullScreenSwitch fullScreen;
     private readonly DesktopSoundService sound;
     private readonly SceneRenderer renderer;
-    private readonly InputFeed input = new();
+    private readonly RaylibWindowInput windowInput = new();
+    private readonly InputFeed input;
     private readonly GamepadMapper gamepad = new();
     private readonly DrawPacer pacer = new();
     private readonly string storage;
@@ -43,12 +44,17 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
     private string? pendingWatch;
     private int frameRate;
     private long loopStart = Stopwatch.GetTimestamp();
+    /// <summary>How long the note saying where a screenshot went stays on screen.</summary>
+    private static readonly TimeSpan NoteTime = TimeSpan.FromSeconds(3);
+    private readonly string picturesFolder = ScreenshotPath.PicturesFolder(Environment.GetEnvironmentVariable);
     private bool screenshotKey;
-    private int heldScreenshots;
+    private string? note;
+    private long noteUntil;
 
     public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr, string storage)
     {
         (this.engine, this.script, this.options, this.times, this.stderr, this.storage) = (engine, script, options, times, stderr, storage);
+        input = new InputFeed(windowInput);
         settings = SettingsFile.Of(engine);
         window.Restore(settings, WindowHost.ViewWidth / 4, WindowHost.ViewHeight / 4);
         fullScreen = new FullScreenSwitch(settings);
@@ -82,6 +88,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         engine.Drawer = null;
         renderer.Dispose();
         sound.Dispose();
+        windowInput.Dispose();
     }
 
     private int Loop()
@@ -110,8 +117,10 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             times?.BeginFrame(engine);
             int wanted = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
             if (wanted != frameRate && times is null) Raylib.SetTargetFPS(frameRate = wanted);
-            fullScreen.Poll();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.ToggleMute();
+            input.Poll();
+            fullScreen.Poll(input.WasPressed(Key.F11));
+            if (input.WasPressed(Key.M)) sound.ToggleMute();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
             window.Track();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.ViewWidth, WindowHost.ViewHeight);
@@ -124,8 +133,9 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
             long now = Stopwatch.GetTimestamp();
             // Timed runs, replays and the frame a capture is taken of are drawn frame by frame.
+            // So are those that take a screenshot, and those that show or take away the note of one.
             bool everyFrame = times is not null || script.IsReplaying || options.AtFrame == engine.Time.FrameCount + 1
-                || screenshotKey;
+                || screenshotKey || note is not null;
             bool draw = everyFrame || pacer.ShouldDraw(engine, box, engine.Input.PendingEvents.Count > 0, now);
             float real = (float)Stopwatch.GetElapsedTime(loopStart, now).TotalSeconds;
             loopStart = now;
@@ -146,9 +156,10 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
 
             if (options.AtFrame == engine.Time.FrameCount && (options.ScreenshotFile is not null || options.UiTreeFile is not null))
                 return Capture(box);
+            if (screenshotKey) TakeScreenshot(box);
+            ShowNote(now);
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            if (screenshotKey) TakeHeldScreenshot();
             if (times is null) continue;
             times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
             times.EndFrame(engine);
@@ -177,7 +188,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         var startedAt = DateTime.UtcNow;
         var match = VersusMatch.Start(settings, folder.Path, leftBuiltIn, MatchWindow.SecondsBetweenRounds);
         bool capturing = options.AtFrame is not null && (options.ScreenshotFile is not null || options.UiTreeFile is not null);
-        new MatchWindow(engine, renderer, sound).Play(match, leftPerson: leftBuiltIn is null, capture: !capturing ? null : frame =>
+        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: leftBuiltIn is null, capture: !capturing ? null : frame =>
             {
                 if (options.UiTreeFile is not null && options.AtFrame == frame + 1) renderer.Tree = new UiTree();
                 if (options.AtFrame != frame) return false;
@@ -220,7 +231,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             return;
         }
         using var steps = MatchReplay.Steps(replay).GetEnumerator();
-        new MatchWindow(engine, renderer, sound).Play(match, leftPerson: false, steps);
+        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: false, steps);
     }
 
     private int? Captured(string? error)
@@ -240,15 +251,38 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         finally { engine.Drawer = drawer; }
         script.AfterFrame(engine);
         Raylib.PollInputEvents();
-        // The window library saves its F12 screenshot as it presents, and this frame did not.
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
     }
 
-    /// <summary>The F12 screenshot a frame that was not drawn missed, named as the window library names its own.</summary>
-    private void TakeHeldScreenshot()
+    /// <summary>
+    /// F12: the view as just drawn goes into the pictures folder under the time it was taken; the log
+    /// and a note on screen say where (or why it could not be written).
+    /// </summary>
+    private void TakeScreenshot(in Letterbox box)
     {
         screenshotKey = false;
-        Raylib.TakeScreenshot($"screenshot-{++heldScreenshots:000}.png");
+        string path = ScreenshotPath.Next(picturesFolder, DateTimeOffset.Now);
+        string? error;
+        try
+        {
+            Directory.CreateDirectory(picturesFolder);
+            error = Screenshot.Save(box, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+        if (error is null) engine.Log.Message($"Screenshot saved to {path}");
+        else engine.Log.Warning($"Screenshot could not be saved to {path}: {error}");
+        note = error is null ? $"Screenshot saved to {ScreenshotPath.ForDisplay(path)}" : "Screenshot could not be saved (see the log)";
+        noteUntil = Stopwatch.GetTimestamp() + (long)(NoteTime.TotalSeconds * Stopwatch.Frequency);
+    }
+
+    /// <summary>Draws the note over the frame while its time lasts; the frame after that is drawn without it.</summary>
+    private void ShowNote(long now)
+    {
+        if (note is null) return;
+        if (now < noteUntil) renderer.DrawNote(note);
+        else note = null;
     }
 
     /// <summary>The rest of a pass that began at <paramref name="start"/> at the frame rate, as a drawn frame waits.</summary>

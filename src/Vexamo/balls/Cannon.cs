@@ -7,7 +7,8 @@ using Vexamo.Platform;
 namespace Vexamo.Balls;
 
 /// <summary>
-/// The player's gun: turns toward the pointer every frame, fires the head of the preview queue from
+/// The player's gun: turns toward the pointer every frame (or with the turn keys, see
+/// <see cref="Update"/>), fires the head of the preview queue from
 /// its muzzle, and fades an aiming line in while the fire control is held. Every
 /// <see cref="GameScript.HighMassInterval"/>-th shot after the first is a heavy one. The controller
 /// disables it while paused and at game over, which stops the aiming.
@@ -37,9 +38,16 @@ public sealed class Cannon : Behaviour
     public bool UseLineScript;
     public bool ShootButtonPressed;
     public GameScript? gameScript;
+    /// <summary>Degrees per second of real time that a held turn key (Left, Right, A, D) turns the cannon; Shift turns at <see cref="FineTurnSpeed"/>.</summary>
+    public float TurnSpeed = 90f;
+    public float FineTurnSpeed = 15f;
+    /// <summary>The turn keys stop this many degrees either side of straight up: past it a shot only meets the wall.</summary>
+    public float TurnLimit = 85f;
 
     private LineRenderer? lineRenderer;
     private Camera? mainCamera;
+    /// <summary>The keys own the aim: the pointer is not followed until it moves or presses in the field.</summary>
+    private bool keysAim;
 
     protected internal override void Awake()
     {
@@ -48,7 +56,37 @@ public sealed class Cannon : Behaviour
         ShootedBalls = 0;
     }
 
-    protected internal override void Update() => FaceToMouse();
+    /// <summary>
+    /// The last device used owns the aim: a held turn key turns the cannon and keeps it there, until
+    /// the pointer (the mouse, or the stick that steers it) moves or presses in the field again.
+    /// Real time paces the turn, so a speed burst does not make the keys clumsy; replays repeat it
+    /// from the recorded frame times.
+    /// </summary>
+    protected internal override void Update()
+    {
+        bool pointerUsed = Input.PointerMoved || Input.PointerPressed && !Input.PointerOverControl;
+        float turn = KeyTurn();
+        if (pointerUsed) keysAim = false;
+        else if (turn != 0f)
+        {
+            keysAim = true;
+            TurnBy(turn * Time.UnscaledDeltaTime);
+        }
+        if (!keysAim) FaceToMouse();
+    }
+
+    /// <summary>The turn asked by the keys, in degrees per second: positive is anticlockwise (to the left).</summary>
+    private float KeyTurn()
+    {
+        int direction = (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1 : 0) - (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1 : 0);
+        return direction * (Input.GetKey(Key.Shift) ? FineTurnSpeed : TurnSpeed);
+    }
+
+    private void TurnBy(float degrees)
+    {
+        float angle = MathF.IEEERemainder(Transform.Rotation, 360f);
+        Transform.Rotation = Math.Clamp(angle + degrees, -TurnLimit, TurnLimit);
+    }
 
     /// <summary>
     /// Turns toward the pointer, without any limit on the angle. A press that went down on a control

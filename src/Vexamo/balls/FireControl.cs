@@ -34,6 +34,10 @@ public sealed class FireControl : Behaviour
             LetGo();
             return;
         }
+        // A frame may hold a release and a new press (the first fires, the second aims anew) as well
+        // as a press and its release (one shot): ends of the press held before come first.
+        if (holding == Source.Pointer && Input.PointerReleased) End(Source.Pointer);
+        if (holding == Source.Key && Input.GetKeyUp(Key.Space)) End(Source.Key);
         if (Input.PointerPressed && !Input.PointerOverControl) Begin(Source.Pointer);
         if (Input.GetKeyDown(Key.Space)) Begin(Source.Key);
         if (holding == Source.Pointer && !Input.PointerHeld) End(Source.Pointer);

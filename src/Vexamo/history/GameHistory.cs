@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Menu;
+using Vexamo.Online;
 using Vexamo.Platform;
 using Vexamo.Settings;
 
@@ -44,6 +45,8 @@ public sealed class GameHistory : Behaviour
         seed = SeedGame();
         if (mode.KeepsGames)
         {
+            // Games that could not be sent before are sent as soon as a game scene opens.
+            OnlineBoards.Of(Engine);
             store = GameHistoryStore.Of(Engine);
             settings = VisitSettings(seed);
             recording = new SceneRecording(Engine);
@@ -99,13 +102,18 @@ public sealed class GameHistory : Behaviour
         // A resumed game is no daily try: a saved level cannot stand in for the day's game.
         string? day = daily is { } d && !game.Resumed && !store.DailyPlayed(DailySeed.Text(d)) ? DailySeed.Text(d) : null;
         var row = game.Finish(Now(), Time.TimeExact, points, level, leftBy, day, highScore);
-        byte[]? replay = null;
-        try { replay = recording.CompressedReplay(ReplaySettings(points)); }
-        catch (Exception e) when (e is IOException or ArgumentException)
+        var replay = recording.GameReplay(ReplaySettings(points));
+        if (OnlineBoards.Of(Engine) is { } online && points > 0)
         {
-            Log.Warning($"Game history: the replay could not be kept: {e.Message}");
+            // The online boards take the replay on this thread, so it is compressed here, once for both.
+            var bytes = GameHistoryStore.Compress(replay, Log);
+            store.Keep(row, bytes is null ? null : () => bytes);
+            online.Send(points, level, bytes);
         }
-        store.Add(row, replay);
+        // Otherwise compressed and written off the frame.
+        else store.Keep(row, replay);
+        // A quitting run waits for the write, as the process ends next.
+        if (leftBy == GameResult.Quit) store.Flush();
     }
 
     /// <summary>
@@ -144,6 +152,7 @@ public sealed class GameHistory : Behaviour
             ["level"] = StaticClass.StartLevel.ToString(CultureInfo.InvariantCulture),
             [HistoryMode.SeedsGamesKey] = mode.SeedsGames ? "1" : "0",
             [KeptGamePlayback.KeptKey] = KeptGamePlayback.KeptVersion,
+            [KeptGameCheck.VersionKey] = App.Version,
         };
         if (daily is { } day) s[HistoryMode.DailyKey] = DailySeed.Text(day);
         return s;

@@ -13,7 +13,10 @@ namespace Vexamo.History;
 /// transaction. A game that resumed the save another game was left at is added to that game's row. Each game is written in one transaction together with its kept
 /// replay and the pruning of older replays. A write that fails is a warning; the game stays queued,
 /// in memory and in a file beside (<see cref="QueuedGamesFile"/>), and goes in with the next write,
-/// even one of a later run, so a busy, locked or damaged file loses no game.
+/// even one of a later run, so a busy, locked or damaged file loses no game. A game handed to
+/// <see cref="Keep"/> is compressed and written on a worker, one game after another in the order they
+/// came, so the frame a game ends in does not wait for the disk; every read, <see cref="Add"/> and
+/// <see cref="Flush"/> first wait for those writes, so nothing reads the file without them.
 /// </summary>
 public sealed class GameHistoryStore
 {
@@ -59,6 +62,10 @@ public sealed class GameHistoryStore
     private readonly QueuedGamesFile queueFile;
     private readonly List<(GameRecord Game, byte[]? Replay)> queued;
     private bool migrated;
+    // The games handed to Keep, written one after another; the lock keeps the worker and the caller's
+    // thread out of the file and the queue at the same time.
+    private readonly object gate = new();
+    private Task writing = Task.CompletedTask;
 
     public GameHistoryStore(string storagePath, Log log)
     {
@@ -91,13 +98,52 @@ public sealed class GameHistoryStore
     }
 
     /// <summary>Games not yet written because the file refused them; they go in with the next write.</summary>
-    public int QueuedGames => queued.Count;
+    public int QueuedGames => Locked(() => queued.Count);
+
+    /// <summary>
+    /// Keeps a finished game off the caller's thread: its replay (if any) is compressed and the game
+    /// written as <see cref="Add"/> writes it, after the games handed over before it.
+    /// </summary>
+    public void Keep(GameRecord game, Func<byte[]>? replay)
+    {
+        lock (gate) writing = writing.ContinueWith(_ => Locked(() => AddNow(game, Compress(replay, log))), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until every game handed to <see cref="Keep"/> is written (or queued, if the file refused it).</summary>
+    public void Flush()
+    {
+        Task pending;
+        lock (gate) pending = writing;
+        pending.Wait();
+    }
 
     /// <summary>
     /// Keeps a finished game (with its compressed replay, if any). Returns the game as stored, with
     /// its id and replay name, or null when the file could not take it (the game stays queued).
     /// </summary>
     public GameRecord? Add(GameRecord game, byte[]? compressedReplay)
+    {
+        Flush();
+        return Locked(() => AddNow(game, compressedReplay));
+    }
+
+    /// <summary>Runs a replay's compression; one that fails is a warning and no replay, and the game is kept without it.</summary>
+    internal static byte[]? Compress(Func<byte[]>? replay, Log log)
+    {
+        try { return replay?.Invoke(); }
+        catch (Exception e) when (e is IOException or ArgumentException)
+        {
+            log.Warning($"Game history: the replay could not be kept: {e.Message}");
+            return null;
+        }
+    }
+
+    private T Locked<T>(Func<T> work)
+    {
+        lock (gate) return work();
+    }
+
+    private GameRecord? AddNow(GameRecord game, byte[]? compressedReplay)
     {
         queued.Add((game, compressedReplay));
         GameRecord? stored = null;
@@ -130,16 +176,18 @@ public sealed class GameHistoryStore
     /// <summary>Every kept game, oldest first; an empty list (and a warning) when the file cannot be read.</summary>
     public List<GameRecord> Games()
     {
+        Flush();
         List<GameRecord> games = [];
-        Use("read the games", db => games = ReadGames(db));
+        Locked(() => Use("read the games", db => games = ReadGames(db)));
         return games;
     }
 
     /// <summary>Whether a counted daily challenge of that date (yyyy-MM-dd) is kept.</summary>
     public bool DailyPlayed(string date)
     {
+        Flush();
         bool played = false;
-        Use("read the daily challenges", db => played = Scalar(db, "SELECT count(*) FROM games WHERE daily = $d", ("$d", date)) > 0);
+        Locked(() => Use("read the daily challenges", db => played = Scalar(db, "SELECT count(*) FROM games WHERE daily = $d", ("$d", date)) > 0));
         return played;
     }
 

@@ -6,7 +6,8 @@ namespace Vexamo.History;
 /// <summary>
 /// The <c>replays</c> folder of the storage path: one compressed replay per kept game, named after
 /// the game's id. Each file is replaced whole through <see cref="AtomicFile"/>, so a failed write
-/// leaves no half file; files no kept game names (left-over temporary files too) are removed.
+/// leaves no half file; files no kept game names (left-over temporary files too) are removed. A
+/// folder that is a link is left alone: the cleanup would remove the files of the folder it leads to.
 /// </summary>
 public sealed class ReplayFolder(string path, Log log)
 {
@@ -25,7 +26,7 @@ public sealed class ReplayFolder(string path, Log log)
 
     public bool Write(string name, byte[] compressed)
     {
-        if (FileOf(name) is not { } target) return false;
+        if (FileOf(name) is not { } target || IsLink("kept")) return false;
         try
         {
             Directory.CreateDirectory(Path);
@@ -41,7 +42,7 @@ public sealed class ReplayFolder(string path, Log log)
 
     public void Delete(string name)
     {
-        if (FileOf(name) is { } file) TryDelete(file);
+        if (FileOf(name) is { } file && !IsLink("removed")) TryDelete(file);
     }
 
     /// <summary>Removes every replay (and left-over temporary file) that is not in the kept set.</summary>
@@ -50,7 +51,7 @@ public sealed class ReplayFolder(string path, Log log)
         string[] files;
         try
         {
-            if (!Directory.Exists(Path)) return;
+            if (!Directory.Exists(Path) || IsLink("removed")) return;
             files = Directory.GetFiles(Path, Prefix + "*");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,6 +61,13 @@ public sealed class ReplayFolder(string path, Log log)
         }
         foreach (var file in files)
             if (!kept.Contains(System.IO.Path.GetFileName(file))) TryDelete(file);
+    }
+
+    private bool IsLink(string doing)
+    {
+        if (new DirectoryInfo(Path).LinkTarget is null) return false;
+        log.Warning($"Game history: the replays folder {Path} is a link; no replay is {doing} there");
+        return true;
     }
 
     private void TryDelete(string file)

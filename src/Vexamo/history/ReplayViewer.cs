@@ -14,6 +14,7 @@ namespace Vexamo.History;
 public sealed class ReplayViewer : Behaviour
 {
     public static readonly int[] Speeds = [1, 2, 4, 8];
+    public const string EarlierVersionText = "This game was kept by an earlier version and cannot be watched.";
 
     /// <summary>Registers the game's scenes with the engine the game plays in.</summary>
     public Action<Engine>? RegisterScenes;
@@ -52,9 +53,10 @@ public sealed class ReplayViewer : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
         {
+            bool earlier = replay is not null && KeptGamePlayback.Refusal(replay) is not null;
             replay = null;
             Log.Warning($"Cannot watch {Path.GetFileName(file)}: {e.Message}");
-            Say("This game cannot be watched.");
+            Say(earlier ? EarlierVersionText : "This game cannot be watched.");
             return;
         }
         Begin();

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Vexamo.Platform;
 
 namespace Vexamo.History;
@@ -37,28 +36,33 @@ public sealed class SceneRecording : IDisposable
     /// as gzip-compressed text; null once it outgrew a replay. A game that ends inside a frame (a click
     /// on End game or Restart) keeps that frame without its input, so the replay stops where the game
     /// stood when it ended, before the reset. It is written straight from the recorded runs, so a long
-    /// game makes no copy of itself as frames.
+    /// game makes no copy of itself as frames. The replay is taken now and compressed when the returned
+    /// function runs, on any thread: the recorded runs are copied as they stand (a few bytes a frame),
+    /// so later frames do not reach it, and the compression, the costly part, is kept off the frame.
     /// </summary>
-    public byte[]? CompressedReplay(IReadOnlyDictionary<string, string> settings)
+    public Func<byte[]>? GameReplay(IReadOnlyDictionary<string, string> settings)
     {
         if (Full) return null;
         var head = new Replay();
         foreach (var (key, value) in settings) head.Settings[key] = value;
         start?.WriteTo(head);
         bool endsInFrame = engine.InFrame;
-        return Replay.Compress(w =>
+        int frames = Frames;
+        var runs = steps.ToArray();
+        var inputAt = inputFrames.ToArray();
+        var input = events.ToArray();
+        return () => Replay.Compress(w =>
         {
-            Replay.WriteHead(w, head.Settings, Frames);
-            var input = CollectionsMarshal.AsSpan(events);
+            Replay.WriteHead(w, head.Settings, frames);
             int frame = 0, next = 0;
-            foreach (var (delta, count) in steps)
+            foreach (var (delta, count) in runs)
                 for (int i = 0; i < count; i++, frame++)
                 {
                     var frameInput = ReadOnlySpan<InputEvent>.Empty;
-                    if (next < inputFrames.Count && inputFrames[next].Frame == frame)
+                    if (next < inputAt.Length && inputAt[next].Frame == frame)
                     {
-                        var (_, first, n) = inputFrames[next++];
-                        if (!(endsInFrame && frame == Frames - 1)) frameInput = input.Slice(first, n);
+                        var (_, first, n) = inputAt[next++];
+                        if (!(endsInFrame && frame == frames - 1)) frameInput = input.AsSpan(first, n);
                     }
                     Replay.WriteFrame(w, delta, frameInput);
                 }

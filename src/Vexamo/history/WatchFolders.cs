@@ -8,8 +8,9 @@ namespace Vexamo.History;
 /// <summary>
 /// The temporary folders kept games are watched in, named after the process that watches
 /// (<c>vexamo-replay-PID-XXXXXX</c>), so that one left behind by a process that was killed can be told
-/// apart and cleared at a later start. Only folders of that name, not links, whose process is gone
-/// are removed; a folder of another name, or of a process still running (or a pid taken again), stays.
+/// apart and cleared at a later start. Only folders of that name, not links, of this user, whose
+/// process is gone are removed; a folder of another name or user, or of a process still running (or a
+/// pid taken again), stays.
 /// </summary>
 public static partial class WatchFolders
 {
@@ -31,11 +32,11 @@ public static partial class WatchFolders
             if (OwnerOf(Path.GetFileName(folder)) is not { } pid || IsRunning(pid)) continue;
             try
             {
-                if (new DirectoryInfo(folder).LinkTarget is not null) continue;
-                Directory.Delete(folder, recursive: true);
+                // Another user's folder is theirs to clear.
+                if (new DirectoryInfo(folder).LinkTarget is not null || !FileKinds.IsOwnedByThisUser(folder)) continue;
+                FolderTree.Delete(folder);
                 log.Message($"Removed {folder}, left by a watch whose process ended without clearing it");
             }
-            // Another user's folder is theirs to clear.
             catch (UnauthorizedAccessException) { }
             catch (IOException e) { log.Warning($"Could not remove {folder}, left by an ended watch: {e.Message}"); }
         }

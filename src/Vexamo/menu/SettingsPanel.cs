@@ -8,7 +8,8 @@ namespace Vexamo.Menu;
 /// The settings panel of the menu and of the pause panel: sound volume and mute, colour-blind
 /// symbols, aim assist, reduced motion, full screen and ads. Each change is stored in the settings
 /// file at once and announced to whoever acts on it; turning the ads on or off also takes effect at
-/// once. The panel's object is shown and hidden; each control's caption tells its state.
+/// once. The panel's object is shown and hidden; each control's caption tells its state, kept true
+/// while it is open, whatever changed the setting.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -32,7 +33,16 @@ public sealed class SettingsPanel : Behaviour
 
     public void Close() => GameObject.SetActive(false);
 
-    protected internal override void OnEnable() => Refresh();
+    // While open it follows the settings, whoever changes them (M and F11 act from the window).
+    protected internal override void OnEnable()
+    {
+        Settings.Changed += Follow;
+        Refresh();
+    }
+
+    protected internal override void OnDisable() => Settings.Changed -= Follow;
+
+    private void Follow(PlayerSettings _) => Refresh();
 
     public void SetVolume(float steps) => Change(s => s with { Volume = steps / VolumeSteps });
 

@@ -9,7 +9,7 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
 
 public enum Key
 {
-    Space, Enter, Escape, P, F1, F3, F11, Left, Right, Up, Down, Tab, Backspace, S, R, M, H,
+    Space, Enter, Escape, P, F1, F3, F11, Left, Right, Up, Down, Tab, Backspace, S, R, M, H, A, D, Shift,
 }
 
 /// <summary>The pointer and the keys as they stand between two frames.</summary>
@@ -30,6 +30,8 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
+    /// <summary>The pointer came to another place this frame (the mouse, or a stick that steers it).</summary>
+    public bool PointerMoved { get; private set; }
 
     /// <summary>
     /// The pointer went down on a control or a panel, not on the play field. It stays true after the
@@ -40,6 +42,9 @@ public sealed class InputState
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => downThisFrame.Contains(key);
     public bool GetKeyUp(Key key) => upThisFrame.Contains(key);
+
+    /// <summary>The key's press has been acted on: later readers this frame do not see it go down.</summary>
+    internal void Consume(Key key) => downThisFrame.Remove(key);
 
     /// <summary>Events queued for the next sampling, in order; a replay recorder reads them.</summary>
     public IReadOnlyList<InputEvent> PendingEvents => queue;
@@ -77,7 +82,7 @@ public sealed class InputState
 
     internal void Apply(PointerRouter router)
     {
-        PointerPressed = PointerReleased = false;
+        PointerPressed = PointerReleased = PointerMoved = false;
         downThisFrame.Clear();
         upThisFrame.Clear();
         for (int i = 0; i < queue.Count; i++)
@@ -86,6 +91,7 @@ public sealed class InputState
             switch (e.Kind)
             {
                 case InputEventKind.Move:
+                    if (e.Position != PointerPosition) PointerMoved = true;
                     if (!PointerHeld && e.Position != PointerPosition) PointerOverControl = false;
                     PointerPosition = e.Position;
                     break;

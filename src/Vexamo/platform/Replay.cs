@@ -8,7 +8,7 @@ namespace Vexamo.Platform;
 public sealed class ReplayFormatException(string message) : Exception(message);
 
 /// <summary>One recorded frame: the real time step the host measured and the input queued before it.</summary>
-public sealed record ReplayFrame(float Delta, InputEvent[] Events);
+public readonly record struct ReplayFrame(float Delta, InputEvent[] Events);
 
 /// <summary>
 /// A recorded run: the settings that shape it (seed, scene, start level and other named settings) and
@@ -28,12 +28,14 @@ public sealed class Replay
 {
     public const string Magic = "vexamo-replay";
     public const int Version = 1;
-    /// <summary>The most frames a replay holds: some 46 hours at 60 frames a second.</summary>
-    public const int MaxFrames = 10_000_000;
+    /// <summary>The most frames a replay holds: some 18 hours at 60 frames a second.</summary>
+    public const int MaxFrames = 4_000_000;
+    /// <summary>The most input events: a pointer move in every frame of the longest replay.</summary>
+    public const int MaxEvents = MaxFrames;
     /// <summary>Far above any line the recorder writes (a frame with a dozen events is some 250 characters).</summary>
     public const int MaxLineLength = 4096;
-    /// <summary>Some 40 hours of play at a pointer move every frame; a larger file is no recording of this game.</summary>
-    public const long MaxCharacters = 256L << 20;
+    /// <summary>Some 18 hours of play at a pointer move every frame; a larger text is no recording of this game.</summary>
+    public const long MaxCharacters = 64L << 20;
 
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public List<ReplayFrame> Frames { get; } = new();
@@ -87,7 +89,11 @@ public sealed class Replay
 
     public static void WriteEnd(TextWriter w) => w.Write("end\n");
 
-    public static Replay Read(TextReader r)
+    /// <summary>Reads a replay's text in one pass, keeping every frame; <see cref="Load"/> checks the whole text first.</summary>
+    public static Replay Read(TextReader r) => Read(r, keepFrames: true);
+
+    /// <param name="keepFrames">False for a pass that only checks the text: nothing but the settings is kept.</param>
+    private static Replay Read(TextReader r, bool keepFrames)
     {
         var replay = new Replay();
         var lines = new ReplayLineReader(r, MaxLineLength, MaxCharacters);
@@ -108,15 +114,18 @@ public sealed class Replay
         var count = line.Split(' ');
         if (count.Length != 2 || count[0] != "frames" || !int.TryParse(count[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames > MaxFrames)
             throw Bad("expected the frame count");
+        if (keepFrames) replay.Frames.Capacity = frames;
+        long eventCount = 0;
         for (int i = 0; i < frames; i++)
         {
             var parts = Next().Split(' ');
             if (parts.Length < 2 || parts[0] != "f") throw Bad("expected a frame");
             float delta = FromBits(parts[1]) ?? throw Bad("bad time step");
             if (!(delta >= 0f) || float.IsInfinity(delta)) throw Bad("bad time step");
-            var events = new InputEvent[parts.Length - 2];
+            if ((eventCount += parts.Length - 2) > MaxEvents) throw Bad($"more than {MaxEvents} input events, more than any recording holds");
+            var events = parts.Length == 2 ? [] : new InputEvent[parts.Length - 2];
             for (int j = 2; j < parts.Length; j++) events[j - 2] = Decode(parts[j]) ?? throw Bad($"bad input event '{parts[j]}'");
-            replay.Frames.Add(new ReplayFrame(delta, events));
+            if (keepFrames) replay.Frames.Add(new ReplayFrame(delta, events));
         }
         if (Next() != "end") throw Bad("expected the end of the replay");
         if (lines.ReadLine() is { Length: > 0 }) throw Bad("data after the end");
@@ -137,7 +146,9 @@ public sealed class Replay
 
     /// <summary>
     /// Reads a replay kept as text or gzip-compressed; a damaged stream is a <see cref="ReplayFormatException"/>.
-    /// The limits on lines and characters hold for the decompressed text.
+    /// The limits on lines, characters, frames and events hold for the decompressed text. It is read
+    /// twice: first only checked, line by line, so a damaged or oversized replay (a small file that
+    /// expands to gigabytes) is refused at the cost of a line; then kept, frame by frame.
     /// </summary>
     public static Replay Load(Stream stream)
     {
@@ -160,14 +171,21 @@ public sealed class Replay
         bool compressed = first == 0x1f && second == 0x8b;
         try
         {
-            using var reader = new StreamReader(compressed ? new GZipStream(buffered, CompressionMode.Decompress) : buffered);
-            return Read(reader);
+            using (var check = TextOf(buffered, compressed)) Read(check, keepFrames: false);
+            buffered.Position = start;
+            using var text = TextOf(buffered, compressed);
+            return Read(text, keepFrames: true);
         }
         catch (InvalidDataException e)
         {
             throw new ReplayFormatException("the compressed replay is damaged: " + e.Message);
         }
     }
+
+    /// <summary>The text of the stream from where it stands; disposing the reader leaves the stream open.</summary>
+    private static StreamReader TextOf(Stream stream, bool compressed) => compressed
+        ? new StreamReader(new GZipStream(stream, CompressionMode.Decompress, leaveOpen: true))
+        : new StreamReader(stream, leaveOpen: true);
 
     /// <summary>Keeps a long value (a saved level) as numbered settings short enough for the format's lines.</summary>
     public void SetLong(string key, string value)

@@ -12,6 +12,7 @@ public sealed class Scene
     private readonly List<GameObject> roots = new();
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
+    private readonly List<Canvas> canvasComponents = new();
     private readonly List<Behaviour> behaviours = new();
     // The passes visit only the behaviours whose type has the hook, in registration order as the
     // full list would, and the start pass only those that have not started yet.
@@ -141,6 +142,7 @@ public sealed class Scene
     internal void Register(Component component)
     {
         components.Add(component);
+        if (component is Canvas canvas) canvasComponents.Add(canvas);
         if (component is not Behaviour b) return;
         behaviours.Add(b);
         unstarted.Add(b);
@@ -150,6 +152,9 @@ public sealed class Scene
         if ((hooks & FrameHooks.LateUpdate) != 0) lateUpdates.Add(b);
         if ((hooks & FrameHooks.RenderObject) != 0) renderObjects.Add(b);
     }
+
+    /// <summary>Every canvas of the scene, shown or not, in the order they were added; <see cref="DrawOrder"/> picks the drawn ones.</summary>
+    internal IReadOnlyList<Canvas> CanvasComponents => canvasComponents;
 
     internal void AddRoot(GameObject obj) => roots.Add(obj);
     internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
@@ -304,6 +309,7 @@ public sealed class Scene
         pendingDestroy.Clear();
         objects.RemoveAll(IsGoneObject);
         components.RemoveAll(IsGoneComponent);
+        canvasComponents.RemoveAll(IsGoneComponent);
         behaviours.RemoveAll(IsGoneBehaviour);
         unstarted.RemoveAll(IsGoneBehaviour);
         fixedUpdates.RemoveAll(IsGoneBehaviour);

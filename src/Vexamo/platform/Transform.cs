@@ -19,6 +19,9 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
     public int ChildCount => children.Count;
+
+    /// <summary>Where <paramref name="child"/> stands among this transform's children, or -1.</summary>
+    internal int IndexOfChild(Transform child) => children.IndexOf(child);
     public Transform GetChild(int index) => children[index];
     public Vector2 Size { get; set; }
 

@@ -29,6 +29,18 @@ public sealed class ResultsCard : Behaviour
     protected internal override void Start()
     {
         if (Game is not null && FillAtGameOver) Game.Events.GameOver += e => Fill(e.Points, e.Level);
+        // The online board's word on the game just kept ("Verified: 12th of 480 today", or why not) takes the place line.
+        if (Online.OnlineBoards.Of(Engine) is { } online) online.LineChanged += ShowOnline;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Online.OnlineBoards.Of(Engine) is { } online) online.LineChanged -= ShowOnline;
+    }
+
+    private void ShowOnline(string line)
+    {
+        if (GameObject.ActiveInHierarchy) SetText(PlaceLabel, line);
     }
 
     protected internal override void LateUpdate()

@@ -19,6 +19,7 @@ public static class ClassicGameScene
     {
         UiKit.MainCamera(scene);
         var canvas = UiKit.Canvas(scene, "Canvas");
+        canvas.FocusInPanelsOnly = true;
 
         var ballContainer = scene.CreateObject("BallContainer");
         var previewContainer = scene.CreateObject("PreviewContainer");
@@ -239,9 +240,10 @@ public static class ClassicGameScene
         // Ending from here first shows the game's results (the presentation binds it).
         UiKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey);
         UiKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), "Quit", Palette.ButtonRed).AddClick(game.CloseApplication);
-        UiKit.Label(t, "Keys", new Vector2(0, -276), new Vector2(420, 80),
-            "Mouse aims · hold left button or Space and\nlet go to fire · P or Esc pauses · M mutes\n" +
-            "Arrows and Enter work menus · F11 full screen\nGamepad: stick aims, A fires, Start pauses", 17);
+        UiKit.Label(t, "Keys", new Vector2(0, -270), new Vector2(420, 92),
+            "Mouse, Left/Right or A/D aim (Shift: fine) · hold\nSpace or the left button, let go to fire · P or Esc\n" +
+            "pauses · M mutes · F11 full screen · Tab, Shift+Tab,\narrows and Enter work panels · Gamepad: stick\n" +
+            "aims, A fires, Start pauses", 15);
         panel.SetActive(false);
         game.PausePanel = panel;
     }

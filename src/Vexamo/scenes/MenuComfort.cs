@@ -6,7 +6,8 @@ namespace Vexamo.Scenes;
 
 /// <summary>
 /// The menu's way to the settings panel: a Settings control in the top right corner, clear of the
-/// title; in the top left corner, the sign that the sound is muted; under the title, the sign that saves fail.
+/// title; in the top left corner, under the Stats control, the sign that the sound is muted; under
+/// the title, the sign that saves fail.
 /// </summary>
 public static class MenuComfort
 {
@@ -16,7 +17,7 @@ public static class MenuComfort
         var settings = SettingsPanelLayout.Build(scene);
         UiKit.Button(canvas, "SettingsButton", new Vector2(200, 450), new Vector2(116, 44), "Settings", Palette.ButtonGrey, 22)
             .AddClick(settings.Open);
-        Presentation.MuteSign.AddTo(canvas, new Vector2(-205, 450), TextAlignment.Left);
+        Presentation.MuteSign.AddTo(canvas, new Vector2(-200, 408), TextAlignment.Center);
         Presentation.SaveFailureSign.AddTo(canvas, new Vector2(0, 372));
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexamo.Menu;
+using Vexamo.Online;
 using Vexamo.Platform;
 
 namespace Vexamo.Scenes;
@@ -23,6 +24,14 @@ public static class MenuScene
         "their replays in its data folder on this computer, next\n" +
         "to the local leaderboard and achievements. Nothing\n" +
         "leaves this computer: no account, no tracking, no network.";
+
+    /// <summary>The policy once the player has named an online boards server in the settings: what goes there.</summary>
+    public static string OnlinePolicyText(string host) =>
+        "Vexamo keeps your high score, options, one saved level\n" +
+        "and your games with their replays on this computer.\n" +
+        "Online boards are on: once you sign in, your name and\n" +
+        "each game's points, level and replay are sent to\n" +
+        (host.Length > 40 ? host[..39] + "…" : host) + ", which replays it to check it.";
 
     /// <summary>Dims the menu under the privacy card, which holds it until the policy is agreed.</summary>
     private static readonly Color ConsentBackdrop = new(0f, 0f, 0f, 0.6f);
@@ -58,6 +67,9 @@ public static class MenuScene
         // Before the level selector, which opens over it.
         MenuHistory.AddDaily(scene, canvas);
         PlayGames(scene, canvas, menu);
+        // Games that could not be sent before go as soon as the menu opens; what the server said shows between the rows.
+        OnlineBoards.Of(scene.Engine);
+        canvas.GameObject.AddComponent<OnlineLine>().Label = UiKit.Label(canvas, "OnlineLine", new Vector2(0, 8), new Vector2(520, 44), "", 15);
         UiKit.Button(canvas, "QuitButton", new Vector2(0, -130), new Vector2(300, 64), "Quit", Palette.ButtonRed)
             .AddClick(menu.CloseApplication);
         UiKit.Label(canvas, "Version", new Vector2(0, -458), new Vector2(400, 34), "", 20).GameObject.AddComponent<VersionScript>();
@@ -86,8 +98,10 @@ public static class MenuScene
     {
         var disconnected = scene.CreateObject("DisconnectedMenu", canvas);
         disconnected.Transform.LocalPosition = new Vector3(0, -50, 0);
-        UiKit.Button(disconnected.Transform, "SignInButton", Vector2.Zero, new Vector2(300, 64), "Sign in", Palette.ButtonBlue)
-            .AddClick(menu.SignInGooglePlay);
+        var signIn = UiKit.Button(disconnected.Transform, "SignInButton", Vector2.Zero, new Vector2(300, 64), "Sign in", Palette.ButtonBlue);
+        signIn.AddClick(menu.SignInGooglePlay);
+        // With online boards named in the settings, signing in also signs in there.
+        signIn.AddClick(() => OnlineBoards.Of(scene.Engine)?.SignIn());
 
         var connected = scene.CreateObject("ConnectedMenu", canvas);
         connected.Transform.LocalPosition = new Vector3(0, -50, 0);
@@ -117,7 +131,7 @@ public static class MenuScene
             button.AddClick(() => selector.SetStartLevel(level));
             selector.ButtonsList.Add(button.GameObject);
         }
-        UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -254), new Vector2(220, 48), "Back", Palette.ButtonGrey)
+        KeyShortcut.EscapeClicks(UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -254), new Vector2(220, 48), "Back", Palette.ButtonGrey))
             .AddClick(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
@@ -135,7 +149,8 @@ public static class MenuScene
         // The card keeps its place low in the view, where the agreement has always been pressed.
         var t = UiKit.Panel(panel.Transform, "PrivacyPolicyCard", new Vector2(0, -320), new Vector2(500, 240), Palette.Panel.WithAlpha(1f)).Transform;
         UiKit.Label(t, "Title", new Vector2(0, 95), new Vector2(460, 36), "Privacy policy", 28);
-        UiKit.Label(t, "PolicyText", new Vector2(0, 22), new Vector2(470, 104), PrivacyPolicyText, 17);
+        string policy = OnlineBoards.ServerOf(scene.Engine) is { } server ? OnlinePolicyText(server.Host) : PrivacyPolicyText;
+        UiKit.Label(t, "PolicyText", new Vector2(0, 22), new Vector2(470, 104), policy, 17);
         UiKit.Label(t, "DataFolder", new Vector2(0, -46), new Vector2(470, 20), "Data folder: " + dataFolder, 13);
         var agree = UiKit.Button(t, "AgreeButton", new Vector2(0, -90), new Vector2(200, 44), "I agree", Palette.ButtonGreen, 26);
         agree.AddClick(menu.AgreePP);

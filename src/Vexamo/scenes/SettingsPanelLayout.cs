@@ -35,7 +35,7 @@ public static class SettingsPanelLayout
         panel.FullScreenCaption = Toggle(card, "FullScreenToggle", -104, panel.ToggleFullScreen);
         panel.AdsCaption = Toggle(card, "AdsToggle", -170, panel.ToggleAds);
         UiKit.Label(card, "SettingsNote", new Vector2(0, -236), new Vector2(420, 50), Note(scene.Engine.App.ConfigPath), 17);
-        UiKit.Button(card, "SettingsCloseButton", new Vector2(0, -316), new Vector2(240, 60), "Back", Palette.ButtonGreen)
+        KeyShortcut.EscapeClicks(UiKit.Button(card, "SettingsCloseButton", new Vector2(0, -316), new Vector2(240, 60), "Back", Palette.ButtonGreen))
             .AddClick(panel.Close);
         root.SetActive(false);
         return panel;

@@ -48,7 +48,8 @@ public static class StatsPanelLayout
         panel.DailyPage = Page(card, "StatsDailyPage");
         panel.BuildMatches = page => MatchesPage.Build(page, new MatchHistory(scene.Engine.App.PersistentDataPath, scene.Engine.Log),
             Palette.ButtonBlue, scene.Engine.Services.TryGet<IMatchStarter>());
-        UiKit.Button(card, "StatsCloseButton", new Vector2(0, -420), new Vector2(240, 56), "Back", Palette.ButtonGreen).AddClick(panel.Close);
+        KeyShortcut.EscapeClicks(UiKit.Button(card, "StatsCloseButton", new Vector2(0, -420), new Vector2(240, 56), "Back", Palette.ButtonGreen))
+            .AddClick(panel.Close);
         root.SetActive(false);
         return panel;
     }

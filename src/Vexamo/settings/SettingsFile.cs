@@ -108,7 +108,8 @@ public sealed class SettingsFile
     {
         try
         {
-            AtomicFile.OnDisk.Replace(path, JsonSerializer.SerializeToUtf8Bytes(document, SettingsJson.Default.JsonObject));
+            // The file may hold the online boards' token: it is the player's alone.
+            AtomicFile.OnDisk.Replace(path, JsonSerializer.SerializeToUtf8Bytes(document, SettingsJson.Default.JsonObject), ownerOnly: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

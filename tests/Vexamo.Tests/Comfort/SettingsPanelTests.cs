@@ -34,6 +34,24 @@ public sealed class SettingsPanelTests
     };
 
     [Theory]
+    [InlineData("SoundToggle", "Sound: ")]
+    [InlineData("FullScreenToggle", "Full screen: ")]
+    public void A_setting_changed_by_its_key_while_the_panel_is_open_shows_and_its_switch_then_turns_it_back(string control, string caption)
+    {
+        using var game = OpenFromPausePanel();
+        var settings = SettingsFile.Of(game.Engine);
+        bool before = Read(settings.Current, control);
+        // What the window does on M and F11.
+        settings.Update(s => control == "SoundToggle" ? s with { Muted = !s.Muted } : s with { FullScreen = !s.FullScreen });
+        game.Frames(1);
+        Assert.Equal(caption + (before ? "Off" : "On"), Caption(game, control));
+
+        game.ClickAndRun(control);
+        Assert.Equal(before, Read(settings.Current, control));
+        Assert.Equal(caption + (before ? "On" : "Off"), Caption(game, control));
+    }
+
+    [Theory]
     [InlineData("SoundToggle", "Sound: ", true)]
     [InlineData("SymbolsToggle", "Colour-blind symbols: ", false)]
     [InlineData("AimAssistToggle", "Aim assist: ", false)]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vexamo.Desktop;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
@@ -172,8 +173,22 @@ public sealed class CommandLineParserTests
 
         Assert.Equal(0, DesktopMain.Run(args, stdout, stderr));
 
-        Assert.Equal($"Vexamo {AppInfo.Version}" + Environment.NewLine, stdout.ToString());
+        Assert.Equal($"Vexamo {AppInfo.Version}+{RepositoryCommit()}" + Environment.NewLine, stdout.ToString());
         Assert.Equal("", stderr.ToString());
+    }
+
+    /// <summary>The short form of the commit the tests were built from.</summary>
+    private static string RepositoryCommit()
+    {
+        var git = Process.Start(new ProcessStartInfo("git", "rev-parse --short=7 HEAD")
+        {
+            RedirectStandardOutput = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        })!;
+        string commit = git.StandardOutput.ReadToEnd().Trim();
+        git.WaitForExit();
+        Assert.Matches("^[0-9a-f]{7}$", commit);
+        return commit;
     }
 
     [Fact]

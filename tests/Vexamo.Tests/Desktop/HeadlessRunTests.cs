@@ -3,9 +3,11 @@ using System.Text.Json;
 using Vexamo.Desktop;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Settings;
 
 namespace Vexamo.Tests.Desktop;
 
@@ -44,6 +46,23 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_game_ended_in_the_last_frames_of_a_run_is_in_the_file_when_the_run_returns()
+    {
+        // A returning player: the first game's help card would hold the game.
+        new SettingsFile(dataDir, new Log()).Update(s => s with { HelpShown = true });
+
+        var (exit, stdout, stderr) = Run("--scene", "ClassicGame", "--frames", "420",
+            "--click", "PauseButton@400", "--click", "EndGameButton@410", "--click", "ResultsContinueButton@420");
+
+        Assert.True(exit == 0, stderr);
+        Assert.Equal("Menu", Summary(stdout).GetProperty("scene").GetString());
+        // Read by another store, as the next run reads it: the game is written, not waiting in memory.
+        var kept = Assert.Single(new GameHistoryStore(dataDir, new Log()).Games());
+        Assert.Equal(GameResult.Ended, kept.Result);
+        Assert.NotNull(kept.Replay);
+    }
+
+    [Fact]
     public void Scripted_clicks_on_play_and_a_level_button_start_the_game()
     {
         var (exit, stdout, _) = Run("--frames", "30", "--click", "AgreeButton@2", "--click", "PlayButton@3", "--click", "Level1@5");
@@ -51,6 +70,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, exit);
         Assert.Equal("ClassicGame", Summary(stdout).GetProperty("scene").GetString());
         Assert.Equal(30, Summary(stdout).GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void The_readmes_headless_example_agrees_to_the_privacy_card_and_reaches_the_game()
+    {
+        var readme = File.ReadAllLines(Support.Repository.File("README.md"));
+        string example = Assert.Single(readme, l => l.Contains("-- --headless", StringComparison.Ordinal));
+        string[] args = example[(example.IndexOf("-- ", StringComparison.Ordinal) + 3)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var stdout = new StringWriter();
+
+        Assert.Equal(0, DesktopMain.Run(["--data-dir", dataDir, .. args], stdout, new StringWriter()));
+
+        var summary = JsonDocument.Parse(stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+        Assert.Equal("ClassicGame", summary.GetProperty("scene").GetString());
+        Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
     }
 
     [Fact]

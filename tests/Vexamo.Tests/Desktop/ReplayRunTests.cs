@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Text.RegularExpressions;
 using Vexamo.Desktop;
 using Vexamo.Platform;
@@ -116,6 +117,33 @@ public sealed class ReplayRunTests : IDisposable
 
         Assert.Equal(2, exit);
         Assert.Contains("line 5: longer than 4096 characters", stderr);
+    }
+
+    /// <summary>A small compressed replay whose text, expanded, would outgrow any recording: a header, then one line for ever.</summary>
+    private string CompressedReplay(int frames, string frameLine, long textLength)
+    {
+        string file = Path.Combine(dir, "bomb.vxr.gz");
+        using var gzip = new GZipStream(File.Create(file), CompressionLevel.Fastest);
+        using var text = new StreamWriter(gzip);
+        text.Write($"vexamo-replay 1\nsetting seed 3\nsetting scene ClassicGame\nframes {frames}\n");
+        for (long written = 0; written < textLength; written += frameLine.Length + 1) text.Write(frameLine + "\n");
+        return file;
+    }
+
+    /// <summary>The quoted runs: refused, and (see the replay benchmark) at the cost of one line of the text.</summary>
+    [Theory]
+    [InlineData(10_000_000, "f 3c888889", 1_000, "line 4: expected the frame count")]
+    [InlineData(4_000_000, "f 3c888889 m:43870000,44700000 m:43870000,44700000", 70L << 20, "larger than any recording")]
+    [InlineData(4_000_000, "f 3c888889 d u", 40L << 20, "more than 4000000 input events")]
+    public void A_replay_whose_text_outgrows_any_recording_is_refused(int frames, string frameLine, long textLength, string reason)
+    {
+        string file = CompressedReplay(frames, frameLine, textLength);
+
+        var (exit, last, stderr) = Run("--replay", file);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", last);
+        Assert.Contains(reason, stderr);
     }
 
     /// <summary>A replay header followed by the same long setting line for ever, as a pipe that never closes would give.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Tests.Support;
 
@@ -34,6 +35,46 @@ public sealed class SecondProcessTests : IDisposable
         var next = DesktopProcess.Run(["--data-dir", data, "--seed", "3", "--headless", "--frames", "10"]);
         Assert.Equal(0, next.Exit);
         Assert.Contains("\"frames\":10", next.Stdout);
+    }
+
+    [Fact]
+    public void A_lock_file_that_is_a_link_is_refused_and_the_file_it_leads_to_stays()
+    {
+        string victim = Path.Combine(root, "victim");
+        File.WriteAllText(victim, "keep me");
+        string lockFile = Path.Combine(root, StorageLock.FileName);
+        File.CreateSymbolicLink(lockFile, victim);
+
+        var held = StorageLock.TryTake(root, lockFile, out string? error);
+
+        Assert.Null(held);
+        Assert.Equal($"cannot use the storage folder {root}: its lock file {lockFile} is a link", error);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void A_lock_held_by_a_program_that_is_no_game_is_not_called_another_Vexamo()
+    {
+        string lockFile = Path.Combine(root, StorageLock.FileName);
+        // The id of a live process that is no game, as a stale lock file may hold.
+        File.WriteAllText(lockFile, Environment.ProcessId + "\n");
+        using var holder = Process.Start("flock", [lockFile, "sleep", "30"]);
+        try
+        {
+            string? error = null;
+            for (int attempt = 0; attempt < 200 && error is null; attempt++)
+            {
+                StorageLock.TryTake(root, lockFile, out error)?.Dispose();
+                if (error is null) Thread.Sleep(25);
+            }
+
+            Assert.Equal($"the storage folder {root} is in use by another program, which holds its lock file {lockFile}", error);
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+            holder.WaitForExit();
+        }
     }
 
     [SkippableFact]

@@ -59,4 +59,28 @@ public sealed class StaleWatchFolderTests : IDisposable
         Assert.True(File.Exists(Path.Combine(target, "level.any")), "a link's target is left whole");
         Assert.Contains($"vexamo-replay-{ended}-Ab12Cd, left by a watch", stderr);
     }
+
+    [SkippableFact]
+    public void A_start_clears_a_watch_folder_deeper_than_any_path_and_skips_another_users_in_silence()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root, to leave a folder of another user");
+        int ended = EndedProcess();
+        string deep = Folder($"vexamo-replay-{ended}-deep");
+        // 2,100 levels, made a hundred at a time from inside, as no path can name the bottom.
+        using (var mkdir = Process.Start("bash", ["-c", "cd \"$1\" && for i in $(seq 21); do mkdir -p \"$2\" && cd \"$2\" || exit 1; done; touch level.any", "-", deep, string.Join('/', Enumerable.Repeat("d", 100))]))
+        {
+            mkdir.WaitForExit();
+            Assert.Equal(0, mkdir.ExitCode);
+        }
+        string foreign = Folder($"vexamo-replay-{ended}-Theirs");
+        using (var chown = Process.Start("chown", ["-R", "65534:65534", foreign])) chown.WaitForExit();
+        var log = new Platform.Log();
+
+        WatchFolders.RemoveStale(log, root);
+
+        Assert.False(Directory.Exists(deep));
+        Assert.True(Directory.Exists(foreign));
+        Assert.DoesNotContain(log.Entries, e => e.Level != Platform.LogLevel.Message);
+        Assert.Contains(log.Entries, e => e.Text.Contains($"Removed {deep}"));
+    }
 }

@@ -46,18 +46,29 @@ public class DrawOrderTests
             return canvas;
         }
         scene.CreateObject("ball").AddComponent<SpriteRenderer>();
-        AddCanvas("top", 5);
+        var top = AddCanvas("top", 5);
+        AddCanvas("inside top", -1, top.Transform);
         var holder = scene.CreateObject("holder");
         AddCanvas("nested", 0, holder.Transform);
         scene.CreateObject("line", holder.Transform).AddComponent<LineRenderer>();
         AddCanvas("hidden", 1).GameObject.SetActive(false);
+        var hiddenHolder = scene.CreateObject("hidden holder");
+        AddCanvas("under a hidden holder", 0, hiddenHolder.Transform);
+        hiddenHolder.SetActive(false);
         AddCanvas("back", 0);
+        scene.Destroy(AddCanvas("gone", 0).GameObject);
+        // Moves in the hierarchy: "deep" goes under the holder, then "nested" under "deep", after "made last".
+        var deep = scene.CreateObject("deep");
+        AddCanvas("moved", 0, deep.Transform);
+        deep.Transform.SetParent(holder.Transform);
+        AddCanvas("made last", 5, deep.Transform);
+        holder.Transform.GetChild(0).SetParent(deep.Transform);
 
         var world = new List<Component>();
         var canvases = new List<Canvas>();
         DrawOrder.WorldRenderersAndCanvases(scene, world, canvases);
 
-        Assert.Equal(new[] { "nested", "back", "top" }, canvases.Select(c => c.Name));
+        Assert.Equal(new[] { "moved", "nested", "back", "top", "made last" }, canvases.Select(c => c.Name));
         var separateWorld = new List<Component>();
         var separateCanvases = new List<Canvas>();
         DrawOrder.WorldRenderers(scene, separateWorld);

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Vexamo.Game;
 using Vexamo.History;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Tests.Support;
@@ -78,6 +79,29 @@ public sealed class DailyChallengeTests : IDisposable
         Daily(runSeed: 11, menuFrames: menuFrames, menuDelta: menuDelta).Frames(520);
 
         Assert.Equal(layout, Layout());
+    }
+
+    [Fact]
+    public void A_saved_level_loaded_during_the_challenge_ends_the_days_try_and_is_no_try_itself()
+    {
+        var game = Daily(runSeed: 5);
+        // A level-1 game saved earlier with 898 points.
+        var colour = game.Game.LstOriginalColors[0];
+        var saved = new LevelProgress(898, 1, 0, 3, 4);
+        for (int i = 0; i < 5; i++) saved.AddBall(i - 2f, 3f, colour.R, colour.G, colour.B);
+        Assert.True(SaveSystem.SaveLevel(saved));
+        GameScript.points = 120;
+        game.ClickAndRun("PauseButton");
+        game.ClickAndRun("LoadLevelButton");
+        game.Frames(2);
+        Assert.Equal(898, GameScript.points);
+        EndGame(game);
+
+        var rows = GameHistoryStore.Of(game.Engine).Games();
+        Assert.Equal([("2026-12-25", 120), (null, 898)], rows.Select(r => (r.Daily, r.Points)));
+        game.ClickAndRun("StatsButton");
+        game.ClickAndRun("StatsDailyButton");
+        Assert.Equal("2026-12-25    120 pts    level 3", game.Object("Day1").GetComponent<TextLabel>()!.Text);
     }
 
     [Fact]

@@ -75,6 +75,30 @@ public sealed class GameHistoryStoreTests : IDisposable
     }
 
     [Fact]
+    public void Games_kept_before_the_high_score_was_recorded_count_for_it_unless_they_were_quit()
+    {
+        Sql("""
+            CREATE TABLE games (id INTEGER PRIMARY KEY, started_at TEXT NOT NULL, ended_at TEXT NOT NULL, seed TEXT NOT NULL,
+                start_level INTEGER NOT NULL, level_reached INTEGER NOT NULL, points INTEGER NOT NULL, shots INTEGER NOT NULL,
+                chains INTEGER NOT NULL, longest_chain INTEGER NOT NULL, misses INTEGER NOT NULL, lives_lost INTEGER NOT NULL,
+                game_seconds REAL NOT NULL,
+                result TEXT NOT NULL CHECK (result IN ('lives', 'shots', 'ended', 'restarted', 'quit')),
+                resumed INTEGER NOT NULL CHECK (resumed IN (0, 1)), daily TEXT, replay TEXT);
+            CREATE TABLE game_chains (game INTEGER NOT NULL REFERENCES games (id), length INTEGER NOT NULL, count INTEGER NOT NULL,
+                PRIMARY KEY (game, length));
+            INSERT INTO games VALUES (1, '2026-12-20T10:00:00Z', '2026-12-20T10:05:00Z', '5', 1, 2, 898, 30, 4, 3, 2, 1, 300, 'quit', 0, NULL, NULL);
+            INSERT INTO games VALUES (2, '2026-12-21T10:00:00Z', '2026-12-21T10:05:00Z', '6', 1, 1, 420, 30, 4, 3, 2, 3, 300, 'lives', 0, NULL, NULL);
+            PRAGMA user_version = 1;
+            """);
+
+        var games = new GameHistoryStore(dir, log).Games();
+
+        Assert.Equal([(898, false), (420, true)], games.Select(g => (g.Points, g.HighScore)));
+        Assert.All(games, g => Assert.Null(g.LeftAtSave));
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Message);
+    }
+
+    [Fact]
     public void A_file_made_by_a_newer_game_is_left_alone_and_the_game_waits_in_the_queue()
     {
         Sql("PRAGMA user_version = 99");
@@ -172,6 +196,21 @@ public sealed class GameHistoryStoreTests : IDisposable
         var stored = store.Add(Game(5), [7]);
 
         Assert.Equal(new[] { "notes.txt", stored!.Replay! }.Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_replays_folder_that_is_a_link_is_left_alone_and_the_folder_it_leads_to_keeps_its_files()
+    {
+        string other = Directory.CreateDirectory(Path.Combine(dir, "other")).FullName;
+        File.WriteAllBytes(Path.Combine(other, ReplayFolder.NameOf(41)), [9]);
+        Directory.CreateSymbolicLink(Path.Combine(dir, ReplayFolder.FolderName), other);
+        var store = new GameHistoryStore(dir, log);
+
+        var stored = store.Add(Game(5), [7]);
+
+        Assert.Equal([ReplayFolder.NameOf(41)], Directory.GetFiles(other).Select(Path.GetFileName));
+        Assert.Null(stored!.Replay);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("is a link"));
     }
 
     [Theory]

@@ -58,6 +58,19 @@ public sealed class GameStatisticsTests
     }
 
     [Fact]
+    public void The_best_is_the_high_scores_a_quit_game_counts_for_neither_and_an_older_high_score_stands()
+    {
+        var games = new[] { Game(900) with { HighScore = false }, Game(400, startLevel: 2), Game(300) };
+
+        var stats = new GameStatistics(games, Today);
+
+        Assert.Equal(400, stats.BestPoints);
+        Assert.Equal([(900, 0), (400, 400), (300, 400)], stats.Recent);
+        Assert.Equal([(1, 300), (2, 400)], stats.BestPerStartLevel);
+        Assert.Equal(650, new GameStatistics(games, Today, highScore: 650).BestPoints);
+    }
+
+    [Fact]
     public void No_games_give_zeros_and_empty_charts()
     {
         var stats = new GameStatistics([], Today);

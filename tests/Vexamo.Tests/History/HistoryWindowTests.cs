@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Vexamo.History;
 using Vexamo.Platform;
@@ -89,13 +90,27 @@ public sealed class HistoryWindowTests : IDisposable
         Assert.True(played == 0, playedErr);
         var before = File.ReadAllBytes(Path.Combine(dataDir, "player.any"));
         string png = Screenshot("watching-a-kept-game.png");
+        string tree = Path.Combine(dataDir, "watching.json");
 
         var (exit, stderr) = DesktopProgram.Run("--data-dir", dataDir, "--seed", "1", "--click", "AgreeButton@2", "--click", "StatsButton@4",
             "--click", "StatsGamesButton@6", "--click", "WatchButton1@8", "--click", "WatchSpeed2Button@20",
             // The pointer then leaves the bar, so the chosen control is not lit as one under the pointer.
-            "--aim", "0,0@30", "--screenshot", png, "--at-frame", "400");
+            "--aim", "0,0@30", "--screenshot", png, "--ui-tree", tree, "--at-frame", "400");
 
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        // The tree holds the watched game where it is drawn, shrunk into the area above the bar, and its
+        // recorded controls as ones not to be pressed; the watch's own controls are pressable.
+        var elements = JsonDocument.Parse(File.ReadAllText(tree)).RootElement.EnumerateArray().ToList();
+        JsonElement Named(string name) => elements.Single(e => e.GetProperty("name").GetString() == name);
+        float[] Rect(string name) => Named(name).GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        var bar = Rect("WatchBar");
+        foreach (var control in new[] { "PauseButton", "ShootButton", "SpeedUpButton" })
+        {
+            var r = Rect(control);
+            Assert.True(r[1] >= 0 && r[1] + r[3] <= bar[1] + 0.5f && r[0] >= 0 && r[0] + r[2] <= 540, $"{control} at {string.Join(",", r)} lies above the bar");
+            Assert.False(Named(control).GetProperty("pressable").GetBoolean(), $"{control} looks pressable");
+        }
+        Assert.True(Named("WatchLeaveButton").GetProperty("pressable").GetBoolean());
         var image = PngPixels.Read(File.ReadAllBytes(png));
         // The ×2 control is marked, in the bar along the bottom edge.
         Assert.True(Pixels(image, Selected, 905, 955) > 1500, "the chosen speed");

@@ -160,6 +160,22 @@ public sealed class WatchingTests : IDisposable
     }
 
     [Fact]
+    public void A_game_kept_by_an_earlier_version_is_not_watched_and_says_why()
+    {
+        var file = GameHistoryStore.Of(run.Engine).Replays.FileOf(kept.Replay!)!;
+        var replay = Replay.Load(File.OpenRead(file));
+        // An earlier version kept the whole visit, marking the frame its game began in.
+        replay.Settings.Remove(KeptGamePlayback.KeptKey);
+        replay.Settings["from"] = "0";
+        File.WriteAllBytes(file, replay.Compress());
+
+        OpenTheWatch();
+
+        Assert.Equal(ReplayViewer.EarlierVersionText, Status);
+        Assert.Null(Viewer.Watched);
+    }
+
+    [Fact]
     public void A_damaged_kept_replay_is_not_watched_and_says_so()
     {
         var file = GameHistoryStore.Of(run.Engine).Replays.FileOf(kept.Replay!)!;

@@ -116,22 +116,78 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void Enter_on_the_focused_fire_button_aims_while_held_and_fires_on_release()
+    public void Space_aims_while_held_and_fires_on_release_with_no_button_focused()
     {
         using var game = GameHarness.Start();
         game.WaitForStartBalls();
         var cannon = game.Game.Cannon!;
-        Tap(game, Key.Tab);
-        while (Focused(game) != "ShootButton") Tap(game, Key.Tab);
 
-        game.Engine.Input.PressKey(Key.Enter);
+        game.Engine.Input.PressKey(Key.Space);
         game.Frames(5);
         Assert.True(cannon.ShootButtonPressed);
         Assert.Equal(0, cannon.ShootedBalls);
 
-        game.Engine.Input.ReleaseKey(Key.Enter);
+        game.Engine.Input.ReleaseKey(Key.Space);
         game.Frames(1);
         Assert.Equal(1, cannon.ShootedBalls);
         Assert.False(cannon.ShootButtonPressed);
+        Assert.Null(Focused(game));
+    }
+
+    [Theory]
+    [InlineData("PlayButton", "LevelSelectorPanel")]
+    [InlineData("SettingsButton", "SettingsPanel")]
+    [InlineData("StatsButton", "StatsPanel")]
+    [InlineData("LeaderboardButton", "LeaderboardPanel")]
+    [InlineData("AchievementsButton", "AchievementsPanel")]
+    public void Escape_closes_the_open_menu_panel_as_its_back_control_does(string opener, string panel)
+    {
+        using var menu = GameHarness.Start(SceneCatalog.Menu);
+        menu.Frames(1);
+        menu.ClickAndRun("SignInButton");
+        menu.Frames(2);
+        menu.ClickAndRun(opener);
+        Assert.NotNull(menu.Scene.Find(panel));
+
+        Tap(menu, Key.Escape);
+        menu.Frames(1);
+        Assert.Null(menu.Scene.Find(panel));
+        Assert.Equal(SceneCatalog.Menu, menu.Scene.Name);
+        Tap(menu, Key.Escape);
+        Assert.False(menu.Engine.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_on_the_settings_over_the_pause_panel_closes_the_settings_alone()
+    {
+        using var game = GameHarness.Start();
+        game.WaitForStartBalls();
+        Tap(game, Key.P);
+        game.ClickAndRun("SettingsButton");
+        Tap(game, Key.Escape);
+        Assert.False(game.Object("SettingsPanel").ActiveSelf);
+        Assert.True(game.Game.BoolPause);
+    }
+
+    [Fact]
+    public void Shift_tab_moves_the_focus_back_the_way_tab_came()
+    {
+        using var menu = GameHarness.Start(SceneCatalog.Menu);
+        menu.Frames(1);
+        Tap(menu, Key.Tab);
+        var first = Focused(menu);
+        Tap(menu, Key.Tab);
+        Tap(menu, Key.Tab);
+        var third = Focused(menu);
+        menu.Engine.Input.PressKey(Key.Shift);
+        Tap(menu, Key.Tab);
+        Assert.NotEqual(third, Focused(menu));
+        Tap(menu, Key.Tab);
+        Assert.Equal(first, Focused(menu));
+        // Round the back: from the first to the last.
+        Tap(menu, Key.Tab);
+        menu.Engine.Input.ReleaseKey(Key.Shift);
+        Tap(menu, Key.Tab);
+        Assert.Equal(first, Focused(menu));
     }
 }

@@ -24,14 +24,17 @@ public sealed class AtomicFile
 
     /// <summary>Makes the content the target's. Throws the file system's error when it could not; the target is then as it was.</summary>
     /// <param name="keepBackup">Keeps the file being replaced as the target's name with ".bak" added.</param>
-    public void Replace(string target, byte[] content, bool keepBackup = false)
+    /// <param name="ownerOnly">Only the owner may read or write the new file (mode 0600 where files have modes): it holds a secret.</param>
+    public void Replace(string target, byte[] content, bool keepBackup = false, bool ownerOnly = false)
     {
         target = Path.GetFullPath(target);
         string temporary = TemporaryName(target);
         string? link = null;
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         try
         {
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temporary, options))
             {
                 steps.Write(file, content);
                 steps.Flush(file);

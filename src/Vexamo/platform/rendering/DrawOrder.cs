@@ -18,14 +18,79 @@ public static class DrawOrder
 
     /// <summary>
     /// Fills <paramref name="canvases"/> with the active canvases, lowest sorting order first, equal
-    /// orders in hierarchy order. The list is reused by the caller, so a frame allocates nothing here.
+    /// orders in hierarchy order: the same list as a walk of the scene gives, but found from the
+    /// scene's few canvases, so a scene of thousands of balls is not walked for them. The list is
+    /// reused by the caller, so a frame allocates nothing here.
     /// </summary>
     public static void Canvases(Scene scene, List<Canvas> canvases)
     {
         canvases.Clear();
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectCanvases(roots[i], canvases);
+        var all = scene.CanvasComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (IsDrawn(all[i])) canvases.Add(all[i]);
+        // Insertion sort into hierarchy order (stable, and canvases are few), then by sorting order.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && HierarchyCompare(scene, canvases[j].Transform, c.Transform) > 0)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
         SortCanvases(canvases);
+    }
+
+    /// <summary>
+    /// What the walk would list: the object's own (first) canvas, the object and its parents shown and
+    /// not destroyed, and no canvas above it (the walk stops at the first canvas it meets).
+    /// </summary>
+    private static bool IsDrawn(Canvas canvas)
+    {
+        var obj = canvas.GameObject;
+        if (obj.GetComponent<Canvas>() != canvas) return false;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var o = t.GameObject;
+            if (!o.ActiveSelf || o.IsDestroyed) return false;
+            if (o != obj && o.GetComponent<Canvas>() is not null) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Which of two transforms, neither above the other, a depth-first walk of the scene meets first.</summary>
+    private static int HierarchyCompare(Scene scene, Transform a, Transform b)
+    {
+        int da = Depth(a), db = Depth(b);
+        for (; da > db; da--) a = a.Parent!;
+        for (; db > da; db--) b = b.Parent!;
+        while (a.Parent != b.Parent)
+        {
+            a = a.Parent!;
+            b = b.Parent!;
+        }
+        if (a == b) return 0;
+        var parent = a.Parent;
+        int ia = parent is null ? IndexOfRoot(scene, a.GameObject) : parent.IndexOfChild(a);
+        int ib = parent is null ? IndexOfRoot(scene, b.GameObject) : parent.IndexOfChild(b);
+        return ia.CompareTo(ib);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    private static int IndexOfRoot(Scene scene, GameObject obj)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i] == obj) return i;
+        return -1;
     }
 
     private static void SortCanvases(List<Canvas> canvases)
@@ -42,14 +107,6 @@ public static class DrawOrder
             }
             canvases[j + 1] = c;
         }
-    }
-
-    private static void CollectCanvases(GameObject obj, List<Canvas> list)
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var canvas = obj.GetComponent<Canvas>();
-        if (canvas is not null) { list.Add(canvas); return; }
-        for (int i = 0; i < obj.Transform.ChildCount; i++) CollectCanvases(obj.Transform.GetChild(i).GameObject, list);
     }
 
     /// <summary>

@@ -62,8 +62,8 @@ internal static class LeaderboardScreens
         var panel = UiKit.ModalCanvas(scene, name, SortingOrder, OverlayStyle.Backdrop).Transform;
         UiKit.Label(panel, "Title", new(0, 390), new(500, 70), title, 48).Color = OverlayStyle.Accent;
         UiKit.Label(panel, "Profile", new(0, 330), new(500, 40), profile, 24);
-        UiKit.Button(panel, name.Replace("Panel", "CloseButton", StringComparison.Ordinal), new(0, -400), OverlayStyle.ButtonSize,
-                "Close", OverlayStyle.ButtonColor)
+        KeyShortcut.EscapeClicks(UiKit.Button(panel, name.Replace("Panel", "CloseButton", StringComparison.Ordinal), new(0, -400),
+                OverlayStyle.ButtonSize, "Close", OverlayStyle.ButtonColor))
             .AddClick(() => scene.Destroy(panel.GameObject));
         return panel;
     }

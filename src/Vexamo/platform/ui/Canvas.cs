@@ -22,4 +22,10 @@ public sealed class Canvas : Component
         }
     }
     private int sortingOrder;
+
+    /// <summary>
+    /// The keyboard focus goes only to the panels opened on this canvas, never to its own controls:
+    /// a play field's buttons are for the pointer, and its keys play the game.
+    /// </summary>
+    public bool FocusInPanelsOnly { get; set; }
 }

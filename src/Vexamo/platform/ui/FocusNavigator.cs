@@ -6,11 +6,11 @@ namespace Vexamo.Platform;
 /// Keyboard (and gamepad) use of the user interface: one focused control among the active
 /// interactable controls of the topmost layer. The topmost layer is found from the top of the
 /// drawing order: the last-drawn pointer-catching panel (with the controls around it), or, on a
-/// canvas without one, the canvas itself. So an open panel keeps the focus inside it, and hidden
-/// panels and controls are never reached.
+/// canvas without one, the canvas itself (unless the canvas leaves the focus to its panels). So an
+/// open panel keeps the focus inside it, and hidden panels and controls are never reached.
 ///
 /// Arrows move the focus to the nearest control in their direction (Left and Right change a focused
-/// slider instead), Tab to the next control in hierarchy order; Enter presses the focused control
+/// slider instead), Tab to the next control in hierarchy order and Shift+Tab to the one before; Enter presses the focused control
 /// on its way down and releases it (a click) on its way up, as a pointer would. The focus shows only
 /// once the keyboard is in use: the first of these keys only shows it, a key shortcut that acted
 /// shows it too, and a pointer press hides it again. A layer uncovered again gets back the control
@@ -47,13 +47,13 @@ public sealed class FocusNavigator
         Refresh(scene);
         if (!Visible)
         {
-            // The first key only shows where the focus is.
-            Visible = enter || move is not null || tab;
+            // The first key only shows where the focus is; with nothing to focus there is nothing to show.
+            Visible = Current is not null;
             return;
         }
         if (Current is Slider slider && move is { } d && d.Y == 0f) Nudge(slider, d.X);
         else if (move is { } direction) MoveTo(Nearest(direction));
-        if (tab) MoveTo(NextInOrder());
+        if (tab) MoveTo(NextInOrder(input.GetKey(Key.Shift) ? -1 : 1));
         if (enter) Press();
         if (pressed is not null && !input.GetKey(Key.Enter)) Release();
     }
@@ -109,7 +109,7 @@ public sealed class FocusNavigator
         {
             var root = inOrder[i].GameObject;
             if (LastPanel(root) is { } panel) return AroundPanel(panel, root);
-            if (HasFocusable(root)) return root;
+            if (!inOrder[i].FocusInPanelsOnly && HasFocusable(root)) return root;
         }
         return null;
     }
@@ -218,11 +218,12 @@ public sealed class FocusNavigator
         return best;
     }
 
-    private Control? NextInOrder()
+    /// <summary>The control <paramref name="step"/> places on in hierarchy order (−1: the one before), going round.</summary>
+    private Control? NextInOrder(int step)
     {
         if (candidates.Count == 0) return null;
-        int at = Current is null ? -1 : candidates.IndexOf(Current);
-        return candidates[(at + 1) % candidates.Count];
+        int at = Current is null ? (step > 0 ? -1 : 0) : candidates.IndexOf(Current);
+        return candidates[((at + step) % candidates.Count + candidates.Count) % candidates.Count];
     }
 
     private void MoveTo(Control? control)

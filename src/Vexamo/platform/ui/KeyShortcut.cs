@@ -11,6 +11,15 @@ public sealed class KeyShortcut : Behaviour
     public Button? Target;
     public Key[] Keys = [];
 
+    /// <summary>Escape works a panel's way back (its Back or Close button) as a click does.</summary>
+    public static Button EscapeClicks(Button target)
+    {
+        var shortcut = target.GameObject.AddComponent<KeyShortcut>();
+        shortcut.Target = target;
+        shortcut.Keys = [Key.Escape];
+        return target;
+    }
+
     protected internal override void Update()
     {
         if (Target is null) return;
@@ -19,6 +28,8 @@ public sealed class KeyShortcut : Behaviour
             if (!Input.GetKeyDown(key)) continue;
             if (!Engine.Pointer.Reaches(Target)) return;
             Target.Click();
+            // Acted on once: a control that the click uncovers does not take the same key.
+            Input.Consume(key);
             Engine.Focus.Show();
             return;
         }

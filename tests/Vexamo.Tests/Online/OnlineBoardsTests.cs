@@ -1,0 +1,100 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Data.Sqlite;
+using Vexamo.Game;
+using Vexamo.Online;
+using Vexamo.Platform;
+using Vexamo.Scenes;
+using Vexamo.Settings;
+using Vexamo.Tests.Support;
+
+namespace Vexamo.Tests.Online;
+
+/// <summary>The game's side of the online boards, against no server at all: off by default, and a server that cannot be reached.</summary>
+public sealed class OnlineBoardsTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+
+    /// <summary>A loopback address where nothing listens: a port taken and let go.</summary>
+    private static string Unreachable()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
+    }
+
+    private static void NameServer(Engine engine, string? server, string? token = null) =>
+        SettingsFile.Of(engine).SetRecord(new OnlineAccount { Server = server, Name = "Ada", Token = token }, OnlineJson.Default.OnlineAccount);
+
+    private static string Text(GameHarness run, string name) => run.Object(name).GetComponent<TextLabel>()!.Text;
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("not an address", false)]
+    [InlineData("ftp://boards.example.org", false)]
+    [InlineData("https://boards.example.org", true)]
+    public void The_privacy_card_says_what_is_sent_only_when_online_boards_are_on(string? server, bool on)
+    {
+        using var run = GameHarness.Start(SceneCatalog.Menu, policyAgreed: false, setup: e => NameServer(e, server));
+        run.Frames(2);
+
+        string policy = Text(run, "PolicyText");
+
+        Assert.Equal(on ? MenuScene.OnlinePolicyText("boards.example.org") : MenuScene.PrivacyPolicyText, policy);
+        Assert.Equal(on, OnlineBoards.Of(run.Engine) is not null);
+    }
+
+    [Fact]
+    public void A_game_ended_while_the_server_cannot_be_reached_is_kept_and_the_menu_says_so_in_one_line()
+    {
+        using var run = GameHarness.Start(seed: 8, setup: e => NameServer(e, Unreachable(), token: "a-token"));
+        var player = new AutoPlayer(8);
+        for (int i = 0; i < 1500; i++)
+        {
+            player.BeforeFrame(run.Engine);
+            run.Frames(1);
+        }
+        run.Engine.Input.ReleasePointer();
+        run.Frames(1);
+        run.FramesUntil(() => run.Game.PauseButton is { ActiveSelf: true } || run.Game.GameOverPanel is { ActiveSelf: true });
+        bool over = run.Game.GameOverPanel is { ActiveSelf: true };
+        int points = GameState.Of(run.Engine).Points;
+        Assert.True(points > 0);
+        if (!over) run.ClickAndRun("PauseButton");
+        run.ClickAndRun("EndGameButton");
+        if (!over) run.ClickAndRun("ResultsContinueButton");
+        run.FramesUntil(() => run.Scene.Name == SceneCatalog.Menu);
+
+        // The request fails on another thread; the frames go on meanwhile, and take its word when it comes.
+        var deadline = DateTime.UtcNow + Limit;
+        while (Text(run, "OnlineLine") == "" && DateTime.UtcNow < deadline)
+        {
+            run.Frames(1);
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(OnlineBoards.UnreachableText.Replace("; ", ";\n", StringComparison.Ordinal), Text(run, "OnlineLine"));
+        var waiting = new PendingGames(Path.Combine(run.DataDir, PendingGames.FileName), new Log()).Load();
+        Assert.Equal(points, Assert.Single(waiting).Points);
+        Assert.Equal(0, run.Engine.ExceptionCount);
+        SqliteConnection.ClearAllPools();
+    }
+
+    [Fact]
+    public void With_online_boards_off_nothing_is_kept_for_sending()
+    {
+        using var run = GameHarness.Start(seed: 8);
+        var player = new AutoPlayer(8);
+        for (int i = 0; i < 600; i++)
+        {
+            player.BeforeFrame(run.Engine);
+            run.Frames(1);
+        }
+        run.Engine.App.Quit();
+
+        Assert.Null(OnlineBoards.Of(run.Engine));
+        Assert.False(File.Exists(Path.Combine(run.DataDir, PendingGames.FileName)));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(run.DataDir, "replays")));
+        SqliteConnection.ClearAllPools();
+    }
+}
