@@ -19,7 +19,7 @@ internal sealed class VersusBalanceBenchmark(RunLength length)
 
     public void Run()
     {
-        Console.WriteLine("11. Versus balance: seeded single rounds of built-in players, level 1, the standard pressure rule");
+        Console.WriteLine("12. Versus balance: seeded single rounds of built-in players, level 1, the standard pressure rule");
         Console.WriteLine("   pair              rounds   first wins  second wins  draws   round min  median  max   within 2-5 min");
         Pair(Opponent.Normal, Opponent.Normal, length.Pick(200, 4), equal: true);
         Pair(Opponent.Hard, Opponent.Normal, length.Pick(100, 2), equal: false);
