@@ -62,7 +62,8 @@ internal sealed class VersusCostBenchmark(RunLength length)
             return;
         }
         using var dir = new DataFolder();
-        int skipped = length.Pick(300, 60), timed = length.Pick(900, 60);
+        // The start balls come out ten a second: the fields hold their 300 after 30 s.
+        int skipped = length.Pick(2100, 60), timed = length.Pick(900, 60);
         var times = WindowRun.Timed(dir.Path, skipped + timed, "--versus", "hard", "--autoplay", "--level", "215", "--seed", "1").Skip(skipped);
         double p50 = Stats.Median(times.Work), p99 = Stats.Percentile(times.Work, 0.99);
         int late = times.Work.Count(w => w > 1000.0 / 60);
