@@ -77,6 +77,7 @@ public static class MenuScene
         ClassicGamePresentation.AddFadeIn(scene);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
+        Sounds.SceneMusic.AddTo(scene, MusicTrack.Menu);
     }
 
     private static void Sharing(Transform canvas)
