@@ -31,11 +31,16 @@ public sealed class GameStatistics
     /// <param name="highScore">The high score kept beside the history, which may hold games from before it.</param>
     internal static GameStatistics Read(SqliteConnection db, int highScore)
     {
-        var (games, seconds, level, chain, shots, chains, best) = Query(db, """
+        var last = Query(db, "SELECT id, points, high_score FROM games ORDER BY id DESC LIMIT $n",
+            r => (Id: r.GetInt64(0), Points: Int(r, 1), Counts: Int(r, 2) != 0), ("$n", RecentGames));
+        last.Reverse();
+        // One pass over the games for every sum and maximum, the best before the last games among them.
+        var (games, seconds, level, chain, shots, chains, best, bestBefore) = Query(db, """
             SELECT count(*), total(game_seconds), max(level_reached), max(longest_chain), total(shots), total(chains),
-                max(CASE WHEN high_score THEN points END)
+                max(CASE WHEN high_score THEN points END), max(CASE WHEN high_score AND id < $first THEN points END)
             FROM games
-            """, r => (Int(r, 0), r.GetDouble(1), Int(r, 2), Int(r, 3), r.GetDouble(4), r.GetDouble(5), Int(r, 6)))[0];
+            """, r => (Int(r, 0), r.GetDouble(1), Int(r, 2), Int(r, 3), r.GetDouble(4), r.GetDouble(5), Int(r, 6), Int(r, 7)),
+            ("$first", last.Count > 0 ? last[0].Id : 0))[0];
         return new GameStatistics
         {
             Games = games,
@@ -44,7 +49,7 @@ public sealed class GameStatistics
             BestLevel = level,
             LongestChain = chain,
             Accuracy = shots > 0 ? chains / shots : 0,
-            Recent = RecentOf(db),
+            Recent = RunningBest(last, bestBefore),
             BestPerStartLevel = Query(db, "SELECT start_level, max(points) FROM games WHERE high_score GROUP BY start_level ORDER BY start_level",
                 r => (Int(r, 0), Int(r, 1))),
             ChainLengths = Query(db, "SELECT length, total(count) FROM game_chains GROUP BY length ORDER BY length",
@@ -52,14 +57,9 @@ public sealed class GameStatistics
         };
     }
 
-    /// <summary>The last games, with the best of the games before them as the running best's start.</summary>
-    private static List<(int Points, int RunningBest)> RecentOf(SqliteConnection db)
+    /// <summary>The last games' points, each with the best up to it, starting from the best of the games before them.</summary>
+    private static List<(int Points, int RunningBest)> RunningBest(List<(long Id, int Points, bool Counts)> last, int best)
     {
-        var last = Query(db, "SELECT id, points, high_score FROM games ORDER BY id DESC LIMIT $n",
-            r => (Id: r.GetInt64(0), Points: Int(r, 1), Counts: Int(r, 2) != 0), ("$n", RecentGames));
-        last.Reverse();
-        int best = last.Count == 0 ? 0 : Int(Query(db, "SELECT max(points) FROM games WHERE high_score AND id < $first",
-            r => r.IsDBNull(0) ? 0 : r.GetInt64(0), ("$first", last[0].Id))[0]);
         var recent = new List<(int, int)>(last.Count);
         foreach (var game in last)
         {
