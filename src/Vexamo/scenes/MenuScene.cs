@@ -57,8 +57,10 @@ public static class MenuScene
         // Near the font's own raster size, so its edges stay smooth; above where the level selector opens.
         UiKit.Label(canvas, "Title", new Vector2(0, 425), new Vector2(400, 70), "Vexamo", 68);
         menu.UIHighscore = UiKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
-        UiKit.Button(canvas, "PlayButton", new Vector2(0, 230), new Vector2(300, 80), "Play", Palette.ButtonGreen, 36)
+        // Play and Versus share the row, on the grid of the row of three below.
+        UiKit.Button(canvas, "PlayButton", new Vector2(-52, 230), new Vector2(196, 80), "Play", Palette.ButtonGreen, 36)
             .AddClick(menu.PlayClassic);
+        var versus = MenuVersus.Control(canvas);
         UiKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
             .AddClick(menu.LoadClassic);
         Sharing(canvas);
@@ -77,6 +79,9 @@ public static class MenuScene
         ClassicGamePresentation.AddFadeIn(scene);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
+        Sounds.SceneMusic.AddTo(scene, MusicTrack.Menu);
+        // Last, so the card opens over every control of the menu.
+        MenuVersus.Card(canvas, versus);
     }
 
     private static void Sharing(Transform canvas)
@@ -102,8 +107,13 @@ public static class MenuScene
         var connected = scene.CreateObject("ConnectedMenu", canvas);
         connected.Transform.LocalPosition = new Vector3(0, -50, 0);
         var manager = scene.CreateObject("GooglePS_Manager").AddComponent<GooglePS_Manager>();
-        UiKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20)
-            .AddClick(manager.OnLeaderboardClick);
+        var leaderboards = UiKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20);
+        leaderboards.AddClick(manager.OnLeaderboardClick);
+        // With online boards on, their screen opens over the local one, which it leads back to.
+        leaderboards.AddClick(() =>
+        {
+            if (OnlineBoards.Of(scene.Engine) is { } online) OnlineBoardsScreen.Show(scene, online);
+        });
         UiKit.Button(connected.Transform, "AchievementsButton", new Vector2(78, 0), new Vector2(144, 64), "Achievements", Palette.ButtonBlue, 20)
             .AddClick(manager.OnAchievementClick);
         connected.SetActive(false);

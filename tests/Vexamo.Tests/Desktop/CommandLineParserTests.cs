@@ -128,6 +128,10 @@ public sealed class CommandLineParserTests
         { ["--replay", "a.txt", "--record", "b.txt"], "--replay and --record cannot be combined" },
         { ["--state-file"], "--state-file needs a value: --state-file FILE" },
         { ["--replay", "a.txt", "--autoplay"], "--replay brings its own input: drop --autoplay, --click and --aim" },
+        { ["--versus", "expert"], "--versus needs easy, normal, hard or local, got 'expert'" },
+        { ["--versus", "hard", "--replay", "a.txt"], "--versus plays a match of its own: drop --replay, --record and --resume" },
+        { ["--headless", "--versus", "normal"], "--headless --versus needs --autoplay: no one else plays the left field" },
+        { ["--headless", "--versus", "local", "--autoplay"], "--versus local needs the window: the second player plays at the desk" },
     };
 
     [Theory]
