@@ -124,7 +124,7 @@ public sealed class AutoPlayer
             var hit = ShotPath.FirstBallHit(balls, muzzle, new Vector2(p.X, p.Y) - muzzle, out float distance);
             if (hit is null) continue;
             float score = distance + random.Range(0f, 0.5f);
-            if (hit.Color1 != cannon.color) score += 1000f;
+            if (!game.ColorMatch.Matches(hit.Color1, cannon.color)) score += 1000f;
             else if (!(hit.Chain.Exists() && hit.Chain.GetComponent<Chain>() is { BallsCount: >= 2 })) score += 100f;
             if (score < bestScore)
             {
