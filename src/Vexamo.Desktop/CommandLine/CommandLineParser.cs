@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Vexamo.Game;
+using Vexamo.Versus;
 
 namespace Vexamo.Desktop.CommandLine;
 
@@ -47,6 +48,9 @@ public static class CommandLineParser
             (o, _) => o with { FullScreen = Exclusive(o, false) }, For: Audience.Players),
         new("--mute", null, "no sound this run; the kept setting changes only if the player changes it",
             (o, _) => o with { Mute = true }, For: Audience.Players),
+        new("--versus", "WHO", "play a match of three rounds against easy, normal or hard (the built-in player) or local " +
+            "(a second player at the desk); headless, it runs to its end and prints both fields and the winner",
+            (o, v) => o with { Versus = ParseOpponent(v) }, For: Audience.Players),
         new("--dev", null, "developer mode (what the game calls running inside the editor)", (o, _) => o with { DeveloperMode = true }),
         new("--scene", "NAME", "scene to start in (default Menu)", (o, v) => o with { Scene = v }),
         new("--headless", null, "run without a window (needs --frames)", (o, _) => o with { Headless = true }),
@@ -62,7 +66,7 @@ public static class CommandLineParser
             (o, v) => o with { Clicks = [.. o.Clicks, ParseClick(v)] }, Repeatable: true),
         new("--aim", "X,Y@FRAME", "from frame FRAME on, rest the pointer on the world point X,Y (repeatable)",
             (o, v) => o with { Aims = [.. o.Aims, ParseAim(v)] }, Repeatable: true),
-        new("--autoplay", null, "a built-in player aims and fires", (o, _) => o with { AutoPlay = true }),
+        new("--autoplay", null, "a built-in player aims and fires (in a match: the left field's)", (o, _) => o with { AutoPlay = true }),
         new("--check-invariants", null, "check the game's invariants every frame and count violations in the summary",
             (o, _) => o with { CheckInvariants = true }),
         new("--record", "FILE", "write every frame's time step and input, with the seed, to FILE when the run ends",
@@ -124,7 +128,8 @@ public static class CommandLineParser
     {
         if (!sceneNames.Contains(o.Scene))
             throw new UsageError($"unknown scene '{o.Scene}' (scenes: {string.Join(", ", sceneNames)})");
-        if (o.Headless && o.Frames is null && o.ReplayFile is null) throw new UsageError("--headless needs --frames N");
+        if (o.Versus is { } versus) ValidateMatch(o, versus);
+        else if (o.Headless && o.Frames is null && o.ReplayFile is null) throw new UsageError("--headless needs --frames N");
         if (o.ReplayFile is not null && o.RecordFile is not null) throw new UsageError("--replay and --record cannot be combined");
         if (o.ReplayFile is not null && (o.AutoPlay || o.Clicks.Count > 0 || o.Aims.Count > 0))
             throw new UsageError("--replay brings its own input: drop --autoplay, --click and --aim");
@@ -141,6 +146,17 @@ public static class CommandLineParser
         if (o.ScreenshotFile is null && o.UiTreeFile is null && o.AtFrame is not null)
             throw new UsageError("--at-frame only applies with --screenshot FILE or --ui-tree FILE");
     }
+
+    private static void ValidateMatch(LaunchOptions o, Opponent versus)
+    {
+        if (o.ReplayFile is not null || o.RecordFile is not null || o.Resume)
+            throw new UsageError("--versus plays a match of its own: drop --replay, --record and --resume");
+        if (o.Headless && versus == Opponent.SecondPlayer) throw new UsageError("--versus local needs the window: the second player plays at the desk");
+        if (o.Headless && !o.AutoPlay) throw new UsageError("--headless --versus needs --autoplay: no one else plays the left field");
+    }
+
+    private static Opponent ParseOpponent(string value) => MatchSettings.FromWord(value)
+        ?? throw new UsageError($"--versus needs easy, normal, hard or local, got '{value}'");
 
     /// <summary>The usage, in lines of at most 80 columns: the players' options, then those for testing and measuring.</summary>
     public static string Usage(IReadOnlyCollection<string> sceneNames)

@@ -53,7 +53,7 @@ public static class WindowHost
         try
         {
             using var captures = new LibraryCaptures();
-            using var session = new WindowSession(engine, script, options, times, stderr);
+            using var session = new WindowSession(engine, script, options, times, stderr, storage);
             int code = session.Run();
             return RunEnd.SaveOutputs(script, engine, options, stderr) ?? SaveFrameTimes(times, options, stderr) ?? code;
         }

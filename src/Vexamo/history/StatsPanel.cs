@@ -7,9 +7,10 @@ namespace Vexamo.History;
 /// <summary>
 /// The statistics screen of the menu, in three pages: the figures and charts of every kept game
 /// (points of the last 50 games with the running best, the best points per start level, the cleared
-/// chains by length), the list of kept games with a Watch control each, and the daily challenge's
-/// board with the current streak. Each page is built afresh from the store when it is shown, from
-/// what the store works out for it (never every game); a file that cannot be read says so on the page.
+/// chains by length), the list of kept games with a Watch control each, the kept matches (built by
+/// whoever keeps them), and the daily challenge's board with the current streak. Each page is built
+/// afresh from the store when it is shown, from what the store works out for it (never every game);
+/// a file that cannot be read says so on the page.
 /// </summary>
 public sealed class StatsPanel : Behaviour
 {
@@ -18,12 +19,15 @@ public sealed class StatsPanel : Behaviour
     public GameObject? ChartsPage;
     public GameObject? GamesPage;
     public GameObject? DailyPage;
+    public GameObject? MatchesPage;
+    /// <summary>Fills the matches page when it is shown.</summary>
+    public Action<Transform>? BuildMatches;
     public Color BarColor = Color.White;
     public Color LineColor = Color.White;
     public Color ButtonColor = Color.White;
     public Color SelectedColor = Color.White;
     /// <summary>The page controls, in the order of the pages; the shown page's control is marked.</summary>
-    public Image?[] PageControls = new Image?[3];
+    public Image?[] PageControls = new Image?[4];
     /// <summary>What a Watch control does with its game; no Watch controls without it.</summary>
     public Action<GameRecord>? Watch;
 
@@ -43,11 +47,13 @@ public sealed class StatsPanel : Behaviour
 
     public void ShowDaily() => Show(DailyPage, BuildDaily);
 
+    public void ShowMatches() => Show(MatchesPage, (page, _) => BuildMatches?.Invoke(page));
+
     public const string Unreadable = "The history of games cannot be read (see the log).";
 
     private void Show(GameObject? page, Action<Transform, GameHistoryStore> build)
     {
-        GameObject?[] pages = [ChartsPage, GamesPage, DailyPage];
+        GameObject?[] pages = [ChartsPage, GamesPage, MatchesPage, DailyPage];
         for (int k = 0; k < pages.Length; k++)
         {
             if (k < PageControls.Length && PageControls[k] is { } control) control.Color = pages[k] == page ? SelectedColor : ButtonColor;

@@ -57,8 +57,10 @@ public static class MenuScene
         // Near the font's own raster size, so its edges stay smooth; above where the level selector opens.
         UiKit.Label(canvas, "Title", new Vector2(0, 425), new Vector2(400, 70), "Vexamo", 68);
         menu.UIHighscore = UiKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
-        UiKit.Button(canvas, "PlayButton", new Vector2(0, 230), new Vector2(300, 80), "Play", Palette.ButtonGreen, 36)
+        // Play and Versus share the row, on the grid of the row of three below.
+        UiKit.Button(canvas, "PlayButton", new Vector2(-52, 230), new Vector2(196, 80), "Play", Palette.ButtonGreen, 36)
             .AddClick(menu.PlayClassic);
+        var versus = MenuVersus.Control(canvas);
         UiKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
             .AddClick(menu.LoadClassic);
         Sharing(canvas);
@@ -77,6 +79,8 @@ public static class MenuScene
         ClassicGamePresentation.AddFadeIn(scene);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
+        // Last, so the card opens over every control of the menu.
+        MenuVersus.Card(canvas, versus);
     }
 
     private static void Sharing(Transform canvas)

@@ -131,6 +131,10 @@ public sealed class CommandLineParserTests
         { ["--fullscreen", "--windowed"], "--fullscreen and --windowed cannot be combined" },
         { ["--windowed", "--fullscreen"], "--fullscreen and --windowed cannot be combined" },
         { ["--mute", "--mute"], "--mute is given more than once" },
+        { ["--versus", "expert"], "--versus needs easy, normal, hard or local, got 'expert'" },
+        { ["--versus", "hard", "--replay", "a.txt"], "--versus plays a match of its own: drop --replay, --record and --resume" },
+        { ["--headless", "--versus", "normal"], "--headless --versus needs --autoplay: no one else plays the left field" },
+        { ["--headless", "--versus", "local", "--autoplay"], "--versus local needs the window: the second player plays at the desk" },
     };
 
     [Theory]
