@@ -21,6 +21,9 @@ internal sealed class WindowBenchmark(RunLength length)
 {
     private const float Budget60Fps = 1000f / 60f;
     private const double StartupGoalMs = 300;
+    // Of one core, all the process's threads (the software renderer's among them).
+    private const double MenuGoal = 15;
+    private const double NewGameGoal = 35;
     // 500 is about what the field holds (the capacity benchmark); a saved level of more than the
     // field holds packed tight is refused, so no resumed level overfills it.
     private static readonly int[] Sizes = { 100, 300, 500 };
@@ -139,17 +142,18 @@ internal sealed class WindowBenchmark(RunLength length)
                               $"goal at most 10 %: {Stats.Verdict(cpu <= 10)}");
         }
         // The menu a player returns to, and the first start's, held by the privacy card over a veil.
-        MenuCpu("the menu", policyAgreed: true);
-        MenuCpu("the first start's menu (the privacy card showing)", policyAgreed: false);
+        Cpu("the menu", MenuGoal, policyAgreed: true, "--scene", "Menu");
+        Cpu("the first start's menu (the privacy card showing)", MenuGoal, policyAgreed: false, "--scene", "Menu");
+        Cpu("a new game under the built-in player", NewGameGoal, policyAgreed: true, "--scene", "ClassicGame", "--seed", "1", "--autoplay");
     }
 
-    private void MenuCpu(string which, bool policyAgreed)
+    private void Cpu(string which, double goal, bool policyAgreed, params string[] args)
     {
-        using var menu = new DataFolder();
-        if (policyAgreed) RealGame.MarkPolicyAgreed(menu.Path);
-        double cpu = WindowRun.CpuWhileRunning(menu.Path, idleSeconds, "--scene", "Menu");
+        using var folder = new DataFolder();
+        if (policyAgreed) RealGame.MarkPolicyAgreed(folder.Path);
+        double cpu = WindowRun.CpuWhileRunning(folder.Path, idleSeconds, args);
         Console.WriteLine($"  CPU of the game process over {idleSeconds:F0} s, {which}: {cpu:F1} % of a core; " +
-                          $"goal at most 50 %: {Stats.Verdict(cpu <= 50)}");
+                          $"goal at most {goal:F0} %: {Stats.Verdict(cpu <= goal)}");
     }
 
     private const string RowHeader = "                 N   drawing median ms   p99   whole frame median ms   p99   max   frames over 16.7 ms";
