@@ -73,3 +73,10 @@ record ended 700 "${lost[@]}" --click EndGameButton@580
 shot game-over 560 "Game over: the results card" returning -- --replay "$work/lost.replay"
 shot sponsor-break 640 "The sponsor break on the way back to the menu" returning -- --replay "$work/ended.replay"
 shot developer-tools 30 "The developer tools" returning -- --dev --scene Dev
+
+# Versus: the setup card, a match with balls on their way to both fields, and the match card at
+# the end of the same match (a captured match steps 1/60 s a frame, so these frames are those of
+# `--headless --versus normal --autoplay --seed 3`).
+shot versus-setup 40 "Versus: the setup card" first -- "${agree[@]}" --click VersusButton@10
+shot versus-match 2480 "Versus: four balls on their way to each field, counted by the burst sign" returning -- --versus normal --autoplay
+shot versus-card 20365 "Versus: the match card, every round of both fields and the winner" returning -- --versus normal --autoplay

@@ -26,9 +26,10 @@ public static class DesktopMain
         }
         if (options.Version)
         {
-            stdout.WriteLine($"Vexamo {AppInfo.Version}");
+            stdout.WriteLine($"Vexamo {AppInfo.Build}");
             return RunEnd.Ok;
         }
+        if (options.Headless && options.Versus is { } opponent) return HeadlessMatch.Execute(options, opponent, stdout, stderr);
         Replay? playback = null;
         if (options.ReplayFile is { } file)
         {

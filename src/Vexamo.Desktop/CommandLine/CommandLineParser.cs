@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Vexamo.Game;
+using Vexamo.Versus;
 
 namespace Vexamo.Desktop.CommandLine;
 
@@ -17,20 +18,35 @@ public static class CommandLineParser
 {
     private sealed class UsageError(string message) : Exception(message);
 
+    /// <summary>Who an option is for: the usage and the manual list the players' options first.</summary>
+    internal enum Audience { Players, Testing }
+
     private sealed record Flag(string Name, string? ValueName, string Help, Func<LaunchOptions, string, LaunchOptions> Apply,
-        bool Repeatable = false, string? ShortName = null);
+        bool Repeatable = false, string? ShortName = null, Audience For = Audience.Testing);
+
+    /// <summary>The name the program is installed under.</summary>
+    public const string ProgramName = "vexamo";
+
+    private const int UsageWidth = 80;
+    private const int HelpColumn = 24;
 
     private static readonly Flag[] Flags =
     [
-        new("--help", null, "show this help and exit", (o, _) => o with { Help = true }, ShortName: "-h"),
-        new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
+        new("--help", null, "show this help and exit", (o, _) => o with { Help = true }, ShortName: "-h", For: Audience.Players),
+        new("--version", null, "print the version and exit", (o, _) => o with { Version = true }, For: Audience.Players),
         new("--data-dir", "DIR", "keep saves, settings and the log together in DIR (default: the desktop's data, config and state folders)",
-            (o, v) => o with { DataDir = v }),
+            (o, v) => o with { DataDir = v }, For: Audience.Players),
         new("--seed", "N", "seed of the random source; the same seed and inputs replay a game (default: a fresh seed, logged)",
-            (o, v) => o with { Seed = ParseWhole<ulong>("--seed", v, 0) }),
+            (o, v) => o with { Seed = ParseWhole<ulong>("--seed", v, 0) }, For: Audience.Players),
+        new("--level", "N", "level a new game starts at", (o, v) => o with { Level = ParseLevel("--level", v) }, For: Audience.Players),
+        new("--resume", null, "continue the saved level in the game scene", (o, _) => o with { Resume = true }, For: Audience.Players),
+        new("--no-ads", null, "turn video ads off for this run (the settings can turn them off for good)",
+            (o, _) => o with { NoAds = true }, For: Audience.Players),
+        new("--versus", "WHO", "play a match of three rounds against easy, normal or hard (the built-in player) or local " +
+            "(a second player at the desk); headless, it runs to its end and prints both fields and the winner",
+            (o, v) => o with { Versus = ParseOpponent(v) }, For: Audience.Players),
         new("--dev", null, "developer mode (what the game calls running inside the editor)", (o, _) => o with { DeveloperMode = true }),
         new("--scene", "NAME", "scene to start in (default Menu)", (o, v) => o with { Scene = v }),
-        new("--level", "N", "level a new game starts at", (o, v) => o with { Level = ParseLevel("--level", v) }),
         new("--headless", null, "run without a window (needs --frames)", (o, _) => o with { Headless = true }),
         new("--frames", "N", "with --headless: run N frames of 1/60 s, then print a JSON summary as the last line; " +
             "with --frame-times: close the window after frame N",
@@ -44,10 +60,7 @@ public static class CommandLineParser
             (o, v) => o with { Clicks = [.. o.Clicks, ParseClick(v)] }, Repeatable: true),
         new("--aim", "X,Y@FRAME", "from frame FRAME on, rest the pointer on the world point X,Y (repeatable)",
             (o, v) => o with { Aims = [.. o.Aims, ParseAim(v)] }, Repeatable: true),
-        new("--resume", null, "continue the saved level in the game scene", (o, _) => o with { Resume = true }),
-        new("--no-ads", null, "turn video ads off for this run (the settings can turn them off for good)",
-            (o, _) => o with { NoAds = true }),
-        new("--autoplay", null, "a built-in player aims and fires", (o, _) => o with { AutoPlay = true }),
+        new("--autoplay", null, "a built-in player aims and fires (in a match: the left field's)", (o, _) => o with { AutoPlay = true }),
         new("--check-invariants", null, "check the game's invariants every frame and count violations in the summary",
             (o, _) => o with { CheckInvariants = true }),
         new("--record", "FILE", "write every frame's time step and input, with the seed, to FILE when the run ends",
@@ -109,7 +122,8 @@ public static class CommandLineParser
     {
         if (!sceneNames.Contains(o.Scene))
             throw new UsageError($"unknown scene '{o.Scene}' (scenes: {string.Join(", ", sceneNames)})");
-        if (o.Headless && o.Frames is null && o.ReplayFile is null) throw new UsageError("--headless needs --frames N");
+        if (o.Versus is { } versus) ValidateMatch(o, versus);
+        else if (o.Headless && o.Frames is null && o.ReplayFile is null) throw new UsageError("--headless needs --frames N");
         if (o.ReplayFile is not null && o.RecordFile is not null) throw new UsageError("--replay and --record cannot be combined");
         if (o.ReplayFile is not null && (o.AutoPlay || o.Clicks.Count > 0 || o.Aims.Count > 0))
             throw new UsageError("--replay brings its own input: drop --autoplay, --click and --aim");
@@ -127,21 +141,65 @@ public static class CommandLineParser
             throw new UsageError("--at-frame only applies with --screenshot FILE or --ui-tree FILE");
     }
 
+    private static void ValidateMatch(LaunchOptions o, Opponent versus)
+    {
+        if (o.ReplayFile is not null || o.RecordFile is not null || o.Resume)
+            throw new UsageError("--versus plays a match of its own: drop --replay, --record and --resume");
+        if (o.Headless && versus == Opponent.SecondPlayer) throw new UsageError("--versus local needs the window: the second player plays at the desk");
+        if (o.Headless && !o.AutoPlay) throw new UsageError("--headless --versus needs --autoplay: no one else plays the left field");
+    }
+
+    private static Opponent ParseOpponent(string value) => MatchSettings.FromWord(value)
+        ?? throw new UsageError($"--versus needs easy, normal, hard or local, got '{value}'");
+
+    /// <summary>The usage, in lines of at most 80 columns: the players' options, then those for testing and measuring.</summary>
     public static string Usage(IReadOnlyCollection<string> sceneNames)
     {
         var text = new StringBuilder();
-        text.AppendLine("Usage: Vexamo.Desktop [options]");
-        text.AppendLine();
-        text.AppendLine("Options (a value may also follow an equals sign: --seed=42):");
-        foreach (var flag in Flags)
+        text.AppendLine($"Usage: {ProgramName} [options]");
+        foreach (var (audience, title) in new[] { (Audience.Players, "Playing"), (Audience.Testing, "Testing and measuring") })
         {
-            string name = flag.ShortName is null ? flag.Name : $"{flag.ShortName}, {flag.Name}";
-            string head = flag.ValueName is null ? name : $"{name} {flag.ValueName}";
-            text.AppendLine($"  {head,-22} {flag.Help}");
+            text.AppendLine();
+            text.AppendLine($"{title}:");
+            foreach (var (head, help) in Options(audience))
+            {
+                var lines = Wrap(help, UsageWidth - HelpColumn);
+                text.AppendLine(head.Length <= HelpColumn - 3 ? $"  {head.PadRight(HelpColumn - 2)}{lines[0]}" : $"  {head}");
+                foreach (string line in head.Length <= HelpColumn - 3 ? lines.Skip(1) : lines)
+                    text.AppendLine(new string(' ', HelpColumn) + line);
+            }
         }
         text.AppendLine();
-        text.AppendLine($"Scenes: {string.Join(", ", sceneNames)}");
+        foreach (string line in Wrap($"A value may also follow an equals sign: --seed=42. Scenes: {string.Join(", ", sceneNames)}.", UsageWidth))
+            text.AppendLine(line);
         return text.ToString();
+    }
+
+    /// <summary>Each option of an audience as its name with its value, and its help.</summary>
+    internal static IEnumerable<(string Head, string Help)> Options(Audience audience) =>
+        Flags.Where(f => f.For == audience).Select(f =>
+        {
+            string name = f.ShortName is null ? f.Name : $"{f.ShortName}, {f.Name}";
+            return (f.ValueName is null ? name : $"{name} {f.ValueName}", f.Help);
+        });
+
+    /// <summary>Breaks a text at its spaces into lines of at most <paramref name="width"/> characters.</summary>
+    private static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (string word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        lines.Add(line.ToString());
+        return lines;
     }
 
     private static T ParseWhole<T>(string flag, string value, T least) where T : struct, IBinaryInteger<T>

@@ -1,4 +1,5 @@
 using Vexamo.Scenes;
+using Vexamo.Versus;
 
 namespace Vexamo.Desktop.CommandLine;
 
@@ -26,6 +27,8 @@ public sealed record LaunchOptions
     /// <summary>Restore the saved level instead of starting a new game, as the menu's continue does.</summary>
     public bool Resume { get; init; }
     public bool AutoPlay { get; init; }
+    /// <summary>A versus match against this opponent instead of a single game; with <see cref="AutoPlay"/> the built-in player plays the left field.</summary>
+    public Opponent? Versus { get; init; }
     /// <summary>Video ads off for this run: placements are never ready, waits for them give up.</summary>
     public bool NoAds { get; init; }
     public bool CheckInvariants { get; init; }

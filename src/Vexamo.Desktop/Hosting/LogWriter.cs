@@ -16,21 +16,21 @@ public sealed class LogWriter : IDisposable
     public const string PreviousFileSuffix = ".1";
 
     private readonly TextWriter console;
-    private readonly Func<DateTime> clock;
+    private readonly Func<DateTimeOffset> clock;
     private readonly Lock gate = new();
     private StreamWriter? file;
     private Log? attached;
 
     /// <param name="path">The log file; the previous run's is renamed to the same name with ".1" added.</param>
-    public LogWriter(string path, TextWriter console, Func<DateTime>? clock = null) : this(path, console, clock, Open)
+    public LogWriter(string path, TextWriter console, Func<DateTimeOffset>? clock = null) : this(path, console, clock, Open)
     {
     }
 
     /// <param name="open">Opens the file; tests give one that fails as a full disk does.</param>
-    internal LogWriter(string path, TextWriter console, Func<DateTime>? clock, Func<string, Stream> open)
+    internal LogWriter(string path, TextWriter console, Func<DateTimeOffset>? clock, Func<string, Stream> open)
     {
         this.console = console;
-        this.clock = clock ?? (() => DateTime.Now);
+        this.clock = clock ?? (() => DateTimeOffset.Now);
         Path = path;
         try
         {
@@ -54,6 +54,30 @@ public sealed class LogWriter : IDisposable
         return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
 
+    /// <summary>
+    /// Whether a running game writes this log: the runtime's open for writing holds a shared lock on
+    /// it, which an exclusive open is refused. Its file is then left alone, not moved aside.
+    /// </summary>
+    public static bool IsHeld(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return false;
+        }
+        catch (IOException e) when (e.HResult == Ewouldblock)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Linux's EAGAIN, which the runtime reports when another open of the file holds its lock.
+    private const int Ewouldblock = 11;
+
     /// <summary>The file is being written (false once it could not be).</summary>
     public bool IsWritingFile => file is not null;
 
@@ -64,11 +88,12 @@ public sealed class LogWriter : IDisposable
     }
 
     /// <summary>
-    /// One line per entry: the wall-clock time, the frame, the level and the text, whose own line
+    /// One line per entry: the wall-clock time with its offset from UTC (so lines read across a change
+    /// of clock or from another zone stay in order), the frame, the level and the text, whose own line
     /// breaks are written as "\n" so that the entry stays one line.
     /// </summary>
-    public static string Format(LogEntry entry, DateTime now) =>
-        now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
+    public static string Format(LogEntry entry, DateTimeOffset now) =>
+        now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture)
         + $" [frame {entry.Frame}] {entry.Level}: "
         + entry.Text.ReplaceLineEndings("\\n");
 

@@ -14,16 +14,17 @@ public static class IconPixels
     public const int MinSize = 16;
     public const int MaxSize = 256;
 
-    // Ball centres and radius as fractions of the icon's side, y down.
-    private const float BallRadius = 0.235f;
-    private static readonly Vector2[] Centres = [new(0.34f, 0.37f), new(0.66f, 0.37f), new(0.5f, 0.65f)];
+    // Ball centres and radius, and the backdrop's corner, as fractions of the icon's side, y down.
+    internal const float BallRadius = 0.235f;
+    internal const float Corner = 0.18f;
+    internal static readonly Vector2[] Centres = [new(0.34f, 0.37f), new(0.66f, 0.37f), new(0.5f, 0.65f)];
 
     public static byte[] Render(int size)
     {
         if (size is < MinSize or > MaxSize) throw new ArgumentOutOfRangeException(nameof(size), size, $"an icon is {MinSize} to {MaxSize} pixels");
         var background = Camera.DefaultBackground;
         var pixels = new byte[size * size * 4];
-        float half = size / 2f, corner = size * 0.18f, radius = size * BallRadius;
+        float half = size / 2f, corner = size * Corner, radius = size * BallRadius;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {

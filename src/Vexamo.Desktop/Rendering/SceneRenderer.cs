@@ -186,6 +186,22 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         return new OutlineQuads(centre / size, new System.Numerics.Vector2(radius, radius) / size);
     }
 
+    /// <summary>
+    /// A note from the window itself (where a screenshot went) on a dark bar across the foot of the
+    /// view, over the scene; the font is made smaller until the line fits the view's width.
+    /// </summary>
+    public void DrawNote(string note)
+    {
+        ClipToPlace();
+        float barHeight = 44f * placeScale, margin = 12f * placeScale, viewWidth = width * placeScale;
+        float top = placeY + (height - 64f) * placeScale;
+        Raylib.DrawRectangleRec(new Rectangle(placeX, top, viewWidth, barHeight), new Raylib_cs.Color(0, 0, 0, 200));
+        float fontPx = 20f * placeScale;
+        while (fontPx > 8f && text.LineWidth(note, fontPx) > viewWidth - 2f * margin) fontPx *= 0.9f;
+        text.DrawLine(note, new System.Numerics.Vector2(placeX + viewWidth / 2f, top + barHeight / 2f), fontPx, Vexamo.Platform.Color.White);
+        Raylib.EndScissorMode();
+    }
+
     /// <summary>A button is recorded with its caption, measured as it is about to be drawn.</summary>
     private void RecordImage(Image image, in ViewMapping view)
     {

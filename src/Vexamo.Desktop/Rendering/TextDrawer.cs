@@ -243,6 +243,17 @@ public sealed unsafe class TextDrawer : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>One line of text in window pixels, centred on <paramref name="centre"/>, in the labels' font.</summary>
+    public void DrawLine(string line, Vector2 centre, float fontPx, Vexamo.Platform.Color color)
+    {
+        float spacing = fontPx * spacingPerPixel;
+        var size = Raylib.MeasureTextEx(font, line, fontPx, spacing);
+        Raylib.DrawTextEx(font, line, centre - size / 2f, fontPx, spacing, color.ToRaylib());
+    }
+
+    /// <summary>The width of one line of text in window pixels.</summary>
+    public float LineWidth(string line, float fontPx) => Raylib.MeasureTextEx(font, line, fontPx, fontPx * spacingPerPixel).X;
+
     public void Dispose()
     {
         if (ownsFont) Raylib.UnloadFont(font);

@@ -32,6 +32,14 @@ public sealed class UiTree
 
     public IReadOnlyList<UiElement> Elements => elements;
 
+    /// <summary>Moves the elements recorded from <paramref name="from"/> on across by <paramref name="dx"/> pixels: a second view drawn beside the first.</summary>
+    public void Shift(int from, float dx)
+    {
+        var by = new Vector4(dx, 0, 0, 0);
+        for (int i = from; i < elements.Count; i++)
+            elements[i] = elements[i] with { Rect = elements[i].Rect + by, TextRect = elements[i].TextRect + by };
+    }
+
     /// <summary>
     /// Where the layer being drawn lies in the view: a scene drawn shrunk into an area of another's
     /// (a watched game) is recorded where it is drawn, at <paramref name="offset"/> and <paramref name="scale"/>.

@@ -5,7 +5,9 @@ using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
 using Vexamo.Desktop.Rendering;
 using Vexamo.Platform;
+using Vexamo.Scenes;
 using Vexamo.Settings;
+using Vexamo.Versus;
 using Color = Raylib_cs.Color;
 
 namespace Vexamo.Desktop.Window;
@@ -17,7 +19,7 @@ namespace Vexamo.Desktop.Window;
 /// closed, the screenshot frame is taken or the timed frames are done. Disposing it lets go of the
 /// renderer and the sound.
 /// </summary>
-internal sealed class WindowSession : IDisposable
+internal sealed class WindowSession : IDisposable, IMatchStarter
 {
     private const int DefaultFrameRate = 60;
     // A longer stall (a dragged window, a debugger) counts as this much, so time does not leap.
@@ -37,14 +39,21 @@ internal sealed class WindowSession : IDisposable
     private readonly InputFeed input;
     private readonly GamepadMapper gamepad = new();
     private readonly DrawPacer pacer = new();
+    private readonly string storage;
+    private MatchSettings? pendingMatch;
+    private string? pendingWatch;
     private int frameRate;
     private long loopStart = Stopwatch.GetTimestamp();
+    /// <summary>How long the note saying where a screenshot went stays on screen.</summary>
+    private static readonly TimeSpan NoteTime = TimeSpan.FromSeconds(3);
+    private readonly string picturesFolder = ScreenshotPath.PicturesFolder(Environment.GetEnvironmentVariable);
     private bool screenshotKey;
-    private int heldScreenshots;
+    private string? note;
+    private long noteUntil;
 
-    public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr)
+    public WindowSession(Engine engine, RunScript script, LaunchOptions options, FrameTimes? times, TextWriter stderr, string storage)
     {
-        (this.engine, this.script, this.options, this.times, this.stderr) = (engine, script, options, times, stderr);
+        (this.engine, this.script, this.options, this.times, this.stderr, this.storage) = (engine, script, options, times, stderr, storage);
         input = new InputFeed(windowInput);
         settings = SettingsFile.Of(engine);
         window.Restore(settings, WindowHost.ViewWidth / 4, WindowHost.ViewHeight / 4);
@@ -55,7 +64,16 @@ internal sealed class WindowSession : IDisposable
         renderer = new SceneRenderer(WindowHost.ViewWidth, WindowHost.ViewHeight, engine.Log);
         StartupMarks.Mark("renderer");
         engine.Drawer = times is null ? renderer : new TimedDrawer(renderer, times);
+        engine.Services.Set<IMatchStarter>(this);
+        if (options.Versus is { } opponent)
+            pendingMatch = new MatchSettings(opponent, options.Level ?? 1, Rounds: 3, options.Seed ?? engine.Random.NextSeed());
     }
+
+    /// <summary>The menu's setup card asks for a match; it starts before the next frame of the menu.</summary>
+    public void Start(MatchSettings settings) => pendingMatch = settings;
+
+    /// <summary>The Games page asks to watch a kept match.</summary>
+    public void Watch(string replayFile) => pendingWatch = replayFile;
 
     /// <summary>Runs frames until the run ends, then keeps where the window was; returns the run's exit status.</summary>
     public int Run()
@@ -77,6 +95,20 @@ internal sealed class WindowSession : IDisposable
     {
         while (!engine.App.QuitRequested)
         {
+            if (pendingMatch is { } settings)
+            {
+                pendingMatch = null;
+                if (PlayMatch(settings) is int ended) return ended;
+                loopStart = Stopwatch.GetTimestamp();
+                continue;
+            }
+            if (pendingWatch is { } file)
+            {
+                pendingWatch = null;
+                WatchMatch(file);
+                loopStart = Stopwatch.GetTimestamp();
+                continue;
+            }
             if (Raylib.WindowShouldClose())
             {
                 engine.App.Quit();
@@ -88,6 +120,8 @@ internal sealed class WindowSession : IDisposable
             input.Poll();
             fullScreen.Poll(input.WasPressed(Key.F11));
             if (input.WasPressed(Key.M)) sound.ToggleMute();
+            sound.Update();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
             window.Track();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.ViewWidth, WindowHost.ViewHeight);
@@ -100,8 +134,9 @@ internal sealed class WindowSession : IDisposable
             else if (script.ReplayEnded) { engine.App.Quit(); break; }
             long now = Stopwatch.GetTimestamp();
             // Timed runs, replays and the frame a capture is taken of are drawn frame by frame.
+            // So are those that take a screenshot, and those that show or take away the note of one.
             bool everyFrame = times is not null || script.IsReplaying || options.AtFrame == engine.Time.FrameCount + 1
-                || screenshotKey;
+                || screenshotKey || note is not null;
             bool draw = everyFrame || pacer.ShouldDraw(engine, box, engine.Input.PendingEvents.Count > 0, now);
             float real = (float)Stopwatch.GetElapsedTime(loopStart, now).TotalSeconds;
             loopStart = now;
@@ -122,9 +157,10 @@ internal sealed class WindowSession : IDisposable
 
             if (options.AtFrame == engine.Time.FrameCount && (options.ScreenshotFile is not null || options.UiTreeFile is not null))
                 return Capture(box);
+            if (screenshotKey) TakeScreenshot(box);
+            ShowNote(now);
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            if (screenshotKey) TakeHeldScreenshot();
             if (times is null) continue;
             times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
             times.EndFrame(engine);
@@ -143,6 +179,70 @@ internal sealed class WindowSession : IDisposable
         return RunEnd.Ok;
     }
 
+    /// <summary>A match in the widened window, then back to the menu; a status when the run ends with it (its screenshot taken).</summary>
+    private int? PlayMatch(MatchSettings settings)
+    {
+        using var folder = MatchFolder.Create(storage);
+        string? error = null;
+        bool captured = false;
+        var leftBuiltIn = options.AutoPlay ? VersusMatch.EqualTo(settings.Opponent) : (Opponent?)null;
+        var startedAt = DateTime.UtcNow;
+        var match = VersusMatch.Start(settings, folder.Path, leftBuiltIn, MatchWindow.SecondsBetweenRounds);
+        bool capturing = options.AtFrame is not null && (options.ScreenshotFile is not null || options.UiTreeFile is not null);
+        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: leftBuiltIn is null, capture: !capturing ? null : frame =>
+            {
+                if (options.UiTreeFile is not null && options.AtFrame == frame + 1) renderer.Tree = new UiTree();
+                if (options.AtFrame != frame) return false;
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MatchWindow.Width, WindowHost.ViewHeight);
+                error = FrameCapture.Save(box, options, renderer.Tree, engine.Log, frame);
+                Raylib.EndDrawing();
+                return captured = true;
+            }, times: times, frameLimit: options.Frames ?? int.MaxValue);
+        engine.Log.Message($"Match against {MatchSettings.Name(settings.Opponent)}: {match.Wins(Side.Left)} to {match.Wins(Side.Right)}");
+        if (captured) return Captured(error);
+        // A timed run of a match ends with it.
+        if (times is not null)
+        {
+            engine.App.Quit();
+            return RunEnd.Ok;
+        }
+        if (!match.IsOver) match.Leave(Side.Left);
+        new MatchHistory(storage, engine.Log).Keep(match, startedAt, DateTime.UtcNow, leftBuiltIn);
+        return null;
+    }
+
+    /// <summary>A kept match played again in the widened window, its card's close back to the menu.</summary>
+    private void WatchMatch(string file)
+    {
+        Replay replay;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            replay = Replay.Load(stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
+        {
+            engine.Log.Warning($"The match {file} cannot be watched: {e.Message}");
+            return;
+        }
+        using var folder = MatchFolder.Create(storage);
+        if (VersusMatch.Replay(replay, folder.Path, MatchWindow.SecondsBetweenRounds) is not { } match)
+        {
+            engine.Log.Warning($"The match {file} cannot be watched: it is no match, or it is damaged");
+            return;
+        }
+        using var steps = MatchReplay.Steps(replay).GetEnumerator();
+        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: false, steps);
+    }
+
+    private int? Captured(string? error)
+    {
+        engine.App.Quit();
+        if (error is null) return RunEnd.Ok;
+        stderr.WriteLine($"error: {error}");
+        return RunEnd.Failure;
+    }
+
     /// <summary>The engine's frame without its drawing; the window's events are polled, as presenting would have.</summary>
     private void UndrawnFrame(float delta)
     {
@@ -152,15 +252,38 @@ internal sealed class WindowSession : IDisposable
         finally { engine.Drawer = drawer; }
         script.AfterFrame(engine);
         Raylib.PollInputEvents();
-        // The window library saves its F12 screenshot as it presents, and this frame did not.
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
     }
 
-    /// <summary>The F12 screenshot a frame that was not drawn missed, named as the window library names its own.</summary>
-    private void TakeHeldScreenshot()
+    /// <summary>
+    /// F12: the view as just drawn goes into the pictures folder under the time it was taken; the log
+    /// and a note on screen say where (or why it could not be written).
+    /// </summary>
+    private void TakeScreenshot(in Letterbox box)
     {
         screenshotKey = false;
-        Raylib.TakeScreenshot($"screenshot-{++heldScreenshots:000}.png");
+        string path = ScreenshotPath.Next(picturesFolder, DateTimeOffset.Now);
+        string? error;
+        try
+        {
+            Directory.CreateDirectory(picturesFolder);
+            error = Screenshot.Save(box, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+        if (error is null) engine.Log.Message($"Screenshot saved to {path}");
+        else engine.Log.Warning($"Screenshot could not be saved to {path}: {error}");
+        note = error is null ? $"Screenshot saved to {ScreenshotPath.ForDisplay(path)}" : "Screenshot could not be saved (see the log)";
+        noteUntil = Stopwatch.GetTimestamp() + (long)(NoteTime.TotalSeconds * Stopwatch.Frequency);
+    }
+
+    /// <summary>Draws the note over the frame while its time lasts; the frame after that is drawn without it.</summary>
+    private void ShowNote(long now)
+    {
+        if (note is null) return;
+        if (now < noteUntil) renderer.DrawNote(note);
+        else note = null;
     }
 
     /// <summary>The rest of a pass that began at <paramref name="start"/> at the frame rate, as a drawn frame waits.</summary>

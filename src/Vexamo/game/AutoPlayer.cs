@@ -16,19 +16,26 @@ public sealed class AutoPlayer
 {
     private const int AimFrames = 8;
     private const int HoldFrames = 12;
-    private const int CooldownFrames = 28;
     private const int PanelWaitFrames = 40;
 
     private enum Phase { Choosing, Aiming, Holding, Cooldown }
 
     private readonly RandomSource random;
+    private readonly AutoPlayerStyle style;
     private Phase phase = Phase.Choosing;
     private int wait;
     private Ball_2D? target;
+    /// <summary>This shot's aiming error, turned about the cannon: drawn once per shot.</summary>
+    private float aimError;
     private bool offerTaken;
 
     /// <param name="seed">Its own random source, so the game's draws stay the same as without it.</param>
-    public AutoPlayer(ulong seed) => random = new RandomSource(seed ^ 0xA5A5_5A5A_0F0F_F0F0UL);
+    /// <param name="style">How well it plays; left out, the single game's player.</param>
+    public AutoPlayer(ulong seed, AutoPlayerStyle? style = null)
+    {
+        random = new RandomSource(seed ^ 0xA5A5_5A5A_0F0F_F0F0UL);
+        this.style = style ?? AutoPlayerStyle.Standard;
+    }
 
     /// <summary>Whether it plays in this scene: only where there is a game to play.</summary>
     public static bool Plays(Scene? scene) => scene?.FindObjectOfType<GameScript>() is not null;
@@ -41,8 +48,8 @@ public sealed class AutoPlayer
         if (scene is null || game is null || camera is null) return;
         if (wait > 0) { wait--; return; }
 
-        if (TryPressPanelControl(engine, scene, camera, game)) return;
-        if (game.BoolPause) return;
+        if (!style.InMatch && TryPressPanelControl(engine, scene, camera, game)) return;
+        if (game.BoolPause || (style.InMatch && game.StartBallsReleasing)) return;
         offerTaken = false;
         var cannon = game.Cannon;
         if (cannon is null || !cannon.Enabled) return;
@@ -52,21 +59,22 @@ public sealed class AutoPlayer
             case Phase.Choosing:
                 target = ChooseTarget(game, cannon);
                 if (target is null) { wait = AimFrames; return; }
-                Aim(engine, camera, target);
+                aimError = style.AimErrorDegrees > 0f ? random.Range(-style.AimErrorDegrees, style.AimErrorDegrees) : 0f;
+                Aim(engine, camera, cannon, target);
                 phase = Phase.Aiming;
                 wait = AimFrames;
                 break;
             case Phase.Aiming:
-                if (target.Exists()) Aim(engine, camera, target);
+                if (target.Exists()) Aim(engine, camera, cannon, target);
                 engine.Input.PressPointer();
                 phase = Phase.Holding;
                 wait = HoldFrames;
                 break;
             case Phase.Holding:
-                if (target.Exists()) Aim(engine, camera, target);
+                if (target.Exists()) Aim(engine, camera, cannon, target);
                 engine.Input.ReleasePointer();
                 phase = Phase.Cooldown;
-                wait = CooldownFrames + random.Range(0, 12);
+                wait = style.WaitFrames + random.Range(0, 12);
                 break;
             default:
                 phase = Phase.Choosing;
@@ -124,8 +132,11 @@ public sealed class AutoPlayer
             var hit = ShotPath.FirstBallHit(balls, muzzle, new Vector2(p.X, p.Y) - muzzle, out float distance);
             if (hit is null) continue;
             float score = distance + random.Range(0f, 0.5f);
-            if (hit.Color1 != cannon.color) score += 1000f;
-            else if (!(hit.Chain.Exists() && hit.Chain.GetComponent<Chain>() is { BallsCount: >= 2 })) score += 100f;
+            int chained = hit.Chain.Exists() && hit.Chain.GetComponent<Chain>() is { } chain ? chain.BallsCount : 0;
+            if (!game.ColorMatch.Matches(hit.Color1, cannon.color)) score += 1000f;
+            else if (chained < 2) score += 100f;
+            // A longer chain sends more to an opponent: worth a longer shot.
+            else if (style.SeeksLongChains) score -= LongChainBonus * chained;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -135,9 +146,19 @@ public sealed class AutoPlayer
         return best;
     }
 
-    private static void Aim(Engine engine, Camera camera, Ball_2D ball)
+    /// <summary>World units of shot length a chain's every ball is worth to a player that seeks long chains.</summary>
+    private const float LongChainBonus = 3f;
+
+    /// <summary>Points the pointer at the ball, turned about the cannon by this shot's error.</summary>
+    private void Aim(Engine engine, Camera camera, Cannon cannon, Ball_2D ball)
     {
-        var s = camera.WorldToScreenPoint(ball.Transform.Position);
+        var point = ball.Transform.Position;
+        if (aimError != 0f)
+        {
+            var pivot = cannon.Transform.Position;
+            point = pivot + Vector3.Transform(point - pivot, Matrix4x4.CreateRotationZ(aimError * MathF.PI / 180f));
+        }
+        var s = camera.WorldToScreenPoint(point);
         engine.Input.MovePointer(new Vector2(s.X, s.Y));
     }
 }

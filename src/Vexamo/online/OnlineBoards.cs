@@ -63,6 +63,18 @@ public sealed class OnlineBoards
     /// <summary>The server the settings name, or null while online boards are off.</summary>
     public static Uri? ServerOf(Engine engine) => SettingsFile.Of(engine).Record(OnlineJson.Default.OnlineAccount).ServerUri;
 
+    /// <summary>Online boards are on and the player has not yet agreed to what they send: the privacy card asks again.</summary>
+    public bool AwaitsAgreement => !account.Agreed;
+
+    /// <summary>The privacy card's agreement, with online boards on: from now on games go to the server.</summary>
+    public void Agree()
+    {
+        if (account.Agreed) return;
+        account.Agreed = true;
+        settings.SetRecord(account, OnlineJson.Default.OnlineAccount);
+        SendWaiting();
+    }
+
     /// <summary>The last word from the server for the player: a verified place, a refusal, or that it could not be reached.</summary>
     public string? Line { get; private set; }
 
@@ -70,6 +82,8 @@ public sealed class OnlineBoards
     public event Action<string>? LineChanged;
 
     public bool IsSignedIn => account.Token is not null;
+
+    public string Host => account.ServerUri?.Host ?? "";
 
     public int Waiting
     {
@@ -100,10 +114,33 @@ public sealed class OnlineBoards
     {
         // A player signed in to the local boards before turning online boards on counts as signed in: the menu no longer offers it.
         bool signedIn = signInAsked || engine.Services.TryGet<ILeaderboardClient>() is { IsSignedIn: true };
-        if (!signedIn || account.ServerUri is not { } server || !sending.IsCompleted) return;
+        if (!signedIn || !account.Agreed || account.ServerUri is not { } server || !sending.IsCompleted) return;
         string? token = account.Token;
         string name = account.RegisterName();
         sending = Task.Run(() => SendAllAsync(server, token, name));
+    }
+
+    /// <summary>
+    /// Reads the online boards for the screen in the background; <paramref name="show"/> gets them on the
+    /// main thread, each null when it could not be read.
+    /// </summary>
+    public void FetchBoards(string[] boards, Action<JsonObject?[]> show)
+    {
+        if (account.ServerUri is not { } server) return;
+        string? token = account.Token;
+        _ = Task.Run(async () =>
+        {
+            using var client = new BoardsClient(server);
+            var read = new JsonObject?[boards.Length];
+            for (int i = 0; i < boards.Length; i++)
+            {
+                try { read[i] = await client.BoardAsync(token, boards[i]); }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or BoardsRefusedException
+                    or System.Text.Json.JsonException or InvalidOperationException)
+                { }
+            }
+            OnMainThread(() => show(read));
+        });
     }
 
     /// <summary>Waits up to <paramref name="limit"/> for the games being sent: at quit, so a game just ended can still go.</summary>
@@ -117,9 +154,17 @@ public sealed class OnlineBoards
         RunHandedBack();
     }
 
+    /// <summary>Runs what the requests handed back; an answer the game cannot read is a warning, never a fault of the frame.</summary>
     private void RunHandedBack()
     {
-        while (toMainThread.TryDequeue(out var action)) action();
+        while (toMainThread.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidCastException or NullReferenceException or KeyNotFoundException)
+            {
+                engine.Log.Warning($"Online boards: an answer of the server could not be read ({e.Message})");
+            }
+        }
     }
 
     private async Task SendAllAsync(Uri server, string? token, string name)
@@ -151,8 +196,10 @@ public sealed class OnlineBoards
                 await ShowVerdictAsync(client, token, last);
             }
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException
+            or System.Text.Json.JsonException or InvalidOperationException or FormatException or NullReferenceException)
         {
+            // A server that answers what the game cannot read is as good as none: the games wait.
             Say(UnreachableText, $"Online boards: {server.Host} could not be reached ({e.Message})");
         }
         catch (BoardsRefusedException e)

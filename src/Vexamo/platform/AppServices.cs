@@ -94,7 +94,10 @@ public static class AppInfo
 {
     public const string Identifier = "org.vexamo.game";
 
-    /// <summary>The build's version as written in the build settings, pre-release label included.</summary>
-    public static string Version { get; } =
+    /// <summary>The build's version and, after a '+', the commit it was built from ("1.1.0+abc1234").</summary>
+    public static string Build { get; } =
         typeof(AppInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
+    /// <summary>The release's version as written in the build settings, pre-release label included.</summary>
+    public static string Version { get; } = Build.Split('+')[0];
 }

@@ -20,6 +20,8 @@ public sealed class ResultsCard : Behaviour
     public const string RecordedWithoutPlaceText = "Played without a place on the points board";
 
     public GameScript? Game;
+    /// <summary>Tells whether the game is a daily challenge, which the level line names.</summary>
+    public History.GameHistory? History;
     /// <summary>Fill the card when the game is over (the game-over panel's card).</summary>
     public bool FillAtGameOver;
     public TextLabel? PointsLabel, LevelLabel, BestLabel, PlaceLabel;
@@ -29,6 +31,7 @@ public sealed class ResultsCard : Behaviour
     protected internal override void Start()
     {
         if (Game is not null && FillAtGameOver) Game.Events.GameOver += e => Fill(e.Points, e.Level);
+        if (Game is not null && ClosesWhenResumed is { } card) Game.Events.GameResumed += _ => card.SetActive(false);
         // The online board's word on the game just kept ("Verified: 12th of 480 today", or why not) takes the place line.
         if (Online.OnlineBoards.Of(Engine) is { } online) online.LineChanged += ShowOnline;
     }
@@ -43,11 +46,6 @@ public sealed class ResultsCard : Behaviour
         if (GameObject.ActiveInHierarchy) SetText(PlaceLabel, line);
     }
 
-    protected internal override void LateUpdate()
-    {
-        if (ClosesWhenResumed is { ActiveSelf: true } card && Game is { BoolPause: false }) card.SetActive(false);
-    }
-
     /// <summary>Fills the card with the game as it stands now.</summary>
     public void FillNow() => Fill(GameScript.points, GameScript.LevelMultiplyer);
 
@@ -56,7 +54,8 @@ public sealed class ResultsCard : Behaviour
         int best = StaticClass.HighScore;
         bool newBest = points > best;
         SetText(PointsLabel, points.ToString("N0", CultureInfo.InvariantCulture) + " points");
-        SetText(LevelLabel, "Level " + level.ToString(CultureInfo.InvariantCulture) + " reached");
+        string reached = "Level " + level.ToString(CultureInfo.InvariantCulture) + " reached";
+        SetText(LevelLabel, DailyWords.Of(History) is { } daily ? reached + " · " + daily : reached);
         SetText(BestLabel, newBest ? NewBestText : "Best so far: " + best.ToString("N0", CultureInfo.InvariantCulture));
         if (BestLabel is not null) BestLabel.FaceColor = newBest ? Accent : Color.White;
         SetText(PlaceLabel, PlaceText(points));
@@ -68,7 +67,7 @@ public sealed class ResultsCard : Behaviour
     {
         if (Engine.Services.TryGet<RecordedPlace>() is { } recorded)
             return recorded.Place is { } had ? Ordinal(had) + " on the local points board" : RecordedWithoutPlaceText;
-        if (Engine.Services.TryGet<ILeaderboardClient>() is not SqliteLeaderboardClient { IsSignedIn: true } board) return SignInText;
+        if (Engine.Services.TryGet<ILeaderboardClient>() is not { IsSignedIn: true } board) return SignInText;
         return board.PlaceOf(points, GPGSIds.leaderboard_points) is { } place
             ? Ordinal(place) + " on the local points board"
             : "The local points board cannot be read";

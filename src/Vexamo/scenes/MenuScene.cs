@@ -57,8 +57,10 @@ public static class MenuScene
         // Near the font's own raster size, so its edges stay smooth; above where the level selector opens.
         UiKit.Label(canvas, "Title", new Vector2(0, 425), new Vector2(400, 70), "Vexamo", 68);
         menu.UIHighscore = UiKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
-        UiKit.Button(canvas, "PlayButton", new Vector2(0, 230), new Vector2(300, 80), "Play", Palette.ButtonGreen, 36)
+        // Play and Versus share the row, on the grid of the row of three below.
+        UiKit.Button(canvas, "PlayButton", new Vector2(-52, 230), new Vector2(196, 80), "Play", Palette.ButtonGreen, 36)
             .AddClick(menu.PlayClassic);
+        var versus = MenuVersus.Control(canvas);
         UiKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
             .AddClick(menu.LoadClassic);
         Sharing(canvas);
@@ -77,6 +79,9 @@ public static class MenuScene
         ClassicGamePresentation.AddFadeIn(scene);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
+        Sounds.SceneMusic.AddTo(scene, MusicTrack.Menu);
+        // Last, so the card opens over every control of the menu.
+        MenuVersus.Card(canvas, versus);
     }
 
     private static void Sharing(Transform canvas)
@@ -102,8 +107,13 @@ public static class MenuScene
         var connected = scene.CreateObject("ConnectedMenu", canvas);
         connected.Transform.LocalPosition = new Vector3(0, -50, 0);
         var manager = scene.CreateObject("GooglePS_Manager").AddComponent<GooglePS_Manager>();
-        UiKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20)
-            .AddClick(manager.OnLeaderboardClick);
+        var leaderboards = UiKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20);
+        leaderboards.AddClick(manager.OnLeaderboardClick);
+        // With online boards on, their screen opens over the local one, which it leads back to.
+        leaderboards.AddClick(() =>
+        {
+            if (OnlineBoards.Of(scene.Engine) is { } online) OnlineBoardsScreen.Show(scene, online);
+        });
         UiKit.Button(connected.Transform, "AchievementsButton", new Vector2(78, 0), new Vector2(144, 64), "Achievements", Palette.ButtonBlue, 20)
             .AddClick(manager.OnAchievementClick);
         connected.SetActive(false);
@@ -114,7 +124,7 @@ public static class MenuScene
     /// <summary>A grid of level buttons, <c>Level1</c> first, none interactable until the selector opens.</summary>
     private static GameObject LevelSelectorPanel(Transform canvas)
     {
-        var panel = UiKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 100), new Vector2(500, 580), OpaquePanel);
+        var panel = UiKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 90), new Vector2(500, 600), OpaquePanel);
         var selector = panel.AddComponent<LevelSelector>();
         UiKit.Label(panel.Transform, "Title", new Vector2(0, 250), new Vector2(460, 60), "Choose a level", 40);
         for (int i = 0; i < LevelCount; i++)
@@ -125,12 +135,37 @@ public static class MenuScene
                 new Vector2(80, 60), level.ToString(CultureInfo.InvariantCulture), Palette.ButtonBlue, 28);
             button.Interactable = false;
             button.AddClick(() => selector.SetStartLevel(level));
+            LockSign(button.Transform);
             selector.ButtonsList.Add(button.GameObject);
         }
-        KeyShortcut.EscapeClicks(UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -254), new Vector2(220, 48), "Back", Palette.ButtonGrey))
+        selector.Hint = UiKit.Label(panel.Transform, "LevelHint", new Vector2(0, -236), new Vector2(440, 28), "", 20);
+        selector.Hint.Color = new Color(1f, 0.85f, 0.45f, 1f);
+        KeyShortcut.EscapeClicks(UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -272), new Vector2(220, 44), "Back", Palette.ButtonGrey))
             .AddClick(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A small padlock in a level button's corner: a shackle (a ring) over a body; the selector shows it while the level is locked.</summary>
+    private static void LockSign(Transform button)
+    {
+        var sign = button.GameObject.Scene.CreateObject("Lock", button);
+        sign.Transform.LocalPosition = new Vector3(26, 16, 0);
+        Piece(sign.Transform, "Shackle", new Vector2(0, 5), new Vector2(14, 14), Sprite.Circle, LockColor);
+        Piece(sign.Transform, "ShackleHole", new Vector2(0, 5), new Vector2(7, 7), Sprite.Circle, Palette.ButtonBlue);
+        Piece(sign.Transform, "Body", new Vector2(0, -2), new Vector2(18, 13), Sprite.RoundedPanel, LockColor);
+    }
+
+    private static readonly Color LockColor = new(0.95f, 0.8f, 0.35f, 1f);
+
+    private static void Piece(Transform parent, string name, Vector2 position, Vector2 size, Sprite sprite, Color color)
+    {
+        var obj = parent.GameObject.Scene.CreateObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(position, 0);
+        obj.Transform.Size = size;
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
     }
 
     /// <summary>
@@ -150,8 +185,10 @@ public static class MenuScene
         UiKit.Label(t, "DataFolder", new Vector2(0, -46), new Vector2(470, 20), "Data folder: " + dataFolder, 13);
         var agree = UiKit.Button(t, "AgreeButton", new Vector2(0, -90), new Vector2(200, 44), "I agree", Palette.ButtonGreen, 26);
         agree.AddClick(menu.AgreePP);
+        agree.AddClick(() => OnlineBoards.Of(scene.Engine)?.Agree());
         agree.AddClick(() => panel.SetActive(false));
-        panel.SetActive(false);
+        // Online boards turned on since the policy was agreed send more than it said: the card asks again.
+        panel.SetActive(OnlineBoards.Of(scene.Engine) is { AwaitsAgreement: true });
         return panel;
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Vexamo.History;
 using Vexamo.Platform;
+using Vexamo.Versus;
 
 namespace Vexamo.Scenes;
 
 /// <summary>
 /// The statistics screen: a canvas of its own over the menu, with a backdrop that takes every press,
-/// a card with the page controls (charts, kept games, daily), the three pages and Back.
+/// a card with the page controls (charts, kept games, kept matches, daily), the four pages and Back.
 /// </summary>
 public static class StatsPanelLayout
 {
@@ -36,13 +37,17 @@ public static class StatsPanelLayout
         panel.SelectedColor = Palette.ButtonGreen;
         panel.PageControls =
         [
-            PageControl(card, "StatsChartsButton", -160, "Charts", panel.ShowCharts),
-            PageControl(card, "StatsGamesButton", 0, "Games", panel.ShowGames),
-            PageControl(card, "StatsDailyButton", 160, "Daily", panel.ShowDaily),
+            PageControl(card, "StatsChartsButton", -180, "Charts", panel.ShowCharts),
+            PageControl(card, "StatsGamesButton", -60, "Games", panel.ShowGames),
+            PageControl(card, "StatsMatchesButton", 60, "Matches", panel.ShowMatches),
+            PageControl(card, "StatsDailyButton", 180, "Daily", panel.ShowDaily),
         ];
         panel.ChartsPage = Page(card, "StatsChartsPage");
         panel.GamesPage = Page(card, "StatsGamesPage");
+        panel.MatchesPage = Page(card, "StatsMatchesPage");
         panel.DailyPage = Page(card, "StatsDailyPage");
+        panel.BuildMatches = page => MatchesPage.Build(page, new MatchHistory(scene.Engine.App.PersistentDataPath, scene.Engine.Log),
+            Palette.ButtonBlue, scene.Engine.Services.TryGet<IMatchStarter>());
         KeyShortcut.EscapeClicks(UiKit.Button(card, "StatsCloseButton", new Vector2(0, -420), new Vector2(240, 56), "Back", Palette.ButtonGreen))
             .AddClick(panel.Close);
         root.SetActive(false);
@@ -51,7 +56,7 @@ public static class StatsPanelLayout
 
     private static Image? PageControl(Transform card, string name, float x, string caption, Action show)
     {
-        var button = UiKit.Button(card, name, new Vector2(x, 360), new Vector2(150, 46), caption, Palette.ButtonBlue, 22);
+        var button = UiKit.Button(card, name, new Vector2(x, 360), new Vector2(112, 46), caption, Palette.ButtonBlue, 22);
         button.AddClick(show);
         return button.GetComponent<Image>();
     }

@@ -8,6 +8,8 @@ public sealed record PlayerSettings
 {
     /// <summary>Sound volume, 0 (silent) to 1.</summary>
     public float Volume { get; init; } = 0.8f;
+    /// <summary>Music volume, 0 (none) to 1, apart from the effects'; the mute silences both.</summary>
+    public float MusicVolume { get; init; } = 0.5f;
     public bool Muted { get; init; }
     /// <summary>Each palette colour also shows a distinct symbol on its balls.</summary>
     public bool ColorBlindSymbols { get; init; }
@@ -19,10 +21,21 @@ public sealed record PlayerSettings
     public bool AimAssist { get; init; }
     /// <summary>The help panel has been shown once, at the first game.</summary>
     public bool HelpShown { get; init; }
+    /// <summary>The game's own page: the shared text links it and Rate opens it. Only a web address is taken.</summary>
+    public string GamePage { get; init; } = DefaultGamePage;
+
+    public const string DefaultGamePage = "https://vexamo.org/";
 
     /// <summary>The same settings with every value brought into its range.</summary>
     public PlayerSettings Sanitized() => this with
     {
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 0.8f,
+        MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 0.5f,
+        GamePage = IsWebAddress(GamePage) ? GamePage : DefaultGamePage,
     };
+
+    /// <summary>An absolute http or https address: the system's opener is given nothing else (no file, no program).</summary>
+    public static bool IsWebAddress(string? page) =>
+        Uri.TryCreate(page, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && !string.IsNullOrEmpty(uri.Host) && page!.All(c => c > ' ' && c < 127);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vexamo.Desktop;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Desktop.Hosting;
@@ -127,6 +128,10 @@ public sealed class CommandLineParserTests
         { ["--replay", "a.txt", "--record", "b.txt"], "--replay and --record cannot be combined" },
         { ["--state-file"], "--state-file needs a value: --state-file FILE" },
         { ["--replay", "a.txt", "--autoplay"], "--replay brings its own input: drop --autoplay, --click and --aim" },
+        { ["--versus", "expert"], "--versus needs easy, normal, hard or local, got 'expert'" },
+        { ["--versus", "hard", "--replay", "a.txt"], "--versus plays a match of its own: drop --replay, --record and --resume" },
+        { ["--headless", "--versus", "normal"], "--headless --versus needs --autoplay: no one else plays the left field" },
+        { ["--headless", "--versus", "local", "--autoplay"], "--versus local needs the window: the second player plays at the desk" },
     };
 
     [Theory]
@@ -168,8 +173,22 @@ public sealed class CommandLineParserTests
 
         Assert.Equal(0, DesktopMain.Run(args, stdout, stderr));
 
-        Assert.Equal($"Vexamo {AppInfo.Version}" + Environment.NewLine, stdout.ToString());
+        Assert.Equal($"Vexamo {AppInfo.Version}+{RepositoryCommit()}" + Environment.NewLine, stdout.ToString());
         Assert.Equal("", stderr.ToString());
+    }
+
+    /// <summary>The short form of the commit the tests were built from.</summary>
+    private static string RepositoryCommit()
+    {
+        var git = Process.Start(new ProcessStartInfo("git", "rev-parse --short=7 HEAD")
+        {
+            RedirectStandardOutput = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        })!;
+        string commit = git.StandardOutput.ReadToEnd().Trim();
+        git.WaitForExit();
+        Assert.Matches("^[0-9a-f]{7}$", commit);
+        return commit;
     }
 
     [Fact]

@@ -73,6 +73,21 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_readmes_headless_example_agrees_to_the_privacy_card_and_reaches_the_game()
+    {
+        var readme = File.ReadAllLines(Support.Repository.File("README.md"));
+        string example = Assert.Single(readme, l => l.Contains("-- --headless", StringComparison.Ordinal));
+        string[] args = example[(example.IndexOf("-- ", StringComparison.Ordinal) + 3)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var stdout = new StringWriter();
+
+        Assert.Equal(0, DesktopMain.Run(["--data-dir", dataDir, .. args], stdout, new StringWriter()));
+
+        var summary = JsonDocument.Parse(stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+        Assert.Equal("ClassicGame", summary.GetProperty("scene").GetString());
+        Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
+    }
+
+    [Fact]
     public void A_click_on_an_unknown_control_is_a_warning_and_changes_nothing()
     {
         var (exit, stdout, stderr) = Run("--frames", "10", "--click", "NoSuchButton@3");

@@ -9,10 +9,38 @@ public sealed class IconTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Each_icon_size_is_a_png_of_three_balls_in_the_first_colours_on_a_rounded_backdrop(int size)
-    {
-        var image = PngPixels.Read(WindowIcon.Png(size));
+    public void Each_icon_size_is_a_png_of_three_balls_in_the_first_colours_on_a_rounded_backdrop(int size) =>
+        AssertIconArt(PngPixels.Read(WindowIcon.Png(size)), size);
 
+    [SkippableTheory]
+    [InlineData(48)]
+    [InlineData(256)]
+    public void The_scalable_icon_draws_the_same_art_at_any_size(int size)
+    {
+        Skip.IfNot(File.Exists("/usr/bin/rsvg-convert"), "rsvg-convert (librsvg2-bin) is not installed");
+        string svg = Path.Combine(Path.GetTempPath(), $"vexamo-icon-{Guid.NewGuid():N}.svg");
+        File.WriteAllText(svg, IconSvg.Render());
+        try
+        {
+            var info = new System.Diagnostics.ProcessStartInfo("rsvg-convert", ["-w", $"{size}", "-h", $"{size}", svg])
+            {
+                RedirectStandardOutput = true,
+            };
+            using var convert = System.Diagnostics.Process.Start(info)!;
+            using var png = new MemoryStream();
+            convert.StandardOutput.BaseStream.CopyTo(png);
+            convert.WaitForExit();
+            Assert.Equal(0, convert.ExitCode);
+            AssertIconArt(PngPixels.Read(png.ToArray()), size);
+        }
+        finally
+        {
+            File.Delete(svg);
+        }
+    }
+
+    private static void AssertIconArt(PngPixels image, int size)
+    {
         Assert.Equal((size, size), (image.Width, image.Height));
         // The rounded corners are see-through; the backdrop inside them is opaque.
         Assert.InRange(image[0, 0].A, 0, 8);

@@ -34,6 +34,7 @@ public sealed class LayoutTests : IDisposable
         { "statistics", Start.Returning, 20, ["--click", "StatsButton@5"], [] },
         { "statistics, kept games", Start.Returning, 20, ["--click", "StatsButton@5", "--click", "StatsGamesButton@10"], [] },
         { "statistics, daily", Start.Returning, 20, ["--click", "StatsButton@5", "--click", "StatsDailyButton@10"], [] },
+        { "statistics, kept matches", Start.Returning, 20, ["--click", "StatsButton@5", "--click", "StatsMatchesButton@10"], [] },
         { "leaderboards", Start.Returning, 30, ["--click", "SignInButton@5", "--click", "LeaderboardButton@15"], [] },
         { "continue without a saved level", Start.Returning, 15, ["--click", "ContinueButton@5"], ["No saved data found"] },
         { "first game's help", Start.FirstRun, 20, ["--scene", "ClassicGame"], [] },
@@ -61,6 +62,9 @@ public sealed class LayoutTests : IDisposable
             ["--scene", "ClassicGame", "--resume", "--aim", "0,0@5", "--click", "ShootButton@30"], ["Level up!", "+1 \n Life"]
         },
         { "developer tools", Start.Returning, 30, ["--dev", "--scene", "Dev"], [] },
+        { "versus setup", Start.Returning, 20, ["--click", "VersusButton@5"], [] },
+        // Both fields of a match, each with four balls announced: the count beside the burst sign must read.
+        { "versus match, balls coming", Start.Returning, 2480, ["--versus", "normal", "--autoplay"], ["+4"] },
     };
 
     [SkippableTheory]

@@ -10,7 +10,7 @@ namespace Vexamo.Tests.Desktop;
 /// <summary>The log file of a run: kept for one more run, one line per entry, and never the reason a run ends.</summary>
 public sealed partial class LogFileTests : IDisposable
 {
-    private static readonly DateTime Noon = new(2026, 5, 4, 12, 30, 15, 250);
+    private static readonly DateTimeOffset Noon = new(2026, 5, 4, 12, 30, 15, 250, TimeSpan.FromHours(2));
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-log-").FullName;
 
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
@@ -25,7 +25,7 @@ public sealed partial class LogFileTests : IDisposable
         return (exit, stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), stderr.ToString());
     }
 
-    [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[frame \d+\] (Message|Warning|Error): \S")]
+    [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} [+-]\d\d:\d\d \[frame \d+\] (Message|Warning|Error): \S")]
     private static partial Regex EntryLine();
 
     [Fact]
@@ -37,11 +37,23 @@ public sealed partial class LogFileTests : IDisposable
 
         string current = File.ReadAllText(LogPath);
         string previous = File.ReadAllText(LogPath + LogWriter.PreviousFileSuffix);
-        Assert.Contains("seed 9", current);
+        Assert.Contains($"Vexamo {AppInfo.Build}, seed 9", current);
+        Assert.Contains("+", AppInfo.Build);
         Assert.Contains("seed 8", previous);
         Assert.DoesNotContain("seed 8", current);
         Assert.DoesNotContain(Directory.GetFiles(dataDir), f => File.ReadAllText(f).Contains("seed 7"));
         Assert.All(File.ReadAllLines(LogPath), line => Assert.Matches(EntryLine(), line));
+    }
+
+    [Theory]
+    [InlineData(0, 0, "2026-05-04 12:30:15.250 +00:00")]
+    [InlineData(-5, -30, "2026-05-04 12:30:15.250 -05:30")]
+    [InlineData(13, 45, "2026-05-04 12:30:15.250 +13:45")]
+    public void Every_line_carries_its_offset_from_utc(int hours, int minutes, string stamp)
+    {
+        var at = new DateTimeOffset(2026, 5, 4, 12, 30, 15, 250, new TimeSpan(hours, minutes, 0));
+
+        Assert.Equal($"{stamp} [frame 3] Message: hello", LogWriter.Format(new LogEntry(LogLevel.Message, "hello", 3), at));
     }
 
     [Theory]
@@ -60,7 +72,7 @@ public sealed partial class LogFileTests : IDisposable
             log.Message("next");
         }
 
-        string[] expected = [$"2026-05-04 12:30:15.250 [frame 12] Warning: {written}", "2026-05-04 12:30:15.250 [frame 12] Message: next"];
+        string[] expected = [$"2026-05-04 12:30:15.250 +02:00 [frame 12] Warning: {written}", "2026-05-04 12:30:15.250 +02:00 [frame 12] Message: next"];
         Assert.Equal(expected, File.ReadAllLines(LogPath));
         Assert.Equal(expected, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         // The engine's own log keeps the text as it was given.
@@ -98,7 +110,7 @@ public sealed partial class LogFileTests : IDisposable
 
         Assert.False(writer.IsWritingFile);
         var lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal("2026-05-04 12:30:15.250 [frame 0] Message: first", lines[0]);
+        Assert.Equal("2026-05-04 12:30:15.250 +02:00 [frame 0] Message: first", lines[0]);
         Assert.StartsWith($"warning: the log file {LogPath} could not be written (", lines[1]);
         Assert.Single(lines, l => l.StartsWith("warning: the log file", StringComparison.Ordinal));
         Assert.EndsWith("Message: later", lines[^1]);

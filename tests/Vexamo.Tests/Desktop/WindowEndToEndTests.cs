@@ -131,8 +131,10 @@ public sealed class WindowEndToEndTests : IDisposable
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            // The window library writes its F12 screenshots into the working folder.
+            // F12 screenshots go into the pictures folder; the window library's own must not land
+            // in the working folder.
             WorkingDirectory = artefacts,
+            Environment = { ["XDG_PICTURES_DIR"] = artefacts },
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -229,20 +231,23 @@ public sealed class WindowEndToEndTests : IDisposable
         return $"{values["X"]},{values["Y"]} {values["WIDTH"]}x{values["HEIGHT"]}";
     }
 
-    /// <summary>Presses F12 and keeps the window library's picture under the step's name.</summary>
+    /// <summary>Presses F12 and keeps the game's picture, named by its time, under the step's name.</summary>
     private PngPixels Screenshot(string name)
     {
-        var before = Directory.GetFiles(artefacts, "screenshot*.png").ToHashSet();
+        var before = Directory.GetFiles(artefacts, "Vexamo *.png").ToHashSet();
         Key("F12");
         var watch = Stopwatch.StartNew();
         string? taken = null;
         while (taken is null && watch.Elapsed < StepLimit)
         {
-            taken = Directory.GetFiles(artefacts, "screenshot*.png").FirstOrDefault(f => !before.Contains(f));
+            taken = Directory.GetFiles(artefacts, "Vexamo *.png").FirstOrDefault(f => !before.Contains(f));
             Thread.Sleep(100);
         }
         Assert.True(taken is not null, $"no screenshot for {name}");
+        Assert.Matches(@"^Vexamo \d{4}-\d\d-\d\d \d\d-\d\d-\d\d( \(\d+\))?\.png$", Path.GetFileName(taken));
+        Assert.Empty(Directory.GetFiles(artefacts, "screenshot*.png"));
         Thread.Sleep(200);
+        Assert.Contains($"Screenshot saved to {taken}", File.ReadAllText(Path.Combine(dataDir, "vexamo.log")));
         string kept = Path.Combine(artefacts, $"{++step:00}-{name}.png");
         File.Move(taken, kept, overwrite: true);
         var image = PngPixels.Read(File.ReadAllBytes(kept));

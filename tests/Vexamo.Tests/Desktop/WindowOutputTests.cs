@@ -10,7 +10,7 @@ public sealed partial class WindowOutputTests : IDisposable
 
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
-    [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[frame \d+\] (Message|Warning|Error): ")]
+    [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} [+-]\d\d:\d\d \[frame \d+\] (Message|Warning|Error): ")]
     private static partial Regex EntryLine();
 
     [SkippableFact]

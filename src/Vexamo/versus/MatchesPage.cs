@@ -1,0 +1,31 @@
+using System.Globalization;
+using System.Numerics;
+using Vexamo.Platform;
+
+namespace Vexamo.Versus;
+
+/// <summary>The statistics screen's page of kept matches, latest first, each with a Watch control where the host can play one.</summary>
+public static class MatchesPage
+{
+    public static void Build(Transform page, MatchHistory history, Color buttonColor, IMatchStarter? host)
+    {
+        var matches = history.Matches().OrderByDescending(m => m.Id).ToList();
+        UiKit.Label(page, "MatchesTitle", new Vector2(0, 270), new Vector2(470, 30), $"Kept matches: the {N(MatchHistory.Kept)} latest", 19);
+        if (matches.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 200), new Vector2(470, 30), "No matches yet: Versus on the menu", 20);
+        for (int i = 0; i < matches.Count; i++)
+        {
+            var match = matches[i];
+            float y = 232 - i * 30f;
+            string who = MatchSettings.FromWord(match.Opponent) is { } o ? MatchSettings.Name(o) : match.Opponent;
+            string won = match.Winner switch { "left" => "won", "right" => "lost", _ => "drawn" } + (match.EndedEarly ? ", left" : "");
+            UiKit.Label(page, "Match" + N(i + 1), new Vector2(-50, y), new Vector2(370, 28),
+                $"v {who}   {N(match.LeftPoints)} : {N(match.RightPoints)}   {won}   {match.EndedAt.ToString("MM-dd HH:mm", CultureInfo.InvariantCulture)}",
+                16, TextAlignment.Left);
+            if (host is not null && history.ReplayFile(match) is { } file && File.Exists(file))
+                UiKit.Button(page, "WatchMatchButton" + N(i + 1), new Vector2(185, y), new Vector2(90, 26), "Watch", buttonColor, 16)
+                    .AddClick(() => host.Watch(file));
+        }
+    }
+
+    private static string N(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+}
