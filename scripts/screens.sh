@@ -77,8 +77,6 @@ shot developer-tools 30 "The developer tools" returning -- --dev --scene Dev
 # Versus: the setup card, a match with balls on their way to both fields, and the match card at
 # the end of the same match (a captured match steps 1/60 s a frame, so these frames are those of
 # `--headless --versus normal --autoplay --seed 3`).
-echo "## Versus" >> "$page"
-echo >> "$page"
 shot versus-setup 40 "Versus: the setup card" first -- "${agree[@]}" --click VersusButton@10
-shot versus-match 2480 "A match: four balls on their way to each field, counted by the burst sign" returning -- --versus normal --autoplay
-shot versus-card 20365 "The match card: every round of both fields, and the winner" returning -- --versus normal --autoplay
+shot versus-match 2480 "Versus: four balls on their way to each field, counted by the burst sign" returning -- --versus normal --autoplay
+shot versus-card 20365 "Versus: the match card, every round of both fields and the winner" returning -- --versus normal --autoplay

@@ -14,6 +14,7 @@ var benchmarks = new (string Name, string About, Action<RunLength> Run)[]
     ("chains", "linking and cutting one chain of 300 and 3,000 balls, finding the canvases among them", l => new ChainBenchmark(l).Run()),
     ("replays", "the memory a replay takes to load or to refuse: a small file that expands far, too many frames", l => new ReplayRefusalBenchmark(l).Run()),
     ("capacity", "how many balls the field holds: overlap and frame cost from 400 to 1,000 balls", l => new CapacityBenchmark(l).Run()),
+    ("stats", "the statistics screen over 100,000 kept games: opening it and switching its pages", l => new StatsScreenBenchmark(l).Run()),
     ("versus", "a match's frame cost, two 300-ball fields against one game, headless and in the window", l => new VersusCostBenchmark(l).Run()),
     ("balance", "versus balance: seeded rounds of equal built-in players and of each strength against the next", l => new VersusBalanceBenchmark(l).Run()),
 };

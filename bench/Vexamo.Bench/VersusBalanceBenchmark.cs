@@ -19,8 +19,8 @@ internal sealed class VersusBalanceBenchmark(RunLength length)
 
     public void Run()
     {
-        Console.WriteLine("11. Versus balance: seeded single rounds of built-in players, level 1, the standard pressure rule");
-        Console.WriteLine("   pair              rounds   first wins  second wins  draws   round min  median  max   within 2-5 min   goal");
+        Console.WriteLine("12. Versus balance: seeded single rounds of built-in players, level 1, the standard pressure rule");
+        Console.WriteLine("   pair              rounds   first wins  second wins  draws   round min  median  max   within 2-5 min");
         Pair(Opponent.Normal, Opponent.Normal, length.Pick(200, 4), equal: true);
         Pair(Opponent.Hard, Opponent.Normal, length.Pick(100, 2), equal: false);
         Pair(Opponent.Normal, Opponent.Easy, length.Pick(100, 2), equal: false);
@@ -46,8 +46,8 @@ internal sealed class VersusBalanceBenchmark(RunLength length)
         double within = seconds.Count(s => s is >= 120 and <= 300) * 100.0 / rounds;
         double firstShare = firstWins * 100.0 / rounds, secondShare = secondWins * 100.0 / rounds;
         string goal = equal
-            ? $"each side at most 60 %: {Stats.Verdict(firstShare <= 60 && secondShare <= 60)}; median round 2-5 min: {Stats.Verdict(Stats.Median(seconds) is >= 120 and <= 300)}"
-            : $"the first at least 70 %: {Stats.Verdict(firstShare >= 70)}";
+            ? $"goal: each side at most 60 %: {Stats.Verdict(firstShare <= 60 && secondShare <= 60)}; median round 2-5 min: {Stats.Verdict(Stats.Median(seconds) is >= 120 and <= 300)}"
+            : $"goal: the first at least 70 %: {Stats.Verdict(firstShare >= 70)}";
         string label = equal ? $"{first} v {second} (left, right)" : $"{first} v {second}";
         Console.WriteLine($"   {label,-18}{rounds,6}   {firstShare,8:F0} %   {secondShare,8:F0} %  {draws,5}   " +
                           $"{seconds.Min(),7:F0} s {Stats.Median(seconds),5:F0} s {seconds.Max(),4:F0} s  {within,10:F0} %      {goal}");

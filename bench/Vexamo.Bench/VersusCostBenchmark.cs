@@ -20,7 +20,7 @@ internal sealed class VersusCostBenchmark(RunLength length)
 
     public void Run()
     {
-        Console.WriteLine($"10. Versus frame cost: a match of two {Balls}-ball fields against one {Balls}-ball game, " +
+        Console.WriteLine($"11. Versus frame cost: a match of two {Balls}-ball fields against one {Balls}-ball game, " +
                           $"{rounds} alternating rounds of 60 frames, settled {settleSeconds} s");
         using var folder = new DataFolder();
         using var single = new RealGame(1, 7);

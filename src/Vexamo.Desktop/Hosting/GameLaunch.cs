@@ -4,6 +4,7 @@ using System.Text;
 using Vexamo.Desktop.CommandLine;
 using Vexamo.Game;
 using Vexamo.History;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Settings;
@@ -82,8 +83,8 @@ public static class GameLaunch
             var replay = Replay.Load(file);
             ReplayStart.Of(replay);
             if (KeptGamePlayback.Refusal(replay) is { } refused) throw new ReplayFormatException(refused);
-            if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } saved && !KeptGameFolder.IsBase64(saved))
-                throw new ReplayFormatException("its saved level is damaged");
+            if (replay.LongSetting(HistoryMode.SavedLevelKey) is { } saved && SavedLevelFault(saved) is { } fault)
+                throw new ReplayFormatException("its saved level is damaged: " + fault);
             if (replay.Setting("scene") is not { } scene || !sceneNames.Contains(scene)) throw new ReplayFormatException("it names no known scene");
             if (!ulong.TryParse(replay.Setting("seed"), NumberStyles.None, CultureInfo.InvariantCulture, out _))
                 throw new ReplayFormatException("it has no seed");
@@ -96,6 +97,25 @@ public static class GameLaunch
         {
             error = $"cannot replay {path}: {e.Message}";
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Why a kept game's saved level could not be played, or null: the same rules as the restore's, so a
+    /// level that would be refused (twenty thousand balls, say) refuses the replay before it starts.
+    /// </summary>
+    private static string? SavedLevelFault(string saved)
+    {
+        if (!KeptGameFolder.IsBase64(saved)) return "it is not base64";
+        try
+        {
+            SaveFileReader.ReadLevel(Convert.FromBase64String(saved), ClassicGameScene.SavedLevelRules());
+            return null;
+        }
+        // Untrusted input, as a save file is: whatever the decoder throws means damaged.
+        catch (Exception e)
+        {
+            return e.Message;
         }
     }
 

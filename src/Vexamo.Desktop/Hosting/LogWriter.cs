@@ -54,6 +54,30 @@ public sealed class LogWriter : IDisposable
         return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
 
+    /// <summary>
+    /// Whether a running game writes this log: the runtime's open for writing holds a shared lock on
+    /// it, which an exclusive open is refused. Its file is then left alone, not moved aside.
+    /// </summary>
+    public static bool IsHeld(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return false;
+        }
+        catch (IOException e) when (e.HResult == Ewouldblock)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Linux's EAGAIN, which the runtime reports when another open of the file holds its lock.
+    private const int Ewouldblock = 11;
+
     /// <summary>The file is being written (false once it could not be).</summary>
     public bool IsWritingFile => file is not null;
 

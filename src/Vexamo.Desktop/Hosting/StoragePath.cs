@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vexamo.Platform;
 
 namespace Vexamo.Desktop.Hosting;
@@ -31,21 +32,43 @@ public static class StoragePath
         // The XDG base directory rules say a relative value is invalid and is to be ignored.
         string? xdg = environment(variable);
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
+        // A relative HOME would put the folders under whatever folder the game is started in: ignored too.
         string? home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) home = AccountHome();
         if (string.IsNullOrEmpty(home)) throw new IOException("no home directory is known; give --data-dir DIR");
         return Path.Combine(home, underHome, FolderName);
     }
+
+    /// <summary>The home folder of the account: the runtime's (which takes HOME, relative or not), else the system's user database.</summary>
+    private static string? AccountHome()
+    {
+        string profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (Path.IsPathRooted(profile)) return profile;
+        if (!OperatingSystem.IsLinux() || GetPwUid(GetEuid()) is var entry && entry == 0) return null;
+        // struct passwd on 64-bit Linux: name, password, uid and gid, gecos, then the home folder.
+        string? home = Marshal.PtrToStringUTF8(Marshal.ReadIntPtr(entry, 32));
+        return home is not null && Path.IsPathRooted(home) ? home : null;
+    }
+
+    [DllImport("libc", EntryPoint = "getpwuid")]
+    private static extern nint GetPwUid(uint uid);
+
+    [DllImport("libc", EntryPoint = "geteuid")]
+    private static extern uint GetEuid();
 
     /// <summary>The log file in its folder.</summary>
     public static string LogFile(string folder) => Path.Combine(folder, LogWriter.FileName);
 
     /// <summary>
     /// The log's folder, the state folder, made when missing; the storage folder when it cannot be
-    /// made, so a run always has its log.
+    /// made, so a run always has its log, or when a game of another storage folder writes the log
+    /// there (one state folder serving two data folders), so neither moves the other's log aside.
     /// </summary>
-    public static string LogFolder(string? dataDir, string storagePath) =>
-        PrepareOr(() => ResolveState(dataDir, Environment.GetEnvironmentVariable), storagePath);
+    public static string LogFolder(string? dataDir, string storagePath)
+    {
+        string folder = PrepareOr(() => ResolveState(dataDir, Environment.GetEnvironmentVariable), storagePath);
+        return LogWriter.IsHeld(LogFile(folder)) ? storagePath : folder;
+    }
 
     /// <summary>The settings' folder, made when missing; the storage folder when it cannot be made.</summary>
     public static string ConfigFolder(string? dataDir, string storagePath) =>

@@ -18,10 +18,7 @@ public sealed partial class Ball_2D
     /// <summary>Above this mass a ball is a heavy shot; from its third contact on it is brought back to it.</summary>
     public const float NormalMass = 250f;
 
-    /// <summary>Points per ball of a completed chain at level 1, for a chain of three.</summary>
-    private const int BasePoints = 10;
-
-    private const int CompleteChainLength = 3;
+    private const int CompleteChainLength = Scoring.CompleteChainLength;
 
     protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
@@ -32,7 +29,7 @@ public sealed partial class Ball_2D
 
         var ball = other.GetComponent<Ball_2D>();
         if (ball is null || gameScript is null) return;
-        if (Color1 == ball.Color1)
+        if (gameScript.ColorMatch.Matches(Color1, ball.Color1))
         {
             AddToChain(ball.Transform);
             if (Shooted)
@@ -108,7 +105,7 @@ public sealed partial class Ball_2D
         for (int i = 0; i < chain.balls.Count; i++) chain.balls[i].Delete();
         Destroy(chain.GameObject);
         game.Events.Raise(new ChainCleared(chain.balls, Color1, GameScript.points - pointsBefore));
-        GameScript.NotScoredBalls = 0;
+        game.Scoring.ClearMisses();
         game.SetBurstBallSign();
         game.CountColorsOfBalls();
         if (game.LstColors.Count >= 2) game.DeleteColorsFromList(false);
@@ -116,17 +113,14 @@ public sealed partial class Ball_2D
         return true;
     }
 
-    /// <summary>Removes one ball of a completed chain and scores it: level × (chain length + 7).</summary>
+    /// <summary>Removes one ball of a completed chain and scores it.</summary>
     public void Delete()
     {
         if (gameScript is null) return;
         int n = ChainOf(Chain)?.BallsCount ?? 0;
-        int level = GameScript.LevelMultiplyer;
-        GameScript.BallsList_2D.Remove(this);
-        gameScript.ActiveBalls--;
-        int p = level * BasePoints + (n - CompleteChainLength) * level;
-        // A sum past the largest score stays there instead of wrapping to a negative one.
-        GameScript.points = (int)Math.Min((long)GameScript.points + p, int.MaxValue);
+        gameScript.Unregister(this);
+        int p = gameScript.Scoring.PointsOfBall(n);
+        gameScript.Scoring.Add(p);
         ShowPoints(Transform.Position, p);
         Destroy(GameObject);
         if (n == CompleteChainLength) ReportJustStartedAchievement();
@@ -178,15 +172,14 @@ public sealed partial class Ball_2D
     private void Miss()
     {
         var game = gameScript!;
-        GameScript.NotScoredBalls++;
-        game.Events.Raise(new ShotMissed(this, GameScript.NotScoredBalls));
-        if (game.ActiveBalls > GameScript.CrowdLimit) game.LooseLifeOverOneHundred();
+        game.Events.Raise(new ShotMissed(this, game.Scoring.Miss()));
+        if (game.Scoring.Crowded(game.ActiveBalls)) game.LooseLifeOverOneHundred();
         game.GameOverCheck();
-        if (GameScript.NotScoredBalls >= game.NotScoredBallsLimit)
+        if (game.Scoring.BurstDue(game.NotScoredBallsLimit))
         {
             int burst = Spawner.SpawnBurstBalls();
             if (burst > 0) game.Events.Raise(new BurstSpawned(burst));
-            GameScript.NotScoredBalls = 0;
+            game.Scoring.ClearMisses();
             game.SetBurstBallSign();
         }
         game.SetBurstBallSign();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Vexamo.Game;
 using Vexamo.Platform;
@@ -38,25 +37,15 @@ public sealed partial class Ball_2D : Behaviour
     /// <summary>Full size in 1 / FadeInRate seconds of game time.</summary>
     private const float FadeInRate = 2f;
 
-    /// <summary>Registers the ball; runs inside the instantiation, so the caller can still override mass, colour and velocity.</summary>
+    /// <summary>
+    /// Registers the ball with the scene's game; runs inside the instantiation, so the caller can still
+    /// override mass, colour and velocity. A ball in a scene without a game (a tool's) plays alone.
+    /// </summary>
     protected internal override void Awake()
     {
         if (rb_2D is not null) OriginalMass = rb_2D.Mass;
-        if (Scene.Name != GameScript.GameSceneName) return;
         gameScript = FindObjectOfType<GameScript>();
-        if (gameScript is null)
-        {
-            Log.Error("Ball_2D: no GameScript in the scene; the ball is not registered.");
-            return;
-        }
-        gameScript.ActiveBalls++;
-        GameScript.BallsList_2D.Add(this);
-        TextContainer = gameScript.Container;
-        BallContainer = gameScript.BallContainer;
-        Counter = gameScript.CountSpawnedBalls;
-        GameObject.Name = "Ball " + gameScript.CountSpawnedBalls.ToString(CultureInfo.InvariantCulture);
-        gameScript.CountSpawnedBalls++;
-        gameScript.UpdateUI();
+        gameScript?.Register(this);
     }
 
     /// <summary>Launches the ball along its up axis at <see cref="speed"/>.</summary>

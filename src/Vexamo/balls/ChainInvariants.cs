@@ -46,7 +46,7 @@ public static class ChainInvariants
             }
             if (ball.neighbourBalls.IndexOf(body) != i) found.Add($"{name} holds its link to {other.Name} twice.");
             if (ball.rb_2D is null || !other.neighbourBalls.Contains(ball.rb_2D)) found.Add($"{name} is linked to {other.Name}, but not the other way.");
-            if (other.Color1 != ball.Color1) found.Add($"{name} is linked to {other.Name} of another colour.");
+            if (ball.gameScript is { } game && !game.ColorMatch.Matches(ball.Color1, other.Color1)) found.Add($"{name} is linked to {other.Name} of another colour.");
             if (other.Chain != ball.Chain || ball.Chain is null) found.Add($"{name} is linked to {other.Name} outside its chain.");
         }
     }

@@ -62,10 +62,9 @@ public sealed class ScreenEdgeColliders : Behaviour
     {
         var game = gameScript!;
         if (Text is not null) Instantiate(Text, Vector3.Zero, Random.Range(-20f, 20f), Container?.Transform);
-        GameScript.BallsList_2D.Remove(ball);
-        game.ActiveBalls--;
+        game.Unregister(ball);
         Destroy(ball.GameObject);
-        GameScript.Lives--;
+        game.Scoring.LoseLife();
         game.Events.Raise(new LifeLost(LifeLossCause.ShotLostAtEdge, GameScript.Lives));
         game.GameOverCheck();
         game.UpdateUI();

@@ -28,15 +28,11 @@ public sealed class myGameGravity_2D : Behaviour
     /// <summary>The link strength used in development scenes, which have no controller to configure it.</summary>
     private const float EditorBallForce = 5000f;
 
+    /// <summary>Takes the game's centre and settings; in a scene without a game (a tool's) the pull has no centre.</summary>
     protected internal override void Awake()
     {
-        if (Scene.Name != GameScript.GameSceneName) return;
         gameScript = FindObjectOfType<GameScript>();
-        if (gameScript is null)
-        {
-            Log.Error("myGameGravity_2D: no GameScript in the scene; the ball feels no centre pull.");
-            return;
-        }
+        if (gameScript is null) return;
         useCombinedGravity = gameScript.UseOneGameGravityPerBall;
         Center = gameScript.Center?.Transform;
         centerRb = gameScript.Center?.GetComponent<Rigidbody2D>();
@@ -104,5 +100,5 @@ public sealed class myGameGravity_2D : Behaviour
     }
 
     private float LinkStrength() =>
-        App.IsEditor && Scene.Name != GameScript.GameSceneName ? EditorBallForce : gameScript?.BallForce ?? 0f;
+        gameScript?.BallForce ?? (App.IsEditor ? EditorBallForce : 0f);
 }

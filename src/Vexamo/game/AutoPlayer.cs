@@ -133,7 +133,7 @@ public sealed class AutoPlayer
             if (hit is null) continue;
             float score = distance + random.Range(0f, 0.5f);
             int chained = hit.Chain.Exists() && hit.Chain.GetComponent<Chain>() is { } chain ? chain.BallsCount : 0;
-            if (hit.Color1 != cannon.color) score += 1000f;
+            if (!game.ColorMatch.Matches(hit.Color1, cannon.color)) score += 1000f;
             else if (chained < 2) score += 100f;
             // A longer chain sends more to an opponent: worth a longer shot.
             else if (style.SeeksLongChains) score -= LongChainBonus * chained;

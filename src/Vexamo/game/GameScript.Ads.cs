@@ -52,7 +52,7 @@ public sealed partial class GameScript
         rewardRequestOpen = false;
         if (result != ShowResult.Finished) return;
         ContinueGame();
-        RewardVideoCounter += 1;
+        Continues.Taken++;
     }
 
     /// <summary>

@@ -4,34 +4,30 @@ using Vexamo.Platform;
 
 namespace Vexamo.Game;
 
-/// <summary>The colours in play, their ball counts, the preview queue and the burst-sign position.</summary>
+/// <summary>
+/// The colours in play and the preview queue as the player sees them (the rules are
+/// <see cref="ColorsInPlay"/>), and the burst-sign position.
+/// </summary>
 public sealed partial class GameScript
 {
-    public const int PreviewLength = 5;
+    public const int PreviewLength = ColorsInPlay.QueueLength;
     private const float PreviewRowY = -14.3f;
     private const float BurstSignDepth = -2f;
 
-    public void CreateDictionary()
-    {
-        LstColors = StartColorsOfLevel(LevelMultiplyer);
-        RemainingBalls = new Dictionary<Color, int>();
-        foreach (var c in LstColors) RemainingBalls.Add(c, 0);
-    }
+    public void CreateDictionary() => Colors.Begin(StartColorsOfLevel(LevelMultiplyer));
 
     public void CountColorsOfBalls()
     {
-        foreach (var c in LstColors) RemainingBalls[c] = 0;
-        foreach (var ball in BallsList_2D) RemainingBalls[ball.Color1]++;
-        if (CountCannonColor && Cannon is { } cannon) RemainingBalls[cannon.color]++;
+        Colors.ClearCounts();
+        foreach (var ball in BallsList_2D) Colors.CountBall(ball.Color1);
+        if (CountCannonColor && Cannon is { } cannon) Colors.CountBall(cannon.color);
     }
 
     public void DeleteColorsFromList(bool loadLevel)
     {
-        var leaving = LstOriginalColors.Where(c => RemainingBalls.TryGetValue(c, out int n) && n == 0).ToList();
-        foreach (var c in leaving)
+        foreach (var c in Colors.Leaving())
         {
-            LstColors.Remove(c);
-            RemainingBalls.Remove(c);
+            Colors.Retire(c);
             if (!loadLevel)
             {
                 var text = ShowFloatingText(PrefabTextRemoveColor, new Vector3(0, 2, 0));
@@ -105,7 +101,7 @@ public sealed partial class GameScript
 
     public void FillPreviewBallList()
     {
-        while (NextBallsColor.Count < PreviewLength) NextBallsColor.Add(RandomColorInPlay());
+        Colors.FillQueue(Random);
         for (int i = 0; i < PreviewBalls.Count && i < NextBallsColor.Count; i++) PreviewBalls[i].Color = NextBallsColor[i];
         if (Cannon is { } cannon)
         {

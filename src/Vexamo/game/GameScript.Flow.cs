@@ -35,8 +35,8 @@ public sealed partial class GameScript
             // Nothing could be restored (the restore said so): a new game, never an empty one.
             if (!LevelBounds.Contains(StaticClass.StartLevel)) StaticClass.StartLevel = LevelBounds.Min;
         }
-        startballs = StartballsUI;
         LevelMultiplyer = StaticClass.StartLevel;
+        startballs = Rules.ShotsOfLevel(LevelMultiplyer, StartballsUI);
         CreateDictionary();
         StartSpawningStartBalls();
         FillPreviewBallList();
@@ -121,7 +121,7 @@ public sealed partial class GameScript
             Log.Error("No Spawner found in the scene; no start balls are placed.");
             return;
         }
-        startBallRelease = StartRoutine(spawner.SpawnStartBalls(GetLevelBalls(LevelMultiplyer)));
+        startBallRelease = StartRoutine(spawner.SpawnStartBalls(Rules.BallsOfLevel(LevelMultiplyer)));
     }
 
     /// <summary>A reset ends the release under way, or its remaining balls would join the next level's.</summary>

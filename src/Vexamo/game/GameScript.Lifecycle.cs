@@ -7,7 +7,7 @@ namespace Vexamo.Game;
 public sealed partial class GameScript
 {
     /// <summary>The shots a continue adds when a game ran out of them.</summary>
-    public const int ShotsPerContinue = 10;
+    public const int ShotsPerContinue = RewardedContinue.ShotsPerContinue;
 
     public void ResetAll()
     {
@@ -18,16 +18,14 @@ public sealed partial class GameScript
         LevelMultiplyer = StaticClass.StartLevel;
         LstColors = StartColorsOfLevel(LevelMultiplyer);
         CountSpawnedBalls = 1;
-        startballs = StartballsUI;
+        startballs = Rules.ShotsOfLevel(LevelMultiplyer, StartballsUI);
         NextBallsColor = new List<Color>();
         FillPreviewBallList();
-        points = 0;
-        Lives = 3;
+        Scoring.NewGame();
         if (Cannon is { } cannon) cannon.ShootedBalls = 0;
         ActiveBalls = 0;
         RewardVideoCounter = 0;
         if (RewardVideoButton is { ActiveSelf: false } offer) offer.SetActive(true);
-        NotScoredBalls = 0;
         SetBurstBallSign();
         Cannon?.SetHighMassSign();
     }
@@ -68,12 +66,12 @@ public sealed partial class GameScript
 
     public void ContinueGame()
     {
-        if (Lives <= 0)
+        if (Continues.GivesLife(Lives))
         {
             Lives = 1;
             Events.Raise(new LifeWon(LifeWinCause.Continue, Lives));
         }
-        if (ShotsLeft <= 0 && ActiveBalls >= 1) startballs += ShotsPerContinue;
+        startballs += Continues.ShotsAdded(ShotsLeft, ActiveBalls);
         GameOverPanel?.SetActive(false);
         PauseActions(false);
         PauseButton?.SetActive(true);

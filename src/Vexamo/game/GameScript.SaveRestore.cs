@@ -5,14 +5,19 @@ using Vexamo.Platform;
 
 namespace Vexamo.Game;
 
-/// <summary>Saving the level in progress, restoring it, and the progress file at start and quit.</summary>
+/// <summary>
+/// Saving the level in progress, restoring it (what a saved level holds is <see cref="LevelSaving"/>),
+/// and the progress file at start and quit.
+/// </summary>
 public sealed partial class GameScript
 {
+    public LevelSaving Saving { get; } = new();
+
     /// <summary>Colours an earlier palette had, each with the palette colour that replaced it.</summary>
-    public Dictionary<Color, Color> RetiredColors = new();
+    public Dictionary<Color, Color> RetiredColors { get => Saving.RetiredColors; set => Saving.RetiredColors = value; }
 
     /// <summary>What a saved level must hold to be restored here; the menu's Continue asks the same.</summary>
-    public SavedLevelRules? LevelRules;
+    public SavedLevelRules? LevelRules { get => Saving.Rules; set => Saving.Rules = value; }
 
     private void AttachSaveFiles() => SaveSystem.EnsureAttached(App.PersistentDataPath, Log);
 
@@ -29,14 +34,9 @@ public sealed partial class GameScript
             ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "Level could not be saved");
             return;
         }
-        var record = new LevelProgress(points, LevelMultiplyer, NotScoredBalls, Lives, shootedBalls);
-        foreach (var ball in BallsList_2D)
-        {
-            var p = ball.Transform.Position;
-            record.AddBall(p.X, p.Y, ball.Color1.R, ball.Color1.G, ball.Color1.B);
-        }
+        var record = Saving.Capture(State, shootedBalls);
         // A level the restore would refuse (shots fired past every continue, say) is no save either.
-        if (LevelRules?.FaultOf(record) is { } fault)
+        if (Saving.Refusal(record) is { } fault)
         {
             Log.Warning("The level is not saved: " + fault);
             ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "Level could not be saved");
@@ -80,12 +80,8 @@ public sealed partial class GameScript
             return false;
         }
         ResetAll();
-        StaticClass.StartLevel = record.level;
-        LevelMultiplyer = StaticClass.StartLevel;
-        points = record.points;
+        Saving.RestoreCounters(State, record);
         CreateDictionary();
-        Lives = record.lives;
-        NotScoredBalls = record.notscoredballs;
         if (Cannon is { } cannon) cannon.ShootedBalls = record.shootedBalls;
         SetBurstBallSign();
         var template = Spawner.ballToSpawn ?? FindObjectOfType<Spawner>()?.BallToSpawn;
@@ -95,8 +91,7 @@ public sealed partial class GameScript
                 Random.Range(0, 360), BallContainer?.Transform);
             var ball = obj.GetComponent<Ball_2D>();
             if (ball is null) continue;
-            var colour = new Color(record.ColorR[i], record.ColorG[i], record.ColorB[i], 1f);
-            if (RetiredColors.TryGetValue(colour, out var replacement)) colour = replacement;
+            var colour = Saving.ColorOf(record, i);
             ball.Color1 = colour;
             ball.SetSpecificColor(colour);
         }

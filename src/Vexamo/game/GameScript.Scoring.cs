@@ -8,7 +8,7 @@ namespace Vexamo.Game;
 /// <summary>The labels, level-up, lives lost to overcrowding, the game-over check and the burst sign.</summary>
 public sealed partial class GameScript
 {
-    public const int CrowdLimit = 100;
+    public const int CrowdLimit = Scoring.CrowdLimit;
 
     /// <summary>Shots left in the level; negative when shots were fired past the allowance.</summary>
     public int ShotsLeft => startballs - (Cannon?.ShootedBalls ?? 0);
@@ -30,21 +30,20 @@ public sealed partial class GameScript
 
     public void LevelUp()
     {
-        if (ActiveBalls >= 1)
+        if (!Rules.LevelCleared(ActiveBalls))
         {
             GameOverCheck();
             return;
         }
         ShowFloatingText(PrefabTextLevelUp, new Vector3(0, 5, 0));
-        Lives += 1;
+        Scoring.WinLife();
         ShowFloatingText(PrefabLifeText, Vector3.Zero, "+1 \n Life");
         BallsList_2D.Clear();
-        // The last level is played again: a level beyond the bound could be neither saved nor resumed.
-        LevelMultiplyer = Math.Min(LevelMultiplyer + 1, LevelBounds.Max);
+        LevelMultiplyer = Rules.LevelAfter(LevelMultiplyer);
         StartSpawningStartBalls();
         LstColors = new List<Color>();
         CountSpawnedBalls = 1;
-        startballs = StartballsUI;
+        startballs = Rules.ShotsOfLevel(LevelMultiplyer, StartballsUI);
         ResetHighmass();
         if (Cannon is { } cannon) cannon.ShootedBalls = 0;
         LstColors.AddRange(StartColorsOfLevel(LevelMultiplyer));
@@ -63,7 +62,7 @@ public sealed partial class GameScript
 
     public void LooseLifeOverOneHundred()
     {
-        Lives -= 1;
+        Scoring.LoseLife();
         Events.Raise(new LifeLost(LifeLossCause.CrowdedMiss, Lives));
         var text = ShowFloatingText(PrefabLifeText, Vector3.Zero, "-1 \n LIFE");
         if (text?.GetComponent<TextLabel>() is { } label)
@@ -76,19 +75,18 @@ public sealed partial class GameScript
 
     public void GameOverCheck()
     {
-        bool lost = Lives < 1 || (ShotsLeft < 1 && ActiveBalls >= 1);
-        if (!lost) return;
+        if (Rules.GameOver(Lives, ShotsLeft, ActiveBalls) is not { } cause) return;
         // The check runs again on later contacts; the game is over once.
         bool first = GameOverPanel is not { ActiveSelf: true };
         BoolPause = true;
         PauseActions(true);
         GameOverPanel?.SetActive(true);
         PauseButton?.SetActive(false);
-        if (RewardVideoCounter >= RewardVideoLimit) RewardVideoButton?.SetActive(false);
+        if (!Continues.Offered) RewardVideoButton?.SetActive(false);
         var offer = RewardVideoButton is { } button && button.Transform.ChildCount > 0
             ? button.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()
             : null;
-        if (Lives <= 0)
+        if (cause == GameOverCause.LivesRanOut)
         {
             SetText(UIGameOverText, "Oh No! You loose all lives!");
             SetText(offer, "Watch a video and continue with another life");
@@ -98,7 +96,7 @@ public sealed partial class GameScript
             SetText(UIGameOverText, "Oh No! You run out of shots!");
             SetText(offer, "Watch a video and continue with 10 more balls");
         }
-        if (first) Events.Raise(new GameOver(Lives <= 0 ? GameOverCause.LivesRanOut : GameOverCause.ShotsRanOut, points, LevelMultiplyer));
+        if (first) Events.Raise(new GameOver(cause, points, LevelMultiplyer));
     }
 
     private void SaveHighscore()

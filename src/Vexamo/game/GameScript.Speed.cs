@@ -12,9 +12,9 @@ namespace Vexamo.Game;
 /// </summary>
 public sealed partial class GameScript
 {
-    public const float SpeedUpFactor = 5f;
-    public const float SpeedUpStep = 0.1f;
-    public const float SpeedUpHoldSeconds = 1f;
+    public const float SpeedUpFactor = SpeedBurst.Factor;
+    public const float SpeedUpStep = SpeedBurst.Step;
+    public const float SpeedUpHoldSeconds = SpeedBurst.HoldSeconds;
     public const float SlowMoFixedStep = 0.01f;
     public const float SlowMoSeconds = 1f;
 
@@ -35,20 +35,18 @@ public sealed partial class GameScript
     {
         SpeedUpButton?.SetActive(false);
         PauseButton?.SetActive(false);
-        float i = 1f;
-        while (i < SpeedUpFactor)
+        var burst = new SpeedBurst();
+        while (burst.Rising)
         {
             if (BoolPause) break;
-            i = Mathf.MoveTowards(i, SpeedUpFactor, SpeedUpStep);
-            Time.TimeScale = i;
+            Time.TimeScale = burst.Up();
             yield return null;
         }
-        float holdUntil = Time.RealtimeSinceStartup + SpeedUpHoldSeconds;
+        float holdUntil = Time.RealtimeSinceStartup + SpeedBurst.HoldSeconds;
         while (!BoolPause && Time.RealtimeSinceStartup < holdUntil) yield return null;
-        while (!BoolPause && i > 1f)
+        while (!BoolPause && burst.Falling)
         {
-            i = Mathf.MoveTowards(i, 1f, SpeedUpStep);
-            Time.TimeScale = i;
+            Time.TimeScale = burst.Down();
             yield return null;
         }
         speedBurst = null;

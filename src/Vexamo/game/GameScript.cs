@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Platform;
@@ -7,7 +8,9 @@ namespace Vexamo.Game;
 /// <summary>
 /// The one controller of the game scene. Its statics reach the state of the game whose engine runs
 /// (<see cref="GameState"/>) and outlive the scene; its instance fields are the scene's configuration
-/// and the state of the level being played.
+/// and the state of the level being played. The rules are plain objects it owns and forwards to: the
+/// mode's <see cref="Rules"/>, the <see cref="Colors"/> in play, the <see cref="Scoring"/>, the
+/// <see cref="Continues"/> and the <see cref="ColorMatch"/>.
 /// The operations are split by concern over the partial files next to this one.
 /// </summary>
 public sealed partial class GameScript : Behaviour
@@ -42,17 +45,17 @@ public sealed partial class GameScript : Behaviour
     public int Chaincounter;
     public int StartballsUI;
     public int NotScoredBallsLimit;
-    public int RewardVideoLimit;
-    public int RewardVideoCounter;
+    public int RewardVideoLimit { get => Continues.Limit; set => Continues.Limit = value; }
+    public int RewardVideoCounter { get => Continues.Taken; set => Continues.Taken = value; }
     public int startballs;
     public float MaxBallDistance;
     public float MaxDistanceTime;
-    public List<Color> LstColors = new();
-    public List<Color> LstOriginalColors = new();
-    public List<Color> NextBallsColor = new();
+    public List<Color> LstColors { get => Colors.InPlay; set => Colors.InPlay = value; }
+    public List<Color> LstOriginalColors { get => Colors.Palette; set => Colors.Palette = value; }
+    public List<Color> NextBallsColor { get => Colors.Queue; set => Colors.Queue = value; }
     public List<SpriteRenderer> PreviewBalls = new();
     public List<Vector3> PreviewBallPositions = new();
-    public Dictionary<Color, int> RemainingBalls = new();
+    public Dictionary<Color, int> RemainingBalls { get => Colors.Remaining; set => Colors.Remaining = value; }
     public TextLabel? UILivesText;
     public TextLabel? UIPointsText;
     public GameObject? PauseButton;
@@ -88,6 +91,14 @@ public sealed partial class GameScript : Behaviour
     /// <summary>The state of this scene's game.</summary>
     internal GameState State => GameState.Of(Engine);
 
+    /// <summary>The mode's level and end rules; the classic game unless the scene sets another.</summary>
+    public IGameRules Rules { get; set; } = new ClassicRules();
+    public ColorsInPlay Colors { get; } = new();
+    public ColorMatch ColorMatch { get; } = new();
+    public RewardedContinue Continues { get; } = new();
+    private Scoring? scoring;
+    public Scoring Scoring => scoring ??= new Scoring(State);
+
     /// <summary>The moments of play, for everything that reacts to them without being a rule.</summary>
     public GameEvents Events { get; }
 
@@ -101,17 +112,36 @@ public sealed partial class GameScript : Behaviour
     public static int shootedBalls => GameState.Current.CannonShots?.Invoke() ?? 0;
 
     /// <summary>Start balls of a level: 10 per level up to level 5, then one more per level.</summary>
-    public static int GetLevelBalls(int level) => level <= 5 ? 10 * level + 40 : level + 85;
+    public static int GetLevelBalls(int level) => ClassicRules.StartBalls(level);
 
     /// <summary>Entry i of the colours in play.</summary>
     public Color GetColor(int i) => LstColors[i];
 
     /// <summary>A colour drawn uniformly from the colours in play.</summary>
-    internal Color RandomColorInPlay() => GetColor(Random.Range(0, LstColors.Count));
+    internal Color RandomColorInPlay() => Colors.Draw(Random);
 
-    /// <summary>The first L + 4 palette colours, or the whole palette when it is shorter.</summary>
-    internal List<Color> StartColorsOfLevel(int level) =>
-        LstOriginalColors.Take(Math.Clamp(level + 4, 0, LstOriginalColors.Count)).ToList();
+    /// <summary>The colours a level starts with, as the mode's rules give them.</summary>
+    internal List<Color> StartColorsOfLevel(int level) => Rules.ColorsOfLevel(level, LstOriginalColors);
+
+    /// <summary>Takes a new ball into the game: counted, in the registry, numbered, with the game's containers.</summary>
+    internal void Register(Ball_2D ball)
+    {
+        ActiveBalls++;
+        BallsList_2D.Add(ball);
+        ball.TextContainer = Container;
+        ball.BallContainer = BallContainer;
+        ball.Counter = CountSpawnedBalls;
+        ball.GameObject.Name = "Ball " + CountSpawnedBalls.ToString(CultureInfo.InvariantCulture);
+        CountSpawnedBalls++;
+        UpdateUI();
+    }
+
+    /// <summary>A ball leaves play: out of the registry and the count.</summary>
+    internal void Unregister(Ball_2D ball)
+    {
+        BallsList_2D.Remove(ball);
+        ActiveBalls--;
+    }
 
     /// <summary>Shows a floating text: the template at a position, tilted by up to 20°, under <see cref="Container"/>.</summary>
     internal GameObject? ShowFloatingText(Template? template, Vector3 position, string? words = null)

@@ -54,15 +54,7 @@ public sealed class GameHistory : Behaviour
         var events = Game.Events;
         // A restore comes before the game's start, in the same Start of the controller.
         events.LevelRestored += e => restored = e.Stream;
-        events.GameStarted += e => current = new GameTally
-        {
-            StartedAt = Now(),
-            Seed = seed,
-            StartLevel = e.Level,
-            Resumed = e.Resumed,
-            ResumedSave = e.Resumed && restored is { } bytes ? SaveHash(bytes) : null,
-            StartGameTime = Time.TimeExact,
-        };
+        events.GameStarted += e => current = NewTally(e);
         // Counted without closures: a shot or a cleared chain allocates nothing here.
         events.ShotFired += _ => current?.Shots += 1;
         events.ChainCleared += e => current?.Cleared(e.Balls.Count);
@@ -83,6 +75,29 @@ public sealed class GameHistory : Behaviour
     }
 
     protected internal override void OnDestroy() => recording?.Dispose();
+
+    /// <summary>
+    /// The daily challenge the game in play plays: its day (yyyy-mm-dd) and whether the game counts for
+    /// it (the day's first try, not resumed: <paramref name="resumed"/>, else as the running game
+    /// began) or is practice; null for any other game, and for a game watched.
+    /// </summary>
+    public (string Day, bool Counts)? DailyTry(bool? resumed = null) =>
+        daily is { } d && store is not null
+            ? (DailySeed.Text(d), !(resumed ?? current?.Resumed ?? false) && !store.DailyPlayed(DailySeed.Text(d)))
+            : null;
+
+    private GameTally NewTally(GameStarted e)
+    {
+        return new GameTally
+        {
+            StartedAt = Now(),
+            Seed = seed,
+            StartLevel = e.Level,
+            Resumed = e.Resumed,
+            ResumedSave = e.Resumed && restored is { } bytes ? SaveHash(bytes) : null,
+            StartGameTime = Time.TimeExact,
+        };
+    }
 
     /// <summary>Reseeds the run's random source for the game about to start; returns the game's seed.</summary>
     private ulong SeedGame()

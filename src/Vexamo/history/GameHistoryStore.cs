@@ -182,6 +182,32 @@ public sealed class GameHistoryStore
         return games;
     }
 
+    /// <summary>The games whose replay is kept, newest first: the few the statistics screen lists; null (and a warning) when the file cannot be read.</summary>
+    public List<GameRecord>? KeptGames()
+    {
+        List<GameRecord>? games = null;
+        Use("read the kept games", db => games = ReadGames(db, "replay IS NOT NULL"));
+        games?.Reverse();
+        return games;
+    }
+
+    /// <summary>What the statistics screen's figures and charts show; null (and a warning) when the file cannot be read.</summary>
+    /// <param name="highScore">The high score kept beside the history, which may hold games from before it.</param>
+    public GameStatistics? Statistics(int highScore = 0)
+    {
+        GameStatistics? statistics = null;
+        Use("read the statistics", db => statistics = GameStatistics.Read(db, highScore));
+        return statistics;
+    }
+
+    /// <summary>The daily challenge's board as of today; null (and a warning) when the file cannot be read.</summary>
+    public DailyBoard? DailyBoard(DateOnly today)
+    {
+        DailyBoard? board = null;
+        Use("read the daily challenges", db => board = History.DailyBoard.Read(db, today));
+        return board;
+    }
+
     /// <summary>Whether a counted daily challenge of that date (yyyy-MM-dd) is kept.</summary>
     public bool DailyPlayed(string date)
     {
@@ -228,7 +254,7 @@ public sealed class GameHistoryStore
             ("$seconds", game.GameSeconds), ("$result", game.Result), ("$high", game.HighScore ? 1 : 0),
             ("$left", (object?)game.LeftAtSave ?? DBNull.Value), ("$id", id));
         WithChainsAndReplay(db, id, game, replay);
-        return ReadGames(db, id).Single();
+        return ReadGames(db, "id = $id", ("$id", id)).Single();
     }
 
     private GameRecord WithChainsAndReplay(SqliteConnection db, long id, GameRecord game, byte[]? replay)
@@ -269,14 +295,16 @@ public sealed class GameHistoryStore
           AND id NOT IN (SELECT id FROM games WHERE replay IS NOT NULL ORDER BY id DESC LIMIT $latest)
         """, ("$best", ReplayFolder.KeptBest), ("$latest", ReplayFolder.KeptLatest));
 
-    /// <summary>Every game, or the one of <paramref name="id"/>.</summary>
-    private static List<GameRecord> ReadGames(SqliteConnection db, long? id = null)
+    /// <summary>
+    /// The games that meet the condition (every game without one), oldest first. The file is read as
+    /// untrusted: an empty value reads as 0 or none, a number too large as the largest a game holds.
+    /// </summary>
+    private static List<GameRecord> ReadGames(SqliteConnection db, string? condition = null, params (string Name, object Value)[] parameters)
     {
-        var only = ("$id", (object)(id ?? 0));
-        string where = id is null ? "" : " WHERE game = $id";
+        string where = condition is null ? "" : " WHERE " + condition;
         var chains = new Dictionary<long, Dictionary<int, int>>();
-        foreach (var (game, length, count) in Query(db, "SELECT game, length, count FROM game_chains" + where,
-                     r => (r.GetInt64(0), r.GetInt32(1), r.GetInt32(2)), only))
+        foreach (var (game, length, count) in Query(db, "SELECT game, length, count FROM game_chains WHERE game IN (SELECT id FROM games" + where + ")",
+                     r => (r.GetInt64(0), Int(r, 1), Int(r, 2)), parameters))
         {
             if (!chains.TryGetValue(game, out var lengths)) chains[game] = lengths = new Dictionary<int, int>();
             lengths[length] = count;
@@ -285,30 +313,34 @@ public sealed class GameHistoryStore
             SELECT id, started_at, ended_at, seed, start_level, level_reached, points, shots, chains, longest_chain,
                 misses, lives_lost, game_seconds, result, resumed, daily, replay, high_score, left_at_save
             FROM games
-            """ + (id is null ? "" : " WHERE id = $id") + " ORDER BY id", r => new GameRecord
+            """ + where + " ORDER BY id", r => new GameRecord
         {
             Id = r.GetInt64(0),
-            StartedAt = ParseTime(r.GetString(1)),
-            EndedAt = ParseTime(r.GetString(2)),
-            Seed = ulong.TryParse(r.GetString(3), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) ? seed : 0,
-            StartLevel = r.GetInt32(4),
-            LevelReached = r.GetInt32(5),
-            Points = r.GetInt32(6),
-            Shots = r.GetInt32(7),
-            Chains = r.GetInt32(8),
-            LongestChain = r.GetInt32(9),
-            Misses = r.GetInt32(10),
-            LivesLost = r.GetInt32(11),
-            GameSeconds = r.GetDouble(12),
-            Result = r.GetString(13),
-            Resumed = r.GetInt32(14) != 0,
+            StartedAt = ParseTime(Text(r, 1)),
+            EndedAt = ParseTime(Text(r, 2)),
+            Seed = ulong.TryParse(Text(r, 3), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) ? seed : 0,
+            StartLevel = Int(r, 4),
+            LevelReached = Int(r, 5),
+            Points = Int(r, 6),
+            Shots = Int(r, 7),
+            Chains = Int(r, 8),
+            LongestChain = Int(r, 9),
+            Misses = Int(r, 10),
+            LivesLost = Int(r, 11),
+            GameSeconds = r.IsDBNull(12) ? 0 : r.GetDouble(12),
+            Result = Text(r, 13),
+            Resumed = Int(r, 14) != 0,
             Daily = r.IsDBNull(15) ? null : r.GetString(15),
             Replay = r.IsDBNull(16) ? null : r.GetString(16),
-            HighScore = r.GetInt32(17) != 0,
+            HighScore = Int(r, 17) != 0,
             LeftAtSave = r.IsDBNull(18) ? null : r.GetString(18),
             ClearedChains = chains.TryGetValue(r.GetInt64(0), out var lengths) ? lengths : new Dictionary<int, int>(),
-        }, only);
+        }, parameters);
     }
+
+    private static int Int(SqliteDataReader r, int column) => GameStatistics.Int(r, column);
+
+    private static string Text(SqliteDataReader r, int column) => r.IsDBNull(column) ? "" : r.GetString(column);
 
     /// <summary>
     /// Opens the file and, in one transaction whose lock waits at most a quarter second for another

@@ -9,7 +9,8 @@ namespace Vexamo.History;
 /// (points of the last 50 games with the running best, the best points per start level, the cleared
 /// chains by length), the list of kept games with a Watch control each, the kept matches (built by
 /// whoever keeps them), and the daily challenge's board with the current streak. Each page is built
-/// afresh from the store when it is shown.
+/// afresh from the store when it is shown, from what the store works out for it (never every game);
+/// a file that cannot be read says so on the page.
 /// </summary>
 public sealed class StatsPanel : Behaviour
 {
@@ -48,9 +49,10 @@ public sealed class StatsPanel : Behaviour
 
     public void ShowMatches() => Show(MatchesPage, (page, _) => BuildMatches?.Invoke(page));
 
-    private void Show(GameObject? page, Action<Transform, List<GameRecord>> build)
+    public const string Unreadable = "The history of games cannot be read (see the log).";
+
+    private void Show(GameObject? page, Action<Transform, GameHistoryStore> build)
     {
-        var games = GameHistoryStore.Of(Engine).Games();
         GameObject?[] pages = [ChartsPage, GamesPage, MatchesPage, DailyPage];
         for (int k = 0; k < pages.Length; k++)
         {
@@ -59,14 +61,20 @@ public sealed class StatsPanel : Behaviour
             for (int i = 0; i < p.Transform.ChildCount; i++) Scene.Destroy(p.Transform.GetChild(i).GameObject);
             p.SetActive(p == page);
         }
-        if (page is not null) build(page.Transform, games);
+        if (page is not null) build(page.Transform, GameHistoryStore.Of(Engine));
     }
 
     private DateOnly Today => DailySeed.DayOf((Engine.Services.TryGet<TimeProvider>() ?? TimeProvider.System).GetUtcNow().UtcDateTime);
 
-    private void BuildCharts(Transform page, List<GameRecord> games)
+    private static void ShowUnreadable(Transform page) => UiKit.Label(page, "Unreadable", new Vector2(0, 200), new Vector2(470, 60), Unreadable, 19);
+
+    private void BuildCharts(Transform page, GameHistoryStore store)
     {
-        var s = new GameStatistics(games, Today, Game.StaticClass.HighScore);
+        if (store.Statistics(Game.StaticClass.HighScore) is not { } s)
+        {
+            ShowUnreadable(page);
+            return;
+        }
         UiKit.Label(page, "Figures", new Vector2(0, 250), new Vector2(470, 96),
             $"Games played: {N(s.Games)}    Time played: {Duration(s.TimePlayed)}\n" +
             $"Best points: {N(s.BestPoints)}    Best level: {N(s.BestLevel)}\n" +
@@ -80,12 +88,16 @@ public sealed class StatsPanel : Behaviour
         UiKit.Label(page, "ChainsTitle", new Vector2(0, -150), new Vector2(470, 26), "Cleared chains by length", 17);
         BarChart.Draw(page, "ChainsChart", new Vector2(0, -230), new Vector2(460, 130),
             s.ChainLengths.Select(c => c.Count).ToList(), s.ChainLengths.Select(c => N(c.Length)).ToList(), BarColor);
-        if (games.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, -320), new Vector2(470, 30), "No games yet. Play one!", 20);
+        if (s.Games == 0) UiKit.Label(page, "Empty", new Vector2(0, -320), new Vector2(470, 30), "No games yet. Play one!", 20);
     }
 
-    private void BuildGames(Transform page, List<GameRecord> games)
+    private void BuildGames(Transform page, GameHistoryStore store)
     {
-        var kept = games.Where(g => g.Replay is not null).OrderByDescending(g => g.Id).ToList();
+        if (store.KeptGames() is not { } kept)
+        {
+            ShowUnreadable(page);
+            return;
+        }
         UiKit.Label(page, "GamesTitle", new Vector2(0, 270), new Vector2(470, 30),
             $"Kept games: the {N(ReplayFolder.KeptBest)} best and the {N(ReplayFolder.KeptLatest)} latest", 19);
         if (kept.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 200), new Vector2(470, 30), "No games yet. Play one!", 20);
@@ -102,18 +114,22 @@ public sealed class StatsPanel : Behaviour
         }
     }
 
-    private void BuildDaily(Transform page, List<GameRecord> games)
+    private void BuildDaily(Transform page, GameHistoryStore store)
     {
-        var s = new GameStatistics(games, Today);
-        bool playedToday = s.Daily.Any(g => g.Daily == DailySeed.Text(Today));
+        if (store.DailyBoard(Today) is not { } board)
+        {
+            ShowUnreadable(page);
+            return;
+        }
+        bool playedToday = board.Days.Any(g => g.Daily == DailySeed.Text(Today));
         UiKit.Label(page, "Streak", new Vector2(0, 255), new Vector2(470, 60),
-            $"Streak: {N(s.DailyStreak)} {(s.DailyStreak == 1 ? "day" : "days")}\n" +
+            $"Streak: {N(board.Streak)} {(board.Streak == 1 ? "day" : "days")}\n" +
             (playedToday ? "Today's challenge is done; more tries are practice." : "Today's challenge is waiting: level 3, the same for everyone."), 19);
         UiKit.Label(page, "BoardTitle", new Vector2(0, 200), new Vector2(470, 28), "Best result of each day", 19);
-        if (s.Daily.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 160), new Vector2(470, 30), "No daily challenge played yet.", 20);
-        for (int i = 0; i < Math.Min(DailyRows, s.Daily.Count); i++)
+        if (board.Days.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 160), new Vector2(470, 30), "No daily challenge played yet.", 20);
+        for (int i = 0; i < Math.Min(DailyRows, board.Days.Count); i++)
         {
-            var g = s.Daily[i];
+            var g = board.Days[i];
             UiKit.Label(page, "Day" + N(i + 1), new Vector2(0, 165 - i * 30f), new Vector2(420, 28),
                 $"{g.Daily}    {N(g.Points)} pts    level {N(g.LevelReached)}", 17);
         }

@@ -2,18 +2,18 @@ using System.Collections;
 using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Menu;
 
 /// <summary>
 /// Shares the high score as a text (on the desktop it goes to the clipboard, and a short notice says
-/// so) and opens the game's store page for rating through the system's opener.
+/// so) and opens the game's page for rating through the system's opener. On the desktop both are the
+/// game's own page (<see cref="PlayerSettings.GamePage"/>), not a phone store's; where no opener can
+/// show it, the notice says so.
 /// </summary>
 public sealed class Share : Behaviour
 {
-    public const string AndroidRatingURI = "https://play.google.com/store/apps/details?id={0}";
-    public const string iOSRatingURI = "https://apps.apple.com/app/id{0}";
-    public const string ShareLink = "https://play.google.com/store/apps/details?id=" + AppInfo.Identifier;
     public const string ShareSubject = "Vexamo";
     public const float NoticeSeconds = 2.5f;
 
@@ -25,22 +25,22 @@ public sealed class Share : Behaviour
 
     private Routine? noticeShown;
 
-    protected internal override void Start() => url = AndroidRatingURI.Replace("{0}", App.Identifier, StringComparison.Ordinal);
+    protected internal override void Start() => url = SettingsFile.CurrentOf(Engine).GamePage;
 
     public void ShareHighscore() => StartRoutine(ShareHS(StaticClass.HighScore));
 
     public IEnumerator ShareHS(int highscore)
     {
         yield return WaitForEndOfFrame.Instance;
-        string message = Message(highscore);
+        string message = Message(highscore, SettingsFile.CurrentOf(Engine).GamePage);
         string notice = Engine.Services.Get<IShareService>().Share(ShareSubject, message);
         Log.Message(message);
         ShowNotice(notice);
     }
 
-    public static string Message(int highscore) =>
+    public static string Message(int highscore, string page) =>
         "Hey,\ntry to beat my highscore of " + highscore.ToString(CultureInfo.InvariantCulture) +
-        " at Vexamo \navailable on GooglePlayStore:\n" + ShareLink;
+        " at Vexamo \navailable at:\n" + page;
 
     public void Rate()
     {
@@ -49,7 +49,7 @@ public sealed class Share : Behaviour
             Log.Warning("Unable to open URL, invalid OS");
             return;
         }
-        App.OpenURL(url, Log);
+        ShowNotice(App.OpenURL(url, Log) ? "Opening " + url : "No web browser could open " + url);
     }
 
     private void ShowNotice(string text)

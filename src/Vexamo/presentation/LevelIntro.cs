@@ -5,27 +5,37 @@ using Vexamo.Platform;
 namespace Vexamo.Presentation;
 
 /// <summary>
-/// A banner at the start of each level: "Level 2 · 60 balls · 6 colours". It takes no press and
-/// holds nothing: play goes on under it while the start balls appear, and it fades out (in game
-/// time, so a pause keeps it) well before they are all in: after <see cref="Seconds"/>, or sooner
-/// when the level has few balls. A restored level says so instead of counting start balls.
+/// A banner at the start of each level: "Level 2 · 60 balls · 6 colours". At a level-up the level
+/// just completed has its moment first: the same banner tells its tally ("Level 1 complete", its
+/// chains, the longest, its points) for <see cref="TallySeconds"/>, then the new level's words take
+/// its place, so the two never stand over each other. It takes no press and holds nothing: play
+/// goes on under it while the start balls appear, and it fades out (in game time, so a pause keeps
+/// it) well before they are all in: after <see cref="Seconds"/>, or sooner when the level has few
+/// balls. A restored level says so instead of counting start balls; a daily challenge names its day
+/// (or says "Practice" for a later try) over the first level's words.
 /// </summary>
 public sealed class LevelIntro : Behaviour
 {
     public const float Seconds = 2.2f;
+    public const float TallySeconds = 2f;
     private const float FadeSeconds = 0.35f;
     /// <summary>Start balls appear at this rate (the spawner's), so the banner never outlasts them.</summary>
     public int BallsPerSecond = 10;
 
     public GameScript? Game;
+    /// <summary>Tells whether the game is a daily challenge, which the first banner names.</summary>
+    public History.GameHistory? History;
     /// <summary>The banner, hidden until a level starts; its colours as built are the ones it fades from.</summary>
     public GameObject? Banner;
     public TextLabel? Label;
 
+    private readonly LevelTally tally = new();
     private Image? backing;
     private Color backingColor, labelColor;
     private bool captured;
     private float shown, duration;
+    /// <summary>The new level's banner, waiting for the tally to have its time.</summary>
+    private (string Text, float Duration)? next;
 
     /// <summary>
     /// Listens to the game's starts and levels. Called by the scene's builder, before any frame: the
@@ -34,13 +44,38 @@ public sealed class LevelIntro : Behaviour
     public void Listen(GameScript game)
     {
         Game = game;
-        game.Events.GameStarted += e => Show(e.Level, e.Resumed);
-        game.Events.LevelAdvanced += e => Show(e.Level, resumed: false);
+        game.Events.GameStarted += e =>
+        {
+            tally.Begin(e.Level, GameScript.points);
+            next = null;
+            string words = Words(e.Level, e.Resumed);
+            Show(DailyWords.Of(History, e.Resumed) is { } daily ? daily + "\n" + words : words, Duration(e.Level));
+        };
+        game.Events.LevelRestored += e => tally.Begin(e.Level, GameScript.points);
+        game.Events.ChainCleared += e => tally.Cleared(e.Balls.Count);
+        game.Events.LevelAdvanced += e =>
+        {
+            string done = tally.Text(GameScript.points);
+            tally.Begin(e.Level, GameScript.points);
+            next = (Words(e.Level, resumed: false), Duration(e.Level));
+            Show(done, TallySeconds);
+        };
     }
 
-    private void Show(int level, bool resumed)
+    private string Words(int level, bool resumed)
     {
-        if (Banner is null || Label is null || Game is null) return;
+        string lv = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        return resumed
+            ? lv + " · resumed"
+            : lv + " · " + GameScript.GetLevelBalls(level).ToString(CultureInfo.InvariantCulture) + " balls · " +
+              (Game?.LstColors.Count ?? 0).ToString(CultureInfo.InvariantCulture) + " colours";
+    }
+
+    private float Duration(int level) => Math.Min(Seconds, Math.Max(0.8f, (float)GameScript.GetLevelBalls(level) / Math.Max(1, BallsPerSecond)));
+
+    private void Show(string text, float seconds)
+    {
+        if (Banner is null || Label is null) return;
         if (!captured)
         {
             backing = Banner.GetComponent<Image>();
@@ -48,13 +83,8 @@ public sealed class LevelIntro : Behaviour
             labelColor = Label.Color;
             captured = true;
         }
-        int balls = GameScript.GetLevelBalls(level);
-        string lv = "Level " + level.ToString(CultureInfo.InvariantCulture);
-        Label.Text = resumed
-            ? lv + " · resumed"
-            : lv + " · " + balls.ToString(CultureInfo.InvariantCulture) + " balls · " +
-              Game.LstColors.Count.ToString(CultureInfo.InvariantCulture) + " colours";
-        duration = Math.Min(Seconds, Math.Max(0.8f, (float)balls / Math.Max(1, BallsPerSecond)));
+        Label.Text = text;
+        duration = seconds;
         shown = 0f;
         SetAlpha(1f);
         Banner.SetActive(true);
@@ -69,6 +99,12 @@ public sealed class LevelIntro : Behaviour
         shown += Time.DeltaTime;
         if (shown >= duration)
         {
+            if (next is { } banner)
+            {
+                next = null;
+                Show(banner.Text, banner.Duration);
+                return;
+            }
             Banner!.SetActive(false);
             return;
         }

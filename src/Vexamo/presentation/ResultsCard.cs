@@ -20,6 +20,8 @@ public sealed class ResultsCard : Behaviour
     public const string RecordedWithoutPlaceText = "Played without a place on the points board";
 
     public GameScript? Game;
+    /// <summary>Tells whether the game is a daily challenge, which the level line names.</summary>
+    public History.GameHistory? History;
     /// <summary>Fill the card when the game is over (the game-over panel's card).</summary>
     public bool FillAtGameOver;
     public TextLabel? PointsLabel, LevelLabel, BestLabel, PlaceLabel;
@@ -56,7 +58,8 @@ public sealed class ResultsCard : Behaviour
         int best = StaticClass.HighScore;
         bool newBest = points > best;
         SetText(PointsLabel, points.ToString("N0", CultureInfo.InvariantCulture) + " points");
-        SetText(LevelLabel, "Level " + level.ToString(CultureInfo.InvariantCulture) + " reached");
+        string reached = "Level " + level.ToString(CultureInfo.InvariantCulture) + " reached";
+        SetText(LevelLabel, DailyWords.Of(History) is { } daily ? reached + " · " + daily : reached);
         SetText(BestLabel, newBest ? NewBestText : "Best so far: " + best.ToString("N0", CultureInfo.InvariantCulture));
         if (BestLabel is not null) BestLabel.FaceColor = newBest ? Accent : Color.White;
         SetText(PlaceLabel, PlaceText(points));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexamo.Game;
+using Vexamo.History;
 using Vexamo.Platform;
 using Vexamo.Presentation;
 
@@ -49,6 +50,7 @@ public static class ClassicGamePresentation
     {
         var results = host.AddComponent<ResultsCard>();
         results.Game = game;
+        results.History = History(host.Scene);
         results.PointsLabel = UiKit.Label(card, "ResultsPoints", new Vector2(0, top), new Vector2(400, 56), "", 44);
         results.PointsLabel.Color = ResultsAccent;
         results.LevelLabel = UiKit.Label(card, "ResultsLevel", new Vector2(0, top - 50), new Vector2(400, 34), "", 24);
@@ -101,21 +103,29 @@ public static class ClassicGamePresentation
         canvas.GameObject.AddComponent<FadeIn>().Veil = image;
     }
 
-    /// <summary>The level's banner across the upper field, under the panels' buttons' rows.</summary>
+    /// <summary>
+    /// The level's banner across the lower field: the level-up's "Level up!" (at y 5) and "+1 Life"
+    /// (at the centre) rise above it, so none of the three covers another.
+    /// </summary>
     private static void LevelBanner(GameObject host, GameScript game)
     {
         var canvas = game.GUITop!.Transform.Parent!;
         var banner = canvas.GameObject.Scene.CreateObject("LevelIntro", canvas);
-        banner.Transform.LocalPosition = new Vector3(0, 150, 0);
-        banner.Transform.Size = new Vector2(470, 66);
+        banner.Transform.LocalPosition = new Vector3(0, -165, 0);
+        banner.Transform.Size = new Vector2(470, 92);
         banner.AddComponent<Image>().Color = Palette.Panel.WithAlpha(0.85f);
         var intro = host.AddComponent<LevelIntro>();
         intro.Banner = banner;
+        intro.History = History(host.Scene);
         intro.BallsPerSecond = GameTuning.BallsPerSecond;
-        intro.Label = UiKit.Label(banner.Transform, "LevelIntroText", Vector2.Zero, new Vector2(450, 56), "", 28);
+        intro.Label = UiKit.Label(banner.Transform, "LevelIntroText", Vector2.Zero, new Vector2(450, 84), "", 26);
         banner.SetActive(false);
         intro.Listen(game);
     }
+
+    /// <summary>The scene's history, built before the presentation (the scene is not live yet, so it is not searched for).</summary>
+    private static GameHistory? History(Scene scene) =>
+        scene.Objects.Select(o => o.GetComponent<GameHistory>()).FirstOrDefault(h => h is not null);
 
     private static GameObject? ChildNamed(Transform parent, string name)
     {
@@ -138,6 +148,9 @@ public static class ClassicGamePresentation
         EndGameCard(obj, game);
         obj.AddComponent<FadeIn>().Card = game.GameOverPanel;
         LevelBanner(obj, game);
+        var fresh = obj.AddComponent<FreshTexts>();
+        fresh.LifeText = templates.LifeText;
+        fresh.Listen(game);
         AddFadeIn(scene);
         // Low in the view, between the preview queue and the fire control.
         MuteSign.AddTo(game.GUIBottom!.Transform, new System.Numerics.Vector2(80, -440), TextAlignment.Center);

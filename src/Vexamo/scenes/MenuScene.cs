@@ -118,7 +118,7 @@ public static class MenuScene
     /// <summary>A grid of level buttons, <c>Level1</c> first, none interactable until the selector opens.</summary>
     private static GameObject LevelSelectorPanel(Transform canvas)
     {
-        var panel = UiKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 100), new Vector2(500, 580), OpaquePanel);
+        var panel = UiKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 90), new Vector2(500, 600), OpaquePanel);
         var selector = panel.AddComponent<LevelSelector>();
         UiKit.Label(panel.Transform, "Title", new Vector2(0, 250), new Vector2(460, 60), "Choose a level", 40);
         for (int i = 0; i < LevelCount; i++)
@@ -129,12 +129,37 @@ public static class MenuScene
                 new Vector2(80, 60), level.ToString(CultureInfo.InvariantCulture), Palette.ButtonBlue, 28);
             button.Interactable = false;
             button.AddClick(() => selector.SetStartLevel(level));
+            LockSign(button.Transform);
             selector.ButtonsList.Add(button.GameObject);
         }
-        KeyShortcut.EscapeClicks(UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -254), new Vector2(220, 48), "Back", Palette.ButtonGrey))
+        selector.Hint = UiKit.Label(panel.Transform, "LevelHint", new Vector2(0, -236), new Vector2(440, 28), "", 20);
+        selector.Hint.Color = new Color(1f, 0.85f, 0.45f, 1f);
+        KeyShortcut.EscapeClicks(UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -272), new Vector2(220, 44), "Back", Palette.ButtonGrey))
             .AddClick(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A small padlock in a level button's corner: a shackle (a ring) over a body; the selector shows it while the level is locked.</summary>
+    private static void LockSign(Transform button)
+    {
+        var sign = button.GameObject.Scene.CreateObject("Lock", button);
+        sign.Transform.LocalPosition = new Vector3(26, 16, 0);
+        Piece(sign.Transform, "Shackle", new Vector2(0, 5), new Vector2(14, 14), Sprite.Circle, LockColor);
+        Piece(sign.Transform, "ShackleHole", new Vector2(0, 5), new Vector2(7, 7), Sprite.Circle, Palette.ButtonBlue);
+        Piece(sign.Transform, "Body", new Vector2(0, -2), new Vector2(18, 13), Sprite.RoundedPanel, LockColor);
+    }
+
+    private static readonly Color LockColor = new(0.95f, 0.8f, 0.35f, 1f);
+
+    private static void Piece(Transform parent, string name, Vector2 position, Vector2 size, Sprite sprite, Color color)
+    {
+        var obj = parent.GameObject.Scene.CreateObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(position, 0);
+        obj.Transform.Size = size;
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
     }
 
     /// <summary>

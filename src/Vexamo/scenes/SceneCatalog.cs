@@ -1,3 +1,4 @@
+using Vexamo.Menu;
 using Vexamo.Platform;
 
 namespace Vexamo.Scenes;
@@ -16,5 +17,7 @@ public static class SceneCatalog
         engine.RegisterScene(ClassicGame, ClassicGameScene.Build);
         engine.RegisterScene(Dev, DevScene.Build);
         engine.RegisterScene(Watch, WatchScene.Build);
+        // The local service lists the game's achievements, the locked ones too.
+        if (engine.Services.TryGet<ILeaderboardClient>() is SqliteLeaderboardClient local) local.Achievements = GPGSIds.Achievements;
     }
 }

@@ -37,10 +37,21 @@ public sealed record PlayerSettings
         return IsValidName(kept) ? kept : DefaultName;
     }
 
+    /// <summary>The game's own page: the shared text links it and Rate opens it. Only a web address is taken.</summary>
+    public string GamePage { get; init; } = DefaultGamePage;
+
+    public const string DefaultGamePage = "https://vexamo.org/";
+
     /// <summary>The same settings with every value brought into its range.</summary>
     public PlayerSettings Sanitized() => this with
     {
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 0.8f,
         Name = CleanName(Name),
+        GamePage = IsWebAddress(GamePage) ? GamePage : DefaultGamePage,
     };
+
+    /// <summary>An absolute http or https address: the system's opener is given nothing else (no file, no program).</summary>
+    public static bool IsWebAddress(string? page) =>
+        Uri.TryCreate(page, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && !string.IsNullOrEmpty(uri.Host) && page!.All(c => c > ' ' && c < 127);
 }

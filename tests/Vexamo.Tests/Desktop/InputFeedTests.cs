@@ -9,7 +9,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Desktop;
 
 /// <summary>The window's keys and mouse through the feed into the real game, presses shorter than a frame among them.</summary>
-[Collection("GameStatics")]
 public sealed class InputFeedTests
 {
     private static readonly Letterbox Box = Letterbox.Fit(540, 960, 540, 960);

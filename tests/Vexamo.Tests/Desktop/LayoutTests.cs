@@ -34,6 +34,7 @@ public sealed class LayoutTests : IDisposable
         { "statistics", Start.Returning, 20, ["--click", "StatsButton@5"], [] },
         { "statistics, kept games", Start.Returning, 20, ["--click", "StatsButton@5", "--click", "StatsGamesButton@10"], [] },
         { "statistics, daily", Start.Returning, 20, ["--click", "StatsButton@5", "--click", "StatsDailyButton@10"], [] },
+        { "statistics, kept matches", Start.Returning, 20, ["--click", "StatsButton@5", "--click", "StatsMatchesButton@10"], [] },
         { "leaderboards", Start.Returning, 30, ["--click", "SignInButton@5", "--click", "LeaderboardButton@15"], [] },
         { "continue without a saved level", Start.Returning, 15, ["--click", "ContinueButton@5"], ["No saved data found"] },
         { "first game's help", Start.FirstRun, 20, ["--scene", "ClassicGame"], [] },

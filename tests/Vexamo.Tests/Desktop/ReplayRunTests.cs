@@ -1,7 +1,10 @@
 using System.IO.Compression;
 using System.Text.RegularExpressions;
 using Vexamo.Desktop;
+using Vexamo.History;
+using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Scenes;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
@@ -144,6 +147,26 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(2, exit);
         Assert.Equal("", last);
         Assert.Contains(reason, stderr);
+    }
+
+    [Fact]
+    public void A_kept_games_replay_whose_saved_level_no_restore_takes_is_refused()
+    {
+        var level = new LevelProgress(0, 1, 0, 3, 0);
+        var colour = Palette.Colors[0];
+        for (int i = 0; i < 20_000; i++) level.AddBall(i % 10 - 5f, i / 10 % 20 - 10f, colour.R, colour.G, colour.B);
+        var replay = new Replay();
+        replay.Settings["seed"] = "3";
+        replay.Settings["scene"] = "ClassicGame";
+        replay.SetLong(HistoryMode.SavedLevelKey, Convert.ToBase64String(SaveStreams.Encode(level)));
+        string file = Path.Combine(dir, "kept.replay");
+        using (var text = File.CreateText(file)) replay.Write(text);
+
+        var (exit, last, stderr) = Run("--replay", file);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", last);
+        Assert.Contains("its saved level is damaged: it holds 20000 balls, more than the 914 the field holds", stderr);
     }
 
     /// <summary>A replay header followed by the same long setting line for ever, as a pipe that never closes would give.</summary>

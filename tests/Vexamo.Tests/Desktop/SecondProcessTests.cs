@@ -38,6 +38,25 @@ public sealed class SecondProcessTests : IDisposable
     }
 
     [Fact]
+    public void Two_games_of_different_folders_sharing_a_state_folder_keep_their_own_logs()
+    {
+        string state = Path.Combine(root, "state");
+        var first = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(root, "one"), ["XDG_STATE_HOME"] = state, ["XDG_CONFIG_HOME"] = Path.Combine(root, "config-one") };
+        var second = new Dictionary<string, string?>(first) { ["XDG_DATA_HOME"] = Path.Combine(root, "two"), ["XDG_CONFIG_HOME"] = Path.Combine(root, "config-two") };
+        string sharedLog = StoragePath.LogFile(Path.Combine(state, StoragePath.FolderName));
+        using var running = DesktopProcess.Start(["--seed", "1", "--headless", "--frames", "100000000"], first);
+        running.WaitUntil(() => File.Exists(sharedLog) && File.ReadAllText(sharedLog).Contains("seed 1,"), "its log's first line");
+
+        var (exit, _, stderr) = DesktopProcess.Run(["--seed", "2", "--headless", "--frames", "10"], second);
+
+        Assert.True(exit == 0, stderr);
+        Assert.False(File.Exists(sharedLog + LogWriter.PreviousFileSuffix), "the running game's log was moved aside");
+        Assert.DoesNotContain("seed 2", File.ReadAllText(sharedLog));
+        Assert.Contains("seed 2,", File.ReadAllText(StoragePath.LogFile(Path.Combine(root, "two", StoragePath.FolderName))));
+        running.Kill();
+    }
+
+    [Fact]
     public void A_lock_file_that_is_a_link_is_refused_and_the_file_it_leads_to_stays()
     {
         string victim = Path.Combine(root, "victim");

@@ -15,6 +15,16 @@ public sealed class StoragePathTests
         { null, "relative/data", "/home/ann", "/home/ann/.local/share/vexamo" },
     };
 
+    [Fact]
+    public void A_relative_home_is_ignored_like_a_relative_xdg_value()
+    {
+        string resolved = StoragePath.Resolve(null, name => name == "HOME" ? "relative/home" : null);
+
+        Assert.True(Path.IsPathRooted(resolved), resolved);
+        Assert.DoesNotContain("relative", resolved);
+        Assert.EndsWith(Path.Combine(".local", "share", "vexamo"), resolved);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Resolves_in_order_data_dir_then_xdg_then_home(string? dataDir, string? xdg, string? home, string expected)

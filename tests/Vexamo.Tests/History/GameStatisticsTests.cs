@@ -1,10 +1,29 @@
+using Microsoft.Data.Sqlite;
 using Vexamo.History;
+using Vexamo.Platform;
 
 namespace Vexamo.Tests.History;
 
-public sealed class GameStatisticsTests
+/// <summary>The statistics as the history file works them out, over games kept in it.</summary>
+public sealed class GameStatisticsTests : IDisposable
 {
     private static readonly DateOnly Today = new(2026, 12, 25);
+    private readonly string dir = Directory.CreateTempSubdirectory("vexamo-statistics-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private GameHistoryStore Store(IEnumerable<GameRecord> games)
+    {
+        var store = new GameHistoryStore(dir, new Log());
+        foreach (var game in games) store.Add(game, null);
+        return store;
+    }
+
+    private GameStatistics Stats(IEnumerable<GameRecord> games) => Store(games).Statistics()!;
 
     private static GameRecord Game(int points, int startLevel = 1, int shots = 10, int chains = 2, string? daily = null,
         params (int Length, int Count)[] cleared) => new()
@@ -32,7 +51,7 @@ public sealed class GameStatisticsTests
             Game(1200, 3, 40, 5, null, (4, 2)),
         };
 
-        var stats = new GameStatistics(games, Today);
+        var stats = Stats(games);
 
         Assert.Equal(4, stats.Games);
         Assert.Equal(TimeSpan.FromMinutes(4), stats.TimePlayed);
@@ -50,7 +69,7 @@ public sealed class GameStatisticsTests
     {
         var games = Enumerable.Range(1, 60).Select(i => Game(i == 5 ? 10_000 : i)).ToList();
 
-        var recent = new GameStatistics(games, Today).Recent;
+        var recent = Stats(games).Recent;
 
         Assert.Equal(GameStatistics.RecentGames, recent.Count);
         Assert.Equal((11, 10_000), recent[0]);
@@ -62,19 +81,20 @@ public sealed class GameStatisticsTests
     {
         var games = new[] { Game(900) with { HighScore = false }, Game(400, startLevel: 2), Game(300) };
 
-        var stats = new GameStatistics(games, Today);
+        var store = Store(games);
+        var stats = store.Statistics()!;
 
         Assert.Equal(400, stats.BestPoints);
         Assert.Equal([(900, 0), (400, 400), (300, 400)], stats.Recent);
         Assert.Equal([(1, 300), (2, 400)], stats.BestPerStartLevel);
-        Assert.Equal(650, new GameStatistics(games, Today, highScore: 650).BestPoints);
+        Assert.Equal(650, store.Statistics(highScore: 650)!.BestPoints);
     }
 
     [Fact]
     public void No_games_give_zeros_and_empty_charts()
     {
-        var stats = new GameStatistics([], Today);
-        Assert.Equal((0, 0, 0.0, 0), (stats.Games, stats.BestPoints, stats.Accuracy, stats.DailyStreak));
+        var stats = Stats([]);
+        Assert.Equal((0, 0, 0.0), (stats.Games, stats.BestPoints, stats.Accuracy));
         Assert.Empty(stats.Recent);
         Assert.Empty(stats.ChainLengths);
     }
@@ -89,8 +109,8 @@ public sealed class GameStatisticsTests
     public void The_streak_counts_the_days_in_a_row_with_a_daily_challenge(string[] days, int streak)
     {
         var games = days.Select(d => Game(100, 3, daily: d)).Append(Game(50)).ToList();
-        var stats = new GameStatistics(games, Today);
-        Assert.Equal(streak, stats.DailyStreak);
-        Assert.Equal(days, stats.Daily.Select(g => g.Daily));
+        var board = Store(games).DailyBoard(Today)!;
+        Assert.Equal(streak, board.Streak);
+        Assert.Equal(days, board.Days.Select(g => g.Daily));
     }
 }

@@ -125,4 +125,59 @@ public sealed class StatsPanelTests : IDisposable
         Assert.Equal("2026-12-23    700 pts    level 3", Text("Day2"));
         Assert.Equal(2, Names("StatsDailyPage").Count(n => n.StartsWith("Day")));
     }
+
+    private void Sql(string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={GameHistoryStore.Of(menu.Engine).DatabasePath};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The tables as another program may have made them: without the constraints the game's schema sets.</summary>
+    private const string Loose = "PRAGMA foreign_keys = OFF; CREATE TABLE loose AS SELECT * FROM games; DROP TABLE games; ALTER TABLE loose RENAME TO games; ";
+    private const string LooseChains = "CREATE TABLE loose AS SELECT * FROM game_chains; DROP TABLE game_chains; ALTER TABLE loose RENAME TO game_chains; ";
+
+    /// <summary>Every page visited over a file that holds values no game writes: each page shows, and no handler throws.</summary>
+    [Theory]
+    [InlineData(Loose + "UPDATE games SET points = NULL, level_reached = NULL, result = NULL, started_at = NULL, game_seconds = NULL, high_score = NULL")]
+    [InlineData("UPDATE games SET points = 9000000000, shots = -9000000000, game_seconds = 1e300")]
+    [InlineData(LooseChains + "UPDATE game_chains SET length = NULL, count = 9000000000")]
+    public void Values_no_game_writes_still_show_every_page(string damage)
+    {
+        Keep(1200, 1, "2026-12-24", (3, 4));
+        Keep(300, 2, null, (3, 1));
+        Sql(damage);
+
+        VisitEveryPage();
+
+        Assert.Equal(0, menu.Engine.ExceptionCount);
+        Assert.StartsWith("Games played: 2", Text("Figures"));
+    }
+
+    [Fact]
+    public void A_history_file_with_damaged_pages_says_so_on_each_page()
+    {
+        for (int i = 0; i < 300; i++) Keep(100 + i, 1 + i % 5, null, (3, 1));
+        SqliteConnection.ClearAllPools();
+        string file = GameHistoryStore.Of(menu.Engine).DatabasePath;
+        var bytes = File.ReadAllBytes(file);
+        // Every page after the first two, overwritten with noise, as a failing disk leaves them.
+        new Random(28).NextBytes(bytes.AsSpan(8192));
+        File.WriteAllBytes(file, bytes);
+
+        VisitEveryPage();
+
+        Assert.Equal(0, menu.Engine.ExceptionCount);
+        Assert.Equal(StatsPanel.Unreadable, Text("Unreadable"));
+    }
+
+    private void VisitEveryPage()
+    {
+        menu.ClickAndRun("StatsButton");
+        menu.ClickAndRun("StatsGamesButton");
+        menu.ClickAndRun("StatsDailyButton");
+        menu.ClickAndRun("StatsChartsButton");
+    }
 }

@@ -5,7 +5,6 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Input;
 
 /// <summary>The cannon turned with the keys in the real game scene, and who owns the aim.</summary>
-[Collection("GameStatics")]
 public sealed class KeyboardAimTests
 {
     private static GameHarness Playing()

@@ -63,6 +63,26 @@ public sealed class MenuTests
         menu.ClickAndRun("PlayButton");
         var buttons = LevelButtons(menu);
         Assert.Equal(Enumerable.Range(0, buttons.Count).Select(i => i < enabled), buttons.Select(b => b.Interactable));
+        // A locked level looks locked.
+        Assert.Equal(buttons.Select(b => !b.Interactable), buttons.Select(b => menu.Object(b.Name).Transform.Children().Any(c => c.GameObject is { Name: "Lock", ActiveSelf: true })));
+    }
+
+    [Fact]
+    public void A_press_on_a_locked_level_says_which_level_opens_it_and_starts_nothing()
+    {
+        using var menu = StartMenu();
+        StaticClass.HighestLevel = 3;
+        menu.ClickAndRun("PlayButton");
+        var hint = menu.Object("LevelHint").GetComponent<TextLabel>()!;
+        Assert.Equal("", hint.Text);
+
+        menu.ClickAndRun("Level9");
+        Assert.Equal("Reach level 9 to start here", hint.Text);
+        Assert.Equal(SceneCatalog.Menu, menu.Scene.Name);
+
+        menu.ClickAndRun("BackButton");
+        menu.ClickAndRun("PlayButton");
+        Assert.Equal("", hint.Text);
     }
 
     [Fact]

@@ -34,6 +34,9 @@ public sealed class TransitionTests
         game.Game.LevelUp();
         game.Frames(1);
         Assert.True(intro.IsShowing);
+        Assert.StartsWith("Level 1 complete\n", Banner(game));
+        game.Seconds(LevelIntro.TallySeconds + 0.1f);
+        Assert.True(intro.IsShowing);
         Assert.Equal("Level 2 · 60 balls · 6 colours", Banner(game));
     }
 

@@ -38,7 +38,9 @@ internal static class LeaderboardScreens
     }
 
     /// <summary>Shows every achievement reported so far; null rows means the store could not be read.</summary>
-    public static void ShowAchievements(Scene scene, string profile, IReadOnlyList<(string Id, double Progress, string? Unlocked)>? rows)
+    /// <param name="goalOf">What unlocks an achievement, told beside a locked one.</param>
+    public static void ShowAchievements(Scene scene, string profile, IReadOnlyList<(string Id, double Progress, string? Unlocked)>? rows,
+        Func<string, string?> goalOf)
     {
         var panel = Open(scene, AchievementsPanelName, "Achievements", profile);
         if (panel is null) return;
@@ -48,9 +50,9 @@ internal static class LeaderboardScreens
         else
             foreach (var (id, progress, unlocked) in rows)
             {
-                string state = unlocked is not null
-                    ? "unlocked " + unlocked
-                    : Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture) + " %";
+                string state = unlocked is not null ? "unlocked " + unlocked
+                    : progress > 0 ? Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture) + " %"
+                    : "locked" + (goalOf(id) is { } goal ? " · " + goal : "");
                 UiKit.Label(panel, id, new(0, y), new(480, RowHeight), id + "   " + state, 28);
                 y -= RowHeight + 8f;
             }

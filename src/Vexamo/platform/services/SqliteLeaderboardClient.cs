@@ -79,15 +79,32 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
         engine.Post(() => onResult(ok));
     }
 
+    /// <summary>
+    /// Every achievement the game has, with what unlocks it: the achievements screen lists the
+    /// locked ones too. The game names them; the store knows only those reported.
+    /// </summary>
+    public IReadOnlyList<(string Id, string Goal)> Achievements { get; set; } = [];
+
+    /// <summary>Stores the progress; an achievement unlocked by it announces itself over the scene, once.</summary>
     public void ReportProgress(string achievementId, double progress, Action<bool> onResult)
     {
-        bool ok = IsSignedIn && double.IsFinite(progress) && Run("report an achievement", db => Execute(db, """
-            INSERT INTO achievements (id, progress, unlocked) VALUES ($id, $progress, CASE WHEN $progress >= 100 THEN $now END)
-            ON CONFLICT (id) DO UPDATE SET
-                progress = max(progress, excluded.progress),
-                unlocked = coalesce(unlocked, excluded.unlocked)
-            """, ("$id", achievementId), ("$progress", Math.Clamp(progress, 0.0, 100.0)), ("$now", Now())));
-        engine.Post(() => onResult(ok));
+        bool unlockedNow = false;
+        bool ok = IsSignedIn && double.IsFinite(progress) && Run("report an achievement", db =>
+        {
+            unlockedNow = progress >= 100 && Query(db, "SELECT count(*) FROM achievements WHERE id = $id AND unlocked IS NOT NULL",
+                r => r.GetInt64(0), ("$id", achievementId))[0] == 0;
+            Execute(db, """
+                INSERT INTO achievements (id, progress, unlocked) VALUES ($id, $progress, CASE WHEN $progress >= 100 THEN $now END)
+                ON CONFLICT (id) DO UPDATE SET
+                    progress = max(progress, excluded.progress),
+                    unlocked = coalesce(unlocked, excluded.unlocked)
+                """, ("$id", achievementId), ("$progress", Math.Clamp(progress, 0.0, 100.0)), ("$now", Now()));
+        });
+        engine.Post(() =>
+        {
+            if (ok && unlockedNow && engine.ActiveScene is { } scene) AchievementToast.Show(scene, achievementId);
+            onResult(ok);
+        });
     }
 
     /// <summary>
@@ -132,7 +149,23 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
             WHERE typeof(id) = 'text' AND typeof(progress) IN ('integer', 'real')
             ORDER BY id LIMIT $limit
             """, r => (r.GetString(0), r.GetDouble(1), r.IsDBNull(2) ? null : DateOf(r, 2)), ("$limit", LeaderboardScreens.AchievementsShown))));
-        if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowAchievements(scene, ProfileName, ok ? rows : null);
+        if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowAchievements(scene, ProfileName, ok ? WithLocked(rows) : null, GoalOf);
+    }
+
+    /// <summary>The stored achievements and, after them, the game's others, still locked (progress 0, their goal as their state).</summary>
+    private List<(string Id, double Progress, string? Unlocked)> WithLocked(List<(string Id, double Progress, string? Unlocked)> stored)
+    {
+        foreach (var (id, _) in Achievements)
+            if (!stored.Exists(r => r.Id == id)) stored.Add((id, 0.0, null));
+        return stored;
+    }
+
+    /// <summary>What unlocks an achievement the game names; null for one it does not.</summary>
+    public string? GoalOf(string id)
+    {
+        foreach (var (known, goal) in Achievements)
+            if (known == id) return goal;
+        return null;
     }
 
     /// <summary>Opens the store (creating its tables once), runs the work, and reports failure as false.</summary>

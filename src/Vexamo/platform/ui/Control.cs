@@ -7,6 +7,9 @@ public abstract class Control : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Told of a press that the control refused because it is not interactable (a locked level says why).</summary>
+    public Action? RefusedPress { get; set; }
+
     /// <summary>True while the pointer that pressed this control is still held.</summary>
     public bool IsPressed { get; internal set; }
 

@@ -31,7 +31,11 @@ internal sealed class PointerRouter
             var hit = hits[i];
             if (hit is Control c)
             {
-                if (!c.Interactable) continue;
+                if (!c.Interactable)
+                {
+                    c.RefusedPress?.Invoke();
+                    continue;
+                }
                 engine.Input.PointerOverControl = true;
                 pressed = c;
                 c.IsPressed = true;
