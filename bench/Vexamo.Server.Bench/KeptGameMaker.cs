@@ -9,7 +9,7 @@ namespace Vexamo.Server.Bench;
 /// <summary>A kept game of the built-in player, played in this process before anything is timed.</summary>
 public static class KeptGameMaker
 {
-    /// <summary>Plays <paramref name="frames"/> frames from level 1 and quits; gives the kept game's points, level and replay.</summary>
+    /// <summary>Plays <paramref name="frames"/> frames from level 1 and quits; gives the longest kept game's points, level and replay.</summary>
     public static (int Points, int Level, byte[] Replay) Play(ulong seed, int frames)
     {
         string folder = Directory.CreateTempSubdirectory("vexamo-bench-game-").FullName;
@@ -28,7 +28,7 @@ public static class KeptGameMaker
             }
             engine.App.Quit();
             var store = GameHistoryStore.Of(engine);
-            var game = store.Games().Last(g => g.Replay is not null);
+            var game = store.Games().Where(g => g.Replay is not null).MaxBy(g => g.GameSeconds)!;
             return (game.Points, game.LevelReached, File.ReadAllBytes(store.Replays.FileOf(game.Replay!)!));
         }
         finally

@@ -22,7 +22,7 @@ public static class RankBenchmark
             return;
         }
         int players = brief ? 10_000 : 1_000_000;
-        int queries = brief ? 50 : 2_000;
+        int queries = brief ? 50 : 500;
         string name = "vexamo_bench_" + Guid.NewGuid().ToString("N");
         await Admin(admin, $"CREATE DATABASE {name}");
         try

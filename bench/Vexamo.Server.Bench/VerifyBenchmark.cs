@@ -10,7 +10,8 @@ public static class VerifyBenchmark
 {
     public static Task RunAsync(bool brief)
     {
-        int frames = brief ? 1200 : 5 * 60 * 60;
+        const int fiveMinutes = 5 * 60 * 60;
+        int frames = brief ? 1200 : 4 * fiveMinutes;
         int rounds = brief ? 2 : 10;
         var (points, level, bytes) = KeptGameMaker.Play(seed: 3, frames);
         var replay = Replay.Load(new MemoryStream(bytes));
@@ -26,6 +27,9 @@ public static class VerifyBenchmark
         Console.WriteLine($"a game of {replay.Frames.Count} frames ({replay.Frames.Count / 3600.0:0.0} minutes at 60 fps), {points} points, level {level}, replay {bytes.Length} bytes compressed");
         Console.WriteLine($"{rounds} verifications on one thread in {seconds:0.00} s: {rounds / seconds:0.00} games per second per core, "
             + $"{rounds * replay.Frames.Count / seconds:0} frames per second; {reproduced} of {rounds} reproduced the claim");
+        // Games play at one pace, so the cost of a game is its frames: a 5-minute game at the rate measured.
+        Console.WriteLine($"a 5-minute game ({fiveMinutes} frames): {fiveMinutes / (rounds * replay.Frames.Count / seconds):0.00} s on one core, "
+            + $"{rounds * replay.Frames.Count / seconds / fiveMinutes:0.00} games per second per core");
         return Task.CompletedTask;
     }
 }

@@ -226,6 +226,32 @@ public abstract class ServerTests
     }
 
     [SkippableFact]
+    public async Task A_game_that_outlasts_the_time_cap_is_refused_without_a_mark_against_the_player()
+    {
+        using var app = Start(("Boards:VerifyTimeout", "00:00:00.001"));
+        string token = await app.RegisterAsync("Ada");
+
+        var verdict = await app.SubmitAndJudgeAsync(token, await Get(Second));
+
+        Assert.Equal("refused", verdict.GetProperty("status").GetString());
+        Assert.Contains("took longer than", verdict.GetProperty("reason").GetString(), StringComparison.Ordinal);
+        Assert.Equal(0, await Scalar(app, "SELECT refused FROM players"));
+    }
+
+    [SkippableFact]
+    public async Task A_submission_finding_the_queue_full_is_turned_away_for_later_and_nothing_is_stored()
+    {
+        using var app = Start(("Boards:QueueLength", "0"));
+        string token = await app.RegisterAsync("Ada");
+
+        var response = await app.SubmitAsync(token, await Get(First));
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.NotNull(response.Headers.RetryAfter);
+        Assert.Equal(0, await Scalar(app, "SELECT count(*) FROM games"));
+    }
+
+    [SkippableFact]
     public async Task The_same_replay_sent_again_is_the_same_game_and_counted_once()
     {
         using var app = Start();

@@ -35,6 +35,7 @@ public static class BoardEndpoints
             players = await boards.PlayersAsync(board, day),
             top = await boards.TopAsync(board, day, Top),
             around,
+            you = player is null ? null : around.FirstOrDefault(e => e.Name == player.Name),
         });
     }
 }

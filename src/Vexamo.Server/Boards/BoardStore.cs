@@ -59,47 +59,67 @@ public sealed class BoardStore(BoardDatabase database)
             new { board, day, value });
     }
 
-    public Task<List<BoardEntry>> TopAsync(string board, string day, int count) => PageAsync(board, day, 0, count);
-
-    /// <summary>The player's line with up to <paramref name="around"/> lines above and below; empty when they are not on the board.</summary>
-    public async Task<List<BoardEntry>> AroundAsync(string board, string day, long playerId, int around)
-    {
-        long? index;
-        await using (var db = await database.OpenAsync())
-        {
-            index = await db.ExecuteScalarAsync<long?>("""
-                SELECT (SELECT count(*) FROM scores o WHERE o.board = s.board AND o.day = s.day AND o.value > s.value)
-                     + (SELECT count(*) FROM scores o WHERE o.board = s.board AND o.day = s.day AND o.value = s.value
-                        AND (o.achieved_at, o.player_id) < (s.achieved_at, s.player_id))
-                FROM scores s WHERE s.board = @board AND s.day = @day AND s.player_id = @playerId
-                """, new { board, day, playerId });
-        }
-        if (index is not { } at) return [];
-        long first = Math.Max(0, at - around);
-        return await PageAsync(board, day, first, (int)(at - first) + around + 1);
-    }
-
-    /// <summary>The board's lines from <paramref name="offset"/> on, each with its place.</summary>
-    private async Task<List<BoardEntry>> PageAsync(string board, string day, long offset, int count)
+    public async Task<List<BoardEntry>> TopAsync(string board, string day, int count)
     {
         await using var db = await database.OpenAsync();
-        var rows = (await db.QueryAsync<Row>("""
-            SELECT s.player_id AS PlayerId, p.name AS Name, s.value AS Value, s.achieved_at AS AchievedAt
-            FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE s.board = @board AND s.day = @day
-            ORDER BY s.value DESC, s.achieved_at, s.player_id
-            LIMIT @count OFFSET @offset
-            """, new { board, day, count, offset })).ToList();
-        if (rows.Count == 0) return [];
-        // The first line's place counts the scores above it; after it, a new score's place is its line's number.
-        long place = offset == 0 ? 1 : 1 + await db.ExecuteScalarAsync<long>(
-            "SELECT count(*) FROM scores WHERE board = @board AND day = @day AND value > @value", new { board, day, value = rows[0].Value });
+        var rows = await RowsAsync(db, "value DESC, achieved_at, player_id", "TRUE", board, day, count, null);
         var entries = new List<BoardEntry>(rows.Count);
         for (int i = 0; i < rows.Count; i++)
+            entries.Add(new BoardEntry(i > 0 && rows[i].Value == rows[i - 1].Value ? entries[i - 1].Place : i + 1, rows[i].Name, rows[i].Value));
+        return entries;
+    }
+
+    /// <summary>
+    /// The player's line with up to <paramref name="around"/> lines above and below; empty when they are
+    /// not on the board. The lines are found from the player's own by the index, in both directions,
+    /// and their places from one count of the scores above the player's: nothing walks the board down to them.
+    /// </summary>
+    public async Task<List<BoardEntry>> AroundAsync(string board, string day, long playerId, int around)
+    {
+        await using var db = await database.OpenAsync();
+        var me = await db.QuerySingleOrDefaultAsync<Row>("""
+            SELECT s.player_id AS PlayerId, p.name AS Name, s.value AS Value, s.achieved_at AS AchievedAt
+            FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @board AND s.day = @day AND s.player_id = @playerId
+            """, new { board, day, playerId });
+        if (me is null) return [];
+        var at = new { me.Value, me.AchievedAt, me.PlayerId };
+        // Above: the equal scores reached earlier, nearest first, then the higher scores, lowest first.
+        var above = (await RowsAsync(db, "achieved_at DESC, player_id DESC", "value = @Value AND (achieved_at, player_id) < (@AchievedAt, @PlayerId)", board, day, around, at))
+            .Concat(await RowsAsync(db, "value, achieved_at DESC, player_id DESC", "value > @Value", board, day, around, at)).Take(around).Reverse().ToList();
+        var below = (await RowsAsync(db, "achieved_at, player_id", "value = @Value AND (achieved_at, player_id) > (@AchievedAt, @PlayerId)", board, day, around, at))
+            .Concat(await RowsAsync(db, "value DESC, achieved_at, player_id", "value < @Value", board, day, around, at)).Take(around);
+        var lines = above.Append(me).Concat(below).ToList();
+        long higher = await CountAsync(db, "value > @value", board, day, new { value = me.Value });
+        var entries = new List<BoardEntry>(lines.Count);
+        foreach (var line in lines)
         {
-            if (i > 0 && rows[i].Value != rows[i - 1].Value) place = offset + i + 1;
-            entries.Add(new BoardEntry(place, rows[i].Name, rows[i].Value));
+            // A line's place is one more than the scores above it, counted from the player's over the few values between.
+            long place = 1 + (line.Value == me.Value ? higher
+                : line.Value > me.Value ? higher - await CountAsync(db, "value > @low AND value <= @high", board, day, new { low = me.Value, high = line.Value })
+                : higher + await CountAsync(db, "value > @low AND value <= @high", board, day, new { low = line.Value, high = me.Value }));
+            entries.Add(new BoardEntry(place, line.Name, line.Value));
         }
         return entries;
+    }
+
+    /// <summary>Up to <paramref name="count"/> lines of the board in the order given, with their names: the scores first, then their players.</summary>
+    private static async Task<List<Row>> RowsAsync(DbConnection db, string order, string where, string board, string day, int count, object? at)
+    {
+        var parameters = new DynamicParameters(at);
+        parameters.AddDynamicParams(new { board, day, count });
+        return (await db.QueryAsync<Row>($"""
+            SELECT s.player_id AS PlayerId, p.name AS Name, s.value AS Value, s.achieved_at AS AchievedAt
+            FROM (SELECT player_id, value, achieved_at FROM scores WHERE board = @board AND day = @day AND {where}
+                  ORDER BY {order} LIMIT @count) s
+            JOIN players p ON p.id = s.player_id
+            ORDER BY {order}
+            """, parameters)).ToList();
+    }
+
+    private static Task<long> CountAsync(DbConnection db, string where, string board, string day, object values)
+    {
+        var parameters = new DynamicParameters(values);
+        parameters.AddDynamicParams(new { board, day });
+        return db.ExecuteScalarAsync<long>($"SELECT count(*) FROM scores WHERE board = @board AND day = @day AND {where}", parameters);
     }
 }

@@ -57,6 +57,15 @@ public sealed class GameEvents
     /// <summary>The last ball left the field and the next level began (step 3).</summary>
     public event Action<LevelAdvanced>? LevelAdvanced;
 
+    /// <summary>
+    /// Play is held: the pause, the game-over state or the help of a first game; raised as the hold
+    /// begins, in the call that begins it, before the panels that go with it open.
+    /// </summary>
+    public event Action<GamePaused>? GamePaused;
+
+    /// <summary>Play goes on after a hold; raised as the hold ends, in the call that ends it.</summary>
+    public event Action<GameResumed>? GameResumed;
+
     /// <summary>The game is lost; raised once, when the game-over panel opens, though the check runs again on later contacts (step 3).</summary>
     public event Action<GameOver>? GameOver;
 
@@ -90,6 +99,8 @@ public sealed class GameEvents
     internal void Raise(LifeLost e) => Invoke(LifeLost, e);
     internal void Raise(LifeWon e) => Invoke(LifeWon, e);
     internal void Raise(LevelAdvanced e) => Invoke(LevelAdvanced, e);
+    internal void Raise(GamePaused e) => Invoke(GamePaused, e);
+    internal void Raise(GameResumed e) => Invoke(GameResumed, e);
     internal void Raise(GameOver e) => Invoke(GameOver, e);
     internal void Raise(GameContinued e) => Invoke(GameContinued, e);
     internal void Raise(GameEnded e) => Invoke(GameEnded, e);
@@ -137,6 +148,10 @@ public readonly record struct ShotMissed(Ball_2D Ball, int MissesInRow);
 public readonly record struct BurstSpawned(int Balls);
 
 public enum LifeLossCause { CrowdedMiss, ShotLostAtEdge }
+
+public readonly record struct GamePaused;
+
+public readonly record struct GameResumed;
 
 /// <param name="Lives">Lives left.</param>
 public readonly record struct LifeLost(LifeLossCause Cause, int Lives);

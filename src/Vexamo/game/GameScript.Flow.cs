@@ -81,6 +81,13 @@ public sealed partial class GameScript
         }
     }
 
+    /// <summary>Holds play without the pause panel (the help over a running game), or lets it go on.</summary>
+    public void Hold(bool on)
+    {
+        BoolPause = on;
+        PauseActions(on);
+    }
+
     public void PauseActions(bool setOn)
     {
         if (setOn)

@@ -35,7 +35,19 @@ public sealed partial class GameScript : Behaviour
     public string skipableVideo = "video";
     public bool testMode;
     public bool CountCannonColor;
-    public bool BoolPause;
+    /// <summary>Whether play is held (paused, over, or behind the help); each change raises <see cref="GameEvents.GamePaused"/> or <see cref="GameEvents.GameResumed"/>.</summary>
+    public bool BoolPause
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            if (value) Events.Raise(new GamePaused());
+            else Events.Raise(new GameResumed());
+        }
+    }
+    private bool paused;
     public bool ClearBallsContainer;
     public bool PlayAnimation;
     public bool slowMoRunning;

@@ -21,6 +21,8 @@ public sealed class HelpPanel : Behaviour
 
     protected internal override void Start()
     {
+        // Another control that lets the game go on (a pause key pressed twice) takes the panel with it.
+        if (Game is not null) Game.Events.GameResumed += _ => { if (holdsGame) Close(); };
         if (!SettingsFile.CurrentOf(Engine).HelpShown) Open();
     }
 
@@ -29,9 +31,8 @@ public sealed class HelpPanel : Behaviour
         if (Panel is null || IsOpen) return;
         Panel.SetActive(true);
         if (Game is not { BoolPause: false } game) return;
-        game.BoolPause = true;
-        game.PauseActions(true);
         holdsGame = true;
+        game.Hold(true);
     }
 
     public void Close()
@@ -43,13 +44,6 @@ public sealed class HelpPanel : Behaviour
         if (!holdsGame) return;
         holdsGame = false;
         if (Game is not { BoolPause: true } game) return;
-        game.BoolPause = false;
-        game.PauseActions(false);
-    }
-
-    // Another control that lets the game go on (a pause key pressed twice) takes the panel with it.
-    protected internal override void LateUpdate()
-    {
-        if (holdsGame && Game is { BoolPause: false }) Close();
+        game.Hold(false);
     }
 }

@@ -18,7 +18,10 @@ public sealed class BoardsClient(Uri server) : IDisposable
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
-    private readonly HttpClient http = new() { BaseAddress = server, Timeout = Timeout };
+    /// <summary>Far above any answer of the server (a board of 100 lines is some 10 KB).</summary>
+    private const int MaxAnswerBytes = 1 << 20;
+
+    private readonly HttpClient http = new() { BaseAddress = server, Timeout = Timeout, MaxResponseContentBufferSize = MaxAnswerBytes };
 
     /// <summary>Registers the name; gives the token. A taken name gets a number after it.</summary>
     public async Task<string> RegisterAsync(string name)
@@ -49,6 +52,15 @@ public sealed class BoardsClient(Uri server) : IDisposable
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, $"/api/games/{id}");
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await http.SendAsync(request);
+        return await ReadAsync(response);
+    }
+
+    /// <summary>A board ("points", "level", "daily") with its top lines and, with a token, the player's own.</summary>
+    public async Task<JsonObject> BoardAsync(string? token, string board)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"/api/boards/{board}");
+        if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var response = await http.SendAsync(request);
         return await ReadAsync(response);
     }

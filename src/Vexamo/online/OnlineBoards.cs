@@ -71,6 +71,8 @@ public sealed class OnlineBoards
 
     public bool IsSignedIn => account.Token is not null;
 
+    public string Host => account.ServerUri?.Host ?? "";
+
     public int Waiting
     {
         get { lock (gate) return pending.Count; }
@@ -106,6 +108,29 @@ public sealed class OnlineBoards
         sending = Task.Run(() => SendAllAsync(server, token, name));
     }
 
+    /// <summary>
+    /// Reads the online boards for the screen in the background; <paramref name="show"/> gets them on the
+    /// main thread, each null when it could not be read.
+    /// </summary>
+    public void FetchBoards(string[] boards, Action<JsonObject?[]> show)
+    {
+        if (account.ServerUri is not { } server) return;
+        string? token = account.Token;
+        _ = Task.Run(async () =>
+        {
+            using var client = new BoardsClient(server);
+            var read = new JsonObject?[boards.Length];
+            for (int i = 0; i < boards.Length; i++)
+            {
+                try { read[i] = await client.BoardAsync(token, boards[i]); }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or BoardsRefusedException
+                    or System.Text.Json.JsonException or InvalidOperationException)
+                { }
+            }
+            OnMainThread(() => show(read));
+        });
+    }
+
     /// <summary>Waits up to <paramref name="limit"/> for the games being sent: at quit, so a game just ended can still go.</summary>
     public void FinishSending(TimeSpan limit)
     {
@@ -117,9 +142,17 @@ public sealed class OnlineBoards
         RunHandedBack();
     }
 
+    /// <summary>Runs what the requests handed back; an answer the game cannot read is a warning, never a fault of the frame.</summary>
     private void RunHandedBack()
     {
-        while (toMainThread.TryDequeue(out var action)) action();
+        while (toMainThread.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidCastException or NullReferenceException or KeyNotFoundException)
+            {
+                engine.Log.Warning($"Online boards: an answer of the server could not be read ({e.Message})");
+            }
+        }
     }
 
     private async Task SendAllAsync(Uri server, string? token, string name)
@@ -151,8 +184,10 @@ public sealed class OnlineBoards
                 await ShowVerdictAsync(client, token, last);
             }
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException
+            or System.Text.Json.JsonException or InvalidOperationException or FormatException or NullReferenceException)
         {
+            // A server that answers what the game cannot read is as good as none: the games wait.
             Say(UnreachableText, $"Online boards: {server.Host} could not be reached ({e.Message})");
         }
         catch (BoardsRefusedException e)

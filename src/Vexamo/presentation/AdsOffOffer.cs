@@ -22,7 +22,7 @@ public sealed class AdsOffOffer : Behaviour
     private void Refresh()
     {
         if (Game?.RewardVideoButton?.GetComponent<Button>() is not { } offer) return;
-        bool off = Engine.Services.Get<IVideoAdService>() is LocalAdService { Enabled: false };
+        bool off = !Engine.Services.Get<IVideoAdService>().Enabled;
         offer.Interactable = !off;
         if (off && offer.Transform.ChildCount > 0 && offer.Transform.GetChild(0).GameObject.GetComponent<TextLabel>() is { } caption)
             caption.Text = AdsOffText;

@@ -31,6 +31,7 @@ public sealed class ResultsCard : Behaviour
     protected internal override void Start()
     {
         if (Game is not null && FillAtGameOver) Game.Events.GameOver += e => Fill(e.Points, e.Level);
+        if (Game is not null && ClosesWhenResumed is { } card) Game.Events.GameResumed += _ => card.SetActive(false);
         // The online board's word on the game just kept ("Verified: 12th of 480 today", or why not) takes the place line.
         if (Online.OnlineBoards.Of(Engine) is { } online) online.LineChanged += ShowOnline;
     }
@@ -43,11 +44,6 @@ public sealed class ResultsCard : Behaviour
     private void ShowOnline(string line)
     {
         if (GameObject.ActiveInHierarchy) SetText(PlaceLabel, line);
-    }
-
-    protected internal override void LateUpdate()
-    {
-        if (ClosesWhenResumed is { ActiveSelf: true } card && Game is { BoolPause: false }) card.SetActive(false);
     }
 
     /// <summary>Fills the card with the game as it stands now.</summary>
@@ -71,7 +67,7 @@ public sealed class ResultsCard : Behaviour
     {
         if (Engine.Services.TryGet<RecordedPlace>() is { } recorded)
             return recorded.Place is { } had ? Ordinal(had) + " on the local points board" : RecordedWithoutPlaceText;
-        if (Engine.Services.TryGet<ILeaderboardClient>() is not SqliteLeaderboardClient { IsSignedIn: true } board) return SignInText;
+        if (Engine.Services.TryGet<ILeaderboardClient>() is not { IsSignedIn: true } board) return SignInText;
         return board.PlaceOf(points, GPGSIds.leaderboard_points) is { } place
             ? Ordinal(place) + " on the local points board"
             : "The local points board cannot be read";

@@ -106,8 +106,13 @@ public static class MenuScene
         var connected = scene.CreateObject("ConnectedMenu", canvas);
         connected.Transform.LocalPosition = new Vector3(0, -50, 0);
         var manager = scene.CreateObject("GooglePS_Manager").AddComponent<GooglePS_Manager>();
-        UiKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20)
-            .AddClick(manager.OnLeaderboardClick);
+        var leaderboards = UiKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20);
+        leaderboards.AddClick(manager.OnLeaderboardClick);
+        // With online boards on, their screen opens over the local one, which it leads back to.
+        leaderboards.AddClick(() =>
+        {
+            if (OnlineBoards.Of(scene.Engine) is { } online) OnlineBoardsScreen.Show(scene, online);
+        });
         UiKit.Button(connected.Transform, "AchievementsButton", new Vector2(78, 0), new Vector2(144, 64), "Achievements", Palette.ButtonBlue, 20)
             .AddClick(manager.OnAchievementClick);
         connected.SetActive(false);

@@ -75,8 +75,8 @@ public sealed class GameEventsTests
     [InlineData("the miss that brings a burst", new[] { "ShotMissed", "BurstSpawned" })]
     [InlineData("a crowded miss", new[] { "ShotMissed", "LifeLost" })]
     [InlineData("a shot lost at the edge", new[] { "LifeLost" })]
-    [InlineData("the last life lost at the edge", new[] { "LifeLost", "GameOver" })]
-    [InlineData("a miss with the shots used up", new[] { "ShotMissed", "GameOver" })]
+    [InlineData("the last life lost at the edge", new[] { "LifeLost", "GamePaused", "GameOver" })]
+    [InlineData("a miss with the shots used up", new[] { "ShotMissed", "GamePaused", "GameOver" })]
     public void Each_moment_of_play_raises_its_events_once_in_the_order_of_the_rules(string moment, string[] expected)
     {
         using var t = BallTable.Start();
@@ -221,7 +221,7 @@ public sealed class GameEventsTests
         log.Clear();
         game.ClickAndRun("PauseButton");
         game.ClickAndRun("RestartButton");
-        Assert.Equal([new GameRestarted(150, 2), new GameSceneLeft(0, 2)], log.All);
+        Assert.Equal([new GamePaused(), new GameRestarted(150, 2), new GameResumed(), new GameSceneLeft(0, 2)], log.All);
         // The next game begins in a visit of the scene of its own.
         var next = new GameEventLog(game.Game.Events);
         game.Frames(1);
@@ -241,7 +241,37 @@ public sealed class GameEventsTests
         game.ClickAndRun("ResultsContinueButton");
         game.FramesUntil(() => game.Scene.Name == SceneCatalog.Menu);
 
-        Assert.Equal([new GameEnded(40, 2), new GameSceneLeft(0, 2)], log.All);
+        Assert.Equal([new GamePaused(), new GameEnded(40, 2), new GameResumed(), new GameSceneLeft(0, 2)], log.All);
+    }
+
+    [Theory]
+    [InlineData("the pause control, then resume", new[] { "GamePaused", "GameResumed" })]
+    [InlineData("the help opened over play, then closed", new[] { "GamePaused", "GameResumed" })]
+    [InlineData("the help opened over the pause", new[] { "GamePaused" })]
+    public void A_hold_of_play_is_reported_as_it_begins_and_as_it_ends(string how, string[] expected)
+    {
+        var (game, log) = Started();
+        using var _ = game;
+        log.Clear();
+        var help = game.Scene.FindObjectOfType<HelpPanel>()!;
+        switch (how)
+        {
+            case "the pause control, then resume":
+                game.ClickAndRun("PauseButton");
+                game.ClickAndRun("ResumeButton");
+                break;
+            case "the help opened over play, then closed":
+                help.Open();
+                help.Close();
+                break;
+            default:
+                game.ClickAndRun("PauseButton");
+                help.Open();
+                help.Close();
+                break;
+        }
+
+        Assert.Equal(expected, log.Names);
     }
 
     [Fact]
@@ -295,6 +325,6 @@ public sealed class GameEventsTests
         var log = new GameEventLog(t.Game.Events);
         t.Game.ContinueGame();
 
-        Assert.Equal([new LifeWon(LifeWinCause.Continue, 1), new GameContinued(1, t.Game.ShotsLeft)], log.All);
+        Assert.Equal([new LifeWon(LifeWinCause.Continue, 1), new GameResumed(), new GameContinued(1, t.Game.ShotsLeft)], log.All);
     }
 }

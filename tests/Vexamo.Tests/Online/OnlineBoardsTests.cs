@@ -44,10 +44,13 @@ public sealed class OnlineBoardsTests
         Assert.Equal(on, OnlineBoards.Of(run.Engine) is not null);
     }
 
-    [Fact]
-    public void A_game_ended_while_the_server_cannot_be_reached_is_kept_and_the_menu_says_so_in_one_line()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_ended_while_the_server_cannot_be_reached_is_kept_and_the_menu_says_so_in_one_line(bool answersNonsense)
     {
-        using var run = GameHarness.Start(seed: 8, setup: e => NameServer(e, Unreachable(), token: "a-token"));
+        using var nonsense = new CannedBoards("<html>Bad gateway</html>");
+        using var run = GameHarness.Start(seed: 8, setup: e => NameServer(e, answersNonsense ? nonsense.Address : Unreachable(), token: "a-token"));
         var player = new AutoPlayer(8);
         for (int i = 0; i < 1500; i++)
         {
@@ -95,6 +98,78 @@ public sealed class OnlineBoardsTests
         Assert.Null(OnlineBoards.Of(run.Engine));
         Assert.False(File.Exists(Path.Combine(run.DataDir, PendingGames.FileName)));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(run.DataDir, "replays")));
+        SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>The boards' top line and, further down, the player's.</summary>
+    private const string Board = """
+        {"players": 480, "top": [{"place": 1, "name": "Ada", "value": 5748}], "you": {"place": 12, "name": "Bea", "value": 100}}
+        """;
+
+    /// <summary>A loopback server that gives every request the same answer.</summary>
+    private sealed class CannedBoards : IDisposable
+    {
+        private readonly HttpListener listener = new();
+
+        public CannedBoards(string answer = Board)
+        {
+            using (var probe = new TcpListener(IPAddress.Loopback, 0))
+            {
+                probe.Start();
+                Address = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}/";
+            }
+            listener.Prefixes.Add(Address);
+            listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (listener.IsListening)
+                {
+                    HttpListenerContext context;
+                    try { context = await listener.GetContextAsync(); }
+                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
+                    byte[] body = System.Text.Encoding.UTF8.GetBytes(answer);
+                    context.Response.ContentType = "application/json";
+                    await context.Response.OutputStream.WriteAsync(body);
+                    context.Response.Close();
+                }
+            });
+        }
+
+        public string Address { get; }
+
+        public void Dispose() => listener.Close();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_leaderboards_open_the_online_boards_over_the_local_ones(bool reachable)
+    {
+        using var boards = new CannedBoards();
+        using var run = GameHarness.Start(SceneCatalog.Menu, setup: e => NameServer(e, reachable ? boards.Address : Unreachable(), token: "a-token"));
+        run.Frames(2);
+        run.ClickAndRun("SignInButton");
+        run.Frames(2);
+        run.ClickAndRun("LeaderboardButton");
+        Assert.NotNull(run.Scene.Find("LeaderboardPanel"));
+
+        var deadline = DateTime.UtcNow + Limit;
+        while (Text(run, "OnlineBoardsStatus") == "Reading the boards…" && DateTime.UtcNow < deadline)
+        {
+            run.Frames(1);
+            Thread.Sleep(10);
+        }
+
+        if (!reachable) Assert.Equal(OnlineBoardsScreen.UnreachableText, Text(run, "OnlineBoardsStatus"));
+        else
+        {
+            Assert.Equal(["1st   Ada   5,748", "…   12th   Bea   100"], new[] { 1, 2 }.Select(i => Text(run, $"Points, all time {i}")));
+            Assert.Equal("1st   Ada   5,748", Text(run, "Today's daily challenge 1"));
+        }
+        run.ClickAndRun("OnlineBoardsCloseButton");
+        run.Frames(1);
+        Assert.Null(run.Scene.Find(OnlineBoardsScreen.PanelName));
+        Assert.NotNull(run.Scene.Find("LeaderboardPanel"));
         SqliteConnection.ClearAllPools();
     }
 }

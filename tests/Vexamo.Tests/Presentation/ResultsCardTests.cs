@@ -18,9 +18,11 @@ public sealed class ResultsCardTests
         throw new InvalidOperationException($"No {label} on {panel}.");
     }
 
-    private static GameHarness Playing(bool signedIn, params long[] boardScores)
+    private static GameHarness Playing(bool signedIn, params long[] boardScores) => Playing(signedIn, null, boardScores);
+
+    private static GameHarness Playing(bool signedIn, Func<EngineOptions, EngineOptions>? options, params long[] boardScores)
     {
-        var game = GameHarness.Start();
+        var game = GameHarness.Start(options: options);
         game.WaitForStartBalls();
         var board = game.Engine.Services.Get<ILeaderboardClient>();
         if (signedIn)
@@ -61,6 +63,17 @@ public sealed class ResultsCardTests
         Assert.Equal("Level 3 reached", Text(game, "GameOverPanel", "ResultsLevel"));
         Assert.Equal(bestLine, Text(game, "GameOverPanel", "ResultsBest"));
         Assert.Equal(placeLine, Text(game, "GameOverPanel", "ResultsPlace"));
+    }
+
+    [Fact]
+    public void A_board_given_to_the_engine_and_signed_in_gives_the_place()
+    {
+        using var game = Playing(signedIn: true, o => o with { Leaderboards = e => new ScriptedLeaderboardClient(e) }, 5000, 1000, 100);
+        GameScript.points = 400;
+        GameScript.Lives = 0;
+        game.Game.GameOverCheck();
+
+        Assert.Equal("3rd on the local points board", Text(game, "GameOverPanel", "ResultsPlace"));
     }
 
     [Fact]

@@ -192,6 +192,18 @@ public sealed class AdContinueTests
     }
 
     [Fact]
+    public void An_ads_service_given_to_the_engine_with_ads_off_has_the_offer_say_so()
+    {
+        using var game = StartWith(scripted: true);
+        Scripted(game).Enabled = false;
+        Scripted(game).Ready = false;
+        Lose(game, "lives");
+
+        Assert.Equal(Vexamo.Presentation.AdsOffOffer.AdsOffText, OfferText(game.Game));
+        Assert.False(game.Game.RewardVideoButton!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
     public void Ending_a_game_with_the_video_ready_shows_it_and_loads_the_menu_in_the_same_frame()
     {
         using var game = StartWith();

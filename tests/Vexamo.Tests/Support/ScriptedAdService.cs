@@ -12,6 +12,7 @@ public sealed class ScriptedAdService(Engine engine) : IVideoAdService
     private readonly List<Action> held = new();
 
     public bool Ready { get; set; } = true;
+    public bool Enabled { get; set; } = true;
     public ShowResult Result { get; set; } = ShowResult.Finished;
     public bool Hold { get; set; }
     public List<string> Shown { get; } = new();

@@ -39,6 +39,8 @@ public sealed class ScriptedLeaderboardClient(Engine engine) : ILeaderboardClien
         Deliver(() => onResult(ok));
     }
 
+    public int? PlaceOf(long score, string leaderboardId) => Scores.Count(s => s.Board == leaderboardId && s.Score > score) + 1;
+
     public void ReportProgress(string achievementId, double progress, Action<bool> onResult)
     {
         Progress.Add((achievementId, progress));

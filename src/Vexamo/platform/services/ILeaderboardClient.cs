@@ -15,6 +15,9 @@ public interface ILeaderboardClient
 
     void ReportScore(long score, string leaderboardId, Action<bool> onResult);
 
+    /// <summary>The place a score takes on a board of the signed-in player's, at once; null when the board cannot say.</summary>
+    int? PlaceOf(long score, string leaderboardId);
+
     /// <summary>Progress in percent; 100 unlocks the achievement.</summary>
     void ReportProgress(string achievementId, double progress, Action<bool> onResult);
 

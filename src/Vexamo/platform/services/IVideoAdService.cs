@@ -15,6 +15,9 @@ public interface IVideoAdService
 {
     void Initialize(string gameId, bool testMode);
 
+    /// <summary>False when the player turned ads off: no placement is ever ready.</summary>
+    bool Enabled { get; }
+
     bool IsReady(string placementId);
 
     /// <summary>What the placement can show now, or null when it has nothing.</summary>

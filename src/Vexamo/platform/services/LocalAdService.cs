@@ -38,6 +38,7 @@ public sealed class LocalAdService : IVideoAdService
     // Posted once a frame while a break runs: made once, so a frame of the break allocates nothing.
     private readonly Action tick;
 
+    /// <inheritdoc/>
     public bool Enabled { get; }
     public bool IsInitialized { get; private set; }
     public bool TestMode { get; private set; }
