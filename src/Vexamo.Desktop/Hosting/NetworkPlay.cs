@@ -21,6 +21,8 @@ public static class NetworkPlay
     public static readonly TimeSpan HostWait = TimeSpan.FromSeconds(120);
     /// <summary>Headless, a side runs at most this many frames (ten seconds of play) ahead of what it has of the other's.</summary>
     public const int MostFramesAhead = 600;
+    /// <summary>The longest a finished side waits for the other to say it has the whole match.</summary>
+    private static readonly TimeSpan PartingWait = TimeSpan.FromSeconds(5);
 
     public static int Execute(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -69,6 +71,13 @@ public static class NetworkPlay
                 LogDropped(log, session);
                 lastCounts.Restart();
             }
+        }
+        // The last tally this side sent may still be on its way: wait for the other side's word that it has it.
+        var parting = Stopwatch.StartNew();
+        while (!match.OpponentFinished && session.State == NetState.Joined && !match.LeftEarly && parting.Elapsed < PartingWait)
+        {
+            match.Frame(0f);
+            Thread.Sleep(5);
         }
         session.Linger(TimeSpan.FromSeconds(2));
         LogDropped(log, session);

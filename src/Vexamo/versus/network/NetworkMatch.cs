@@ -89,6 +89,8 @@ public sealed class NetworkMatch
     /// <summary>The last call stepped the own field; false when it waited (for the opponent, a round's start).</summary>
     public bool Stepped { get; private set; }
     public int Wins(Side side) => rounds.Count(r => r.Winner == side);
+    /// <summary>The other side has the whole match too: it said so once it had this side's last tally.</summary>
+    public bool OpponentFinished => IsOver && remoteReady > Round;
     public int TotalPoints(Side side) => rounds.Sum(r => (side == Side.Left ? r.Left : r.Right).Points);
 
     public event Action<RoundResult>? RoundEnded;
@@ -419,7 +421,13 @@ public sealed class NetworkMatch
         };
         var result = Finish(winner, mine, theirs.Tally, keep: true);
         RoundEnded?.Invoke(result);
-        if (winner is { } w && Wins(w) >= Settings!.RoundsToWin) Over(w);
+        if (winner is { } w && Wins(w) >= Settings!.RoundsToWin)
+        {
+            Over(w);
+            // The word that this side has the other's last tally, so the other knows it may go.
+            session.Send(new ReadyMessage(Round + 1));
+            session.Flush();
+        }
         else betweenLeft = SecondsBetweenRounds;
     }
 
