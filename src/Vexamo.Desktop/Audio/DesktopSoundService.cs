@@ -4,9 +4,9 @@ using Vexamo.Settings;
 namespace Vexamo.Desktop.Audio;
 
 /// <summary>
-/// The game's sound on the desktop: every effect made once at start and played at the volume the
-/// player's settings hold, nothing while they say muted. Without an audio device the game runs
-/// silently, and the log says so once.
+/// The game's sound on the desktop: every effect and both tunes made once at start, the effects
+/// played at the volume the player's settings hold and the music looped at its own, nothing while
+/// they say muted. Without an audio device the game runs silently, and the log says so once.
 /// </summary>
 public sealed class DesktopSoundService : ISoundService, IDisposable
 {
@@ -17,6 +17,7 @@ public sealed class DesktopSoundService : ISoundService, IDisposable
     private readonly SettingsFile settings;
     private readonly Log log;
     private bool toldSilent;
+    private MusicTrack music;
 
     public DesktopSoundService(IAudioOutput output, SettingsFile settings, Log log)
     {
@@ -29,6 +30,18 @@ public sealed class DesktopSoundService : ISoundService, IDisposable
             return;
         }
         foreach (var effect in Enum.GetValues<SoundEffect>()) output.Load(effect, SoundSynth.Make(effect), SoundSynth.SampleRate);
+        foreach (var track in Enum.GetValues<MusicTrack>())
+            if (track != MusicTrack.None) output.LoadMusic(track, MusicSynth.Make(track), MusicSynth.SampleRate);
+    }
+
+    public void PlayMusic(MusicTrack track) => music = track;
+
+    /// <summary>Once a frame: feeds the music at the volume the settings hold now (the mute silences it too).</summary>
+    public void Update()
+    {
+        if (!output.IsReady) return;
+        var current = settings.Current;
+        output.UpdateMusic(music, current.Muted ? 0f : current.MusicVolume);
     }
 
     public void Play(SoundEffect effect, float pitch = 1f)

@@ -10,7 +10,17 @@ namespace Vexamo.Desktop.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
+    /// <summary>Frames per half of the music's stream buffer: some 0.19 s at the tunes' rate, ample between two frames.</summary>
+    private const int StreamFrames = 4096;
+
     private readonly Dictionary<SoundEffect, Sound> sounds = new();
+    private readonly Dictionary<MusicTrack, short[]> tunes = new();
+    private readonly short[] chunk = new short[StreamFrames];
+    private AudioStream stream;
+    private bool streamOpen;
+    private int tuneRate;
+    private MusicTrack playing;
+    private int position;
 
     public RaylibAudioOutput()
     {
@@ -51,9 +61,52 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.PlaySound(sound);
     }
 
+    public void LoadMusic(MusicTrack track, float[] samples, int sampleRate)
+    {
+        if (!IsReady || samples.Length == 0) return;
+        tunes[track] = Array.ConvertAll(samples, s => (short)(Math.Clamp(s, -1f, 1f) * short.MaxValue));
+        tuneRate = sampleRate;
+    }
+
+    /// <summary>
+    /// The music is one stream the library plays from two buffers; each frame the buffers it has
+    /// played are filled again from the tune, round and round.
+    /// </summary>
+    public void UpdateMusic(MusicTrack track, float volume)
+    {
+        if (!IsReady) return;
+        if (track != playing) (playing, position) = (track, 0);
+        if (track == MusicTrack.None || volume <= 0f || !tunes.TryGetValue(track, out var tune))
+        {
+            if (streamOpen && Raylib.IsAudioStreamPlaying(stream)) Raylib.PauseAudioStream(stream);
+            return;
+        }
+        if (!streamOpen)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+            stream = Raylib.LoadAudioStream((uint)tuneRate, 16, 1);
+            streamOpen = Raylib.IsAudioStreamValid(stream);
+            if (!streamOpen) return;
+        }
+        Raylib.SetAudioStreamVolume(stream, volume);
+        while (Raylib.IsAudioStreamProcessed(stream)) Feed(tune);
+        if (!Raylib.IsAudioStreamPlaying(stream)) Raylib.PlayAudioStream(stream);
+    }
+
+    private void Feed(short[] tune)
+    {
+        for (int i = 0; i < chunk.Length; i++)
+        {
+            chunk[i] = tune[position];
+            position = (position + 1) % tune.Length;
+        }
+        fixed (short* data = chunk) Raylib.UpdateAudioStream(stream, data, chunk.Length);
+    }
+
     public void Dispose()
     {
         if (!IsReady) return;
+        if (streamOpen) Raylib.UnloadAudioStream(stream);
         foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
         sounds.Clear();
         Raylib.CloseAudioDevice();

@@ -33,6 +33,9 @@ public static class SoundSynth
         SoundEffect.LevelUp => Render(0.48f, (t, n) => Notes(t, 0.12f, Triangle, 523.25f, 659.25f, 783.99f, 1046.5f) * 0.5f),
         // A slow falling arpeggio with a long last note.
         SoundEffect.GameOver => Render(0.9f, (t, n) => Notes(t, 0.2f, Triangle, 392f, 329.63f, 261.63f, 196f) * 0.5f),
+        // The interface's: soft and short, under the game's own sounds.
+        SoundEffect.Focus => Render(0.06f, (t, n) => Sine(t, 1320f) * Decay(t, 70f) * 0.15f),
+        SoundEffect.Press => Render(0.08f, (t, n) => (Sine(t, 523.25f) + 0.4f * Sine(t, 784f)) * Decay(t, 50f) * 0.22f),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no sound is made for this effect"),
     };
 
@@ -50,11 +53,11 @@ public static class SoundSynth
         return samples;
     }
 
-    private static float Sine(float t, float hz) => MathF.Sin(2f * MathF.PI * hz * t);
+    internal static float Sine(float t, float hz) => MathF.Sin(2f * MathF.PI * hz * t);
 
-    private static float Square(float t, float hz) => Sine(t, hz) >= 0f ? 1f : -1f;
+    internal static float Square(float t, float hz) => Sine(t, hz) >= 0f ? 1f : -1f;
 
-    private static float Triangle(float t, float hz)
+    internal static float Triangle(float t, float hz)
     {
         float phase = t * hz - MathF.Floor(t * hz);
         return 4f * MathF.Abs(phase - 0.5f) - 1f;
@@ -87,7 +90,7 @@ public static class SoundSynth
     }
 
     /// <summary>White noise from a fixed seed, so every run makes the same sounds.</summary>
-    private sealed class Noise
+    internal sealed class Noise
     {
         private uint state = 0x9E3779B9u;
 

@@ -120,6 +120,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             input.Poll();
             fullScreen.Poll(input.WasPressed(Key.F11));
             if (input.WasPressed(Key.M)) sound.ToggleMute();
+            sound.Update();
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
             window.Track();
 

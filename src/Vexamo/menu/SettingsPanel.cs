@@ -5,7 +5,7 @@ using Vexamo.Settings;
 namespace Vexamo.Menu;
 
 /// <summary>
-/// The settings panel of the menu and of the pause panel: sound volume and mute, colour-blind
+/// The settings panel of the menu and of the pause panel: sound and music volume and mute, colour-blind
 /// symbols, aim assist, reduced motion, full screen and ads. Each change is stored in the settings
 /// file at once and announced to whoever acts on it; turning the ads on or off also takes effect at
 /// once. The panel's object is shown and hidden; each control's caption tells its state, kept true
@@ -18,6 +18,8 @@ public sealed class SettingsPanel : Behaviour
 
     public Slider? Volume;
     public TextLabel? VolumeCaption;
+    public Slider? MusicVolume;
+    public TextLabel? MusicCaption;
     public TextLabel? SoundCaption;
     public TextLabel? SymbolsCaption;
     public TextLabel? AimAssistCaption;
@@ -44,7 +46,15 @@ public sealed class SettingsPanel : Behaviour
 
     private void Follow(PlayerSettings _) => Refresh();
 
-    public void SetVolume(float steps) => Change(s => s with { Volume = steps / VolumeSteps });
+    /// <summary>Sets the effects' volume and plays a sample at it, so the player hears what was chosen.</summary>
+    public void SetVolume(float steps)
+    {
+        Change(s => s with { Volume = steps / VolumeSteps });
+        Engine.Sound.Play(SoundEffect.Link);
+    }
+
+    /// <summary>The music plays on under the panel, so the change is heard at once.</summary>
+    public void SetMusicVolume(float steps) => Change(s => s with { MusicVolume = steps / VolumeSteps });
 
     public void ToggleSound() => Change(s => s with { Muted = !s.Muted });
 
@@ -74,6 +84,9 @@ public sealed class SettingsPanel : Behaviour
         int steps = (int)MathF.Round(s.Volume * VolumeSteps);
         Volume?.SetValueWithoutNotify(steps);
         SetText(VolumeCaption, "Volume: " + (steps * 100 / VolumeSteps).ToString(CultureInfo.InvariantCulture) + " %");
+        int music = (int)MathF.Round(s.MusicVolume * VolumeSteps);
+        MusicVolume?.SetValueWithoutNotify(music);
+        SetText(MusicCaption, "Music: " + (music * 100 / VolumeSteps).ToString(CultureInfo.InvariantCulture) + " %");
         SetText(SoundCaption, "Sound: " + OnOff(!s.Muted));
         SetText(SymbolsCaption, "Colour-blind symbols: " + OnOff(s.ColorBlindSymbols));
         SetText(AimAssistCaption, "Aim assist: " + OnOff(s.AimAssist));

@@ -41,6 +41,7 @@ public static class ClassicGameComfort
     {
         var reactions = scene.CreateObject("GameReactions");
         reactions.AddComponent<GameSounds>().Game = game;
+        SceneMusic.AddTo(scene, MusicTrack.Game);
         var bursts = reactions.AddComponent<ClearBursts>();
         bursts.Game = game;
         bursts.Burst = templates.ClearBurst;

@@ -222,6 +222,7 @@ public static class ClassicGameScene
         var bottom = canvas.GameObject.Scene.CreateObject("GUIBottom", canvas);
         game.GUIBottom = bottom;
         var shoot = UiKit.Button(bottom.Transform, "ShootButton", new Vector2(205, -428), new Vector2(118, 84), "FIRE", Palette.ButtonRed, 30);
+        shoot.Silent = true;
         game.ShootButton = shoot.GameObject;
         var speed = UiKit.Button(bottom.Transform, "SpeedUpButton", new Vector2(205, -336), new Vector2(118, 56), "Speed up", Palette.ButtonBlue, 24);
         game.SpeedUpButton = speed.GameObject;

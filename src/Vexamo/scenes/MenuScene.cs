@@ -79,6 +79,7 @@ public static class MenuScene
         ClassicGamePresentation.AddFadeIn(scene);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
+        Sounds.SceneMusic.AddTo(scene, MusicTrack.Menu);
         // Last, so the card opens over every control of the menu.
         MenuVersus.Card(canvas, versus);
     }

@@ -21,21 +21,24 @@ public static class SettingsPanelLayout
         var canvas = UiKit.Canvas(scene, PanelName, SortingOrder);
         var root = canvas.GameObject;
         UiKit.Panel(root.Transform, "SettingsBackdrop", Vector2.Zero, root.Transform.Size, Backdrop);
-        var card = UiKit.Panel(root.Transform, "SettingsCard", Vector2.Zero, new Vector2(460, 760), Palette.Panel.WithAlpha(1f)).Transform;
+        var card = UiKit.Panel(root.Transform, "SettingsCard", Vector2.Zero, new Vector2(460, 850), Palette.Panel.WithAlpha(1f)).Transform;
         var panel = root.AddComponent<SettingsPanel>();
 
-        UiKit.Label(card, "Title", new Vector2(0, 330), new Vector2(420, 60), "Settings", 44);
-        panel.VolumeCaption = UiKit.Label(card, "VolumeCaption", new Vector2(0, 262), new Vector2(380, 36), "", 26);
-        panel.Volume = VolumeSlider(card, new Vector2(0, 222));
+        UiKit.Label(card, "Title", new Vector2(0, 375), new Vector2(420, 60), "Settings", 44);
+        panel.VolumeCaption = UiKit.Label(card, "VolumeCaption", new Vector2(0, 312), new Vector2(380, 36), "", 26);
+        panel.Volume = VolumeSlider(card, "VolumeSlider", new Vector2(0, 274));
         panel.Volume.AddValueChanged(panel.SetVolume);
-        panel.SoundCaption = Toggle(card, "SoundToggle", 160, panel.ToggleSound);
-        panel.SymbolsCaption = Toggle(card, "SymbolsToggle", 94, panel.ToggleSymbols);
-        panel.AimAssistCaption = Toggle(card, "AimAssistToggle", 28, panel.ToggleAimAssist);
-        panel.ReducedMotionCaption = Toggle(card, "ReducedMotionToggle", -38, panel.ToggleReducedMotion);
-        panel.FullScreenCaption = Toggle(card, "FullScreenToggle", -104, panel.ToggleFullScreen);
-        panel.AdsCaption = Toggle(card, "AdsToggle", -170, panel.ToggleAds);
-        UiKit.Label(card, "SettingsNote", new Vector2(0, -236), new Vector2(420, 50), Note(scene.Engine.App.ConfigPath), 17);
-        KeyShortcut.EscapeClicks(UiKit.Button(card, "SettingsCloseButton", new Vector2(0, -316), new Vector2(240, 60), "Back", Palette.ButtonGreen))
+        panel.MusicCaption = UiKit.Label(card, "MusicCaption", new Vector2(0, 228), new Vector2(380, 36), "", 26);
+        panel.MusicVolume = VolumeSlider(card, "MusicSlider", new Vector2(0, 190));
+        panel.MusicVolume.AddValueChanged(panel.SetMusicVolume);
+        panel.SoundCaption = Toggle(card, "SoundToggle", 128, panel.ToggleSound);
+        panel.SymbolsCaption = Toggle(card, "SymbolsToggle", 62, panel.ToggleSymbols);
+        panel.AimAssistCaption = Toggle(card, "AimAssistToggle", -4, panel.ToggleAimAssist);
+        panel.ReducedMotionCaption = Toggle(card, "ReducedMotionToggle", -70, panel.ToggleReducedMotion);
+        panel.FullScreenCaption = Toggle(card, "FullScreenToggle", -136, panel.ToggleFullScreen);
+        panel.AdsCaption = Toggle(card, "AdsToggle", -202, panel.ToggleAds);
+        UiKit.Label(card, "SettingsNote", new Vector2(0, -268), new Vector2(420, 50), Note(scene.Engine.App.ConfigPath), 17);
+        KeyShortcut.EscapeClicks(UiKit.Button(card, "SettingsCloseButton", new Vector2(0, -360), new Vector2(240, 60), "Back", Palette.ButtonGreen))
             .AddClick(panel.Close);
         root.SetActive(false);
         return panel;
@@ -45,9 +48,9 @@ public static class SettingsPanelLayout
     public static string Note(string settingsFolder) =>
         "Changes are kept at once, in settings.json in\n" + settingsFolder;
 
-    private static Slider VolumeSlider(Transform parent, Vector2 position)
+    private static Slider VolumeSlider(Transform parent, string name, Vector2 position)
     {
-        var obj = parent.GameObject.Scene.CreateObject("VolumeSlider", parent);
+        var obj = parent.GameObject.Scene.CreateObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(position, 0);
         obj.Transform.Size = new Vector2(340, 36);
         var slider = obj.AddComponent<Slider>();

@@ -8,6 +8,8 @@ public sealed record PlayerSettings
 {
     /// <summary>Sound volume, 0 (silent) to 1.</summary>
     public float Volume { get; init; } = 0.8f;
+    /// <summary>Music volume, 0 (none) to 1, apart from the effects'; the mute silences both.</summary>
+    public float MusicVolume { get; init; } = 0.5f;
     public bool Muted { get; init; }
     /// <summary>Each palette colour also shows a distinct symbol on its balls.</summary>
     public bool ColorBlindSymbols { get; init; }
@@ -47,6 +49,7 @@ public sealed record PlayerSettings
     {
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 0.8f,
         Name = CleanName(Name),
+        MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 0.5f,
         GamePage = IsWebAddress(GamePage) ? GamePage : DefaultGamePage,
     };
 

@@ -42,7 +42,41 @@ public sealed class DesktopSoundServiceTests : IDisposable
             Played.Add((effect, volume, pitch));
         }
 
+        public readonly List<MusicTrack> LoadedMusic = new();
+        public (MusicTrack Track, float Volume)? Music;
+
+        public void LoadMusic(MusicTrack track, float[] samples, int sampleRate)
+        {
+            Assert.True(IsReady, "loaded without a device");
+            LoadedMusic.Add(track);
+        }
+
+        public void UpdateMusic(MusicTrack track, float volume)
+        {
+            Assert.True(IsReady, "music fed without a device");
+            Music = (track, volume);
+        }
+
         public void Dispose() => Disposed = true;
+    }
+
+    [Theory]
+    [InlineData(MusicTrack.Menu, false, 0.5f, 0.5f)]
+    [InlineData(MusicTrack.Game, false, 0.2f, 0.2f)]
+    [InlineData(MusicTrack.Game, true, 0.7f, 0f)]
+    [InlineData(MusicTrack.None, false, 0.5f, 0.5f)]
+    public void The_music_plays_the_track_asked_for_at_its_own_volume_and_the_mute_silences_it(MusicTrack track, bool muted, float musicVolume,
+        float fed)
+    {
+        var output = new FakeOutput(ready: true);
+        var settings = new SettingsFile(dir, log);
+        settings.Update(s => s with { Muted = muted, MusicVolume = musicVolume, Volume = 0.9f });
+        using var sound = new DesktopSoundService(output, settings, log);
+        Assert.Equal([MusicTrack.Menu, MusicTrack.Game], output.LoadedMusic);
+
+        sound.PlayMusic(track);
+        sound.Update();
+        Assert.Equal((track, fed), output.Music);
     }
 
     private int SilentMessages() => log.Entries.Count(e => e.Text == DesktopSoundService.NoDeviceMessage);

@@ -42,4 +42,25 @@ public sealed class SoundSynthTests
     [InlineData(60, 2f)]
     public void A_cleared_chain_rises_a_semitone_a_ball_past_three_up_to_an_octave(int length, float pitch) =>
         Assert.Equal(pitch, SoundPitch.ForChainLength(length), 4);
+
+    [Theory]
+    [InlineData(MusicTrack.Menu)]
+    [InlineData(MusicTrack.Game)]
+    public void Each_tune_is_an_audible_loop_below_full_scale_that_joins_without_a_click(MusicTrack track)
+    {
+        var samples = MusicSynth.Make(track);
+
+        Assert.Equal((int)(MusicSynth.LoopSeconds * MusicSynth.SampleRate), samples.Length);
+        Assert.InRange(samples.Max(MathF.Abs), 0.1f, 0.9f);
+        // Where the end meets the start again the wave does not jump.
+        Assert.True(MathF.Abs(samples[^1] - samples[0]) < 0.02f, $"{samples[^1]} then {samples[0]}");
+        // No silent stretch of a second: it is music all the way round.
+        for (int at = 0; at + MusicSynth.SampleRate <= samples.Length; at += MusicSynth.SampleRate / 2)
+            Assert.True(samples.AsSpan(at, MusicSynth.SampleRate).ToArray().Max(MathF.Abs) > 0.05f, $"quiet at {at}");
+    }
+
+    [Fact]
+    public void The_two_tunes_differ_and_are_the_same_every_start() =>
+        Assert.True(!MusicSynth.Make(MusicTrack.Menu).AsSpan().SequenceEqual(MusicSynth.Make(MusicTrack.Game))
+            && MusicSynth.Make(MusicTrack.Game).AsSpan().SequenceEqual(MusicSynth.Make(MusicTrack.Game)));
 }

@@ -1,13 +1,19 @@
 namespace Vexamo.Platform;
 
-/// <summary>The moments of play that have a sound.</summary>
-public enum SoundEffect { Fire, Link, ChainCleared, Miss, Burst, LifeLost, LifeWon, LevelUp, GameOver }
+/// <summary>The moments of play that have a sound; the last two are the interface's soft ones (the focus moves, a button is pressed).</summary>
+public enum SoundEffect { Fire, Link, ChainCleared, Miss, Burst, LifeLost, LifeWon, LevelUp, GameOver, Focus, Press }
 
-/// <summary>Plays the game's short sound effects. Playing never fails and never waits.</summary>
+/// <summary>The music a scene plays, looped: the menu's theme, the game's loop, or none.</summary>
+public enum MusicTrack { None, Menu, Game }
+
+/// <summary>Plays the game's short sound effects and its music. Playing never fails and never waits.</summary>
 public interface ISoundService
 {
     /// <param name="pitch">1 plays the effect as made; 2 an octave higher.</param>
     void Play(SoundEffect effect, float pitch = 1f);
+
+    /// <summary>Loops the track from its start (the track already playing goes on); None stops the music.</summary>
+    void PlayMusic(MusicTrack track);
 }
 
 /// <summary>Sound for headless runs and tests: keeps what was played, in order.</summary>
@@ -19,6 +25,11 @@ public sealed class RecordingSoundService : ISoundService
     public int Capacity { get; set; } = 1_000;
 
     public IReadOnlyList<(SoundEffect Effect, float Pitch)> Played => played;
+
+    /// <summary>The music asked for last.</summary>
+    public MusicTrack Music { get; private set; }
+
+    public void PlayMusic(MusicTrack track) => Music = track;
 
     public void Play(SoundEffect effect, float pitch = 1f)
     {

@@ -24,6 +24,7 @@ public sealed class FocusNavigator
     private readonly Dictionary<GameObject, Control> lastInLayer = new();
     private GameObject? layer;
     private Control? pressed;
+    private ISoundService? sound;
 
     internal FocusNavigator() { }
 
@@ -38,6 +39,7 @@ public sealed class FocusNavigator
 
     internal void Update(Scene scene, InputState input)
     {
+        sound = scene.Engine.Sound;
         bool enter = input.GetKeyDown(Key.Enter);
         var move = Direction(input);
         bool tab = input.GetKeyDown(Key.Tab);
@@ -231,6 +233,7 @@ public sealed class FocusNavigator
         if (control is null || control == Current) return;
         if (pressed is not null) Release();
         Current = control;
+        sound?.Play(SoundEffect.Focus);
     }
 
     private static void Nudge(Slider slider, float sign)
