@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Vexamo.Platform;
-using static Vexamo.Platform.SqliteStatements;
+using Vexamo.Services;
+using static Vexamo.Services.SqliteStatements;
 
 namespace Vexamo.History;
 
