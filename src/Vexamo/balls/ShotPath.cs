@@ -11,15 +11,17 @@ public static class ShotPath
     /// <paramref name="origin"/> along <paramref name="direction"/>, and the distance travelled to touch it.
     /// Balls drift, so this is where the shot goes if nothing moves meanwhile.
     /// </summary>
-    public static Ball_2D? FirstBallHit(List<Ball_2D> balls, Vector2 origin, Vector2 direction, out float distance, float ballRadius = 0.5f)
+    public static Ball_2D? FirstBallHit(IReadOnlyList<Ball_2D> balls, Vector2 origin, Vector2 direction, out float distance, float ballRadius = 0.5f)
     {
         distance = float.PositiveInfinity;
         if (direction.LengthSquared() < 1e-12f) return null;
         var dir = Vector2.Normalize(direction);
         float reach = 2f * ballRadius;
         Ball_2D? first = null;
-        foreach (var ball in balls)
+        // By index: a foreach over the read-only list would allocate an enumerator every frame.
+        for (int i = 0; i < balls.Count; i++)
         {
+            var ball = balls[i];
             if (!ball.Exists() || ball.IsDestroyed || ball.Shooted) continue;
             var p = ball.Transform.Position;
             var toBall = new Vector2(p.X, p.Y) - origin;

@@ -82,10 +82,10 @@ public sealed partial class GameScript
     }
 
     /// <summary>Holds play without the pause panel (the help over a running game), or lets it go on.</summary>
-    public void Hold(bool on)
+    public void Hold(bool held)
     {
-        BoolPause = on;
-        PauseActions(on);
+        BoolPause = held;
+        PauseActions(held);
     }
 
     public void PauseActions(bool setOn)

@@ -30,7 +30,7 @@ public static class ClassicGameComfort
         SignSymbols(game);
         AddAimTipSymbol(game);
         AddLoadedBall(game);
-        scene.CreateObject("ChainCues").AddComponent<ChainCues>();
+        scene.CreateObject("ChainCues").AddComponent<ChainCues>().Game = game;
         scene.CreateObject("FloatingTextSpread").AddComponent<FloatingTextSpread>().Container = game.Container;
         AddAimAssist(scene, game);
         AddReactions(scene, game, templates);
@@ -95,6 +95,7 @@ public static class ClassicGameComfort
     {
         var obj = scene.CreateObject("AimAssist");
         var assist = obj.AddComponent<AimAssist>();
+        assist.Game = game;
         assist.Cannon = game.CannonGO!.GetComponent<Cannon>();
         var marker = scene.CreateObject("AimAssistMarker", obj.Transform);
         marker.Transform.LocalScale = new Vector3(MarkerSize, MarkerSize, 1);

@@ -59,6 +59,7 @@ public static class HelpPanelLayout
         var help = scene.CreateObject("Help").AddComponent<HelpPanel>();
         help.Panel = root;
         help.Game = game;
+        help.Holder = game;
         UiKit.Button(card, "HelpCloseButton", new Vector2(0, -290 - CardY), new Vector2(240, 60), "Got it", Palette.ButtonGreen)
             .AddClick(help.Close);
         root.SetActive(false);

@@ -70,6 +70,40 @@ public sealed class LayeringTests
         Assert.True(violations.Count == 0, "Uses across the layers:\n" + string.Join("\n", violations));
     }
 
+    /// <summary>
+    /// The features that see the game only as <see cref="IGameView"/>, <see cref="IGameHold"/> and its
+    /// events. History (it starts the next game, a daily challenge and a watched one through the
+    /// cross-scene values), versus (it adds balls to a field and reads the other side's game) and the
+    /// online boards (they read the kept game's seed and scene names) still take the controller and
+    /// its state, so they are not listed yet.
+    /// </summary>
+    private static readonly string[] ViewOnlyFeatures = ["Vexamo.Comfort", "Vexamo.Sounds", "Vexamo.Presentation"];
+
+    /// <summary>What of the game's own namespace a view-only feature may use: the view, the hold, the events and what the events carry.</summary>
+    private static HashSet<string> GameSurface()
+    {
+        var carried = typeof(GameEvents).GetEvents().Select(e => e.EventHandlerType!.GetGenericArguments()[0]).ToList();
+        var inside = carried.SelectMany(t => t.GetProperties()).Select(p => p.PropertyType).Where(t => t.Namespace == typeof(GameEvents).Namespace);
+        return new[] { typeof(IGameView), typeof(IGameHold), typeof(GameEvents) }.Concat(carried).Concat(inside).Select(t => t.FullName!).ToHashSet();
+    }
+
+    [Fact]
+    public void The_listed_features_use_the_game_only_through_its_view_and_events()
+    {
+        var surface = GameSurface();
+        Assert.DoesNotContain(typeof(GameScript).FullName!, surface);
+        Assert.Contains(typeof(LifeLossCause).FullName!, surface);
+        using var uses = new AssemblyUses(LibraryPath);
+        var found = new List<string>();
+        foreach (var (type, used) in uses.Types())
+        {
+            if (!ViewOnlyFeatures.Any(f => In(AssemblyUses.NamespaceOf(type), f))) continue;
+            found.AddRange(used.Where(u => In(AssemblyUses.NamespaceOf(u), "Vexamo.Game") && !surface.Contains(u)).Select(u => type + " uses " + u));
+        }
+        Assert.True(found.Count == 0, "Features reaching past the game's view:\n" + string.Join("\n", found));
+        Assert.All(ViewOnlyFeatures, f => Assert.Contains(f, LibraryNamespaces()));
+    }
+
     [Fact]
     public void The_engine_layer_is_there_to_be_checked()
     {

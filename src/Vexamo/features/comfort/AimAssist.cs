@@ -17,6 +17,7 @@ public sealed class AimAssist : Behaviour
     /// <summary>Radius of a ball at full size, fired or in play.</summary>
     public const float BallRadius = 0.5f;
 
+    public IGameView? Game;
     public Cannon? Cannon;
     /// <summary>The ring drawn round the ball; hidden while there is none.</summary>
     public SpriteRenderer? Marker;
@@ -26,8 +27,8 @@ public sealed class AimAssist : Behaviour
 
     protected internal override void LateUpdate()
     {
-        Target = SettingsFile.CurrentOf(Engine).AimAssist && Cannon is { Enabled: true, Firepoint: { } muzzle }
-            ? FirstBallAlong(GameState.Of(Engine).Balls, muzzle.Position, muzzle.Up)
+        Target = SettingsFile.CurrentOf(Engine).AimAssist && Game is not null && Cannon is { Enabled: true, Firepoint: { } muzzle }
+            ? FirstBallAlong(Game.Balls, muzzle.Position, muzzle.Up)
             : null;
         if (Marker is null) return;
         Marker.Enabled = Target is not null;
@@ -35,6 +36,6 @@ public sealed class AimAssist : Behaviour
     }
 
     /// <summary>The registered ball a ball moving from <paramref name="from"/> along <paramref name="direction"/> touches first.</summary>
-    public static Ball_2D? FirstBallAlong(List<Ball_2D> balls, Vector3 from, Vector3 direction) =>
+    public static Ball_2D? FirstBallAlong(IReadOnlyList<Ball_2D> balls, Vector3 from, Vector3 direction) =>
         ShotPath.FirstBallHit(balls, new Vector2(from.X, from.Y), new Vector2(direction.X, direction.Y), out _, BallRadius);
 }

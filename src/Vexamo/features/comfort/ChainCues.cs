@@ -32,14 +32,14 @@ public sealed class ChainCues : Behaviour
 
     private static readonly string[] Sizes = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    private GameScript? game;
+    /// <summary>The game whose chains are outlined.</summary>
+    public IGameView? Game;
 
     protected internal override void LateUpdate()
     {
         outlinesInUse = badgesInUse = 0;
         // The chains sit under the ball container beside the free balls: far fewer to visit than the balls.
-        if (game is not { IsDestroyed: false }) game = FindObjectOfType<GameScript>();
-        if (game?.BallContainer is { IsDestroyed: false } container)
+        if (Game?.BallContainer is { IsDestroyed: false } container)
         {
             var t = container.Transform;
             for (int i = 0; i < t.ChildCount; i++)

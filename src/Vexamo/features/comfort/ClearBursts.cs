@@ -7,7 +7,7 @@ namespace Vexamo.Comfort;
 /// <summary>Sends a <see cref="ClearBurst"/> of particles from every chain the game clears, in the chain's colour.</summary>
 public sealed class ClearBursts : Behaviour
 {
-    public GameScript? Game;
+    public IGameView? Game;
     /// <summary>The burst's template; without one, chains clear without particles.</summary>
     public Template? Burst;
 

@@ -14,7 +14,9 @@ public sealed class HelpPanel : Behaviour
 {
     /// <summary>The panel's object, shown and hidden.</summary>
     public GameObject? Panel;
-    public GameScript? Game;
+    public IGameView? Game;
+    /// <summary>What holds the game while the panel is open over play.</summary>
+    public IGameHold? Holder;
 
     private bool holdsGame;
 
@@ -31,9 +33,9 @@ public sealed class HelpPanel : Behaviour
     {
         if (Panel is null || IsOpen) return;
         Panel.SetActive(true);
-        if (Game is not { BoolPause: false } game) return;
+        if (Game is not { Paused: false } || Holder is null) return;
         holdsGame = true;
-        game.Hold(true);
+        Holder.Hold(true);
     }
 
     public void Close()
@@ -44,7 +46,7 @@ public sealed class HelpPanel : Behaviour
         if (!settings.Current.HelpShown) settings.Update(s => s with { HelpShown = true });
         if (!holdsGame) return;
         holdsGame = false;
-        if (Game is not { BoolPause: true } game) return;
-        game.Hold(false);
+        if (Game is not { Paused: true } || Holder is null) return;
+        Holder.Hold(false);
     }
 }

@@ -14,7 +14,7 @@ namespace Vexamo.Comfort;
 public sealed class ScreenShake : Behaviour
 {
     /// <summary>The game whose lost lives shake the view; without one it shakes only when told.</summary>
-    public GameScript? Game;
+    public IGameView? Game;
     public float Duration = 0.35f;
     /// <summary>Largest offset, in world units, at the start; it dies away linearly.</summary>
     public float Amplitude = 0.22f;

@@ -12,7 +12,7 @@ public sealed class AdsOffOffer : Behaviour
 {
     public const string AdsOffText = "Ads are off: no video can continue this game";
 
-    public GameScript? Game;
+    public IGameView? Game;
 
     protected internal override void Start()
     {
@@ -21,7 +21,7 @@ public sealed class AdsOffOffer : Behaviour
 
     private void Refresh()
     {
-        if (Game?.RewardVideoButton?.GetComponent<Button>() is not { } offer) return;
+        if (Game?.ContinueOffer?.GetComponent<Button>() is not { } offer) return;
         bool off = !Engine.Services.Get<IVideoAdService>().Enabled;
         offer.Interactable = !off;
         if (off && offer.Transform.ChildCount > 0 && offer.Transform.GetChild(0).GameObject.GetComponent<TextLabel>() is { } caption)

@@ -14,7 +14,7 @@ namespace Vexamo.Presentation;
 /// </summary>
 public sealed class ClearCue : Behaviour
 {
-    public GameScript? Game;
+    public IGameView? Game;
     public Template? TotalText, StreakText, MissText;
     /// <summary>How far the cue texts stay inside the view's border, in world units.</summary>
     public float Margin = 3f;
@@ -53,7 +53,7 @@ public sealed class ClearCue : Behaviour
 
     private void Show(Template? template, Vector3 at, string? words, Color? face = null)
     {
-        if (template is null || Game?.Container is not { } container) return;
+        if (template is null || Game?.TextContainer is not { } container) return;
         float x = Math.Clamp(at.X, -9f + Margin, 9f - Margin), y = Math.Clamp(at.Y, -16f + Margin, 16f - Margin);
         var text = Instantiate(template, new Vector3(x, y, 0f), 0f, container.Transform);
         if (text.GetComponent<TextLabel>() is not { } label) return;

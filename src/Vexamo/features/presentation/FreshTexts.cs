@@ -13,7 +13,7 @@ namespace Vexamo.Presentation;
 /// </summary>
 public sealed class FreshTexts : Behaviour
 {
-    public GameScript? Game;
+    public IGameView? Game;
     /// <summary>The template of the continue's words (the one the rules show lives with).</summary>
     public Template? LifeText;
 
@@ -21,7 +21,7 @@ public sealed class FreshTexts : Behaviour
     private readonly List<GameObject> before = new();
     private bool lifeGiven;
 
-    public void Listen(GameScript game)
+    public void Listen(IGameView game)
     {
         Game = game;
         game.Events.LevelAdvanced += _ => ClearBefore();
@@ -29,7 +29,7 @@ public sealed class FreshTexts : Behaviour
         game.Events.GameContinued += _ =>
         {
             ClearBefore();
-            Say(lifeGiven ? "+1 \n Life" : "+" + GameScript.ShotsPerContinue.ToString(CultureInfo.InvariantCulture) + " \n shots");
+            Say(lifeGiven ? "+1 \n Life" : "+" + game.ShotsPerContinue.ToString(CultureInfo.InvariantCulture) + " \n shots");
             lifeGiven = false;
         };
     }
@@ -37,7 +37,7 @@ public sealed class FreshTexts : Behaviour
     protected internal override void LateUpdate()
     {
         before.Clear();
-        if (Game?.Container is not { } container) return;
+        if (Game?.TextContainer is not { } container) return;
         var texts = container.Transform;
         for (int i = 0; i < texts.ChildCount; i++) before.Add(texts.GetChild(i).GameObject);
     }
@@ -52,7 +52,7 @@ public sealed class FreshTexts : Behaviour
     /// <summary>Upright at the centre, where the level-up's "+1 Life" stands; no random tilt, so the game's draws are left alone.</summary>
     private void Say(string words)
     {
-        if (LifeText is null || Game?.Container is not { } container) return;
+        if (LifeText is null || Game?.TextContainer is not { } container) return;
         var text = Instantiate(LifeText, Vector3.Zero, 0f, container.Transform);
         if (text.GetComponent<TextLabel>() is { } label) label.Text = words;
     }

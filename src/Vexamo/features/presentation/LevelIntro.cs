@@ -22,7 +22,7 @@ public sealed class LevelIntro : Behaviour
     /// <summary>Start balls appear at this rate (the spawner's), so the banner never outlasts them.</summary>
     public int BallsPerSecond = 10;
 
-    public GameScript? Game;
+    public IGameView? Game;
     /// <summary>Tells whether the game is a daily challenge, which the first banner names.</summary>
     public History.GameHistory? History;
     /// <summary>The banner, hidden until a level starts; its colours as built are the ones it fades from.</summary>
@@ -41,22 +41,22 @@ public sealed class LevelIntro : Behaviour
     /// Listens to the game's starts and levels. Called by the scene's builder, before any frame: the
     /// scene's first game starts in the controller's Start, which may come before this one's.
     /// </summary>
-    public void Listen(GameScript game)
+    public void Listen(IGameView game)
     {
         Game = game;
         game.Events.GameStarted += e =>
         {
-            tally.Begin(e.Level, GameScript.points);
+            tally.Begin(e.Level, game.Points);
             next = null;
             string words = Words(e.Level, e.Resumed);
             Show(DailyWords.Of(History, e.Resumed) is { } daily ? daily + "\n" + words : words, Duration(e.Level));
         };
-        game.Events.LevelRestored += e => tally.Begin(e.Level, GameScript.points);
+        game.Events.LevelRestored += e => tally.Begin(e.Level, game.Points);
         game.Events.ChainCleared += e => tally.Cleared(e.Balls.Count);
         game.Events.LevelAdvanced += e =>
         {
-            string done = tally.Text(GameScript.points);
-            tally.Begin(e.Level, GameScript.points);
+            string done = tally.Text(game.Points);
+            tally.Begin(e.Level, game.Points);
             next = (Words(e.Level, resumed: false), Duration(e.Level));
             Show(done, TallySeconds);
         };
@@ -67,11 +67,11 @@ public sealed class LevelIntro : Behaviour
         string lv = "Level " + level.ToString(CultureInfo.InvariantCulture);
         return resumed
             ? lv + " · resumed"
-            : lv + " · " + GameScript.GetLevelBalls(level).ToString(CultureInfo.InvariantCulture) + " balls · " +
-              (Game?.LstColors.Count ?? 0).ToString(CultureInfo.InvariantCulture) + " colours";
+            : lv + " · " + (Game?.BallsOfLevel(level) ?? 0).ToString(CultureInfo.InvariantCulture) + " balls · " +
+              (Game?.ColorsInPlay.Count ?? 0).ToString(CultureInfo.InvariantCulture) + " colours";
     }
 
-    private float Duration(int level) => Math.Min(Seconds, Math.Max(0.8f, (float)GameScript.GetLevelBalls(level) / Math.Max(1, BallsPerSecond)));
+    private float Duration(int level) => Math.Min(Seconds, Math.Max(0.8f, (float)(Game?.BallsOfLevel(level) ?? 0) / Math.Max(1, BallsPerSecond)));
 
     private void Show(string text, float seconds)
     {

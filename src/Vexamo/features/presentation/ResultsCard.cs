@@ -20,7 +20,7 @@ public sealed class ResultsCard : Behaviour
     public const string SignInText = "Sign in from the menu to keep a place on the points board";
     public const string RecordedWithoutPlaceText = "Played without a place on the points board";
 
-    public GameScript? Game;
+    public IGameView? Game;
     /// <summary>Tells whether the game is a daily challenge, which the level line names.</summary>
     public History.GameHistory? History;
     /// <summary>Fill the card when the game is over (the game-over panel's card).</summary>
@@ -48,11 +48,14 @@ public sealed class ResultsCard : Behaviour
     }
 
     /// <summary>Fills the card with the game as it stands now.</summary>
-    public void FillNow() => Fill(GameScript.points, GameScript.LevelMultiplyer);
+    public void FillNow()
+    {
+        if (Game is not null) Fill(Game.Points, Game.Level);
+    }
 
     public void Fill(int points, int level)
     {
-        int best = StaticClass.HighScore;
+        int best = Game?.HighScore ?? 0;
         bool newBest = points > best;
         SetText(PointsLabel, points.ToString("N0", CultureInfo.InvariantCulture) + " points");
         string reached = "Level " + level.ToString(CultureInfo.InvariantCulture) + " reached";

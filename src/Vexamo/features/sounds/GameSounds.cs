@@ -10,7 +10,7 @@ namespace Vexamo.Sounds;
 /// </summary>
 public sealed class GameSounds : Behaviour
 {
-    public GameScript? Game;
+    public IGameView? Game;
 
     protected internal override void Start()
     {
