@@ -72,12 +72,19 @@ public sealed class LayeringTests
 
     /// <summary>
     /// The features that see the game only as <see cref="IGameView"/>, <see cref="IGameHold"/> and its
-    /// events. History (it starts the next game, a daily challenge and a watched one through the
-    /// cross-scene values), versus (it adds balls to a field and reads the other side's game) and the
-    /// online boards (they read the kept game's seed and scene names) still take the controller and
-    /// its state, so they are not listed yet.
+    /// events, each with what else of the game it may use and why. Versus (it adds balls to a field
+    /// and steps whole games) still takes the controller, so it is not listed yet.
     /// </summary>
-    private static readonly string[] ViewOnlyFeatures = ["Vexamo.Comfort", "Vexamo.Sounds", "Vexamo.Presentation"];
+    private static readonly (string Feature, Type[] AlsoUses, string Why)[] ViewOnlyFeatures =
+    [
+        ("Vexamo.Comfort", [], ""),
+        ("Vexamo.Sounds", [], ""),
+        ("Vexamo.Presentation", [], ""),
+        ("Vexamo.Online", [], ""),
+        ("Vexamo.History", [typeof(GameState), typeof(StaticClass)],
+            "it starts games: it sets the cross-scene values the next scene reads (a daily challenge, a watched game, " +
+            "the start level) and gives a watched game's engine its own state"),
+    ];
 
     /// <summary>What of the game's own namespace a view-only feature may use: the view, the hold, the events and what the events carry.</summary>
     private static HashSet<string> GameSurface()
@@ -97,11 +104,15 @@ public sealed class LayeringTests
         var found = new List<string>();
         foreach (var (type, used) in uses.Types())
         {
-            if (!ViewOnlyFeatures.Any(f => In(AssemblyUses.NamespaceOf(type), f))) continue;
-            found.AddRange(used.Where(u => In(AssemblyUses.NamespaceOf(u), "Vexamo.Game") && !surface.Contains(u)).Select(u => type + " uses " + u));
+            var ns = AssemblyUses.NamespaceOf(type);
+            if (ViewOnlyFeatures.FirstOrDefault(f => In(ns, f.Feature)) is not { Feature: not null } feature) continue;
+            var also = feature.AlsoUses.Select(t => t.FullName!).ToHashSet();
+            found.AddRange(used.Where(u => In(AssemblyUses.NamespaceOf(u), "Vexamo.Game") && !surface.Contains(u) && !also.Contains(u))
+                .Select(u => type + " uses " + u));
         }
         Assert.True(found.Count == 0, "Features reaching past the game's view:\n" + string.Join("\n", found));
-        Assert.All(ViewOnlyFeatures, f => Assert.Contains(f, LibraryNamespaces()));
+        Assert.All(ViewOnlyFeatures, f => Assert.Contains(f.Feature, LibraryNamespaces()));
+        Assert.All(ViewOnlyFeatures, f => Assert.True(f.AlsoUses.Length == 0 || f.Why.Length > 0, f.Feature + " names no reason for its exceptions"));
     }
 
     [Fact]

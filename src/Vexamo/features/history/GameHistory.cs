@@ -22,7 +22,7 @@ namespace Vexamo.History;
 [SuppressMessage("Design", "CA1001", Justification = "A component's life ends with OnDestroy, which disposes the recording.")]
 public sealed class GameHistory : Behaviour
 {
-    public GameScript? Game;
+    public IGameView? Game;
 
     private HistoryMode mode = HistoryMode.Playing;
     private GameHistoryStore? store;
@@ -61,7 +61,7 @@ public sealed class GameHistory : Behaviour
         events.ChainCleared += e => current?.Cleared(e.Balls.Count);
         events.ShotMissed += _ => current?.Misses += 1;
         events.LifeLost += _ => current?.LivesLost += 1;
-        events.LevelSaved += e => current?.Saved(SaveHash(e.Stream), GameScript.points, GameScript.LevelMultiplyer);
+        events.LevelSaved += e => current?.Saved(SaveHash(e.Stream), Game.Points, Game.Level);
         events.GameOver += e => current?.GameOverCause = e.Cause == GameOverCause.LivesRanOut ? GameResult.Lives : GameResult.Shots;
         // Ending and restarting record the game's result to the high score; the other ways out do not.
         events.GameEnded += e => End(GameResult.Ended, e.Points, e.Level, highScore: true);
