@@ -18,7 +18,7 @@ internal sealed class AchievementToast : Behaviour
         if (scene.Find(CanvasName) is { } old) scene.Destroy(old);
         var canvas = UiKit.Canvas(scene, CanvasName, SortingOrder);
         var card = scene.CreateObject("AchievementCard", canvas.Transform);
-        card.Transform.LocalPosition = new Vector3(0, 250, 0);
+        card.Transform.LocalPosition = new Vector3(0, 320, 0);
         card.Transform.Size = new Vector2(440, 84);
         card.AddComponent<Image>().Color = OverlayStyle.Backdrop.WithAlpha(0.92f);
         UiKit.Label(card.Transform, "AchievementText", Vector2.Zero, new Vector2(420, 76), "Achievement unlocked\n" + achievement, 26)
