@@ -1,10 +1,14 @@
 #!/usr/bin/env bash
-# Builds the release packages: scripts/package.sh [RID ...] (default linux-x64; win-x64 and
-# osx-arm64 also build, and deb builds the Debian package from the linux-x64 one). Each is one self-contained program: for linux-x64 compiled natively (Native
-# AOT: no runtime to start, no code to compile at start-up), for the others a single file of
-# ReadyToRun code with the runtime inside (Native AOT cannot cross-compile to another system). Each is
-# packed as artifacts/packages/vexamo-VERSION-RID.tar.gz with the font, the icons, the desktop entry,
-# the AppStream metainfo, a README, the licences and (linux-x64) install.sh.
+# Builds the release packages: scripts/package.sh [TARGET ...] (default linux-x64; also win-x64,
+# osx-arm64, and deb, the Debian package made from the linux-x64 one). Each is one self-contained
+# program: for linux-x64 compiled natively (Native AOT: no runtime to start, no code to compile at
+# start-up), for the others a single file of ReadyToRun code with the runtime inside (Native AOT
+# cannot cross-compile to another system), with the font, a README and the licences:
+#   linux-x64  artifacts/packages/vexamo-VERSION-linux-x64.tar.gz, with the icons, the desktop entry,
+#              the AppStream metainfo, the manual page and install.sh;
+#   win-x64    artifacts/packages/vexamo-VERSION-win-x64.zip, vexamo.exe with its icon and version;
+#   osx-arm64  artifacts/packages/vexamo-VERSION-osx-arm64.zip, holding the bundle Vexamo.app.
+# Needs zip for the last two.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source scripts/release-restores.sh
@@ -25,47 +29,66 @@ icons=artifacts/icons
 rm -rf "$icons"
 scripts/make-icons.sh "$icons" > /dev/null
 
+# The licences, notices, changelog and README a package carries, into folder $1; $2 is the RID.
+add_documents() {
+    cp packaging/README.md "$1/README.md"
+    # The runtime inside the program carries works of others; its notices for them travel along. The
+    # natively compiled program's runtime comes from the native compiler's package.
+    local packages runtime_pack
+    packages=$(dotnet msbuild src/Vexamo.Desktop/Vexamo.Desktop.csproj -getProperty:NuGetPackageRoot)
+    if [ "$2" = linux-x64 ]; then runtime_pack="runtime.$2.microsoft.dotnet.ilcompiler"; else runtime_pack="microsoft.netcore.app.runtime.$2"; fi
+    cp "$packages/$runtime_pack/$runtime/THIRD-PARTY-NOTICES.TXT" "$1/THIRD-PARTY-NOTICES-dotnet.txt"
+    cp LICENSE THIRD-PARTY-NOTICES.md CHANGELOG.md "$1/"
+}
+
 for rid in "${rids[@]}"; do
-    case "$rid" in
-        linux-x64|osx-arm64) exe=Vexamo.Desktop; program=vexamo ;;
-        win-x64) exe=Vexamo.Desktop.exe; program=vexamo.exe ;;
-        *) echo "package.sh: no package is made for '$rid' (linux-x64, win-x64, osx-arm64, deb)" >&2; exit 2 ;;
-    esac
     name="vexamo-$version-$rid"
     stage="artifacts/stage/$name"
     rm -rf "$stage"
     mkdir -p "$stage"
     echo "Building $name"
+    # Elsewhere than linux-x64: one file of ReadyToRun code with the runtime inside. Not trimmed: the
+    # trimmer runs on the building machine's runtime, which must then be at least the shipped patch.
     # The native libraries stay beside the program: unpacking them at every start would cost time.
-    if [ "$rid" = linux-x64 ]; then
-        build=("${aot_restore[@]}")
-    else
-        build=(--self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true "${cross_restore[@]}")
-    fi
+    cross=(--self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true "${cross_restore[@]}")
+    case "$rid" in
+        linux-x64) build=("${aot_restore[@]}"); program_dir="$stage"; exe=Vexamo.Desktop; program=vexamo ;;
+        # A program of the graphical subsystem (no console window) with the icon and the version in
+        # its resources.
+        win-x64) build=("${cross[@]}" "-p:WindowsPackageIcon=$PWD/$icons/vexamo.ico")
+            program_dir="$stage"; exe=Vexamo.Desktop.exe; program=vexamo.exe ;;
+        # An application bundle: the program and its libraries in Contents/MacOS, the icon in
+        # Contents/Resources, described by Contents/Info.plist.
+        osx-arm64) build=("${cross[@]}"); program_dir="$stage/Vexamo.app/Contents/MacOS"; exe=Vexamo.Desktop; program=vexamo ;;
+        *) echo "package.sh: no package is made for '$rid' (linux-x64, win-x64, osx-arm64, deb)" >&2; exit 2 ;;
+    esac
     dotnet publish src/Vexamo.Desktop/Vexamo.Desktop.csproj -c Release -r "$rid" "${build[@]}" \
-        -p:DebugType=none -o "$stage" -v quiet -nologo
-    mv "$stage/$exe" "$stage/$program"
+        -p:DebugType=none -o "$program_dir" -v quiet -nologo
+    mv "$program_dir/$exe" "$program_dir/$program"
+    add_documents "$stage" "$rid"
 
-    cp packaging/README.md "$stage/README.md"
-    # The runtime inside the program carries works of others; its notices for them travel along. The
-    # natively compiled program's runtime comes from the native compiler's package.
-    packages=$(dotnet msbuild src/Vexamo.Desktop/Vexamo.Desktop.csproj -getProperty:NuGetPackageRoot)
-    if [ "$rid" = linux-x64 ]; then runtime_pack="runtime.$rid.microsoft.dotnet.ilcompiler"; else runtime_pack="microsoft.netcore.app.runtime.$rid"; fi
-    cp "$packages/$runtime_pack/$runtime/THIRD-PARTY-NOTICES.TXT" "$stage/THIRD-PARTY-NOTICES-dotnet.txt"
-    for f in LICENSE THIRD-PARTY-NOTICES.md CHANGELOG.md; do
-        if [ -f "$f" ]; then cp "$f" "$stage/"; fi
-    done
-    # The desktop entry, icons, metainfo and manual page are for Linux desktops, which install.sh serves.
-    if [ "$rid" = linux-x64 ]; then
-        mkdir -p "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons" "$stage/share/man/man6"
-        cp packaging/org.vexamo.game.desktop "$stage/share/applications/"
-        cp packaging/vexamo.6 "$stage/share/man/man6/"
-        cp packaging/org.vexamo.game.metainfo.xml "$stage/share/metainfo/"
-        cp -r "$icons" "$stage/share/icons/hicolor"
-        install -m 755 packaging/install.sh "$stage/install.sh"
-    fi
-
-    tar -C artifacts/stage -czf "$out/$name.tar.gz" "$name"
-    echo "Packaged $out/$name.tar.gz"
+    case "$rid" in
+        linux-x64)
+            # The desktop entry, icons, metainfo and manual page are for Linux desktops, which install.sh serves.
+            mkdir -p "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons" "$stage/share/man/man6"
+            cp packaging/org.vexamo.game.desktop "$stage/share/applications/"
+            cp packaging/vexamo.6 "$stage/share/man/man6/"
+            cp packaging/org.vexamo.game.metainfo.xml "$stage/share/metainfo/"
+            cp -r "$icons/hicolor" "$stage/share/icons/hicolor"
+            install -m 755 packaging/install.sh "$stage/install.sh"
+            tar -C artifacts/stage -czf "$out/$name.tar.gz" "$name"
+            echo "Packaged $out/$name.tar.gz"
+            ;;
+        *)
+            if [ "$rid" = osx-arm64 ]; then
+                mkdir -p "$stage/Vexamo.app/Contents/Resources"
+                cp "$icons/vexamo.icns" "$stage/Vexamo.app/Contents/Resources/"
+                sed "s/@VERSION@/$version/g" packaging/macos/Info.plist > "$stage/Vexamo.app/Contents/Info.plist"
+            fi
+            rm -f "$out/$name.zip"
+            (cd artifacts/stage && zip -qry "$OLDPWD/$out/$name.zip" "$name")
+            echo "Packaged $out/$name.zip"
+            ;;
+    esac
 done
 if [ "$deb" = true ]; then scripts/make-deb.sh "artifacts/stage/vexamo-$version-linux-x64" "$version"; fi

@@ -16,10 +16,11 @@ internal sealed class AllocationBenchmark(RunLength length)
     private const int Level = 5;
     // A level the built-in player loses now and then, so a long visit keeps several games.
     private const int KeptLevel = 40;
+    private const int RestartEvery = 3600;
     private readonly int warmFrames = length.Pick(900, 120);
     private readonly int measuredFrames = length.Pick(1000, 120);
     private readonly int collectionFrames = length.Pick(3000, 120);
-    private readonly int visitFrames = length.Pick(36_000, 3000);
+    private readonly int visitFrames = length.Pick(36_000, 7200);
     private const double AddedBytesGoal = 16;
     private const double ShotBytesGoal = 256;
 
@@ -89,8 +90,9 @@ internal sealed class AllocationBenchmark(RunLength length)
     /// <summary>
     /// What keeping a game costs at the end of a long visit: the window's frames each have a time step
     /// of their own and the built-in player moves the pointer, so the visit's recording grows every
-    /// frame, and the kept replay is written from all of it. The built-in player restarts every game
-    /// it loses, and each restart keeps the game that ended: those frames are timed against the rest.
+    /// frame, and the kept replay is written from all of it. The frames in which a game ends (the
+    /// built-in player restarts a game it lost, or the benchmark restarts one every minute) keep that
+    /// game: they are timed against the rest.
     /// The bytes are the whole process's, as the replay is compressed on the history's worker.
     /// </summary>
     private void KeepingAGame()
@@ -98,20 +100,32 @@ internal sealed class AllocationBenchmark(RunLength length)
         using var game = new RealGame(KeptLevel, Seed + 2);
         var player = new AutoPlayer(Seed + 2);
         var jitter = new Random(7);
-        bool kept = false;
-        game.Game.Events.GameRestarted += _ => kept = true;
+        bool kept = false, over = false;
+        GameScript? watched = null;
+        int overs = 0;
         var keeping = new List<double>();
         var others = new List<double>();
         for (int i = 0; i < visitFrames; i++)
         {
             player.BeforeFrame(game.Engine);
             long start = Stopwatch.GetTimestamp();
+            // Now and then a restart as the pause card's button makes it, timed with the frame after.
+            if (i % RestartEvery == RestartEvery - 1) game.Game.RestartGame();
             game.Engine.Frame(RealGame.FrameTime * (0.95f + 0.1f * jitter.NextSingle()));
             double ms = Stats.Milliseconds(Stopwatch.GetTimestamp() - start);
             (kept ? keeping : others).Add(ms);
-            kept = false;
+            if (over) overs++;
+            kept = over = false;
+            // A restart loads the scene anew, with a controller of its own.
+            if (game.Game is { } current && current != watched)
+            {
+                watched = current;
+                current.Events.GameRestarted += _ => kept = true;
+                current.Events.GameEnded += _ => kept = true;
+                current.Events.GameOver += _ => over = true;
+            }
         }
-        Console.WriteLine($"  the frames of that visit in which the built-in player restarted, keeping the game it lost: {keeping.Count}, " +
+        Console.WriteLine($"  the frames of that visit in which a game ended and was kept: {keeping.Count} (games over: {overs}), " +
                           $"median {Stats.Median(keeping.DefaultIfEmpty(double.NaN)):F2} ms, slowest {keeping.DefaultIfEmpty(double.NaN).Max():F2} ms; " +
                           $"every other frame: median {Stats.Median(others):F2} ms, slowest {others.Max():F2} ms");
         long before = GC.GetTotalAllocatedBytes(precise: true);

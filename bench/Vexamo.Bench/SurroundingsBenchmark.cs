@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Vexamo.Platform;
+using Vexamo.Services;
 
 namespace Vexamo.Bench;
 

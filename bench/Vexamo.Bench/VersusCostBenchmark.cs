@@ -62,11 +62,12 @@ internal sealed class VersusCostBenchmark(RunLength length)
             return;
         }
         using var dir = new DataFolder();
-        int skipped = length.Pick(300, 60), timed = length.Pick(900, 60);
+        // The start balls come out ten a second: the fields hold their 300 after 30 s.
+        int skipped = length.Pick(2100, 60), timed = length.Pick(900, 60);
         var times = WindowRun.Timed(dir.Path, skipped + timed, "--versus", "hard", "--autoplay", "--level", "215", "--seed", "1").Skip(skipped);
         double p50 = Stats.Median(times.Work), p99 = Stats.Percentile(times.Work, 0.99);
         int late = times.Work.Count(w => w > 1000.0 / 60);
-        Console.WriteLine($"   the window, two fields of 300 balls ({times.MedianBalls} in the right one): frame work median {p50:F2} ms, " +
+        Console.WriteLine($"   the window, two fields of 300 balls each (level 215, after their start balls): frame work median {p50:F2} ms, " +
                           $"p99 {p99:F2} ms, {late} of {times.Work.Count} frames over 16.7 ms");
         Console.WriteLine($"   goal: 60 fps with two fields, p99 of a frame's work within 16.7 ms: {Stats.Verdict(p99 <= 1000.0 / 60)}");
     }

@@ -11,7 +11,7 @@ namespace Vexamo.Bench;
 /// 2. Frame times of a settled 300-ball cluster of the real scene, saved as the level in progress and
 ///    continued (<c>--resume</c>) standing still, and the same under the built-in player; the first
 ///    seconds of each run (loading, the links forming) are left out.
-/// 3. The scaling from 100 to 1,000 balls: saved levels of that many settled balls, continued as the
+/// 3. The scaling from 100 to 500 balls (what the field holds): saved levels of that many settled balls, continued as the
 ///    300-ball level is (a new game would time the spawner's release, ten balls a second, not N balls).
 ///    Every row prints the balls it held.
 /// 4. The CPU the whole game process takes while nothing moves: the 300-ball level paused, and the
@@ -21,8 +21,12 @@ internal sealed class WindowBenchmark(RunLength length)
 {
     private const float Budget60Fps = 1000f / 60f;
     private const double StartupGoalMs = 300;
-    // 500 is about what the field holds (the capacity benchmark); 1,000 overfill it.
-    private static readonly int[] Sizes = { 100, 300, 500, 1000 };
+    // Of one core, all the process's threads (the software renderer's among them).
+    private const double MenuGoal = 15;
+    private const double NewGameGoal = 35;
+    // 500 is about what the field holds (the capacity benchmark); a saved level of more than the
+    // field holds packed tight is refused, so no resumed level overfills it.
+    private static readonly int[] Sizes = { 100, 300, 500 };
 
     private readonly int startupRuns = length.Pick(5, 1);
     private readonly int stillRuns = length.Pick(3, 1);
@@ -138,17 +142,18 @@ internal sealed class WindowBenchmark(RunLength length)
                               $"goal at most 10 %: {Stats.Verdict(cpu <= 10)}");
         }
         // The menu a player returns to, and the first start's, held by the privacy card over a veil.
-        MenuCpu("the menu", policyAgreed: true);
-        MenuCpu("the first start's menu (the privacy card showing)", policyAgreed: false);
+        Cpu("the menu", MenuGoal, policyAgreed: true, "--scene", "Menu");
+        Cpu("the first start's menu (the privacy card showing)", MenuGoal, policyAgreed: false, "--scene", "Menu");
+        Cpu("a new game under the built-in player", NewGameGoal, policyAgreed: true, "--scene", "ClassicGame", "--seed", "1", "--autoplay");
     }
 
-    private void MenuCpu(string which, bool policyAgreed)
+    private void Cpu(string which, double goal, bool policyAgreed, params string[] args)
     {
-        using var menu = new DataFolder();
-        if (policyAgreed) RealGame.MarkPolicyAgreed(menu.Path);
-        double cpu = WindowRun.CpuWhileRunning(menu.Path, idleSeconds, "--scene", "Menu");
+        using var folder = new DataFolder();
+        if (policyAgreed) RealGame.MarkPolicyAgreed(folder.Path);
+        double cpu = WindowRun.CpuWhileRunning(folder.Path, idleSeconds, args);
         Console.WriteLine($"  CPU of the game process over {idleSeconds:F0} s, {which}: {cpu:F1} % of a core; " +
-                          $"goal at most 50 %: {Stats.Verdict(cpu <= 50)}");
+                          $"goal at most {goal:F0} %: {Stats.Verdict(cpu <= goal)}");
     }
 
     private const string RowHeader = "                 N   drawing median ms   p99   whole frame median ms   p99   max   frames over 16.7 ms";
@@ -163,10 +168,10 @@ internal sealed class WindowBenchmark(RunLength length)
         Goal("whole frame under autoplay, p99 within 8 ms", Stats.Percentile(autoplay.Work, 0.99), 8);
         int over = autoplay.Work.Count(w => w > Budget60Fps);
         Console.WriteLine($"  goal: no frame over 16.7 ms under autoplay: {over} of {autoplay.Work.Count}, {Stats.Verdict(over == 0)}");
-        if (scaling.TryGetValue(1000, out var at1000))
+        if (scaling.TryGetValue(500, out var atCapacity))
         {
-            Goal("whole frame, 1,000 balls, median within 10 ms", Stats.Median(at1000.Work), 10);
-            Goal("whole frame, 1,000 balls, p99 within 16.7 ms", Stats.Percentile(at1000.Work, 0.99), Budget60Fps);
+            Goal("whole frame, 500 balls (what the field holds), median within 10 ms", Stats.Median(atCapacity.Work), 10);
+            Goal("whole frame, 500 balls (what the field holds), p99 within 16.7 ms", Stats.Percentile(atCapacity.Work, 0.99), Budget60Fps);
         }
         var held = scaling.Where(s => Stats.Percentile(s.Value.Work, 0.99) <= Budget60Fps).Select(s => s.Key).DefaultIfEmpty(0).Max();
         Console.WriteLine($"  most balls of those tried held at 60 fps (whole frame p99 within 16.7 ms): {held}");

@@ -42,6 +42,12 @@ public static class CommandLineParser
         new("--resume", null, "continue the saved level in the game scene", (o, _) => o with { Resume = true }, For: Audience.Players),
         new("--no-ads", null, "turn video ads off for this run (the settings can turn them off for good)",
             (o, _) => o with { NoAds = true }, For: Audience.Players),
+        new("--fullscreen", null, "play in full screen this run; the kept setting changes only if the player changes it",
+            (o, _) => o with { FullScreen = Exclusive(o, true) }, For: Audience.Players),
+        new("--windowed", null, "play in a window this run; the kept setting changes only if the player changes it",
+            (o, _) => o with { FullScreen = Exclusive(o, false) }, For: Audience.Players),
+        new("--mute", null, "no sound this run; the kept setting changes only if the player changes it",
+            (o, _) => o with { Mute = true }, For: Audience.Players),
         new("--versus", "WHO", "play a match of three rounds against easy, normal or hard (the built-in player) or local " +
             "(a second player at the desk); headless, it runs to its end and prints both fields and the winner",
             (o, v) => o with { Versus = ParseOpponent(v) }, For: Audience.Players),
@@ -201,6 +207,9 @@ public static class CommandLineParser
         lines.Add(line.ToString());
         return lines;
     }
+
+    private static bool Exclusive(LaunchOptions o, bool fullScreen) =>
+        o.FullScreen is null ? fullScreen : throw new UsageError("--fullscreen and --windowed cannot be combined");
 
     private static T ParseWhole<T>(string flag, string value, T least) where T : struct, IBinaryInteger<T>
     {

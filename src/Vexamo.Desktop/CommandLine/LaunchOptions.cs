@@ -31,6 +31,10 @@ public sealed record LaunchOptions
     public Opponent? Versus { get; init; }
     /// <summary>Video ads off for this run: placements are never ready, waits for them give up.</summary>
     public bool NoAds { get; init; }
+    /// <summary>Full screen (true) or a window (false) for this run, over the setting; null: as set.</summary>
+    public bool? FullScreen { get; init; }
+    /// <summary>No sound this run, whatever the setting says.</summary>
+    public bool Mute { get; init; }
     public bool CheckInvariants { get; init; }
     public string? RecordFile { get; init; }
     public string? ReplayFile { get; init; }

@@ -7,6 +7,7 @@ using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Services;
 using Vexamo.Settings;
 
 namespace Vexamo.Desktop.Hosting;

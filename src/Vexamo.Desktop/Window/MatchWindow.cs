@@ -100,7 +100,8 @@ internal sealed class MatchWindow
     {
         if (leftPerson)
         {
-            input.Feed(match.Left.Engine.Input, left);
+            // The mouse plays the left field only while it is over it: a press on the right field is no shot on the left.
+            input.Feed(match.Left.Engine.Input, left, withPointer: Raylib.GetMouseX() < left.X + left.Width);
             if (!secondPlayer) leftPad.Feed(match.Left.Engine, GamepadFeed.Read());
         }
         if (!secondPlayer) return;

@@ -56,6 +56,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         (this.engine, this.script, this.options, this.times, this.stderr, this.storage) = (engine, script, options, times, stderr, storage);
         input = new InputFeed(windowInput);
         settings = SettingsFile.Of(engine);
+        settings.OverrideForThisRun(new RunOverrides(options.FullScreen, options.Mute ? true : null));
         window.Restore(settings, WindowHost.ViewWidth / 4, WindowHost.ViewHeight / 4);
         fullScreen = new FullScreenSwitch(settings);
         sound = new DesktopSoundService(new RaylibAudioOutput(), settings, engine.Log);

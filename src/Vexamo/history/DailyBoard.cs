@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using static Vexamo.Platform.SqliteStatements;
+using static Vexamo.Services.SqliteStatements;
 
 namespace Vexamo.History;
 

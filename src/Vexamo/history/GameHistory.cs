@@ -4,6 +4,7 @@ using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Online;
 using Vexamo.Platform;
+using Vexamo.Services;
 using Vexamo.Settings;
 
 namespace Vexamo.History;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Vexamo.Platform;
-using static Vexamo.Platform.SqliteStatements;
+using Vexamo.Services;
+using static Vexamo.Services.SqliteStatements;
 
 namespace Vexamo.History;
 
@@ -106,7 +107,18 @@ public sealed class GameHistoryStore
     /// </summary>
     public void Keep(GameRecord game, Func<byte[]>? replay)
     {
-        lock (gate) writing = writing.ContinueWith(_ => Locked(() => AddNow(game, Compress(replay, log))), TaskScheduler.Default);
+        lock (gate) writing = writing.ContinueWith(_ => KeepNow(game, replay), TaskScheduler.Default);
+    }
+
+    private void KeepNow(GameRecord game, Func<byte[]>? replay)
+    {
+        // What the file and the queue refuse is handled inside; anything else is said here, as the
+        // frame would have said it, and leaves the writes after this one, and every read, unharmed.
+        try { Locked(() => AddNow(game, Compress(replay, log))); }
+        catch (Exception e)
+        {
+            log.Error($"Game history: the game could not be kept: {e}");
+        }
     }
 
     /// <summary>Waits until every game handed to <see cref="Keep"/> is written (or queued, if the file refused it).</summary>

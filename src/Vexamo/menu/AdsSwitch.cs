@@ -1,5 +1,6 @@
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Services;
 
 namespace Vexamo.Menu;
 

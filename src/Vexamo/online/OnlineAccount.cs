@@ -18,6 +18,10 @@ public sealed class OnlineAccount
     [JsonPropertyName("onlineToken")]
     public string? Token { get; set; }
 
+    /// <summary>The player agreed to the privacy card that says what goes to the server; nothing is sent before.</summary>
+    [JsonPropertyName("onlineAgreed")]
+    public bool Agreed { get; set; }
+
     /// <summary>The server's address, when the setting names one the game can talk to.</summary>
     public Uri? ServerUri => Uri.TryCreate(Server, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri : null;
 

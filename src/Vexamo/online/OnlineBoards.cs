@@ -63,6 +63,18 @@ public sealed class OnlineBoards
     /// <summary>The server the settings name, or null while online boards are off.</summary>
     public static Uri? ServerOf(Engine engine) => SettingsFile.Of(engine).Record(OnlineJson.Default.OnlineAccount).ServerUri;
 
+    /// <summary>Online boards are on and the player has not yet agreed to what they send: the privacy card asks again.</summary>
+    public bool AwaitsAgreement => !account.Agreed;
+
+    /// <summary>The privacy card's agreement, with online boards on: from now on games go to the server.</summary>
+    public void Agree()
+    {
+        if (account.Agreed) return;
+        account.Agreed = true;
+        settings.SetRecord(account, OnlineJson.Default.OnlineAccount);
+        SendWaiting();
+    }
+
     /// <summary>The last word from the server for the player: a verified place, a refusal, or that it could not be reached.</summary>
     public string? Line { get; private set; }
 
@@ -102,7 +114,7 @@ public sealed class OnlineBoards
     {
         // A player signed in to the local boards before turning online boards on counts as signed in: the menu no longer offers it.
         bool signedIn = signInAsked || engine.Services.TryGet<ILeaderboardClient>() is { IsSignedIn: true };
-        if (!signedIn || account.ServerUri is not { } server || !sending.IsCompleted) return;
+        if (!signedIn || !account.Agreed || account.ServerUri is not { } server || !sending.IsCompleted) return;
         string? token = account.Token;
         string name = account.RegisterName();
         sending = Task.Run(() => SendAllAsync(server, token, name));

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Vexamo.Platform;
 using Vexamo.Presentation;
+using Vexamo.Services;
 
 namespace Vexamo.Online;
 

@@ -11,10 +11,10 @@ public sealed record EngineOptions
     /// <summary>Off: no video placement is ever ready, so the game runs without sponsor breaks.</summary>
     public bool AdsEnabled { get; init; } = true;
 
-    // The services, each made for the engine being built; left out, the desktop's local ones.
-    /// <summary>The video ads; by default the local sponsor break, on or off as <see cref="AdsEnabled"/>.</summary>
+    // The services, each made for the engine being built; left out, the game adds its local ones.
+    /// <summary>The video ads; left out, the game's local sponsor break, on or off as <see cref="AdsEnabled"/>.</summary>
     public Func<Engine, IVideoAdService>? VideoAds { get; init; }
-    /// <summary>The leaderboards and achievement; by default the SQLite store in the storage path.</summary>
+    /// <summary>The leaderboards and achievement; left out, the game's SQLite store in the storage path.</summary>
     public Func<Engine, ILeaderboardClient>? Leaderboards { get; init; }
     /// <summary>Sharing; by default a recorder of what was shared.</summary>
     public Func<Engine, IShareService>? Share { get; init; }
@@ -75,9 +75,9 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         pointer = new PointerRouter(this);
         App = new AppServices(options, RunQuitHooks);
-        Services.Set<IVideoAdService>(options.VideoAds?.Invoke(this) ?? new LocalAdService(this, options.AdsEnabled));
-        Services.Set<ILeaderboardClient>(options.Leaderboards?.Invoke(this)
-            ?? new SqliteLeaderboardClient(this, Path.Combine(options.StoragePath, SqliteLeaderboardClient.FileName)));
+        // The game brings its own local ads and boards for what the options leave out.
+        if (options.VideoAds?.Invoke(this) is { } ads) Services.Set(ads);
+        if (options.Leaderboards?.Invoke(this) is { } boards) Services.Set(boards);
         Services.Set<IShareService>(options.Share?.Invoke(this) ?? new RecordingShareService());
         Services.Set<ISoundService>(options.Sound?.Invoke(this) ?? new RecordingSoundService());
     }

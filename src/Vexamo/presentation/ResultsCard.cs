@@ -2,6 +2,7 @@ using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Services;
 
 namespace Vexamo.Presentation;
 

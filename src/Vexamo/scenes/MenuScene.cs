@@ -185,8 +185,10 @@ public static class MenuScene
         UiKit.Label(t, "DataFolder", new Vector2(0, -46), new Vector2(470, 20), "Data folder: " + dataFolder, 13);
         var agree = UiKit.Button(t, "AgreeButton", new Vector2(0, -90), new Vector2(200, 44), "I agree", Palette.ButtonGreen, 26);
         agree.AddClick(menu.AgreePP);
+        agree.AddClick(() => OnlineBoards.Of(scene.Engine)?.Agree());
         agree.AddClick(() => panel.SetActive(false));
-        panel.SetActive(false);
+        // Online boards turned on since the policy was agreed send more than it said: the card asks again.
+        panel.SetActive(OnlineBoards.Of(scene.Engine) is { AwaitsAgreement: true });
         return panel;
     }
 }

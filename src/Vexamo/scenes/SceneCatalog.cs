@@ -1,5 +1,6 @@
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Services;
 
 namespace Vexamo.Scenes;
 
@@ -11,8 +12,10 @@ public static class SceneCatalog
     public const string Dev = "Dev";
     public const string Watch = WatchScene.Name;
 
+    /// <summary>Registers the scenes, and the game's local services the engine was not given.</summary>
     public static void RegisterAll(Engine engine)
     {
+        GameServices.AddTo(engine);
         engine.RegisterScene(Menu, MenuScene.Build);
         engine.RegisterScene(ClassicGame, ClassicGameScene.Build);
         engine.RegisterScene(Dev, DevScene.Build);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexamo.Game;
 using Vexamo.History;
 using Vexamo.Platform;
+using Vexamo.Services;
 using Vexamo.Settings;
 using Vexamo.Versus;
 
@@ -27,6 +28,7 @@ public static class VersusFieldScene
     {
         Directory.CreateDirectory(setup.Folder);
         var engine = new Engine(new EngineOptions { StoragePath = setup.Folder, Seed = setup.Seed, AdsEnabled = false });
+        GameServices.AddTo(engine);
         // The match keeps its games itself; a field keeps none, and plays on the round's seed as given.
         engine.Services.Set(new HistoryMode(KeepsGames: false, SeedsGames: false));
         var settings = SettingsFile.Of(engine);

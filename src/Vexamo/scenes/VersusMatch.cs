@@ -76,7 +76,7 @@ public static class VersusMatch
     private static (string Owner, string Controls) Owner(Opponent opponent, Side side, Opponent? leftBuiltIn) => side switch
     {
         Side.Left when leftBuiltIn is { } strength => ("Player 1", "Built-in player: " + MatchSettings.Name(strength)),
-        Side.Left => ("Player 1", "Mouse aims · hold, let go to fire"),
+        Side.Left => ("Player 1", "Mouse aims and fires"),
         _ when opponent == Opponent.SecondPlayer => ("Player 2", "Gamepad, or " + SecondPlayerKeys),
         _ => (MatchSettings.Name(opponent), "Built-in player"),
     };

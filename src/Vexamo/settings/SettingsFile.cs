@@ -25,6 +25,9 @@ public sealed class SettingsFile
     private JsonObject document = [];
     /// <summary>Set for a replay: the settings live in memory only.</summary>
     private bool pinned;
+    /// <summary>The player's settings as the file keeps them, which this run's overrides are not part of.</summary>
+    private PlayerSettings kept;
+    private RunOverrides overrides = new();
 
     public SettingsFile(string storagePath, Log log)
     {
@@ -32,7 +35,7 @@ public sealed class SettingsFile
         this.log = log;
         foreach (var (temporary, reason) in AtomicFile.RemoveLeftovers(path))
             log.Warning($"Stale temporary file {temporary} could not be removed ({reason})");
-        Current = Load();
+        Current = kept = Load();
     }
 
     public PlayerSettings Current { get; private set; }
@@ -64,15 +67,28 @@ public sealed class SettingsFile
     public void Pin(PlayerSettings settings)
     {
         pinned = true;
-        Current = settings.Sanitized();
+        overrides = new RunOverrides();
+        Current = kept = settings.Sanitized();
+        Changed?.Invoke(Current);
+    }
+
+    /// <summary>This run's own choices over the player's settings, which the file does not keep.</summary>
+    public void OverrideForThisRun(RunOverrides run)
+    {
+        if (pinned || !run.Any) return;
+        overrides = run;
+        Current = run.Over(kept).Sanitized();
         Changed?.Invoke(Current);
     }
 
     /// <summary>Stores changed settings; false (with a warning) when the file could not be written.</summary>
     public bool Update(Func<PlayerSettings, PlayerSettings> change)
     {
-        Current = change(Current).Sanitized();
-        Merge(Current, SettingsJson.Default.PlayerSettings);
+        var next = change(Current).Sanitized();
+        overrides = overrides.After(Current, next);
+        kept = overrides.ToKeep(next, kept);
+        Current = next;
+        Merge(kept, SettingsJson.Default.PlayerSettings);
         Changed?.Invoke(Current);
         return pinned || Write();
     }

@@ -5,7 +5,7 @@ namespace Vexamo.Versus;
 
 /// <summary>
 /// The setup card of a match: the opponent, the level both fields start at and the rounds, each
-/// shown on its controls; Start hands the match to the host's <see cref="IMatchStarter"/>.
+/// shown on its controls; Start hands the match to the host's <see cref="IMatchStarter"/> and closes the card.
 /// </summary>
 public sealed class VersusSetup : Behaviour
 {
@@ -54,6 +54,8 @@ public sealed class VersusSetup : Behaviour
             return;
         }
         host.Start(new MatchSettings(Opponent, Level, Rounds, Engine.Random.NextSeed()));
+        // After the match the menu shows again, not the card.
+        GameObject.SetActive(false);
     }
 
     private void Show()

@@ -9,7 +9,8 @@ namespace Vexamo.Tests.Architecture;
 /// </summary>
 public sealed class LayeringTests
 {
-    private const string Platform = "Vexamo.Platform", Settings = "Vexamo.Settings", DevTools = "Vexamo.DevTools", Scenes = "Vexamo.Scenes";
+    private const string Platform = "Vexamo.Platform", Settings = "Vexamo.Settings", DevTools = "Vexamo.DevTools", Scenes = "Vexamo.Scenes",
+        Services = "Vexamo.Services";
     private static readonly string[] PartsCode = ["Vexamo.Game", "Vexamo.Balls", "Vexamo.Effects", "Vexamo.Menu"];
 
     /// <summary>What each layer may use of the library. A namespace not named here is a feature that listens to the game: it may use anything but the scenes.</summary>
@@ -18,7 +19,8 @@ public sealed class LayeringTests
         ([Platform], [Platform]),
         ([Settings], [Platform, Settings]),
         ([DevTools], [Platform, Settings, DevTools]),
-        (PartsCode, [Platform, Settings, .. PartsCode]),
+        ([Services], [Platform, Settings, Services]),
+        (PartsCode, [Platform, Settings, Services, .. PartsCode]),
     ];
 
     private static readonly string LibraryPath = PathOf(typeof(GameScript));

@@ -155,4 +155,44 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Same(file, SettingsFile.Of(engine));
         Assert.True(SettingsFile.CurrentOf(engine).ReducedMotion);
     }
+
+    public static TheoryData<RunOverrides, Func<PlayerSettings, PlayerSettings>, PlayerSettings, PlayerSettings> RunChoices => new()
+    {
+        // A change of another setting keeps the run's choice in force and off the file.
+        {
+            new RunOverrides(Muted: true), s => s with { Volume = 0.3f },
+            new PlayerSettings { Muted = true, Volume = 0.3f, FullScreen = true }, new PlayerSettings { Volume = 0.3f, FullScreen = true }
+        },
+        {
+            new RunOverrides(FullScreen: false), s => s with { AimAssist = true },
+            new PlayerSettings { AimAssist = true }, new PlayerSettings { AimAssist = true, FullScreen = true }
+        },
+        // The player changing the overridden setting itself makes it theirs, kept as they chose.
+        {
+            new RunOverrides(Muted: true), s => s with { Muted = false },
+            new PlayerSettings { FullScreen = true }, new PlayerSettings { FullScreen = true }
+        },
+        {
+            new RunOverrides(FullScreen: false, Muted: true), s => s with { FullScreen = true },
+            new PlayerSettings { FullScreen = true, Muted = true }, new PlayerSettings { FullScreen = true }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunChoices))]
+    public void A_runs_own_choices_hold_over_the_settings_without_being_kept_until_the_player_changes_them(
+        RunOverrides run, Func<PlayerSettings, PlayerSettings> change, PlayerSettings inForce, PlayerSettings onFile)
+    {
+        new SettingsFile(dir, log).Update(_ => new PlayerSettings { FullScreen = true });
+        var file = new SettingsFile(dir, log);
+        string before = File.ReadAllText(FilePath);
+
+        file.OverrideForThisRun(run);
+
+        Assert.Equal(run.Over(new PlayerSettings { FullScreen = true }), file.Current);
+        Assert.Equal(before, File.ReadAllText(FilePath));
+        Assert.True(file.Update(change));
+        Assert.Equal(inForce, file.Current);
+        Assert.Equal(onFile, new SettingsFile(dir, log).Current);
+    }
 }

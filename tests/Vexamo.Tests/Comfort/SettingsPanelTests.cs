@@ -3,6 +3,7 @@ using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Services;
 using Vexamo.Settings;
 using Vexamo.Tests.Support;
 

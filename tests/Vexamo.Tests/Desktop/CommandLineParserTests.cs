@@ -128,11 +128,25 @@ public sealed class CommandLineParserTests
         { ["--replay", "a.txt", "--record", "b.txt"], "--replay and --record cannot be combined" },
         { ["--state-file"], "--state-file needs a value: --state-file FILE" },
         { ["--replay", "a.txt", "--autoplay"], "--replay brings its own input: drop --autoplay, --click and --aim" },
+        { ["--fullscreen", "--windowed"], "--fullscreen and --windowed cannot be combined" },
+        { ["--windowed", "--fullscreen"], "--fullscreen and --windowed cannot be combined" },
+        { ["--mute", "--mute"], "--mute is given more than once" },
         { ["--versus", "expert"], "--versus needs easy, normal, hard or local, got 'expert'" },
         { ["--versus", "hard", "--replay", "a.txt"], "--versus plays a match of its own: drop --replay, --record and --resume" },
         { ["--headless", "--versus", "normal"], "--headless --versus needs --autoplay: no one else plays the left field" },
         { ["--headless", "--versus", "local", "--autoplay"], "--versus local needs the window: the second player plays at the desk" },
     };
+
+    [Theory]
+    [InlineData(new string[0], null, false)]
+    [InlineData(new[] { "--fullscreen" }, true, false)]
+    [InlineData(new[] { "--windowed", "--mute" }, false, true)]
+    public void Full_screen_a_window_and_silence_can_be_asked_for_one_run(string[] args, bool? fullScreen, bool mute)
+    {
+        var options = CommandLineParser.Parse(args, Scenes).Options!;
+
+        Assert.Equal((fullScreen, mute), (options.FullScreen, options.Mute));
+    }
 
     [Theory]
     [MemberData(nameof(BadArguments))]

@@ -76,6 +76,7 @@ public sealed class LayoutTests : IDisposable
         { "daily challenge", Start.Returning, 60, ["--click", "DailyButton@5"], [] },
         { "symbols with aim assist", Start.SymbolsAndAimAssist, 430, ["--scene", "ClassicGame", "--aim", "1,-3@400"], [] },
         { "versus setup", Start.Returning, 20, ["--click", "VersusButton@5"], [] },
+        { "versus, second player", Start.Returning, 90, ["--versus", "local"], ["Player 2", "Gamepad, or A D aim · W fires"] },
         // Both fields of a match, each with four balls announced: the count beside the burst sign must read.
         { "versus match, balls coming", Start.Returning, 2480, ["--versus", "normal", "--autoplay"], ["+4"] },
     };

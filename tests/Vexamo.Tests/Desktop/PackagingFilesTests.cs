@@ -37,6 +37,26 @@ public sealed partial class PackagingFilesTests
         Assert.Equal(AppInfo.Version, root.Element("releases")?.Elements("release").First().Attribute("version")?.Value);
     }
 
+    [Theory]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    [InlineData("pt_BR")]
+    [InlineData("it")]
+    [InlineData("pl")]
+    [InlineData("ru")]
+    public void The_desktop_entry_and_the_metainfo_describe_the_game_in_each_language(string language)
+    {
+        var entry = File.ReadAllLines(Packaging("org.vexamo.game.desktop")).Where(l => l.Contains('='))
+            .ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
+        var summaries = XDocument.Load(Packaging("org.vexamo.game.metainfo.xml")).Root!.Elements("summary")
+            .ToDictionary(e => e.Attribute(XNamespace.Xml + "lang")?.Value ?? "", e => e.Value);
+
+        foreach (string key in new[] { "GenericName", "Comment" })
+            Assert.NotEqual(entry[key], Assert.Contains($"{key}[{language}]", entry));
+        Assert.NotEqual(summaries[""], Assert.Contains(language, summaries));
+    }
+
     [Fact]
     public void The_metainfo_lists_the_releases_of_the_changelog_newest_first_with_their_dates()
     {

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Vexamo.History;
 using Vexamo.Platform;
+using Vexamo.Services;
 
 namespace Vexamo.Tests.History;
 

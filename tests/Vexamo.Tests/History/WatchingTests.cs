@@ -4,6 +4,7 @@ using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Services;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.History;

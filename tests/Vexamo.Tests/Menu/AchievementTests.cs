@@ -1,6 +1,7 @@
 using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Services;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Menu;

@@ -23,8 +23,8 @@ public sealed class OnlineBoardsTests
         return $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
     }
 
-    private static void NameServer(Engine engine, string? server, string? token = null) =>
-        SettingsFile.Of(engine).SetRecord(new OnlineAccount { Server = server, Name = "Ada", Token = token }, OnlineJson.Default.OnlineAccount);
+    private static void NameServer(Engine engine, string? server, string? token = null, bool agreed = true) =>
+        SettingsFile.Of(engine).SetRecord(new OnlineAccount { Server = server, Name = "Ada", Token = token, Agreed = agreed }, OnlineJson.Default.OnlineAccount);
 
     private static string Text(GameHarness run, string name) => run.Object(name).GetComponent<TextLabel>()!.Text;
 
@@ -35,13 +35,30 @@ public sealed class OnlineBoardsTests
     [InlineData("https://boards.example.org", true)]
     public void The_privacy_card_says_what_is_sent_only_when_online_boards_are_on(string? server, bool on)
     {
-        using var run = GameHarness.Start(SceneCatalog.Menu, policyAgreed: false, setup: e => NameServer(e, server));
+        using var run = GameHarness.Start(SceneCatalog.Menu, policyAgreed: false, setup: e => NameServer(e, server, agreed: false));
         run.Frames(2);
 
         string policy = Text(run, "PolicyText");
 
         Assert.Equal(on ? MenuScene.OnlinePolicyText("boards.example.org") : MenuScene.PrivacyPolicyText, policy);
         Assert.Equal(on, OnlineBoards.Of(run.Engine) is not null);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Online_boards_turned_on_after_the_policy_was_agreed_ask_again_before_anything_is_sent(bool agreedOnline, bool asks)
+    {
+        using var run = GameHarness.Start(SceneCatalog.Menu, setup: e => NameServer(e, Unreachable(), token: "a-token", agreed: agreedOnline));
+        run.Frames(2);
+
+        Assert.Equal(asks, run.Object("PrivacyPolicyPanel").ActiveSelf);
+        if (!asks) return;
+        Assert.True(OnlineBoards.Of(run.Engine)!.AwaitsAgreement);
+        run.ClickAndRun("AgreeButton");
+        Assert.False(run.Object("PrivacyPolicyPanel").ActiveSelf);
+        Assert.False(OnlineBoards.Of(run.Engine)!.AwaitsAgreement);
+        Assert.Contains("\"onlineAgreed\": true", File.ReadAllText(Path.Combine(run.DataDir, "settings.json")), StringComparison.Ordinal);
     }
 
     [Theory]

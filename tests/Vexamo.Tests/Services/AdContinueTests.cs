@@ -2,6 +2,7 @@ using Vexamo.Balls;
 using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Services;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Services;

@@ -1,4 +1,5 @@
 using Vexamo.Platform;
+using Vexamo.Services;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Services;
@@ -19,6 +20,23 @@ public sealed class EngineServicesTests
         Assert.Equal("Copied to the clipboard", services.Get<IShareService>().Share("Vexamo", "hello"));
         Assert.Equal(["hello"], clipboard);
         Assert.Throws<InvalidOperationException>(() => services.Get<IComparable>());
+    }
+
+    [Fact]
+    public void The_game_adds_its_local_services_only_where_the_engine_was_given_none()
+    {
+        var dir = Directory.CreateTempSubdirectory("vexamo-test-").FullName;
+        try
+        {
+            var engine = new Engine(new EngineOptions { StoragePath = dir, VideoAds = e => new ScriptedAdService(e) });
+            Assert.Null(engine.Services.TryGet<ILeaderboardClient>());
+
+            GameServices.AddTo(engine);
+
+            Assert.IsType<ScriptedAdService>(engine.Services.Get<IVideoAdService>());
+            Assert.IsType<SqliteLeaderboardClient>(engine.Services.Get<ILeaderboardClient>());
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]

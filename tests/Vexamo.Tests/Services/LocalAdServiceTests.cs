@@ -1,4 +1,5 @@
 using Vexamo.Platform;
+using Vexamo.Services;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Services;

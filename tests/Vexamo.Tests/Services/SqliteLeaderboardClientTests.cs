@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Vexamo.Platform;
+using Vexamo.Services;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Services;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexamo.Effects;
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Services;
 using Vexamo.Tests.Support;
 using static Vexamo.Tests.Shooting.ShootingSteps;
 
@@ -25,6 +26,7 @@ public sealed class MoveTests
         public static Fixture Start(Action<Move>? configure = null, bool playAnimation = true)
         {
             var engine = new Engine(new EngineOptions { StoragePath = Path.GetTempPath() });
+            GameServices.AddTo(engine);
             Move? move = null;
             engine.RegisterScene("MoveFixture", scene =>
             {

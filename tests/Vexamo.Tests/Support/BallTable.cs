@@ -3,6 +3,7 @@ using Vexamo.Balls;
 using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Services;
 using Vexamo.Settings;
 
 namespace Vexamo.Tests.Support;
@@ -41,6 +42,7 @@ public sealed class BallTable : IDisposable
     {
         var dir = Directory.CreateTempSubdirectory("vexamo-test-").FullName;
         var engine = new Engine(new EngineOptions { StoragePath = dir });
+        GameServices.AddTo(engine);
         GameState.Of(engine).StartLevel = level;
         // A returning player: the help of the first game would hold the table still.
         SettingsFile.Of(engine).Update(s => s with { HelpShown = true });

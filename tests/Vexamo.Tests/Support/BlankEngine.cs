@@ -1,11 +1,12 @@
 using System.Numerics;
 using Vexamo.Platform;
+using Vexamo.Services;
 
 namespace Vexamo.Tests.Support;
 
 /// <summary>
-/// An engine with two empty scenes (a camera each) for testing the services on their own, away
-/// from the game's statics. Frames run on a fake clock of 1/60 s.
+/// An engine with two empty scenes (a camera each) and the game's local services, for testing the
+/// services on their own, away from the game. Frames run on a fake clock of 1/60 s.
 /// </summary>
 public sealed class BlankEngine : IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class BlankEngine : IDisposable
     {
         string dataDir = Directory.CreateTempSubdirectory("vexamo-test-").FullName;
         var engine = new Engine(new EngineOptions { StoragePath = dataDir, AdsEnabled = adsEnabled });
+        GameServices.AddTo(engine);
         engine.RegisterScene(First, s => UiKit.MainCamera(s));
         engine.RegisterScene(Second, s => UiKit.MainCamera(s));
         engine.LoadScene(First);

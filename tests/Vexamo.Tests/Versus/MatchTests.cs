@@ -98,6 +98,22 @@ public sealed class MatchTests : IDisposable
     }
 
     [Fact]
+    public void Both_games_over_in_one_frame_with_equal_points_is_a_drawn_round_and_the_match_goes_on()
+    {
+        var match = Start();
+        Frames(match, 60);
+        Lose(match.Left);
+        Lose(match.Right);
+        Frames(match, 2);
+        var drawn = Assert.Single(match.Rounds);
+        Assert.Null(drawn.Winner);
+        Assert.Equal(drawn.Left.Points, drawn.Right.Points);
+        Assert.False(match.IsOver);
+        Assert.Equal(1, match.Round);
+        Assert.Equal(0, match.Wins(Side.Left) + match.Wins(Side.Right));
+    }
+
+    [Fact]
     public void A_lost_round_offers_no_continue_and_shows_the_card_until_the_next_round()
     {
         var match = Start(secondsBetweenRounds: 1f);

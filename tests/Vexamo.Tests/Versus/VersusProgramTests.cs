@@ -42,8 +42,32 @@ public sealed class VersusProgramTests
     private sealed class Starter : IMatchStarter
     {
         public List<MatchSettings> Started { get; } = new();
+        public List<string> Watched { get; } = new();
         public void Start(MatchSettings settings) => Started.Add(settings);
-        public void Watch(string replayFile) { }
+        public void Watch(string replayFile) => Watched.Add(replayFile);
+    }
+
+    [Fact]
+    public void A_kept_match_is_listed_on_the_matches_page_and_watched_from_there()
+    {
+        var starter = new Starter();
+        string? replay = null;
+        using var menu = GameHarness.Start(SceneCatalog.Menu, setup: e =>
+        {
+            e.Services.Set<IMatchStarter>(starter);
+            var match = VersusMatch.Start(new MatchSettings(Opponent.Easy, 1, 3, 8), Path.Combine(e.App.PersistentDataPath, "match"), null);
+            for (int i = 0; i < 120; i++) match.Frame(GameHarness.FrameTime);
+            match.Leave(Side.Left);
+            var history = new MatchHistory(e.App.PersistentDataPath, e.Log);
+            replay = history.ReplayFile(history.Keep(match, DateTime.UnixEpoch, new DateTime(2027, 1, 2, 21, 30, 0, DateTimeKind.Utc), null)!);
+        });
+        menu.Frames(2);
+        menu.ClickAndRun("StatsButton");
+        menu.ClickAndRun("StatsMatchesButton");
+
+        Assert.Equal("v Easy   0 : 0   lost, left   01-02 21:30", menu.Object("Match1").GetComponent<TextLabel>()!.Text);
+        menu.ClickAndRun("WatchMatchButton1");
+        Assert.Equal(replay, Assert.Single(starter.Watched));
     }
 
     [Fact]
@@ -60,6 +84,7 @@ public sealed class VersusProgramTests
         var settings = Assert.Single(starter.Started);
         Assert.Equal((Opponent.Hard, 2, 5), (settings.Opponent, settings.StartLevel, settings.Rounds));
         Assert.Equal("Level 2", menu.Object("VersusLevel").GetComponent<TextLabel>()!.Text);
+        Assert.False(menu.Object("VersusSetupPanel").ActiveSelf);
     }
 
     [Fact]

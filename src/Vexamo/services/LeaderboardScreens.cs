@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace Vexamo.Platform;
+using Vexamo.Platform;
+
+namespace Vexamo.Services;
 
 /// <summary>
 /// The leaderboards and achievements screens of the local service, as panels over the active

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using static Vexamo.Platform.SqliteStatements;
+using Vexamo.Platform;
+using static Vexamo.Services.SqliteStatements;
 
-namespace Vexamo.Platform;
+namespace Vexamo.Services;
 
 /// <summary>
 /// The desktop's leaderboards and achievements: one local profile in an SQLite file in the storage

@@ -1,7 +1,9 @@
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Vexamo.Platform;
+using Vexamo.Platform;
+
+namespace Vexamo.Services;
 
 /// <summary>
 /// Runs work on an SQLite connection inside one transaction whose locks wait at most

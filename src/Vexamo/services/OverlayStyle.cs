@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Vexamo.Platform;
+using Vexamo.Platform;
+
+namespace Vexamo.Services;
 
 /// <summary>
 /// The look the service screens (sponsor break, leaderboards, achievements) share, on canvases of

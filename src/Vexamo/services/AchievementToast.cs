@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Vexamo.Platform;
+using Vexamo.Platform;
+
+namespace Vexamo.Services;
 
 /// <summary>
 /// "Achievement unlocked" over the scene for a few seconds of real time, so a pause or game over

@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace Vexamo.Platform;
+using Vexamo.Platform;
+
+namespace Vexamo.Services;
 
 /// <summary>
 /// The desktop's video ads: a "sponsor break" overlay with a countdown in real time, so it runs
