@@ -78,5 +78,5 @@ shot developer-tools 30 "The developer tools" returning -- --dev --scene Dev
 # the end of the same match (a captured match steps 1/60 s a frame, so these frames are those of
 # `--headless --versus normal --autoplay --seed 3`).
 shot versus-setup 40 "Versus: the setup card" first -- "${agree[@]}" --click VersusButton@10
-shot versus-match 2480 "Versus: four balls on their way to each field, counted by the burst sign" returning -- --versus normal --autoplay
-shot versus-card 20365 "Versus: the match card, every round of both fields and the winner" returning -- --versus normal --autoplay
+shot versus-match 5880 "Versus: balls on their way to both fields, counted by the burst sign" returning -- --versus normal --autoplay
+shot versus-card 20535 "Versus: the match card, every round of both fields and the winner" returning -- --versus normal --autoplay

@@ -155,8 +155,12 @@ public sealed class AutoPlayer
         var point = ball.Transform.Position;
         if (aimError != 0f)
         {
+            // Plain scalar arithmetic: the vector library's fused steps round differently from one
+            // processor (and one build) to the next, and the aim must not.
             var pivot = cannon.Transform.Position;
-            point = pivot + Vector3.Transform(point - pivot, Matrix4x4.CreateRotationZ(aimError * MathF.PI / 180f));
+            double turn = aimError * Math.PI / 180.0, cos = Math.Cos(turn), sin = Math.Sin(turn);
+            double dx = point.X - pivot.X, dy = point.Y - pivot.Y;
+            point = new Vector3((float)(pivot.X + dx * cos - dy * sin), (float)(pivot.Y + dx * sin + dy * cos), point.Z);
         }
         var s = camera.WorldToScreenPoint(point);
         engine.Input.MovePointer(new Vector2(s.X, s.Y));

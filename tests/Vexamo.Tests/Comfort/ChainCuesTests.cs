@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexamo.Balls;
+using Vexamo.Comfort;
 using Vexamo.Effects;
 using Vexamo.Platform;
 using Vexamo.Tests.Support;

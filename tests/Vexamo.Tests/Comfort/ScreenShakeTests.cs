@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexamo.Comfort;
 using Vexamo.Effects;
 using Vexamo.Game;
 using Vexamo.Settings;

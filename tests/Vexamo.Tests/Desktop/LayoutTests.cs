@@ -64,8 +64,8 @@ public sealed class LayoutTests : IDisposable
         { "developer tools", Start.Returning, 30, ["--dev", "--scene", "Dev"], [] },
         { "versus setup", Start.Returning, 20, ["--click", "VersusButton@5"], [] },
         { "versus, second player", Start.Returning, 90, ["--versus", "local"], ["Player 2", "Gamepad, or A D aim · W fires"] },
-        // Both fields of a match, each with four balls announced: the count beside the burst sign must read.
-        { "versus match, balls coming", Start.Returning, 2480, ["--versus", "normal", "--autoplay"], ["+4"] },
+        // Both fields of a match with balls announced: the count beside each burst sign must read.
+        { "versus match, balls coming", Start.Returning, 5880, ["--versus", "normal", "--autoplay"], ["+8", "+5"] },
     };
 
     [SkippableTheory]

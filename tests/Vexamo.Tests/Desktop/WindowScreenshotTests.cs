@@ -119,6 +119,25 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.False(File.Exists(png));
     }
 
+    /// <summary>The window's outputs, named through a link: the linked file gets the content and the link stays.</summary>
+    [SkippableTheory]
+    [InlineData("--screenshot", "--at-frame")]
+    [InlineData("--frame-times", "--frames")]
+    public void A_window_output_named_through_a_link_fills_the_linked_file(string option, string frameOption)
+    {
+        RequireDisplay();
+        string target = Path.Combine(dataDir, "target");
+        File.WriteAllText(target, "");
+        string link = Path.Combine(dataDir, "out");
+        File.CreateSymbolicLink(link, target);
+
+        var (exit, stderr) = RunDesktop("--data-dir", dataDir, "--scene", "Menu", option, link, frameOption, "4");
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.NotEqual(0, new FileInfo(target).Length);
+    }
+
     [SkippableFact]
     public void Frame_times_give_the_start_up_its_phases_and_one_line_per_frame_and_the_window_quits_after_the_last()
     {

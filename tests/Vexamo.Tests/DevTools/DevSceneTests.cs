@@ -1,3 +1,4 @@
+using Vexamo.Comfort;
 using Vexamo.DevTools;
 using Vexamo.Effects;
 using Vexamo.Platform;

@@ -1,3 +1,4 @@
+using Vexamo.Comfort;
 using Vexamo.Effects;
 using Vexamo.Platform;
 using static Vexamo.Tests.DevTools.DevHarness;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexamo.Balls;
+using Vexamo.Comfort;
 using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;

@@ -3,7 +3,7 @@ using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Settings;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// A brief, gentle shake of the view when the game's life is lost: the camera's object is offset

@@ -2,7 +2,7 @@ using Vexamo.Balls;
 using Vexamo.Platform;
 using Vexamo.Settings;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// The symbol of the next shot's colour at the head of the aiming line, while the colour-blind

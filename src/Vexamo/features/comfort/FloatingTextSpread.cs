@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexamo.Platform;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// Keeps the floating texts of one container apart: a text that appears over another live text is

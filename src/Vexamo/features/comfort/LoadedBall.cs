@@ -1,7 +1,7 @@
 using Vexamo.Balls;
 using Vexamo.Platform;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// The ball the cannon fires next, sitting in its muzzle: a sprite in the cannon's colour, so the

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Settings;
 
-namespace Vexamo.Menu;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// The settings panel of the menu and of the pause panel: sound and music volume and mute, colour-blind

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexamo.Platform;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// A short burst of particles where a chain was cleared: a few small sprites fly out from each cleared

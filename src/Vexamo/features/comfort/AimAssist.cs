@@ -4,7 +4,7 @@ using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Settings;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// While the aim assist is on and the cannon aims, rings the first ball a shot fired now would touch:

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Vexamo.Effects;
 using Vexamo.Platform;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// A two-point line between two sprite objects: placed once where they stand when it starts,

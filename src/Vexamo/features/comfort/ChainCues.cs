@@ -4,7 +4,7 @@ using Vexamo.Balls;
 using Vexamo.Game;
 using Vexamo.Platform;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// Outlines every chain in play with a faint line round the outside of its balls, and shows its size

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexamo.Game;
 using Vexamo.Platform;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>Sends a <see cref="ClearBurst"/> of particles from every chain the game clears, in the chain's colour.</summary>
 public sealed class ClearBursts : Behaviour

@@ -1,6 +1,6 @@
 using Vexamo.Platform;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// Which symbol names which colour: the palette's colours and their symbols, looked up with the

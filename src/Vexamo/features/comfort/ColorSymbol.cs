@@ -1,7 +1,7 @@
 using Vexamo.Platform;
 using Vexamo.Settings;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// The symbol of a coloured sprite's colour, drawn on it while the colour-blind symbols are on. It

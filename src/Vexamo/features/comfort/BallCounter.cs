@@ -1,7 +1,7 @@
 using System.Collections;
 using Vexamo.Platform;
 
-namespace Vexamo.Effects;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// The red zone: a warning overlay on a user-interface image that can fade to a colour

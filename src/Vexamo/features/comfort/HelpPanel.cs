@@ -1,7 +1,8 @@
+using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Settings;
 
-namespace Vexamo.Game;
+namespace Vexamo.Comfort;
 
 /// <summary>
 /// The help panel of the game scene: the controls and the rules in a few lines. It opens by itself at
