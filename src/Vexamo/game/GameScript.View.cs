@@ -8,6 +8,7 @@ public sealed partial class GameScript : IGameView, IGameHold
 {
     int IGameView.Points => State.Points;
     int IGameView.Level => State.Level;
+    int IGameView.ActiveBalls => ActiveBalls;
     int IGameView.HighScore => State.HighScore;
     bool IGameView.Paused => BoolPause;
     IReadOnlyList<Color> IGameView.ColorsInPlay => LstColors;

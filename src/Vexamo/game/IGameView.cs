@@ -13,6 +13,8 @@ public interface IGameView
     GameEvents Events { get; }
     int Points { get; }
     int Level { get; }
+    /// <summary>The balls the level still has to clear; 0 once its last one is cleared.</summary>
+    int ActiveBalls { get; }
     /// <summary>The best points kept before this game; the rules raise it only when the game ends.</summary>
     int HighScore { get; }
     /// <summary>Whether play is held (paused, over, or behind the help).</summary>
