@@ -13,7 +13,7 @@ public static class BenchMain
         {
             ("verify", "verified games per second on one core: a 5-minute game played back headless", VerifyBenchmark.RunAsync),
             ("ranks", "a player's place with five around, p50/p99, among 1,000,000 scores in PostgreSQL", RankBenchmark.RunAsync),
-            ("load", "50 clients submitting 2,000 games on loopback: none lost, none twice, p99 latency", LoadBenchmark.RunAsync),
+            ("load", "50 clients submitting 2,000 games on loopback, on SQLite and PostgreSQL: none lost, none twice, p99 latency", LoadBenchmark.RunAsync),
         };
         var names = args.Where(a => a != "--short").ToList();
         if (names.FirstOrDefault(n => benchmarks.All(b => b.Name != n)) is { } unknown)

@@ -13,13 +13,30 @@ namespace Vexamo.Server.Bench;
 /// </summary>
 public static class LoadBenchmark
 {
+    /// <summary>Once on an SQLite file, and once on PostgreSQL when <see cref="BenchPostgres.Variable"/> names a server.</summary>
     public static async Task RunAsync(bool brief)
     {
-        int clients = brief ? 5 : 50, perClient = brief ? 4 : 40;
-        var (points, level, replay) = KeptGameMaker.Play(seed: 4, frames: 600);
+        var game = KeptGameMaker.Play(seed: 4, frames: 600);
         string folder = Directory.CreateTempSubdirectory("vexamo-bench-load-").FullName;
+        try { await RunOnAsync("SQLite", $"--Boards:SqliteFile={Path.Combine(folder, "boards.db")}", game, brief); }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+        if (BenchPostgres.Server is null) return;
+        string database = await BenchPostgres.CreateDatabaseAsync();
+        try { await RunOnAsync("PostgreSQL", $"--Boards:Postgres={database}", game, brief); }
+        finally { await BenchPostgres.DropDatabaseAsync(database); }
+    }
+
+    private static async Task RunOnAsync(string store, string storeSetting, (int Points, int Level, byte[] Replay) game, bool brief)
+    {
+        int clients = brief ? 5 : 50, perClient = brief ? 4 : 40;
+        var (points, level, replay) = game;
+        Console.WriteLine($"on {store}:");
         var app = BoardsServer.Build([
-            "--urls", "http://127.0.0.1:0", $"--Boards:SqliteFile={Path.Combine(folder, "boards.db")}", "--Logging:LogLevel:Default=Warning",
+            "--urls", "http://127.0.0.1:0", storeSetting, "--Logging:LogLevel:Default=Warning",
             "--Boards:SubmissionsPerMinute=100000", "--Boards:RegistrationsPerHour=100000", "--Boards:QueueLength=100000",
         ]);
         await app.StartAsync();
@@ -76,8 +93,6 @@ public static class LoadBenchmark
         {
             await app.StopAsync();
             await app.DisposeAsync();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -12,22 +12,19 @@ namespace Vexamo.Server.Bench;
 /// </summary>
 public static class RankBenchmark
 {
-    public const string Variable = "VEXAMO_BENCH_POSTGRES";
-
     public static async Task RunAsync(bool brief)
     {
-        if (Environment.GetEnvironmentVariable(Variable) is not { Length: > 0 } admin)
+        if (BenchPostgres.Server is null)
         {
-            Console.WriteLine($"skipped: {Variable} names no PostgreSQL server");
+            Console.WriteLine($"skipped: {BenchPostgres.Variable} names no PostgreSQL server");
             return;
         }
         int players = brief ? 10_000 : 1_000_000;
         int queries = brief ? 50 : 500;
-        string name = "vexamo_bench_" + Guid.NewGuid().ToString("N");
-        await Admin(admin, $"CREATE DATABASE {name}");
+        string connection = await BenchPostgres.CreateDatabaseAsync();
         try
         {
-            var options = new BoardsOptions { Postgres = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString() };
+            var options = new BoardsOptions { Postgres = connection };
             using var database = new BoardDatabase(options);
             await database.MigrateAsync();
             var fill = Stopwatch.StartNew();
@@ -54,8 +51,7 @@ public static class RankBenchmark
         }
         finally
         {
-            NpgsqlConnection.ClearAllPools();
-            await Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)");
+            await BenchPostgres.DropDatabaseAsync(connection);
         }
     }
 
@@ -97,13 +93,5 @@ public static class RankBenchmark
         }
         await using var analyze = new NpgsqlCommand("ANALYZE", db);
         await analyze.ExecuteNonQueryAsync();
-    }
-
-    private static async Task Admin(string connection, string sql)
-    {
-        await using var db = new NpgsqlConnection(connection);
-        await db.OpenAsync();
-        await using var command = new NpgsqlCommand(sql, db);
-        await command.ExecuteNonQueryAsync();
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Vexamo.Game;
+using Vexamo.Settings;
 using Vexamo.Versus;
 
 namespace Vexamo.Desktop.CommandLine;
@@ -51,6 +52,16 @@ public static class CommandLineParser
         new("--versus", "WHO", "play a match of three rounds against easy, normal or hard (the built-in player) or local " +
             "(a second player at the desk); headless, it runs to its end and prints both fields and the winner",
             (o, v) => o with { Versus = ParseOpponent(v) }, For: Audience.Players),
+        new("--host", "PORT", "host a match over the network on PORT (UDP) and wait for the other player to join; " +
+            "headless (with --autoplay) it plays the match to its end and prints both fields and the winner",
+            (o, v) => o with { HostPort = ParsePort("--host", v) }, For: Audience.Players),
+        new("--join", "HOST:PORT", "join the match hosted at HOST:PORT; headless as --host",
+            (o, v) => o with { Join = ParseEndpoint(v) }, For: Audience.Players),
+        new("--rounds", "N", "rounds at most of a match: 1, 3 or 5 (default 3)",
+            (o, v) => o with { Rounds = ParseRounds(v) }, For: Audience.Players),
+        new("--name", "NAME", "the name the other player sees in a match over the network (default: the settings' name)",
+            (o, v) => o with { Name = PlayerSettings.IsValidName(v) ? v : throw new UsageError($"--name needs 1 to {PlayerSettings.MaxNameLength} characters, got '{v}'") },
+            For: Audience.Players),
         new("--dev", null, "developer mode (what the game calls running inside the editor)", (o, _) => o with { DeveloperMode = true }),
         new("--scene", "NAME", "scene to start in (default Menu)", (o, v) => o with { Scene = v }),
         new("--headless", null, "run without a window (needs --frames)", (o, _) => o with { Headless = true }),
@@ -128,7 +139,10 @@ public static class CommandLineParser
     {
         if (!sceneNames.Contains(o.Scene))
             throw new UsageError($"unknown scene '{o.Scene}' (scenes: {string.Join(", ", sceneNames)})");
-        if (o.Versus is { } versus) ValidateMatch(o, versus);
+        if (o.HostPort is not null && o.Join is not null) throw new UsageError("--host and --join cannot be combined");
+        if ((o.HostPort is not null || o.Join is not null) && o.Versus is not null) throw new UsageError("--versus plays at this desk: drop --host or --join");
+        if (o.HostPort is not null || o.Join is not null) ValidateNetworkMatch(o);
+        else if (o.Versus is { } versus) ValidateMatch(o, versus);
         else if (o.Headless && o.Frames is null && o.ReplayFile is null) throw new UsageError("--headless needs --frames N");
         if (o.ReplayFile is not null && o.RecordFile is not null) throw new UsageError("--replay and --record cannot be combined");
         if (o.ReplayFile is not null && (o.AutoPlay || o.Clicks.Count > 0 || o.Aims.Count > 0))
@@ -153,6 +167,38 @@ public static class CommandLineParser
             throw new UsageError("--versus plays a match of its own: drop --replay, --record and --resume");
         if (o.Headless && versus == Opponent.SecondPlayer) throw new UsageError("--versus local needs the window: the second player plays at the desk");
         if (o.Headless && !o.AutoPlay) throw new UsageError("--headless --versus needs --autoplay: no one else plays the left field");
+    }
+
+    private static void ValidateNetworkMatch(LaunchOptions o)
+    {
+        if (o.ReplayFile is not null || o.RecordFile is not null || o.Resume)
+            throw new UsageError("a match over the network plays on its own: drop --replay, --record and --resume");
+        if (!o.Headless || !o.AutoPlay) throw new UsageError("--host and --join need --headless --autoplay in this version: the built-in player plays this side's field");
+        if (o.Join is not null && (o.Level is not null || o.Rounds is not null || o.Seed is not null))
+            throw new UsageError("the host sets the match up: drop --level, --rounds and --seed from --join");
+    }
+
+    private static int ParsePort(string flag, string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is >= 1 and <= 65535) return port;
+        throw new UsageError($"{flag} needs a port from 1 to 65535, got '{value}'");
+    }
+
+    /// <summary>HOST:PORT, with an IPv6 address in brackets ([::1]:47230).</summary>
+    private static (string Host, int Port) ParseEndpoint(string value)
+    {
+        int colon = value.LastIndexOf(':');
+        string host = colon > 0 ? value[..colon] : "";
+        if (host.StartsWith('[') && host.EndsWith(']')) host = host[1..^1];
+        if (host.Length == 0 || host.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
+            throw new UsageError($"--join needs HOST:PORT, got '{value}'");
+        return (host, ParsePort("--join", value[(colon + 1)..]));
+    }
+
+    private static int ParseRounds(string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && MatchSettings.RoundChoices.Contains(n)) return n;
+        throw new UsageError($"--rounds needs 1, 3 or 5, got '{value}'");
     }
 
     private static Opponent ParseOpponent(string value) => MatchSettings.FromWord(value)

@@ -29,6 +29,14 @@ public sealed record LaunchOptions
     public bool AutoPlay { get; init; }
     /// <summary>A versus match against this opponent instead of a single game; with <see cref="AutoPlay"/> the built-in player plays the left field.</summary>
     public Opponent? Versus { get; init; }
+    /// <summary>Host a match over the network on this port and wait for the other player.</summary>
+    public int? HostPort { get; init; }
+    /// <summary>Join the match hosted at this address and port.</summary>
+    public (string Host, int Port)? Join { get; init; }
+    /// <summary>Rounds at most of a match; the first to win more than half wins it.</summary>
+    public int? Rounds { get; init; }
+    /// <summary>The name shown to the other player of a match over the network, in place of the settings' name.</summary>
+    public string? Name { get; init; }
     /// <summary>Video ads off for this run: placements are never ready, waits for them give up.</summary>
     public bool NoAds { get; init; }
     /// <summary>Full screen (true) or a window (false) for this run, over the setting; null: as set.</summary>

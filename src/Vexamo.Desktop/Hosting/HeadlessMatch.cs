@@ -19,7 +19,7 @@ public static class HeadlessMatch
         if (storageLock is null) return RunEnd.Failure;
         using var log = new LogWriter(StoragePath.LogFile(StoragePath.LogFolder(options.DataDir, storage)), stderr);
         using var folder = MatchFolder.Create(storage);
-        var settings = new MatchSettings(opponent, options.Level ?? 1, Rounds: 3, Seed: options.Seed ?? (ulong)Random.Shared.NextInt64());
+        var settings = new MatchSettings(opponent, options.Level ?? 1, Rounds: options.Rounds ?? 3, Seed: options.Seed ?? (ulong)Random.Shared.NextInt64());
         var left = VersusMatch.EqualTo(opponent);
         var startedAt = DateTime.UtcNow;
         var match = VersusMatch.Start(settings, folder.Path, left);
@@ -32,19 +32,24 @@ public static class HeadlessMatch
         return RunEnd.Ok;
     }
 
-    public static Dictionary<string, object?> Summary(Match match) => new()
-    {
-        ["mode"] = "versus",
-        ["opponent"] = MatchSettings.Word(match.Settings.Opponent),
-        ["seed"] = match.Settings.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        ["rounds"] = match.Rounds.Select(Round).ToList(),
-        ["left"] = GameSummary.Collect(match.Left.Engine),
-        ["right"] = GameSummary.Collect(match.Right.Engine),
-        ["leftPoints"] = match.TotalPoints(Side.Left),
-        ["rightPoints"] = match.TotalPoints(Side.Right),
-        ["winner"] = match.Winner?.ToString().ToLowerInvariant(),
-        ["endedEarly"] = match.LeftEarly,
-    };
+    public static Dictionary<string, object?> Summary(Match match) => Summary(match.Settings, match.Rounds, match.Left.Engine, match.Right.Engine,
+        match.TotalPoints(Side.Left), match.TotalPoints(Side.Right), match.Winner, match.LeftEarly);
+
+    /// <summary>Every round, both fields' last summaries (none before a round began), the points and the winner.</summary>
+    public static Dictionary<string, object?> Summary(MatchSettings settings, IReadOnlyList<RoundResult> rounds, Engine? left, Engine? right,
+        int leftPoints, int rightPoints, Side? winner, bool endedEarly) => new()
+        {
+            ["mode"] = "versus",
+            ["opponent"] = MatchSettings.Word(settings.Opponent),
+            ["seed"] = settings.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["rounds"] = rounds.Select(Round).ToList(),
+            ["left"] = left is null ? null : GameSummary.Collect(left),
+            ["right"] = right is null ? null : GameSummary.Collect(right),
+            ["leftPoints"] = leftPoints,
+            ["rightPoints"] = rightPoints,
+            ["winner"] = winner?.ToString().ToLowerInvariant(),
+            ["endedEarly"] = endedEarly,
+        };
 
     private static Dictionary<string, object?> Round(RoundResult r) => new()
     {

@@ -232,6 +232,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             engine.Log.Warning($"The match {file} cannot be watched: it is no match, or it is damaged");
             return;
         }
+        engine.Log.Message($"Watching the kept match {Path.GetFileName(file)}");
         using var steps = MatchReplay.Steps(replay).GetEnumerator();
         new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: false, steps);
     }

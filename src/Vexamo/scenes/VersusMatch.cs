@@ -37,16 +37,60 @@ public static class VersusMatch
             : null;
 
     /// <summary>Both fields show the card: the standings after a round, everything at the match's end.</summary>
-    private static void ShowCards(Match match, bool final)
+    private static void ShowCards(Match match, bool final) =>
+        ShowCards([match.Left, match.Right], match.Rounds, match.Winner, match.Wins, match.LeftEarly, final);
+
+    private static void ShowCards(NetworkMatch match, bool final)
     {
-        var round = match.Rounds[^1];
-        foreach (var side in new[] { match.Left, match.Right })
+        if (match.Own is { } own && match.Copy is { } copy && match.Rounds.Count > 0)
+            ShowCards([own, copy], match.Rounds, match.Winner, match.Wins, match.LeftEarly, final);
+    }
+
+    private static void ShowCards(MatchSide[] sides, IReadOnlyList<RoundResult> rounds, Side? winner, Func<Side, int> wins, bool leftEarly, bool final)
+    {
+        var round = rounds[^1];
+        foreach (var side in sides)
         {
             if (side.Field.Card is not { } card) continue;
-            string title = MatchCard.WinnerText(final ? match.Winner : round.Winner, card.LeftName, card.RightName, final, match.LeftEarly);
-            string score = $"Rounds won: {card.LeftName} {match.Wins(Side.Left)}, {card.RightName} {match.Wins(Side.Right)}";
-            side.Engine.Post(() => card.Show(title, final ? score : score + " · next round soon", match.Rounds, final));
+            string title = MatchCard.WinnerText(final ? winner : round.Winner, card.LeftName, card.RightName, final, leftEarly);
+            string score = $"Rounds won: {card.LeftName} {wins(Side.Left)}, {card.RightName} {wins(Side.Right)}";
+            side.Engine.Post(() => card.Show(title, final ? score : score + " · next round soon", rounds, final));
         }
+    }
+
+    /// <summary>
+    /// A match against a game over the network: each round's own field (left, played here by
+    /// <paramref name="ownBuiltIn"/>, or by a person) and the opponent's (right, played from its frames).
+    /// </summary>
+    public static NetworkMatch Network(NetSession session, MatchSettings? settings, string name, string folder, Opponent? ownBuiltIn,
+        Log log, float secondsBetweenRounds = 0f, int mostFramesAhead = 0)
+    {
+        NetworkMatch? match = null;
+        match = new(session, settings, name,
+            (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder, ownBuiltIn, name, match!.OpponentName ?? "Opponent"),
+            (s, round) => ownBuiltIn is { } strength
+                // Host and joiner draw from different seeds, so two equal built-in players still play apart.
+                ? new AutoPlayer(s.RoundSeed(round) ^ (session.IsHost ? 0x5151UL : 0xA2A2UL), MatchSettings.Style(strength)).BeforeFrame
+                : null, log)
+        {
+            SecondsBetweenRounds = secondsBetweenRounds,
+            MostFramesAhead = mostFramesAhead,
+        };
+        match.RoundEnded += _ => ShowCards(match, final: false);
+        match.Ended += () => ShowCards(match, final: true);
+        return match;
+    }
+
+    private static MatchSide NetworkSide(MatchSettings settings, int round, Side side, IMatchLink link, Action<Engine>? player, string folder,
+        Opponent? ownBuiltIn, string name, string opponent)
+    {
+        var (owner, controls) = side == Side.Left
+            ? (name, ownBuiltIn is { } strength ? "Built-in player: " + MatchSettings.Name(strength) : "Mouse aims · hold, let go to fire")
+            : (opponent, "Over the network");
+        var setup = new VersusFieldScene.FieldSetup(settings.RoundSeed(round), settings.StartLevel,
+            Path.Combine(folder, side.ToString().ToLowerInvariant()), owner, controls, LeftName: name, RightName: opponent);
+        var engine = VersusFieldScene.NewEngine(setup);
+        return new MatchSide(engine, e => VersusFieldScene.Load(e, setup), link, player, PressureRule.Standard);
     }
 
     private static MatchSide NewSide(MatchSettings settings, int round, Side side, IMatchLink link, string folder, Opponent? leftBuiltIn,

@@ -21,6 +21,24 @@ public sealed record PlayerSettings
     public bool AimAssist { get; init; }
     /// <summary>The help panel has been shown once, at the first game.</summary>
     public bool HelpShown { get; init; }
+    /// <summary>The name the other player sees in a match over the network.</summary>
+    public string Name { get; init; } = DefaultName;
+
+    public const string DefaultName = "Player";
+    public const int MaxNameLength = 24;
+
+    /// <summary>A name is 1 to <see cref="MaxNameLength"/> characters, none of them a control character, not blank.</summary>
+    public static bool IsValidName(string name) =>
+        name.Length is > 0 and <= MaxNameLength && !string.IsNullOrWhiteSpace(name) && !name.Any(char.IsControl);
+
+    /// <summary>The name as typed, trimmed and cut to length, control characters left out; blank gives the default.</summary>
+    public static string CleanName(string? name)
+    {
+        string kept = new string((name ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
+        if (kept.Length > MaxNameLength) kept = kept[..MaxNameLength].TrimEnd();
+        return IsValidName(kept) ? kept : DefaultName;
+    }
+
     /// <summary>The game's own page: the shared text links it and Rate opens it. Only a web address is taken.</summary>
     public string GamePage { get; init; } = DefaultGamePage;
 
@@ -30,6 +48,7 @@ public sealed record PlayerSettings
     public PlayerSettings Sanitized() => this with
     {
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 0.8f,
+        Name = CleanName(Name),
         MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 0.5f,
         GamePage = IsWebAddress(GamePage) ? GamePage : DefaultGamePage,
     };

@@ -135,6 +135,17 @@ public sealed class CommandLineParserTests
         { ["--versus", "hard", "--replay", "a.txt"], "--versus plays a match of its own: drop --replay, --record and --resume" },
         { ["--headless", "--versus", "normal"], "--headless --versus needs --autoplay: no one else plays the left field" },
         { ["--headless", "--versus", "local", "--autoplay"], "--versus local needs the window: the second player plays at the desk" },
+        { ["--host", "0"], "--host needs a port from 1 to 65535, got '0'" },
+        { ["--host", "70000"], "--host needs a port from 1 to 65535, got '70000'" },
+        { ["--join", "localhost"], "--join needs HOST:PORT, got 'localhost'" },
+        { ["--join", ":47230"], "--join needs HOST:PORT, got ':47230'" },
+        { ["--join", "[::1]:x"], "--join needs a port from 1 to 65535, got 'x'" },
+        { ["--host", "47230", "--join", "a:1", "--headless", "--autoplay"], "--host and --join cannot be combined" },
+        { ["--host", "47230", "--headless"], "--host and --join need --headless --autoplay in this version: the built-in player plays this side's field" },
+        { ["--join", "a:1", "--headless", "--autoplay", "--seed", "3"], "the host sets the match up: drop --level, --rounds and --seed from --join" },
+        { ["--rounds", "2"], "--rounds needs 1, 3 or 5, got '2'" },
+        { ["--name", ""], "--name needs a value: --name NAME" },
+        { ["--name", "a name far longer than twenty-four"], "--name needs 1 to 24 characters, got 'a name far longer than twenty-four'" },
     };
 
     [Theory]

@@ -6,6 +6,7 @@ using Vexamo.Tests.Support;
 namespace Vexamo.Tests.Desktop;
 
 /// <summary>A signal to end the program is a normal quit: its hooks run and the run ends with its summary.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class QuitSignalTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("vexamo-signal-").FullName;

@@ -15,7 +15,7 @@ namespace Vexamo.Tests.Desktop;
 /// --state-file; a screenshot of every step (the window library's own F12) is kept in
 /// TestResults/window-e2e. Skipped where there is no display or no xdotool.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(AloneCollection.Name)]
 public sealed class WindowEndToEndTests : IDisposable
 {
     private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(15);

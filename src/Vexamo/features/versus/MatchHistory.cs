@@ -13,6 +13,8 @@ public sealed record MatchRecord
     public DateTime EndedAt { get; init; }
     public string Mode { get; init; } = MatchReplay.Magic;
     public string Opponent { get; init; } = "";
+    /// <summary>The other player's name, for a match over the network.</summary>
+    public string? OpponentName { get; init; }
     public int Rounds { get; init; }
     public int LeftPoints { get; init; }
     public int RightPoints { get; init; }
@@ -53,33 +55,49 @@ public sealed class MatchHistory(string storagePath, Log log)
     }
 
     /// <summary>Keeps a finished match and its replay; returns its row, or null when it could not be written.</summary>
-    public MatchRecord? Keep(Match match, DateTime startedAt, DateTime endedAt, Opponent? leftBuiltIn)
+    public MatchRecord? Keep(Match match, DateTime startedAt, DateTime endedAt, Opponent? leftBuiltIn) => Keep(new MatchRecord
+    {
+        StartedAt = startedAt,
+        EndedAt = endedAt,
+        Opponent = MatchSettings.Word(match.Settings.Opponent),
+        Rounds = match.Settings.Rounds,
+        LeftPoints = match.TotalPoints(Side.Left),
+        RightPoints = match.TotalPoints(Side.Right),
+        LeftRounds = match.Wins(Side.Left),
+        RightRounds = match.Wins(Side.Right),
+        Winner = match.Winner?.ToString().ToLowerInvariant(),
+        EndedEarly = match.LeftEarly,
+    }, MatchReplay.Of(match, leftBuiltIn));
+
+    /// <summary>Keeps a match played over the network, the own field on the left; its replay holds both fields as their owners played them.</summary>
+    public MatchRecord? Keep(NetworkMatch match, DateTime startedAt, DateTime endedAt) => match.Settings is not { } settings ? null : Keep(new MatchRecord
+    {
+        StartedAt = startedAt,
+        EndedAt = endedAt,
+        Opponent = MatchSettings.Word(Versus.Opponent.Network),
+        OpponentName = match.OpponentName,
+        Rounds = settings.Rounds,
+        LeftPoints = match.TotalPoints(Side.Left),
+        RightPoints = match.TotalPoints(Side.Right),
+        LeftRounds = match.Wins(Side.Left),
+        RightRounds = match.Wins(Side.Right),
+        Winner = match.Winner?.ToString().ToLowerInvariant(),
+        EndedEarly = match.LeftEarly,
+    }, NetworkReplay.Of(match));
+
+    private MatchRecord? Keep(MatchRecord draft, Replay replay)
     {
         var matches = Matches();
         long id = matches.Count == 0 ? 1 : matches.Max(m => m.Id) + 1;
-        string replay = "match-" + id.ToString("D6", CultureInfo.InvariantCulture) + ".vxr.gz";
-        var row = new MatchRecord
-        {
-            Id = id,
-            StartedAt = startedAt,
-            EndedAt = endedAt,
-            Opponent = MatchSettings.Word(match.Settings.Opponent),
-            Rounds = match.Settings.Rounds,
-            LeftPoints = match.TotalPoints(Side.Left),
-            RightPoints = match.TotalPoints(Side.Right),
-            LeftRounds = match.Wins(Side.Left),
-            RightRounds = match.Wins(Side.Right),
-            Winner = match.Winner?.ToString().ToLowerInvariant(),
-            EndedEarly = match.LeftEarly,
-            Replay = replay,
-        };
+        string file = "match-" + id.ToString("D6", CultureInfo.InvariantCulture) + ".vxr.gz";
+        var row = draft with { Id = id, Replay = file };
         matches.Add(row);
         var dropped = matches.Count > Kept ? matches.Take(matches.Count - Kept).ToList() : [];
         matches = matches.Skip(dropped.Count).ToList();
         try
         {
             Directory.CreateDirectory(Folder);
-            AtomicFile.OnDisk.Replace(Path.Combine(Folder, replay), MatchReplay.Of(match, leftBuiltIn).Compress());
+            AtomicFile.OnDisk.Replace(Path.Combine(Folder, file), replay.Compress());
             AtomicFile.OnDisk.Replace(ListFile, JsonSerializer.SerializeToUtf8Bytes(matches, MatchHistoryJson.Default.ListMatchRecord));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -88,7 +106,7 @@ public sealed class MatchHistory(string storagePath, Log log)
             return null;
         }
         foreach (var old in dropped)
-            if (ReplayFile(old) is { } file) File.Delete(file);
+            if (ReplayFile(old) is { } name) File.Delete(name);
         return row;
     }
 

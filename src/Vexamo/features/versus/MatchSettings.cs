@@ -3,8 +3,8 @@ using Vexamo.Platform;
 
 namespace Vexamo.Versus;
 
-/// <summary>Who plays the right field: the built-in player at a strength, or a second person at the desk.</summary>
-public enum Opponent { Easy, Normal, Hard, SecondPlayer }
+/// <summary>Who plays the right field: the built-in player at a strength, a second person at the desk, or a game over the network.</summary>
+public enum Opponent { Easy, Normal, Hard, SecondPlayer, Network }
 
 /// <summary>What a match is set up with: the opponent, the level both fields start at, its rounds and its seed.</summary>
 /// <param name="Rounds">Rounds at most: the first field to win more than half of them wins the match.</param>
@@ -23,6 +23,7 @@ public sealed record MatchSettings(Opponent Opponent, int StartLevel, int Rounds
         Opponent.Easy => "Easy",
         Opponent.Normal => "Normal",
         Opponent.Hard => "Hard",
+        Opponent.Network => "Network",
         _ => "Second player",
     };
 

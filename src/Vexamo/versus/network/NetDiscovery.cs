@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Net;
+using System.Text;
+using LiteNetLib;
+using Vexamo.Settings;
+
+namespace Vexamo.Versus;
+
+/// <summary>A match found on the local network: who hosts it, where, and what it is set up with.</summary>
+public sealed record FoundMatch(string Name, string Address, int Port, string Version, int Level, int Rounds)
+{
+    public string Endpoint => Address.Contains(':') ? $"[{Address}]:{Port}" : $"{Address}:{Port}";
+}
+
+/// <summary>
+/// Finds the matches hosted on the local network: a question broadcast to the default port, which
+/// every waiting host answers with its name, version and settings. Only answers of the right form
+/// are listed, at most <see cref="MaxFound"/>.
+/// </summary>
+public sealed class NetDiscovery : IDisposable
+{
+    public const int MaxFound = 8;
+    private const string Question = "vexamo-who-hosts", AnswerMagic = "vexamo-hosts";
+    private readonly EventBasedNetListener listener = new();
+    private readonly NetManager manager;
+    private readonly Dictionary<string, FoundMatch> found = new(StringComparer.Ordinal);
+
+    public NetDiscovery()
+    {
+        manager = new NetManager(listener) { UnconnectedMessagesEnabled = true, IPv6Enabled = false };
+        listener.NetworkReceiveUnconnectedEvent += (from, reader, _) => OnAnswer(from, reader.GetRemainingBytesSpan());
+        manager.Start();
+    }
+
+    public IReadOnlyCollection<FoundMatch> Found => found.Values;
+
+    /// <summary>Asks the local network (and this machine) again.</summary>
+    public void Ask()
+    {
+        var bytes = Encoding.UTF8.GetBytes(Question);
+        manager.SendUnconnectedMessage(bytes, new IPEndPoint(IPAddress.Broadcast, NetSession.DefaultPort));
+        manager.SendUnconnectedMessage(bytes, new IPEndPoint(IPAddress.Loopback, NetSession.DefaultPort));
+    }
+
+    public void Poll() => manager.PollEvents();
+
+    public void Dispose() => manager.Stop();
+
+    internal static bool IsQuestion(ReadOnlySpan<byte> bytes) => bytes.SequenceEqual(Encoding.UTF8.GetBytes(Question));
+
+    internal static byte[] Answer(NetHandshake host, HelloMessage hello, int port) => Encoding.UTF8.GetBytes(string.Join('\n', AnswerMagic,
+        host.Version, port.ToString(CultureInfo.InvariantCulture), hello.Level.ToString(CultureInfo.InvariantCulture),
+        hello.Rounds.ToString(CultureInfo.InvariantCulture), hello.Name));
+
+    private void OnAnswer(IPEndPoint from, ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > 256 || found.Count >= MaxFound) return;
+        var parts = Encoding.UTF8.GetString(bytes).Split('\n');
+        if (parts.Length != 6 || parts[0] != AnswerMagic || !PlayerSettings.IsValidName(parts[5])) return;
+        if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535) return;
+        if (!int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out int level) || !MatchSettings.IsValidLevel(level)) return;
+        if (!int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out int rounds) || !MatchSettings.RoundChoices.Contains(rounds)) return;
+        if (parts[1].Length > 64 || parts[1].Any(char.IsControl)) return;
+        var match = new FoundMatch(parts[5], from.Address.ToString(), port, parts[1], level, rounds);
+        found[match.Endpoint] = match;
+    }
+}

@@ -1,0 +1,475 @@
+using System.Diagnostics;
+using Vexamo.Platform;
+
+namespace Vexamo.Versus;
+
+/// <summary>
+/// A match against a game on another machine. Each side owns its field and plays it here at once:
+/// its input never waits for the network. Its frames (time step, input, the balls that came in) go
+/// to the other side, which plays the same field again from them on an engine of its own, a few
+/// frames behind, to show it; a hash of the field every <see cref="HashEvery"/> frames tells when
+/// the copy went astray (logged and counted; what the owner says counts, never the copy).
+/// What decides the match comes only from each field's owner: its lost game (the frame it ended
+/// in), its pressure, its tally. A round is decided by the earliest frame in which a field was lost,
+/// once both sides know every frame up to it (a tie goes to the points, equal points draw), so both
+/// sides reach the same result whatever the network did to the timing.
+/// The own field is <see cref="Side.Left"/>, the opponent's <see cref="Side.Right"/>.
+/// </summary>
+public sealed class NetworkMatch
+{
+    public const int HashEvery = 120;
+    /// <summary>After the opponent is gone, the round is won after this much real time.</summary>
+    public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
+    public const string OpponentLeftText = "Opponent left";
+    /// <summary>The most frames of the opponent's field held before they are played: two minutes.</summary>
+    public const int MaxBufferedFrames = 7_200;
+
+    /// <summary>Builds one field of a round: its engine and scene, its line, who plays it.</summary>
+    public delegate MatchSide NewField(MatchSettings settings, int round, Side side, IMatchLink link, Action<Engine>? player);
+
+    private readonly NetSession session;
+    private readonly NewField newField;
+    private readonly Func<MatchSettings, int, Action<Engine>?> ownPlayer;
+    private readonly Log log;
+    private readonly List<RoundResult> rounds = new();
+    private readonly List<NetworkRound> recordings = new();
+    private readonly Queue<NetFrame> copyQueue = new();
+    private readonly Queue<(int Frame, ulong Hash)> hashes = new();
+    private readonly List<NetFrame> outgoing = new();
+    private readonly List<(int Frame, FieldTally Tally)> tallies = new();
+    private readonly Stopwatch sinceFlush = Stopwatch.StartNew();
+    private OwnedFieldLink ownLink = null!;
+    private CopiedFieldLink copyLink = null!;
+    private NetworkRound recording = null!;
+    private bool greeted, roundLive, tallySent;
+    private int remoteReady = -1, readySent = -1, ownFrames, remoteFrames, copyFrames, sentFrames, copyBehind;
+    private int? ownLost, remoteLost;
+    private TallyMessage? remoteTally;
+    private float betweenLeft;
+    private Stopwatch? goneFor;
+
+    /// <param name="settings">The host's settings; a joiner passes none and takes the host's.</param>
+    /// <param name="ownPlayer">Who plays the own field in a round (the built-in player); none for a person.</param>
+    public NetworkMatch(NetSession session, MatchSettings? settings, string name, NewField newField,
+        Func<MatchSettings, int, Action<Engine>?> ownPlayer, Log log)
+    {
+        this.session = session;
+        this.newField = newField;
+        this.ownPlayer = ownPlayer;
+        this.log = log;
+        Settings = settings;
+        Name = name;
+    }
+
+    public MatchSettings? Settings { get; private set; }
+    public string Name { get; }
+    public string? OpponentName { get; private set; }
+    /// <summary>The own field of the round under way; none before the first round begins.</summary>
+    public MatchSide? Own { get; private set; }
+    /// <summary>The opponent's field as played again here.</summary>
+    public MatchSide? Copy { get; private set; }
+    public int Round { get; private set; } = -1;
+    public IReadOnlyList<RoundResult> Rounds => rounds;
+    /// <summary>Each round's frames of both fields, as their owners played them.</summary>
+    public IReadOnlyList<NetworkRound> Recordings => recordings;
+    public bool IsOver { get; private set; }
+    public Side? Winner { get; private set; }
+    public bool LeftEarly { get; private set; }
+    /// <summary>A word for the player while the match cannot go on as usual ("Opponent left"); none otherwise.</summary>
+    public string? Notice { get; private set; }
+    /// <summary>Times the copy of the opponent's field differed from its owner's hash.</summary>
+    public int Desyncs { get; private set; }
+    /// <summary>Real seconds a decided round stays on screen before the next; none headless.</summary>
+    public float SecondsBetweenRounds { get; init; }
+    /// <summary>
+    /// Headless, both sides run as fast as they can: one that runs this many frames ahead of what it
+    /// has of the other's waits for it. A person's field never waits (0 turns it off).
+    /// </summary>
+    public int MostFramesAhead { get; init; }
+    /// <summary>The last call stepped the own field; false when it waited (for the opponent, a round's start).</summary>
+    public bool Stepped { get; private set; }
+    public int Wins(Side side) => rounds.Count(r => r.Winner == side);
+    /// <summary>The other side has the whole match too: it said so once it had this side's last tally.</summary>
+    public bool OpponentFinished => IsOver && remoteReady > Round;
+    public int TotalPoints(Side side) => rounds.Sum(r => (side == Side.Left ? r.Left : r.Right).Points);
+
+    public event Action<RoundResult>? RoundEnded;
+    public event Action? Ended;
+
+    /// <summary>Handles what arrived, then one frame of the own field and as many of the copy as it needs.</summary>
+    public void Frame(float delta)
+    {
+        Stepped = false;
+        foreach (var message in session.Poll()) Handle(message);
+        if (IsOver)
+        {
+            Own?.Frame(delta);
+            Copy?.Frame(0f);
+            return;
+        }
+        if (session.State is NetState.Gone && !IsOver) OpponentGone();
+        if (goneFor is not null)
+        {
+            Own?.Frame(delta);
+            if (goneFor.Elapsed >= Grace) EndEarly();
+            return;
+        }
+        if (!greeted) return;
+        if (!roundLive)
+        {
+            Between(delta);
+            return;
+        }
+        PlayOwn(delta);
+        PlayCopy();
+        Decide();
+    }
+
+    /// <summary>The player leaves: the opponent is told, the match ends here as left early, won by the opponent.</summary>
+    public void Leave()
+    {
+        if (IsOver) return;
+        LeftEarly = true;
+        session.Close();
+        Finish(Side.Right, Own?.Tally ?? new FieldTally(), remoteTally?.Tally ?? new FieldTally(), keep: true);
+        Over(Side.Right);
+    }
+
+    private void Handle(NetMessage message)
+    {
+        switch (message)
+        {
+            case HelloMessage hello:
+                Greet(hello);
+                return;
+            case ReadyMessage ready when ready.Round > remoteReady:
+                remoteReady = ready.Round;
+                TryStartNext();
+                return;
+        }
+        // What the opponent's side still sends of a round this side has decided needs nothing more.
+        if (!roundLive && RoundOf(message) == Round && Round >= 0) return;
+        if (!roundLive || RoundOf(message) != Round)
+        {
+            // A round's messages come in that round only; anything else is stale or out of order.
+            session.CountOutOfOrder();
+            return;
+        }
+        switch (message)
+        {
+            case FramesMessage frames when frames.First == remoteFrames:
+                if (copyQueue.Count + frames.Frames.Count > MaxBufferedFrames)
+                {
+                    session.CountOutOfOrder();
+                    return;
+                }
+                foreach (var f in frames.Frames) copyQueue.Enqueue(f);
+                recording.Right.AddRange(frames.Frames);
+                remoteFrames += frames.Frames.Count;
+                return;
+            case PressureMessage p:
+                if (ownLost is null) ownLink.Arrive(new PressureSent(p.Frame, p.Balls, p.Cause));
+                return;
+            case LostMessage lost when remoteLost is null && lost.Frame >= remoteFrames:
+                remoteLost = lost.Frame;
+                return;
+            case TallyMessage tally when remoteTally is null:
+                remoteTally = tally;
+                return;
+            case HashMessage hash when hashes.Count < MaxBufferedFrames / HashEvery:
+                hashes.Enqueue((hash.Frame, hash.Hash));
+                return;
+        }
+        session.CountOutOfOrder();
+    }
+
+    private static int RoundOf(NetMessage m) => m switch
+    {
+        FramesMessage f => f.Round,
+        PressureMessage p => p.Round,
+        LostMessage l => l.Round,
+        TallyMessage t => t.Round,
+        HashMessage h => h.Round,
+        _ => -1,
+    };
+
+    private void Greet(HelloMessage hello)
+    {
+        if (greeted)
+        {
+            session.CountOutOfOrder();
+            return;
+        }
+        OpponentName = hello.Name;
+        if (session.IsHost)
+        {
+            greeted = true;
+            log.Message($"Network: {hello.Name} joined the match.");
+            return;
+        }
+        Settings = new MatchSettings(Opponent.Network, hello.Level, hello.Rounds, hello.Seed);
+        session.Send(new HelloMessage(Name, hello.Level, hello.Rounds, hello.Seed));
+        greeted = true;
+        log.Message($"Network: joined {hello.Name}'s match (level {hello.Level}, {hello.Rounds} rounds).");
+    }
+
+    /// <summary>The host greets the joiner as soon as it is in; called by the loop that waits for it.</summary>
+    public void GreetJoiner()
+    {
+        if (session.IsHost && session.State == NetState.Joined && Settings is { } s && OpponentName is null && !helloSent)
+        {
+            session.Send(new HelloMessage(Name, s.StartLevel, s.Rounds, s.Seed));
+            helloSent = true;
+        }
+    }
+
+    private bool helloSent;
+
+    private void Between(float delta)
+    {
+        if (betweenLeft > 0f)
+        {
+            Own?.Frame(delta);
+            Copy?.Frame(delta);
+            betweenLeft -= delta;
+            return;
+        }
+        int next = Round + 1;
+        if (readySent < next)
+        {
+            session.Send(new ReadyMessage(next));
+            readySent = next;
+        }
+        if (!TryStartNext())
+        {
+            Own?.Frame(delta);
+            Copy?.Frame(delta);
+        }
+    }
+
+    /// <summary>Both sides said they are ready for the next round: it begins (here, in the same poll as the word came).</summary>
+    private bool TryStartNext()
+    {
+        if (roundLive || IsOver || readySent != Round + 1 || remoteReady < Round + 1) return false;
+        StartRound(Round + 1);
+        return true;
+    }
+
+    private void StartRound(int round)
+    {
+        Round = round;
+        var settings = Settings!;
+        ownLink = new OwnedFieldLink(OwnSent);
+        copyLink = new CopiedFieldLink();
+        Own = newField(settings, round, Side.Left, ownLink, ownPlayer(settings, round));
+        Copy = newField(settings, round, Side.Right, copyLink, CopyPlayer);
+        recording = new NetworkRound();
+        recordings.Add(recording);
+        ownFrames = remoteFrames = copyFrames = sentFrames = copyBehind = 0;
+        ownLost = remoteLost = null;
+        remoteTally = null;
+        tallySent = false;
+        copyQueue.Clear();
+        hashes.Clear();
+        outgoing.Clear();
+        tallies.Clear();
+        tallies.Add((-1, new FieldTally()));
+        roundLive = true;
+    }
+
+    private void CopyPlayer(Engine engine)
+    {
+        if (copyLink.Frame is { } f)
+            foreach (var e in f.Events) engine.Input.Enqueue(e);
+    }
+
+    private void OwnSent(MatchMessage message)
+    {
+        switch (message)
+        {
+            case PressureSent p when Decided is null:
+                session.Send(new PressureMessage(Round, p.Frame, p.Balls, p.Cause));
+                break;
+            case FieldLost lost when ownLost is null:
+                ownLost = lost.Frame;
+                // Before the frames up to it: the other side knows of the loss before it knows the frame passed.
+                session.Send(new LostMessage(Round, lost.Frame));
+                break;
+        }
+    }
+
+    private void PlayOwn(float delta)
+    {
+        var own = Own!;
+        if (Decided is not null)
+        {
+            own.Frame(delta);
+            return;
+        }
+        bool waits = MostFramesAhead > 0 && ownLost is null && remoteLost is null && ownFrames - remoteFrames > MostFramesAhead;
+        if (waits) return;
+        own.Frame(delta);
+        Stepped = true;
+        if (ownLost is { } lost && lost < ownFrames)
+            return;
+        var captured = own.Recording.Frames[^1];
+        var frame = new NetFrame(captured.Delta, captured.Events, ownLink.TakenThisFrame.ToArray());
+        outgoing.Add(frame);
+        recording.Left.Add(frame);
+        ownFrames++;
+        if (!own.Tally.Equals(tallies[^1].Tally)) tallies.Add((ownFrames - 1, own.Tally with { }));
+        bool hash = ownFrames % HashEvery == 0;
+        if (frame.Events.Length > 0 || frame.Incoming.Length > 0 || hash || ownLost is not null
+            || outgoing.Count >= 200 || sinceFlush.ElapsedMilliseconds >= 16)
+            SendFrames();
+        if (hash) session.Send(new HashMessage(Round, ownFrames - 1, FieldHash.Of(own.Engine)));
+    }
+
+    private void SendFrames()
+    {
+        if (outgoing.Count > 0)
+        {
+            session.Send(new FramesMessage(Round, sentFrames, outgoing.ToArray()));
+            sentFrames += outgoing.Count;
+            outgoing.Clear();
+        }
+        session.Flush();
+        sinceFlush.Restart();
+    }
+
+    /// <summary>
+    /// Plays the opponent's field from its frames: one a frame, a few held back so a late packet does
+    /// not stop it; more when it falls behind. Headless, all there are.
+    /// </summary>
+    private void PlayCopy()
+    {
+        int steps = MostFramesAhead > 0 ? copyQueue.Count : CopySteps();
+        for (int i = 0; i < steps && copyQueue.TryDequeue(out var frame); i++)
+        {
+            copyLink.Frame = frame;
+            Copy!.Frame(frame.Delta);
+            copyLink.Frame = null;
+            copyFrames++;
+            CheckHash();
+        }
+    }
+
+    /// <summary>The frames a drawn copy plays now: it keeps some six frames in hand and catches up when it has many more.</summary>
+    private int CopySteps()
+    {
+        const int InHand = 6;
+        int queued = copyQueue.Count;
+        if (queued == 0)
+        {
+            copyBehind = InHand;
+            return 0;
+        }
+        if (copyBehind > 0 && remoteLost is null)
+        {
+            copyBehind = queued >= InHand ? 0 : copyBehind;
+            if (copyBehind > 0) return 0;
+        }
+        return queued > 4 * InHand ? 1 + queued / (4 * InHand) : queued > 2 * InHand ? 2 : 1;
+    }
+
+    private void CheckHash()
+    {
+        while (hashes.TryPeek(out var h) && h.Frame < copyFrames)
+        {
+            hashes.Dequeue();
+            if (h.Frame != copyFrames - 1) continue;
+            ulong mine = FieldHash.Of(Copy!.Engine);
+            if (mine == h.Hash) continue;
+            Desyncs++;
+            log.Warning($"Network: the copy of {OpponentName}'s field went astray at frame {h.Frame} of round {Round + 1}: " +
+                "what its owner says counts.");
+        }
+    }
+
+    /// <summary>The frame that decides the round, once both sides know every frame up to it; none before.</summary>
+    private int? Decided
+    {
+        get
+        {
+            int earliest = Math.Min(ownLost ?? int.MaxValue, remoteLost ?? int.MaxValue);
+            if (earliest == int.MaxValue) return null;
+            bool ownKnown = ownLost is not null || ownFrames > earliest;
+            bool remoteKnown = remoteLost is not null || remoteFrames > earliest;
+            return ownKnown && remoteKnown ? earliest : null;
+        }
+    }
+
+    private void Decide()
+    {
+        if (Decided is not { } at) return;
+        if (!tallySent)
+        {
+            SendFrames();
+            Own!.Field.Freeze();
+            Own.StopRecording();
+            session.Send(new TallyMessage(Round, at, TallyAt(at)));
+            session.Flush();
+            tallySent = true;
+        }
+        if (remoteTally is not { } theirs) return;
+        var mine = TallyAt(at);
+        Side? winner = (ownLost == at, remoteLost == at) switch
+        {
+            (true, false) => Side.Right,
+            (false, true) => Side.Left,
+            _ => mine.Points == theirs.Tally.Points ? null : mine.Points > theirs.Tally.Points ? Side.Left : Side.Right,
+        };
+        var result = Finish(winner, mine, theirs.Tally, keep: true);
+        RoundEnded?.Invoke(result);
+        if (winner is { } w && Wins(w) >= Settings!.RoundsToWin)
+        {
+            Over(w);
+            // The word that this side has the other's last tally, so the other knows it may go.
+            session.Send(new ReadyMessage(Round + 1));
+            session.Flush();
+        }
+        else betweenLeft = SecondsBetweenRounds;
+    }
+
+    private FieldTally TallyAt(int frame) => tallies.Last(t => t.Frame <= frame).Tally with { };
+
+    private RoundResult Finish(Side? winner, FieldTally mine, FieldTally theirs, bool keep)
+    {
+        roundLive = false;
+        Own?.Field.Freeze();
+        Copy?.Field.Freeze();
+        var result = new RoundResult(mine, theirs, winner, ownFrames / 60f, ownFrames);
+        if (keep && Own is not null) rounds.Add(result);
+        return result;
+    }
+
+    private void OpponentGone()
+    {
+        if (goneFor is not null) return;
+        Notice = OpponentLeftText;
+        goneFor = Stopwatch.StartNew();
+        log.Message($"Network: {OpponentName ?? "the opponent"} left; the round is won in {Grace.TotalSeconds:0} s.");
+    }
+
+    private void EndEarly()
+    {
+        LeftEarly = true;
+        if (roundLive || Own is null) Finish(Side.Left, Own?.Tally ?? new FieldTally(), remoteTally?.Tally ?? new FieldTally(), keep: Own is not null);
+        Over(Side.Left);
+    }
+
+    private void Over(Side winner)
+    {
+        IsOver = true;
+        Winner = winner;
+        roundLive = false;
+        Ended?.Invoke();
+    }
+}
+
+/// <summary>One round of a network match: each field's frames as its owner played them.</summary>
+public sealed class NetworkRound
+{
+    public List<NetFrame> Left { get; } = new();
+    public List<NetFrame> Right { get; } = new();
+}
