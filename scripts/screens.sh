@@ -23,17 +23,33 @@ page="$out/../screens.md"
     echo
 } > "$page"
 
-# shot NAME FRAME "caption" [setup] -- game arguments...
-#   setup: "returning" (help seen) or "muted" (help seen, sound muted); anything else is a first start
+# shot NAME FRAME "caption" SETUP -- game arguments...
+#   SETUP: "first" (a first start), "returning" (help seen), "muted" (help seen, sound muted), or a
+#   settings.json of its own ({ ... }); with "+LEVEL" after it (two-balls, one-ball-one-life,
+#   one-ball-two-lives: a saved level from scripts/screen-levels) the storage folder holds that level
+#   to --resume, and with "+played" or "+daily" the folder first keeps a game played headless (by the
+#   built-in player, or the day's challenge), so the statistics, watching and practice have a game.
 shot() {
     local name=$1 frame=$2 caption=$3 setup=$4
     shift 5
     local dir="$work/$name"
     mkdir -p "$dir"
-    case "$setup" in
+    local settings=${setup%%+*} extra=""
+    if [[ "$setup" == *+* ]]; then extra=${setup#*+}; fi
+    case "$settings" in
+        first) ;;
         returning) echo '{ "HelpShown": true }' > "$dir/settings.json" ;;
         muted) echo '{ "HelpShown": true, "Muted": true }' > "$dir/settings.json" ;;
+        *) echo "$settings" > "$dir/settings.json" ;;
     esac
+    case "$extra" in
+        "") ;;
+        played) "${game[@]}" --data-dir "$dir" --seed 5 --headless --frames 2400 --scene ClassicGame --autoplay >/dev/null 2>&1 ;;
+        daily) "${game[@]}" --data-dir "$dir" --seed 5 --headless --frames 120 --click AgreeButton@3 --click DailyButton@10 >/dev/null 2>&1 ;;
+        signedin) "${game[@]}" --data-dir "$dir" --seed 5 --headless --frames 30 --click AgreeButton@3 --click SignInButton@10 >/dev/null 2>&1 ;;
+        *) cp "scripts/screen-levels/$extra.any" "$dir/level.any" ;;
+    esac
+    if [[ "$extra" == signedin ]]; then cp scripts/screen-levels/two-balls.any "$dir/level.any"; fi
     local seed=(--seed 3)
     if [[ " $* " == *" --replay "* ]]; then seed=(); fi
     "${runner[@]}" "${game[@]}" --data-dir "$dir" "${seed[@]}" "$@" --screenshot "$out/$name.png" --at-frame "$frame" \
@@ -45,15 +61,43 @@ shot() {
 agree=(--click AgreeButton@3)
 shot menu-first-start 40 "First start: the privacy card holds the menu" first --
 shot menu 90 "The menu, with its demo below the buttons" first -- "${agree[@]}"
-shot level-selector 40 "The level selector" first -- "${agree[@]}" --click PlayButton@10
-shot settings 40 "Settings" first -- "${agree[@]}" --click SettingsButton@10
+shot menu-muted 60 "Muted: the sign under the Stats control" muted -- "${agree[@]}"
+shot level-selector 40 "The level selector: the levels not reached yet are locked" first -- "${agree[@]}" --click PlayButton@10
+shot level-locked 40 "A press on a locked level says which level opens it" first -- "${agree[@]}" --click PlayButton@10 --click Level7@20
+shot settings 40 "Settings: sound and music volume, and the switches" first -- "${agree[@]}" --click SettingsButton@10
+shot statistics 40 "Statistics: the charts of every kept game" returning+played -- "${agree[@]}" --click StatsButton@10
+shot statistics-games 40 "Statistics: the kept games, each to watch" returning+played -- "${agree[@]}" --click StatsButton@10 \
+    --click StatsGamesButton@20
+shot statistics-daily 40 "Statistics: the daily challenge's board and streak" returning+daily -- --click StatsButton@10 \
+    --click StatsDailyButton@20
+shot watching 400 "Watching a kept game, with its bar of controls" returning+played -- "${agree[@]}" --click StatsButton@10 \
+    --click StatsGamesButton@20 --click WatchButton1@30
 shot leaderboards 40 "The local leaderboards" first -- "${agree[@]}" --click SignInButton@10 --click LeaderboardButton@20
+shot achievements 40 "Achievements: the locked ones are listed with what unlocks them" first -- "${agree[@]}" \
+    --click SignInButton@10 --click AchievementsButton@20
 shot no-saved-level 22 "Continue without a saved level" first -- "${agree[@]}" --click ContinueButton@10
-shot first-game-help 40 "The first game opens with its help" first -- --scene ClassicGame
+shot first-game-help 40 "The first game opens with its help: the controls, the rules, what the field shows" first -- --scene ClassicGame
 shot level-intro 40 "A level begins: its banner, the loaded ball in the muzzle" returning -- --scene ClassicGame
 shot play 400 "Playing: labelled counters, the field's edge and depth" muted -- --scene ClassicGame
+shot symbols-aim-assist 430 "Colour-blind symbols and the aim assist: every colour its sign, the first ball the shot meets ringed" \
+    '{ "HelpShown": true, "ColorBlindSymbols": true, "AimAssist": true }' -- --scene ClassicGame --aim 1,-3@400
 shot clears 1300 "The built-in player clearing chains: one bold total each" returning -- --scene ClassicGame --autoplay
-shot pause 420 "Paused" returning -- --scene ClassicGame --click PauseButton@400
+shot daily 60 "The daily challenge names its day" returning -- "${agree[@]}" --click DailyButton@10
+shot daily-practice 60 "A later try that day is practice" returning+daily -- --click DailyButton@10
+shot daily-results 560 "The daily challenge's results" returning -- "${agree[@]}" --click DailyButton@10 --click PauseButton@520 \
+    --click EndGameButton@540
+shot level-up 60 "A level won: its tally, \"Level up!\" and \"+1 Life\" each in a place of its own" returning+two-balls -- \
+    --scene ClassicGame --resume --aim 0,0@5 --click ShootButton@30
+shot level-up-banner 200 "Then the new level's banner, while its balls come in" returning+two-balls -- \
+    --scene ClassicGame --resume --aim 0,0@5 --click ShootButton@30
+shot achievement-unlocked 90 "An achievement announces itself when it is unlocked" returning+signedin -- \
+    --click ContinueButton@10 --aim 0,0@30 --click ShootButton@60
+shot lost-life 60 "A shot lost at the wall costs a life; play goes on" returning+one-ball-two-lives -- \
+    --scene ClassicGame --resume --aim -8,-11@5 --click ShootButton@30
+shot continue 420 "A continue bought with the video: the old texts are gone, \"+1 Life\" says what it gave" \
+    returning+one-ball-one-life -- --scene ClassicGame --resume --aim -8,-11@5 --click ShootButton@30 \
+    --click RewardVideoButton@100 --click AdCloseButton@405
+shot pause 420 "Paused: the panel lists the keys" returning -- --scene ClassicGame --click PauseButton@400
 shot level-saved 425 "Saving from the pause panel: the answer stands above it" returning -- \
     --scene ClassicGame --click PauseButton@400 --click SaveLevelButton@410
 shot results-before-leaving 430 "Ending a game from the pause panel shows its results first" returning -- \

@@ -36,6 +36,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly ImmediateReplay immediate = new();
     private readonly RlglSink sink;
     private readonly List<ColoredVertex> triangles = new();
+    private readonly PlainColourShader plain = new();
 
     /// <param name="width">The view's width in its own pixels.</param>
     /// <param name="height">The view's height in its own pixels.</param>
@@ -44,7 +45,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         this.width = width;
         this.height = height;
         textures = new SpriteTextures();
-        sprites = new SpriteDrawer(textures);
+        sprites = new SpriteDrawer(textures, plain);
         sink = new RlglSink(textures.Atlas.Id);
         outlines = OutlinesFrom(textures);
         text = new TextDrawer(log);
@@ -118,7 +119,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             // Strips and mirrored quads come in either winding.
             Rlgl.DisableBackfaceCulling();
-            if (depth is not null) BackdropDrawer.Draw(depth, width, height);
+            if (depth is not null) BackdropDrawer.Draw(depth, width, height, plain);
             var view = ViewMapping.From(camera, width, height);
             var world = scene.DrawList.World;
             var canvases = scene.DrawList.Canvases;
@@ -216,5 +217,6 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     {
         text.Dispose();
         textures.Dispose();
+        plain.Dispose();
     }
 }

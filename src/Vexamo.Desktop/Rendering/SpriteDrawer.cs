@@ -8,7 +8,7 @@ using Transform = Vexamo.Platform.Transform;
 namespace Vexamo.Desktop.Rendering;
 
 /// <summary>Draws the textured pictures: sprites, user-interface images (with their button's state) and sliders.</summary>
-public sealed class SpriteDrawer(SpriteTextures textures)
+public sealed class SpriteDrawer(SpriteTextures textures, PlainColourShader plain)
 {
     private static readonly PColor SliderTrack = new(0.25f, 0.27f, 0.33f);
     private static readonly PColor SliderFill = new(0.35f, 0.65f, 0.95f);
@@ -18,10 +18,11 @@ public sealed class SpriteDrawer(SpriteTextures textures)
     private const float HoverLift = 0.18f;
     private const float SliderTrackHeight = 0.3f;
     /// <summary>
-    /// A panel whose plain middle is at least this many view pixels has the middle filled from the
-    /// library's one-pixel white texture, which the software renderer samples about twice as fast as the
-    /// sprites' filtered texture: a full-view veil saves a few milliseconds, more than the two changes
-    /// of texture (each a draw call) cost. Smaller panels stay one nine-patch in the sprites' draw call.
+    /// A panel whose plain middle is at least this many view pixels has the middle filled in plain
+    /// colour, reading no texture (<see cref="PlainColourShader"/>), where the software renderer would
+    /// sample the sprites' filtered texture under every pixel: a full-view veil saves a few
+    /// milliseconds, more than the changes of shader and texture (each a draw call) cost. Smaller
+    /// panels stay one nine-patch in the sprites' draw call.
     /// </summary>
     private const float SolidMiddleArea = 40_000f;
 
@@ -124,7 +125,7 @@ public sealed class SpriteDrawer(SpriteTextures textures)
         Rlgl.PopMatrix();
     }
 
-    /// <summary>The nine-patch's borders from the sprites' texture, its plain middle from the white one.</summary>
+    /// <summary>The nine-patch's borders from the sprites' texture, its plain middle in plain colour.</summary>
     private void DrawLargePanel(Texture2D texture, Rectangle dest, float angle, Raylib_cs.Color color)
     {
         var middle = PanelPieces.Cut(textures.PanelPatch.Source, SpritePixels.PanelCorner, dest.Width, dest.Height, borders);
@@ -133,7 +134,9 @@ public sealed class SpriteDrawer(SpriteTextures textures)
         Rlgl.Rotatef(angle, 0f, 0f, 1f);
         Rlgl.Translatef(-dest.Width / 2f, -dest.Height / 2f, 0f);
         foreach (var (source, piece) in borders) Raylib.DrawTexturePro(texture, source, piece, Vector2.Zero, 0f, color);
+        plain.Begin();
         Raylib.DrawRectangleRec(middle, color);
+        plain.End();
         Rlgl.PopMatrix();
     }
 

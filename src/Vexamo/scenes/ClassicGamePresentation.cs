@@ -104,16 +104,18 @@ public static class ClassicGamePresentation
     }
 
     /// <summary>
-    /// The level's banner across the lower field: the level-up's "Level up!" (at y 5) and "+1 Life"
-    /// (at the centre) rise above it, so none of the three covers another.
+    /// The level's banner across the top of the field, under the labels: the level-up's "Level up!"
+    /// (at y 5), its "+1 Life" (at the centre) and the last clear's points stand below it, and the
+    /// floating texts are placed clear of it, so none covers another.
     /// </summary>
     private static void LevelBanner(GameObject host, GameScript game)
     {
         var canvas = game.GUITop!.Transform.Parent!;
         var banner = canvas.GameObject.Scene.CreateObject("LevelIntro", canvas);
-        banner.Transform.LocalPosition = new Vector3(0, -165, 0);
+        banner.Transform.LocalPosition = new Vector3(0, 322, 0);
         banner.Transform.Size = new Vector2(470, 92);
         banner.AddComponent<Image>().Color = Palette.Panel.WithAlpha(0.85f);
+        banner.AddComponent<TextsKeepClear>();
         var intro = host.AddComponent<LevelIntro>();
         intro.Banner = banner;
         intro.History = History(host.Scene);

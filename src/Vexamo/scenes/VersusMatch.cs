@@ -81,6 +81,10 @@ public static class VersusMatch
         return match;
     }
 
+    /// <summary>A kept match over the network played again, headless, in the scratch folder; its rounds, or none when damaged.</summary>
+    public static List<RoundResult>? PlayNetworkReplay(Replay replay, string folder) =>
+        NetworkPlayback.Play(replay, (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder, null, "Player", "Opponent"));
+
     private static MatchSide NetworkSide(MatchSettings settings, int round, Side side, IMatchLink link, Action<Engine>? player, string folder,
         Opponent? ownBuiltIn, string name, string opponent)
     {

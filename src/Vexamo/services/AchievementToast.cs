@@ -7,7 +7,8 @@ namespace Vexamo.Services;
 
 /// <summary>
 /// "Achievement unlocked" over the scene for a few seconds of real time, so a pause or game over
-/// does not hold it; it takes no press and covers no control but the field's upper part.
+/// does not hold it; it takes no press and sits in the bottom corner beside the cannon, clear of the
+/// controls and of where the field's texts stand, and those keep clear of it.
 /// </summary>
 internal sealed class AchievementToast : Behaviour
 {
@@ -20,10 +21,11 @@ internal sealed class AchievementToast : Behaviour
         if (scene.Find(CanvasName) is { } old) scene.Destroy(old);
         var canvas = UiKit.Canvas(scene, CanvasName, SortingOrder);
         var card = scene.CreateObject("AchievementCard", canvas.Transform);
-        card.Transform.LocalPosition = new Vector3(0, 250, 0);
-        card.Transform.Size = new Vector2(440, 84);
+        card.Transform.LocalPosition = new Vector3(-145, -345, 0);
+        card.Transform.Size = new Vector2(236, 62);
         card.AddComponent<Image>().Color = OverlayStyle.Backdrop.WithAlpha(0.92f);
-        UiKit.Label(card.Transform, "AchievementText", Vector2.Zero, new Vector2(420, 76), "Achievement unlocked\n" + achievement, 26)
+        card.AddComponent<TextsKeepClear>();
+        UiKit.Label(card.Transform, "AchievementText", Vector2.Zero, new Vector2(226, 56), "Achievement unlocked\n" + achievement, 18)
             .Color = OverlayStyle.Accent;
         canvas.GameObject.AddComponent<AchievementToast>();
     }

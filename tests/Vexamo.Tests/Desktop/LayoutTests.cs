@@ -23,7 +23,7 @@ public sealed class LayoutTests : IDisposable
         bool Opaque, bool InWorld);
 
     /// <summary>How the storage folder is prepared before the run.</summary>
-    public enum Start { FirstRun, Returning, OneLifeLeft, TwoBallsOfTheFirstShot }
+    public enum Start { FirstRun, Returning, OneLifeLeft, TwoBallsOfTheFirstShot, SymbolsAndAimAssist }
 
     /// <summary>Every state: how it starts, the frame read, the arguments that lead there, and the texts that must be read.</summary>
     public static TheoryData<string, Start, int, string[], string[]> States => new()
@@ -62,6 +62,19 @@ public sealed class LayoutTests : IDisposable
             ["--scene", "ClassicGame", "--resume", "--aim", "0,0@5", "--click", "ShootButton@30"], ["Level up!", "+1 \n Life"]
         },
         { "developer tools", Start.Returning, 30, ["--dev", "--scene", "Dev"], [] },
+        {
+            "the new level's banner after the tally", Start.TwoBallsOfTheFirstShot, 200,
+            ["--scene", "ClassicGame", "--resume", "--aim", "0,0@5", "--click", "ShootButton@30"], []
+        },
+        {
+            "continue with another life", Start.OneLifeLeft, 380,
+            ["--scene", "ClassicGame", "--resume", "--aim", "-8,-11@5", "--click", "ShootButton@30", "--click", "RewardVideoButton@60",
+                "--click", "AdCloseButton@365"], ["+1 \n Life"]
+        },
+        { "a locked level pressed", Start.Returning, 20, ["--click", "PlayButton@5", "--click", "Level7@10"], [] },
+        { "achievements", Start.Returning, 30, ["--click", "SignInButton@5", "--click", "AchievementsButton@15"], [] },
+        { "daily challenge", Start.Returning, 60, ["--click", "DailyButton@5"], [] },
+        { "symbols with aim assist", Start.SymbolsAndAimAssist, 430, ["--scene", "ClassicGame", "--aim", "1,-3@400"], [] },
         { "versus setup", Start.Returning, 20, ["--click", "VersusButton@5"], [] },
         { "versus, second player", Start.Returning, 90, ["--versus", "local"], ["Player 2", "Gamepad, or A D aim · W fires"] },
         // Both fields of a match with balls announced: the count beside each burst sign must read.
@@ -108,7 +121,9 @@ public sealed class LayoutTests : IDisposable
     {
         if (start == Start.FirstRun) return;
         // A returning player has agreed to the policy and seen the first game's help.
-        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{ \"HelpShown\": true }");
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), start == Start.SymbolsAndAimAssist
+            ? "{ \"HelpShown\": true, \"ColorBlindSymbols\": true, \"AimAssist\": true }"
+            : "{ \"HelpShown\": true }");
         var store = new SaveStore(dataDir, new Log());
         store.SaveOptions(new SavedOptions(connectGooglePlay: false, acceptPrivacyPolicy: true));
         if (start == Start.OneLifeLeft)

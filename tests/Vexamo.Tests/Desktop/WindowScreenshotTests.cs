@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Vexamo.Platform;
+using Vexamo.Scenes;
 using Vexamo.Tests.Support;
 
 namespace Vexamo.Tests.Desktop;
@@ -174,6 +176,34 @@ public sealed class WindowScreenshotTests : IDisposable
         // The menu's demo runs its physics, and the first frame builds the scene.
         Assert.Contains(frames, f => f[4] != "0");
         Assert.Equal("1", frames[0][5]);
+    }
+
+    [SkippableTheory]
+    [InlineData(true, 1.0f)]
+    // The privacy card's black veil at six tenths leaves four tenths of what it covers.
+    [InlineData(false, 0.4f)]
+    public void The_backdrop_runs_from_its_top_colour_to_its_bottom_and_a_veil_over_it_darkens_it_evenly(bool policyAgreed, float left)
+    {
+        RequireDisplay();
+        string png = Path.Combine(dataDir, "f.png");
+        Backdrop backdrop;
+        using (var menu = GameHarness.Start(SceneCatalog.Menu)) backdrop = menu.Scene.MainCamera!.GetComponent<Backdrop>()!;
+
+        // Late enough for the menu's fade-in to be over.
+        string[] agree = policyAgreed ? ["--click", "AgreeButton@5"] : [];
+        var (exit, stderr) = RunDesktop([.. agree, "--data-dir", dataDir, "--seed", "1", "--scene", "Menu", "--screenshot", png, "--at-frame", "120"]);
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        var image = PngPixels.Read(File.ReadAllBytes(png));
+        // The view's left edge, clear of buttons and of the veil's rounded corners, from high to low
+        // (the demo's balls stay below the buttons).
+        foreach (int y in new[] { 120, 300, 470, 620 })
+        {
+            float t = (y + 0.5f) / image.Height;
+            int Channel(float top, float bottom) => (int)MathF.Round(Mathf.Lerp(top, bottom, t) * 255 * left);
+            AssertNear((Channel(backdrop.Top.R, backdrop.Bottom.R), Channel(backdrop.Top.G, backdrop.Bottom.G), Channel(backdrop.Top.B, backdrop.Bottom.B)),
+                image[2, y]);
+        }
     }
 
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual)

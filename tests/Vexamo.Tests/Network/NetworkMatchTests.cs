@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using Vexamo.Platform;
+using Vexamo.Scenes;
 using Vexamo.Tests.Support;
 using Vexamo.Versus;
 using static Vexamo.Tests.Network.NetworkProcesses;
@@ -27,12 +28,34 @@ public sealed class NetworkMatchTests
         var (hostSummary, joinSummary) = (Summary(hostOut), Summary(joinOut));
         AssertSameMatch(hostSummary, joinSummary);
         Assert.InRange(hostSummary.GetProperty("rounds").GetArrayLength(), 2, 3);
-        foreach (var (dir, winner) in new[] { (hostDir, hostSummary), (joinDir, joinSummary) }.Select(p => (p.Item1, p.Item2.GetProperty("winner").GetString())))
+        foreach (var (dir, summary) in new[] { (hostDir, hostSummary), (joinDir, joinSummary) })
         {
-            var row = Assert.Single(new MatchHistory(dir, new Log()).Matches());
-            Assert.Equal((winner, false, "network"), (row.Winner, row.EndedEarly, row.Opponent));
+            var history = new MatchHistory(dir, new Log());
+            var row = Assert.Single(history.Matches());
+            Assert.Equal((summary.GetProperty("winner").GetString(), false, "network"), (row.Winner, row.EndedEarly, row.Opponent));
+            // Each side's kept replay of both fields plays back to the rounds that side printed.
+            using var file = File.OpenRead(history.ReplayFile(row)!);
+            var played = VersusMatch.PlayNetworkReplay(Replay.Load(file), Directory.CreateTempSubdirectory("vexamo-net-replay-").FullName);
+            Assert.NotNull(played);
+            Assert.Equal(Rounds(summary), played.Select(r => Describe(r.Winner, r.Left, r.Right)));
         }
     }
+
+    private static IEnumerable<string> Rounds(System.Text.Json.JsonElement summary) =>
+        summary.GetProperty("rounds").EnumerateArray().Select(r => Describe(r.GetProperty("winner").GetString(), Tally(r.GetProperty("left")), Tally(r.GetProperty("right"))));
+
+    private static FieldTally Tally(System.Text.Json.JsonElement t) => new()
+    {
+        Points = t.GetProperty("points").GetInt32(),
+        Chains = t.GetProperty("chains").GetInt32(),
+        LongestChain = t.GetProperty("longestChain").GetInt32(),
+        BallsSent = t.GetProperty("ballsSent").GetInt32(),
+        Level = t.GetProperty("level").GetInt32(),
+    };
+
+    private static string Describe(Side? winner, FieldTally left, FieldTally right) => Describe(winner?.ToString().ToLowerInvariant(), left, right);
+
+    private static string Describe(string? winner, FieldTally left, FieldTally right) => $"{winner} {left} {right}";
 
     [Fact]
     public void A_slow_and_lossy_line_gives_the_same_match_on_both_sides()

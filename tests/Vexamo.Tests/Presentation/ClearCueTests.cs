@@ -21,6 +21,8 @@ public sealed class ClearCueTests
     public void A_clear_shows_one_total_and_clears_in_a_row_a_rising_cue_until_a_miss_ends_the_run()
     {
         using var t = BallTable.Start();
+        // A ball that stays, so no clear wins the level (that clear's total is the level's tally).
+        t.Place(BallTable.Blue, 5, 10);
         var cue = t.Scene.FindObjectOfType<ClearCue>()!;
         var sounds = (RecordingSoundService)t.Engine.Sound;
         int cleared = 0;

@@ -29,9 +29,11 @@ public sealed class LevelMomentTests
         var intro = t.Scene.FindObjectOfType<LevelIntro>()!;
         Assert.True(intro.IsShowing);
         Assert.Equal("Level 1 complete\n2 chains · longest 4 · 74 points", Banner(t.Scene));
-        // The first chain's texts went with the level; the last chain's and the level-up's own stay.
+        // The first chain's texts went with the level; the last chain's points and the level-up's own
+        // stay, and the winning clear shows no total of its own: the tally tells it.
         var texts = LiveTexts(t.Game);
         Assert.Equal(4, texts.Count(n => n == "PointsText"));
+        Assert.DoesNotContain("ChainTotalText", texts);
         Assert.Contains("LevelUpText", texts);
         Assert.Contains("LifeText", texts);
 

@@ -4,9 +4,10 @@ using Vexamo.Platform;
 namespace Vexamo.Comfort;
 
 /// <summary>
-/// Keeps the floating texts of one container apart: a text that appears over another live text is
-/// moved up or down, to the nearest free place, before it is first drawn, so a level-up, its "+1 Life"
-/// and the points of the last chain are each read instead of piling up on one spot. It moves each
+/// Keeps the floating texts of one container apart: a text that appears over another live text, or
+/// over a banner or notice that shows (<see cref="TextsKeepClear"/>), is moved up or down, to the
+/// nearest free place, before it is first drawn, so a level-up, its "+1 Life", its tally and the
+/// points of the last chain are each read instead of piling up on one spot. It moves each
 /// text once, when it appears; after that the texts rise as their animation says.
 /// </summary>
 public sealed class FloatingTextSpread : Behaviour
@@ -50,6 +51,11 @@ public sealed class FloatingTextSpread : Behaviour
 
     private bool IsFree(Vector3 at, Vector2 size)
     {
+        foreach (var clear in Scene.FindObjectsOfType<TextsKeepClear>())
+        {
+            var (centre, area) = clear.WorldRect();
+            if (MathF.Abs(centre.X - at.X) * 2f < size.X + area.X && MathF.Abs(centre.Y - at.Y) * 2f < size.Y + area.Y) return false;
+        }
         for (int i = 0; i < placed.Count; i++)
         {
             var other = placed[i];

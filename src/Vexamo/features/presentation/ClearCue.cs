@@ -9,7 +9,8 @@ namespace Vexamo.Presentation;
 /// What a clear and a miss look like beyond the rules' own texts: one bold total where a chain
 /// cleared (its points and its length, in its colour), a "2 in a row!" above it for shots that clear
 /// one after another with a chime that rises with the run, and a short "Miss" where a shot met
-/// another colour. A link that clears nothing, a miss or a lost shot ends the run. The texts stand
+/// another colour; the clear that wins the level shows none (the level's tally tells it). A link
+/// that clears nothing, a miss or a lost shot ends the run. The texts stand
 /// upright (they draw nothing from the game's random source) and animate in game time.
 /// </summary>
 public sealed class ClearCue : Behaviour
@@ -40,6 +41,9 @@ public sealed class ClearCue : Behaviour
     private void OnCleared(ChainCleared e)
     {
         Streak++;
+        // The clear that wins the level leaves its total to the level's tally (and its chime to the
+        // level-up's fanfare): the field's middle is the level-up's own then.
+        if (Game is { ActiveBalls: 0 }) return;
         var centre = Vector3.Zero;
         for (int i = 0; i < e.Balls.Count; i++) centre += e.Balls[i].Transform.Position;
         if (e.Balls.Count > 0) centre /= e.Balls.Count;

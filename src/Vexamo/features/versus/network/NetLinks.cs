@@ -31,8 +31,9 @@ internal sealed class OwnedFieldLink(Action<MatchMessage> send) : IMatchLink
 }
 
 /// <summary>
-/// The line of the opponent's field as played again here: the pressure it takes in is what its owner
-/// took in before the same frame; what it sends goes nowhere (its owner's messages count).
+/// The line of a field played again from its owner's frames (the opponent's field here, or a kept
+/// match's field): the pressure it takes in is what its owner took in before the same frame; what it
+/// sends goes nowhere (its owner's messages count), but the frame its game ended in is noted.
 /// </summary>
 internal sealed class CopiedFieldLink : IMatchLink
 {
@@ -40,7 +41,13 @@ internal sealed class CopiedFieldLink : IMatchLink
 
     public NetFrame? Frame { get; set; }
 
-    public void Send(MatchMessage message) { }
+    /// <summary>The frame in which the copy's game ended; none while it goes on.</summary>
+    public int? LostAt { get; private set; }
+
+    public void Send(MatchMessage message)
+    {
+        if (message is FieldLost lost) LostAt ??= lost.Frame;
+    }
 
     public IReadOnlyList<MatchMessage> Receive()
     {

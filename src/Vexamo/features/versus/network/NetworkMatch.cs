@@ -391,8 +391,7 @@ public sealed class NetworkMatch
     {
         get
         {
-            int earliest = Math.Min(ownLost ?? int.MaxValue, remoteLost ?? int.MaxValue);
-            if (earliest == int.MaxValue) return null;
+            if (DecidingFrame(ownLost, remoteLost) is not { } earliest) return null;
             bool ownKnown = ownLost is not null || ownFrames > earliest;
             bool remoteKnown = remoteLost is not null || remoteFrames > earliest;
             return ownKnown && remoteKnown ? earliest : null;
@@ -413,12 +412,7 @@ public sealed class NetworkMatch
         }
         if (remoteTally is not { } theirs) return;
         var mine = TallyAt(at);
-        Side? winner = (ownLost == at, remoteLost == at) switch
-        {
-            (true, false) => Side.Right,
-            (false, true) => Side.Left,
-            _ => mine.Points == theirs.Tally.Points ? null : mine.Points > theirs.Tally.Points ? Side.Left : Side.Right,
-        };
+        var winner = RoundWinner(ownLost == at, remoteLost == at, mine, theirs.Tally);
         var result = Finish(winner, mine, theirs.Tally, keep: true);
         RoundEnded?.Invoke(result);
         if (winner is { } w && Wins(w) >= Settings!.RoundsToWin)
@@ -430,6 +424,21 @@ public sealed class NetworkMatch
         }
         else betweenLeft = SecondsBetweenRounds;
     }
+
+    /// <summary>
+    /// The winner of a round decided in a frame: the field not lost in it; both lost in it, the
+    /// points as they stood then, and equal points a draw.
+    /// </summary>
+    public static Side? RoundWinner(bool leftLost, bool rightLost, FieldTally left, FieldTally right) => (leftLost, rightLost) switch
+    {
+        (true, false) => Side.Right,
+        (false, true) => Side.Left,
+        _ => left.Points == right.Points ? null : left.Points > right.Points ? Side.Left : Side.Right,
+    };
+
+    /// <summary>The frame that decides a round: the earliest in which a field was lost; none when neither was.</summary>
+    public static int? DecidingFrame(int? leftLost, int? rightLost) =>
+        leftLost is null && rightLost is null ? null : Math.Min(leftLost ?? int.MaxValue, rightLost ?? int.MaxValue);
 
     private FieldTally TallyAt(int frame) => tallies.Last(t => t.Frame <= frame).Tally with { };
 
