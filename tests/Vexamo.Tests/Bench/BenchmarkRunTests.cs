@@ -18,7 +18,7 @@ public sealed class BenchmarkRunTests
         var (exit, stdout, stderr) = RunBench("--short");
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
-        string[] headings = ["0. The engine layer alone", "1. Engine overhead", "2. Managed allocation", "3. Simulation speed", "4. The window", "5. Surroundings", "6. Solver iterations", "7. Chain bookkeeping", "8. Replays", "9. The field's capacity", "10. The statistics screen", "11. Versus frame cost", "12. Versus balance"];
+        string[] headings = ["0. The engine layer alone", "1. Engine overhead", "2. Managed allocation", "3. Simulation speed", "4. The window", "5. Surroundings", "6. Solver iterations", "7. Chain bookkeeping", "8. Replays", "9. The field's capacity", "10. The statistics screen", "11. Versus frame cost", "12. Versus balance", "13. Versus over the network"];
         foreach (var heading in headings) Assert.Contains(heading, stdout);
         // Each section ends in its verdicts, or (the window, without Xvfb) says why it was skipped.
         var sections = stdout.Split("\n\n", StringSplitOptions.RemoveEmptyEntries).Skip(1).ToList();

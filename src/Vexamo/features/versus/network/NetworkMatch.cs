@@ -89,6 +89,10 @@ public sealed class NetworkMatch
     /// <summary>The last call stepped the own field; false when it waited (for the opponent, a round's start).</summary>
     public bool Stepped { get; private set; }
     public int Wins(Side side) => rounds.Count(r => r.Winner == side);
+    /// <summary>Frames of the own field played in the round under way.</summary>
+    public int OwnFramesPlayed => ownFrames;
+    /// <summary>Frames of the opponent's field played here, as its copy, in the round under way.</summary>
+    public int CopyFramesPlayed => copyFrames;
     /// <summary>The other side has the whole match too: it said so once it had this side's last tally.</summary>
     public bool OpponentFinished => IsOver && remoteReady > Round;
     public int TotalPoints(Side side) => rounds.Sum(r => (side == Side.Left ? r.Left : r.Right).Points);
