@@ -16,7 +16,9 @@ internal sealed class BareBalls
         var walls = world.CreateBody(Vector2.Zero, 0f, BodyType.Static);
         var points = new Vertices(BallField.Walls.Length);
         foreach (var p in BallField.Walls) points.Add(new Vector2(p.X, p.Y));
-        walls.CreateChainShape(points).Friction = BallField.Friction;
+        // A segment each, as the engine's edge collider makes the wall.
+        var chain = new ChainShape(points);
+        for (int i = 0; i < chain.ChildCount; i++) walls.CreateFixture(chain.GetChildEdge(i)).Friction = BallField.Friction;
 
         balls = new Body[field.Starts.Length];
         for (int i = 0; i < balls.Length; i++)

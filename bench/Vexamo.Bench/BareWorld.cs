@@ -59,7 +59,14 @@ internal sealed class BareWorld
                 var made = fixture.Shape switch
                 {
                     CircleShape c => copy.CreateCircle(c.Radius, 1f, c.Position),
-                    ChainShape chain => copy.CreateChainShape(chain.Vertices),
+                    // A wall segment with the neighbours it collides smoothly past.
+                    EdgeShape e => copy.CreateFixture(new EdgeShape(e.Vertex1, e.Vertex2)
+                    {
+                        Vertex0 = e.Vertex0,
+                        Vertex3 = e.Vertex3,
+                        HasVertex0 = e.HasVertex0,
+                        HasVertex3 = e.HasVertex3,
+                    }),
                     _ => throw new InvalidOperationException($"No mirror for a {fixture.Shape.GetType().Name}."),
                 };
                 made.Friction = fixture.Friction;

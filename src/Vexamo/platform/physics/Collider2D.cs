@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
@@ -15,18 +16,27 @@ public abstract class Collider2D : Component
     private float friction = 0.4f;
     private float bounciness;
 
-    internal Fixture? Fixture { get; private set; }
+    /// <summary>The collider's shapes on its body: one for a circle, one per segment of an edge.</summary>
+    private IReadOnlyList<Fixture> fixtures = [];
 
     public float Friction
     {
         get => friction;
-        set { friction = value; if (Fixture is not null) Fixture.Friction = value; }
+        set
+        {
+            friction = value;
+            foreach (var f in fixtures) f.Friction = value;
+        }
     }
 
     public float Bounciness
     {
         get => bounciness;
-        set { bounciness = value; if (Fixture is not null) Fixture.Restitution = value; }
+        set
+        {
+            bounciness = value;
+            foreach (var f in fixtures) f.Restitution = value;
+        }
     }
 
     private protected override void OnWake() => Rebuild();
@@ -47,16 +57,19 @@ public abstract class Collider2D : Component
             }
             body = ownStaticBody;
         }
-        if (Fixture is not null) body.Remove(Fixture);
-        Fixture = CreateFixture(body, Transform.LossyScale);
-        if (Fixture is null) return;
-        Fixture.Tag = this;
-        Fixture.Friction = friction;
-        Fixture.Restitution = bounciness;
+        foreach (var f in fixtures) body.Remove(f);
+        fixtures = CreateFixtures(body, Transform.LossyScale);
+        if (fixtures.Count == 0) return;
+        foreach (var f in fixtures)
+        {
+            f.Tag = this;
+            f.Friction = friction;
+            f.Restitution = bounciness;
+        }
         rb?.PushMass();
     }
 
-    private protected abstract Fixture? CreateFixture(Body body, Vector3 scale);
+    private protected abstract IReadOnlyList<Fixture> CreateFixtures(Body body, Vector3 scale);
 
     /// <summary>Moves the collider's own static body to its transform; a collider on a rigid body moves with that.</summary>
     internal void FollowTransform()
@@ -69,11 +82,11 @@ public abstract class Collider2D : Component
     private protected override void OnDestroyCalled()
     {
         if (ownStaticBody is not null) ownStaticBody.Enabled = false;
-        else if (Fixture is not null && !GameObject.IsDestroyed)
+        else if (fixtures.Count > 0 && !GameObject.IsDestroyed)
         {
             // Destroyed on its own, the shape leaves the body now; with its object it goes quiet with the body.
-            Fixture.Body.Remove(Fixture);
-            Fixture = null;
+            foreach (var f in fixtures) f.Body.Remove(f);
+            fixtures = [];
             GameObject.GetComponent<Rigidbody2D>()?.PushMass();
         }
     }
@@ -81,9 +94,11 @@ public abstract class Collider2D : Component
     private protected override void OnTeardown()
     {
         if (ownStaticBody is not null) Scene.Physics.World.Remove(ownStaticBody);
-        else if (Fixture is not null && Fixture.Body.World is not null && !GameObject.IsGone) Fixture.Body.Remove(Fixture);
+        else if (!GameObject.IsGone)
+            foreach (var f in fixtures)
+                if (f.Body.World is not null) f.Body.Remove(f);
         ownStaticBody = null;
-        Fixture = null;
+        fixtures = [];
     }
 }
 
@@ -102,11 +117,19 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    private protected override Fixture CreateFixture(Body body, Vector3 scale) =>
-        body.CreateCircle(radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f);
+    private protected override IReadOnlyList<Fixture> CreateFixtures(Body body, Vector3 scale) =>
+        [body.CreateCircle(radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f)];
 }
 
-/// <summary>A polyline of points in local units. Setting the points rebuilds the shape.</summary>
+/// <summary>
+/// A polyline of points in local units. Setting the points rebuilds the shape.
+/// </summary>
+/// <remarks>
+/// Each segment is an edge shape of its own, with its neighbours as the chain would give them, so it
+/// collides as the chain's segment does. A chain shape is not used: Aether evaluates a chain's
+/// contacts in one edge shared by the whole process, so two worlds stepping at once on two threads
+/// (parallel games, replays checked side by side) would collide against each other's walls.
+/// </remarks>
 public sealed class EdgeCollider2D : Collider2D
 {
     private Vector2[] points = { new(-0.5f, 0f), new(0.5f, 0f) };
@@ -123,11 +146,14 @@ public sealed class EdgeCollider2D : Collider2D
 
     public int PointCount => points.Length;
 
-    private protected override Fixture? CreateFixture(Body body, Vector3 scale)
+    private protected override IReadOnlyList<Fixture> CreateFixtures(Body body, Vector3 scale)
     {
-        if (points.Length < 2) return null;
+        if (points.Length < 2) return [];
         var vertices = new Vertices(points.Length);
         foreach (var p in points) vertices.Add(new AVector2(p.X * scale.X, p.Y * scale.Y));
-        return body.CreateChainShape(vertices);
+        var chain = new ChainShape(vertices);
+        var segments = new Fixture[chain.ChildCount];
+        for (int i = 0; i < segments.Length; i++) segments[i] = body.CreateFixture(chain.GetChildEdge(i));
+        return segments;
     }
 }
