@@ -8,7 +8,7 @@ namespace Vexamo.Versus;
 /// their own, step frame by frame in turn, and talk only through their links. A round ends in the
 /// frame one field's game is over; a pause of either field pauses both.
 /// </summary>
-public sealed class Match
+public sealed class Match : IMatchOutcome
 {
     private readonly NewField newField;
     private readonly List<RoundResult> rounds = new();
@@ -96,15 +96,20 @@ public sealed class Match
         Ended?.Invoke();
     }
 
+    /// <summary>
+    /// The winner of a round decided in a frame: the field not lost in it; both lost in it, the
+    /// points as they stood then, and equal points a draw.
+    /// </summary>
+    public static Side? RoundWinner(bool leftLost, bool rightLost, FieldTally left, FieldTally right) => (leftLost, rightLost) switch
+    {
+        (true, false) => Side.Right,
+        (false, true) => Side.Left,
+        _ => left.Points == right.Points ? null : left.Points > right.Points ? Side.Left : Side.Right,
+    };
+
     private void EndRound(bool leftLost, bool rightLost)
     {
-        Side? winner = (leftLost, rightLost) switch
-        {
-            (true, false) => Side.Right,
-            (false, true) => Side.Left,
-            // Both games ended in the same frame: the points decide, and equal points are a draw.
-            _ => Left.Tally.Points == Right.Tally.Points ? null : Left.Tally.Points > Right.Tally.Points ? Side.Left : Side.Right,
-        };
+        var winner = RoundWinner(leftLost, rightLost, Left.Tally, Right.Tally);
         var result = Finish(winner);
         RoundEnded?.Invoke(result);
         if (winner is { } w && Wins(w) >= Settings.RoundsToWin)

@@ -55,35 +55,26 @@ public sealed class MatchHistory(string storagePath, Log log)
     }
 
     /// <summary>Keeps a finished match and its replay; returns its row, or null when it could not be written.</summary>
-    public MatchRecord? Keep(Match match, DateTime startedAt, DateTime endedAt, Opponent? leftBuiltIn) => Keep(new MatchRecord
-    {
-        StartedAt = startedAt,
-        EndedAt = endedAt,
-        Opponent = MatchSettings.Word(match.Settings.Opponent),
-        Rounds = match.Settings.Rounds,
-        LeftPoints = match.TotalPoints(Side.Left),
-        RightPoints = match.TotalPoints(Side.Right),
-        LeftRounds = match.Wins(Side.Left),
-        RightRounds = match.Wins(Side.Right),
-        Winner = match.Winner?.ToString().ToLowerInvariant(),
-        EndedEarly = match.LeftEarly,
-    }, MatchReplay.Of(match, leftBuiltIn));
+    public MatchRecord? Keep(Match match, DateTime startedAt, DateTime endedAt, Opponent? leftBuiltIn) =>
+        Keep(Row(match, startedAt, endedAt, match.Settings.Opponent, match.Settings.Rounds), MatchReplay.Of(match, leftBuiltIn));
 
     /// <summary>Keeps a match played over the network, the own field on the left; its replay holds both fields as their owners played them.</summary>
-    public MatchRecord? Keep(NetworkMatch match, DateTime startedAt, DateTime endedAt) => match.Settings is not { } settings ? null : Keep(new MatchRecord
+    public MatchRecord? Keep(NetworkMatch match, DateTime startedAt, DateTime endedAt) => match.Settings is not { } settings ? null :
+        Keep(Row(match, startedAt, endedAt, Versus.Opponent.Network, settings.Rounds) with { OpponentName = match.OpponentName }, NetworkReplay.Of(match));
+
+    private static MatchRecord Row(IMatchOutcome match, DateTime startedAt, DateTime endedAt, Opponent opponent, int rounds) => new()
     {
         StartedAt = startedAt,
         EndedAt = endedAt,
-        Opponent = MatchSettings.Word(Versus.Opponent.Network),
-        OpponentName = match.OpponentName,
-        Rounds = settings.Rounds,
+        Opponent = MatchSettings.Word(opponent),
+        Rounds = rounds,
         LeftPoints = match.TotalPoints(Side.Left),
         RightPoints = match.TotalPoints(Side.Right),
         LeftRounds = match.Wins(Side.Left),
         RightRounds = match.Wins(Side.Right),
         Winner = match.Winner?.ToString().ToLowerInvariant(),
         EndedEarly = match.LeftEarly,
-    }, NetworkReplay.Of(match));
+    };
 
     private MatchRecord? Keep(MatchRecord draft, Replay replay)
     {

@@ -15,7 +15,7 @@ namespace Vexamo.Versus;
 /// sides reach the same result whatever the network did to the timing.
 /// The own field is <see cref="Side.Left"/>, the opponent's <see cref="Side.Right"/>.
 /// </summary>
-public sealed class NetworkMatch
+public sealed class NetworkMatch : IMatchOutcome
 {
     public const int HashEvery = 120;
     /// <summary>After the opponent is gone, the round is won after this much real time.</summary>
@@ -416,7 +416,7 @@ public sealed class NetworkMatch
         }
         if (remoteTally is not { } theirs) return;
         var mine = TallyAt(at);
-        var winner = RoundWinner(ownLost == at, remoteLost == at, mine, theirs.Tally);
+        var winner = Match.RoundWinner(ownLost == at, remoteLost == at, mine, theirs.Tally);
         var result = Finish(winner, mine, theirs.Tally, keep: true);
         RoundEnded?.Invoke(result);
         if (winner is { } w && Wins(w) >= Settings!.RoundsToWin)
@@ -428,17 +428,6 @@ public sealed class NetworkMatch
         }
         else betweenLeft = SecondsBetweenRounds;
     }
-
-    /// <summary>
-    /// The winner of a round decided in a frame: the field not lost in it; both lost in it, the
-    /// points as they stood then, and equal points a draw.
-    /// </summary>
-    public static Side? RoundWinner(bool leftLost, bool rightLost, FieldTally left, FieldTally right) => (leftLost, rightLost) switch
-    {
-        (true, false) => Side.Right,
-        (false, true) => Side.Left,
-        _ => left.Points == right.Points ? null : left.Points > right.Points ? Side.Left : Side.Right,
-    };
 
     /// <summary>The frame that decides a round: the earliest in which a field was lost; none when neither was.</summary>
     public static int? DecidingFrame(int? leftLost, int? rightLost) =>

@@ -21,7 +21,7 @@ public static class NetworkPlayback
             var (_, rightLost, rightTallies) = PlayField(settings, r, Side.Right, rounds[r].Right, newField);
             if (NetworkMatch.DecidingFrame(leftLost, rightLost) is not { } at) return null;
             var (mine, theirs) = (TallyAt(leftTallies, at), TallyAt(rightTallies, at));
-            results.Add(new RoundResult(mine, theirs, NetworkMatch.RoundWinner(leftLost == at, rightLost == at, mine, theirs), left / 60f, left));
+            results.Add(new RoundResult(mine, theirs, Match.RoundWinner(leftLost == at, rightLost == at, mine, theirs), left / 60f, left));
         }
         return results;
     }
