@@ -1,9 +1,9 @@
 using System.Globalization;
+using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Settings;
 using Vexamo.Tests.Support;
 using Vexamo.Texts;
-using Vexamo.Platform;
 
 namespace Vexamo.Tests.Texts;
 
