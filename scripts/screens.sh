@@ -2,19 +2,42 @@
 # Remakes docs/screens/*.png and docs/screens.md from scripted runs of the game in a window (under a
 # virtual display when none is set): one run per state, each in a fresh storage folder, with the
 # clicks and aims that lead there. Run it after a change to what is drawn, and look at the pictures.
+#
+# scripts/screens.sh --ui-trees DIR [LANGUAGE...] writes the drawn interface of every state instead,
+# as DIR/LANGUAGE/NAME.json (--ui-tree), in each language (as LANGUAGE= names them; all the game's
+# when none is given), the languages of a state side by side; the pictures and the page stay as they
+# are. It needs a display (DISPLAY), which all the runs share. VEXAMO_GAME names a built
+# Vexamo.Desktop.dll to run instead of a Release build of this checkout.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+trees=""
+languages=(en de fr es pt_BR it pl ru)
+if [ "${1:-}" = --ui-trees ]; then
+    trees=$2
+    shift 2
+    if [ $# -gt 0 ]; then languages=("$@"); fi
+    if [ -z "${DISPLAY:-}" ]; then echo "screens: --ui-trees needs a display" >&2; exit 2; fi
+fi
+
 out=docs/screens
-mkdir -p "$out"
-dotnet build src/Vexamo.Desktop -c Release -v quiet -nologo >/dev/null
-game=(dotnet src/Vexamo.Desktop/bin/Release/net10.0/Vexamo.Desktop.dll)
+if [ -n "${VEXAMO_GAME:-}" ]; then
+    game=(dotnet "$VEXAMO_GAME")
+else
+    dotnet build src/Vexamo.Desktop -c Release -v quiet -nologo >/dev/null
+    game=(dotnet src/Vexamo.Desktop/bin/Release/net10.0/Vexamo.Desktop.dll)
+fi
 runner=()
 if [ -z "${DISPLAY:-}" ]; then runner=(xvfb-run -a -s "-screen 0 1280x1024x24"); fi
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 page="$out/../screens.md"
+if [ -n "$trees" ]; then
+    page="$work/screens.md"
+else
+    mkdir -p "$out"
+fi
 {
     echo "# Screens"
     echo
@@ -52,10 +75,58 @@ shot() {
     if [[ "$extra" == signedin ]]; then cp scripts/screen-levels/two-balls.any "$dir/level.any"; fi
     local seed=(--seed 3)
     if [[ " $* " == *" --replay "* ]]; then seed=(); fi
+    if [ -n "$trees" ]; then
+        trees_of "$name" "$frame" "$dir" "${seed[@]}" "$@"
+        echo "$trees/*/$name.json"
+        return
+    fi
     "${runner[@]}" "${game[@]}" --data-dir "$dir" "${seed[@]}" "$@" --screenshot "$out/$name.png" --at-frame "$frame" \
         >/dev/null 2>"$dir/stderr" || { echo "screens: $name failed:" >&2; cat "$dir/stderr" >&2; exit 1; }
     printf '## %s\n\n![%s](screens/%s.png)\n\n' "$caption" "$caption" "$name" >> "$page"
     echo "$out/$name.png"
+}
+
+# trees_of NAME FRAME DIR game arguments...: the state's interface in every language, each run in a
+# copy of the prepared folder, in the background beside the other states' (a third as many at
+# once as there are processors, each drawing on one thread of the software renderer); a run that
+# fails is tried once more alone at the end.
+parallel=$(( $(nproc) / 3 > 2 ? $(nproc) / 3 : 2 ))
+trees_of() {
+    local name=$1 frame=$2 dir=$3
+    shift 3
+    local language
+    for language in "${languages[@]}"; do
+        mkdir -p "$trees/$language"
+        cp -r "$dir" "$dir-$language"
+        printf '%q ' "$language" "$name" --data-dir "$dir-$language" "$@" --ui-tree "$trees/$language/$name.json" --at-frame "$frame" \
+            > "$dir-$language.run"
+        while [ "$(jobs -rp | wc -l)" -ge "$parallel" ]; do wait -n || true; done
+        tree "$dir-$language.run" &
+    done
+}
+
+# tree RUNFILE: one run of the game that trees_of wrote down; a failed one leaves its stderr beside it.
+tree() {
+    local words
+    eval "words=($(cat "$1"))"
+    LANGUAGE=${words[0]} LC_ALL="" LC_MESSAGES="" LANG="" LP_NUM_THREADS=1 "${game[@]}" "${words[@]:2}" >/dev/null 2>"$1.stderr" \
+        && rm "$1" || true
+}
+
+# Waits for every run; tries a failed one again alone, then names what still failed.
+trees_done() {
+    wait
+    local run failed=0
+    for run in "$work"/*.run; do
+        [ -e "$run" ] || continue
+        tree "$run"
+        if [ -e "$run" ]; then
+            echo "screens: $run failed:" >&2
+            cat "$run.stderr" >&2
+            failed=1
+        fi
+    done
+    return $failed
 }
 
 agree=(--click AgreeButton@3)
@@ -124,3 +195,5 @@ shot developer-tools 30 "The developer tools" returning -- --dev --scene Dev
 shot versus-setup 40 "Versus: the setup card" first -- "${agree[@]}" --click VersusButton@10
 shot versus-match 5880 "Versus: balls on their way to both fields, counted by the burst sign" returning -- --versus normal --autoplay
 shot versus-card 20535 "Versus: the match card, every round of both fields and the winner" returning -- --versus normal --autoplay
+
+if [ -n "$trees" ]; then trees_done; fi

@@ -163,7 +163,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
                 break;
             case TextLabel { Enabled: true } label:
                 var size = text.Draw(label, view);
-                if (Tree is not null && !UiTree.IsCaption(label) && size != System.Numerics.Vector2.Zero) Tree.AddText(label, size, !onCanvas, view);
+                if (Tree is not null && !UiTree.IsCaption(label) && size != System.Numerics.Vector2.Zero) Tree.AddText(label, size, (text.LastFit, text.LastPixels), !onCanvas, view);
                 break;
             // A line faded out at both ends (the aiming line at rest) leaves no pixel to draw.
             case LineRenderer { Enabled: true } line when line.StartColor.A > 0f || line.EndColor.A > 0f:
@@ -210,7 +210,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         bool shown = caption is { Enabled: true } && caption.GameObject.ActiveSelf;
         var size = shown ? text.Measure(caption!, view) : System.Numerics.Vector2.Zero;
         bool pressable = image.GameObject.GetComponent<Button>() is { } button && sprites.Pressable(button);
-        Tree!.AddImage(image, size == System.Numerics.Vector2.Zero ? null : caption, size, pressable, view);
+        Tree!.AddImage(image, size == System.Numerics.Vector2.Zero ? null : caption, size, (text.LastFit, text.LastPixels), pressable, view);
     }
 
     public void Dispose()

@@ -52,6 +52,15 @@ public sealed unsafe class TextDrawer : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 
+    /// <summary>
+    /// How far the last label drawn or measured was made smaller to fit its box: its drawn font size
+    /// over its own (1 when it fits at its own size).
+    /// </summary>
+    public float LastFit { get; private set; } = 1f;
+
+    /// <summary>The font size, in window pixels, the last label drawn or measured was drawn at.</summary>
+    public float LastPixels { get; private set; }
+
     /// <summary>Draws the label; returns the size of its text as drawn, in view pixels (zero when nothing is drawn).</summary>
     public Vector2 Draw(TextLabel label, in ViewMapping view)
     {
@@ -84,9 +93,11 @@ public sealed unsafe class TextDrawer : IDisposable
     private bool Layout(TextLabel label, in ViewMapping view, out float fontPx, out Vector2 rect, out Vector2 size)
     {
         size = Vector2.Zero;
+        LastFit = 1f;
         var t = label.Transform;
         var scale = t.LossyScale;
         fontPx = view.ToPixels(label.FontSize * MathF.Abs(scale.Y));
+        float own = fontPx;
         rect = new Vector2(view.ToPixels(t.Size.X * MathF.Abs(scale.X)), view.ToPixels(t.Size.Y * MathF.Abs(scale.Y)));
         if (label.Text.Length == 0 || fontPx < 1f) return false;
         int length = Encode(label.Text);
@@ -113,6 +124,8 @@ public sealed unsafe class TextDrawer : IDisposable
             }
         }
         size = new Vector2(width, height);
+        LastFit = fontPx / own;
+        LastPixels = fontPx;
         return fontPx >= 1f;
     }
 

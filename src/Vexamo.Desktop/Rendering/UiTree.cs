@@ -14,8 +14,10 @@ namespace Vexamo.Desktop.Rendering;
 /// <param name="Opaque">Whether it fills its rectangle so that nothing under it can be read.</param>
 /// <param name="InWorld">A text of the play field (a floating text, a chain's badge) rather than of a canvas.</param>
 /// <param name="Pressable">A button drawn as one the pointer can press: false for a disabled one, and for the recorded controls of a watched game.</param>
+/// <param name="Fit">The text's drawn font size over the label's own: below 1 where it was made smaller to fit its box.</param>
+/// <param name="FontSize">The text's drawn font size in view pixels.</param>
 public sealed record UiElement(string Name, string Kind, string? Text, Vector4 Rect, Vector2? TextSize, Vector4? TextRect, bool Opaque,
-    bool InWorld = false, bool Pressable = false);
+    bool InWorld = false, bool Pressable = false, float Fit = 1f, float FontSize = 0f);
 
 /// <summary>
 /// The user interface of one drawn frame, element by element in drawing order, as the renderer
@@ -46,15 +48,16 @@ public sealed class UiTree
     /// </summary>
     internal void DrawingAt(Vector2 offset, float scale) => inset = (offset, scale);
 
-    internal void AddText(TextLabel label, Vector2 textSize, bool inWorld, in ViewMapping view)
+    internal void AddText(TextLabel label, Vector2 textSize, (float Fit, float Pixels) font, bool inWorld, in ViewMapping view)
     {
         var rect = RectOf(label.Transform, view);
         textSize *= inset.Scale;
         elements.Add(new UiElement(label.GameObject.Name, "text", label.Text, rect, textSize,
-            TextRectOf(rect, textSize, label.Alignment), false, inWorld));
+            TextRectOf(rect, textSize, label.Alignment), false, inWorld, Fit: font.Fit, FontSize: font.Pixels * inset.Scale));
     }
 
-    internal void AddImage(Image image, TextLabel? caption, Vector2 captionSize, bool pressable, in ViewMapping view)
+    internal void AddImage(Image image, TextLabel? caption, Vector2 captionSize, (float Fit, float Pixels) captionFont, bool pressable,
+        in ViewMapping view)
     {
         var rect = RectOf(image.Transform, view);
         captionSize *= inset.Scale;
@@ -66,7 +69,8 @@ public sealed class UiTree
             elements.Add(new UiElement(image.GameObject.Name, kind, null, rect, null, null, opaque, Pressable: pressable));
         else
             elements.Add(new UiElement(image.GameObject.Name, kind, caption.Text, rect, captionSize,
-                TextRectOf(RectOf(caption.Transform, view), captionSize, caption.Alignment), opaque, Pressable: pressable));
+                TextRectOf(RectOf(caption.Transform, view), captionSize, caption.Alignment), opaque, Pressable: pressable, Fit: captionFont.Fit,
+                FontSize: captionFont.Pixels * inset.Scale));
     }
 
     internal void AddSlider(Slider slider, in ViewMapping view) =>
@@ -130,6 +134,11 @@ public sealed class UiTree
             WriteNumbers(json, "rect", e.Rect.X, e.Rect.Y, e.Rect.Z, e.Rect.W);
             if (e.TextSize is { } size) WriteNumbers(json, "textSize", size.X, size.Y);
             if (e.TextRect is { } r) WriteNumbers(json, "textRect", r.X, r.Y, r.Z, r.W);
+            if (e.TextSize is not null)
+            {
+                json.WriteNumber("fit", MathF.Round(e.Fit, 3));
+                json.WriteNumber("fontSize", MathF.Round(e.FontSize, 1));
+            }
             json.WriteBoolean("opaque", e.Opaque);
             json.WriteBoolean("inWorld", e.InWorld);
             if (e.Kind == "button") json.WriteBoolean("pressable", e.Pressable);

@@ -41,8 +41,9 @@ internal sealed class MatchWindow
     /// <param name="capture">Called after each drawn frame with the frame count; true ends the match there (a screenshot).
     /// A capture run steps every frame by 1/60 s as fast as it draws, so it plays the same match as a headless run.</param>
     /// <param name="times">Times every frame (--frame-times), held to 60 a second, until <paramref name="frameLimit"/>.</param>
+    /// <param name="drawFrom">The first frame drawn: a capture steps the frames before the one it takes undrawn, which plays the same match far faster.</param>
     public Match Play(Match match, bool leftPerson, IEnumerator<float>? steps = null, Func<int, bool>? capture = null,
-        FrameTimes? times = null, int frameLimit = int.MaxValue)
+        FrameTimes? times = null, int frameLimit = int.MaxValue, int drawFrom = 0)
     {
         if (capture is not null || times is not null) Raylib.SetTargetFPS(0);
         int oldWidth = Raylib.GetScreenWidth(), oldHeight = Raylib.GetScreenHeight();
@@ -66,11 +67,18 @@ internal sealed class MatchWindow
                 Attach(match.Left, () => left, 0);
                 Attach(match.Right, () => right, WindowHost.ViewWidth + Gap);
                 times?.BeginFrame(match.Left.Engine);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
                 float real = capture is not null ? HeadlessRun.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 bool playing = !match.IsOver && !match.BetweenRounds;
-                match.Frame(playing && steps is not null ? (steps.MoveNext() ? steps.Current : real) : real);
+                float step = playing && steps is not null ? (steps.MoveNext() ? steps.Current : real) : real;
+                if (frames + 1 < drawFrom)
+                {
+                    UndrawnFrame(match, step);
+                    capture?.Invoke(++frames);
+                    continue;
+                }
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                match.Frame(step);
                 frames++;
                 if (capture?.Invoke(frames) == true) break;
                 long present = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -87,6 +95,18 @@ internal sealed class MatchWindow
             Raylib.SetTargetFPS(60);
         }
         return match;
+    }
+
+    /// <summary>Both fields' frame without their drawing; the window's events are polled, as presenting would have.</summary>
+    private static void UndrawnFrame(Match match, float step)
+    {
+        // A round that ends in the frame hands over to new engines; the drawers go back to the ones they were taken from.
+        var (left, right) = (match.Left.Engine, match.Right.Engine);
+        var (leftDrawer, rightDrawer) = (left.Drawer, right.Drawer);
+        (left.Drawer, right.Drawer) = (null, null);
+        try { match.Frame(step); }
+        finally { (left.Drawer, right.Drawer) = (leftDrawer, rightDrawer); }
+        Raylib.PollInputEvents();
     }
 
     private void Place()

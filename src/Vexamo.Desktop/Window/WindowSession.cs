@@ -25,6 +25,8 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
     private const int DefaultFrameRate = 60;
     // A longer stall (a dragged window, a debugger) counts as this much, so time does not leap.
     private const float MaxFrameTime = 0.25f;
+    /// <summary>A captured match draws its last second before the frame it takes, so every field has been drawn afresh by then.</summary>
+    private const int DrawnBeforeCapture = 60;
 
     private readonly Engine engine;
     private readonly RunScript script;
@@ -199,7 +201,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
                 error = FrameCapture.Save(box, options, renderer.Tree, engine.Log, frame);
                 Raylib.EndDrawing();
                 return captured = true;
-            }, times: times, frameLimit: options.Frames ?? int.MaxValue);
+            }, times: times, frameLimit: options.Frames ?? int.MaxValue, drawFrom: capturing ? options.AtFrame!.Value - DrawnBeforeCapture : 0);
         engine.Log.Message($"Match against {MatchSettings.Name(settings.Opponent)}: {match.Wins(Side.Left)} to {match.Wins(Side.Right)}");
         if (captured) return Captured(error);
         // A timed run of a match ends with it.

@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
@@ -18,9 +16,6 @@ public sealed class LayoutTests : IDisposable
     private readonly string dataDir = Directory.CreateTempSubdirectory("vexamo-layout-").FullName;
 
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
-
-    private sealed record Element(string Name, string Kind, string? Text, Vector4 Rect, Vector2? TextSize, Vector4? TextRect,
-        bool Opaque, bool InWorld);
 
     /// <summary>How the storage folder is prepared before the run.</summary>
     public enum Start { FirstRun, Returning, OneLifeLeft, TwoBallsOfTheFirstShot, SymbolsAndAimAssist }
@@ -95,26 +90,26 @@ public sealed class LayoutTests : IDisposable
         ]);
 
         Assert.True(exit == 0, $"{state}: exit {exit}: {stderr}");
-        var elements = Read(tree);
+        var elements = UiTreeCheck.Read(tree);
         Assert.NotEmpty(elements);
-        var faults = new List<string>();
-        foreach (var e in elements)
-            if (e.TextSize is { } size && (size.X > e.Rect.Z + 0.6f || size.Y > e.Rect.W + 0.6f))
-                faults.Add($"'{e.Text}' ({e.Name}) is {size.X:0} × {size.Y:0} in a box of {e.Rect.Z:0} × {e.Rect.W:0}");
-        for (int i = 0; i < elements.Count; i++)
-        {
-            if (elements[i].TextRect is not { } text) continue;
-            var later = elements.Skip(i + 1).ToList();
-            bool read = mustRead.Contains(elements[i].Text);
-            // Under a panel that spans the view (a modal card's backdrop, dimmed or not), or whole
-            // under an opaque panel, a text is set aside on purpose.
-            if (!read && later.Any(e => e.Kind == "panel" && (Contains(e.Rect, View) || e.Opaque && Contains(e.Rect, text)))) continue;
-            foreach (var cover in later.Where(e => e.Opaque && Overlaps(e.Rect, text)))
-                faults.Add($"'{elements[i].Text}' ({elements[i].Name}) is covered by {cover.Name}");
-        }
-        foreach (string words in mustRead)
-            if (!elements.Any(e => e.Text == words)) faults.Add($"'{words}' is not shown");
+        var faults = UiTreeCheck.Faults(elements, mustRead);
         Assert.True(faults.Count == 0, $"{state}:\n{string.Join("\n", faults)}");
+    }
+
+    /// <summary>The check itself: a text made too long for its box (the data folder's path on the privacy card) is found.</summary>
+    [SkippableFact]
+    public void A_text_too_long_for_its_box_is_found()
+    {
+        DesktopProgram.RequireDisplay();
+        string deep = Directory.CreateDirectory(Path.Combine(dataDir, new string('d', 150))).FullName;
+        string tree = Path.Combine(dataDir, "ui.json");
+
+        var (exit, stderr) = DesktopProgram.Run(["--data-dir", deep, "--ui-tree", tree, "--at-frame", "20"]);
+
+        Assert.True(exit == 0, stderr);
+        var faults = UiTreeCheck.Faults(UiTreeCheck.Read(tree), []);
+        Assert.Single(faults);
+        Assert.Contains("(DataFolder) fits its box", faults[0]);
     }
 
     private void Prepare(Start start)
@@ -143,28 +138,4 @@ public sealed class LayoutTests : IDisposable
             store.SaveLevel(level);
         }
     }
-
-    private static readonly Vector4 View = new(0, 0, 540, 960);
-
-    private static bool Overlaps(Vector4 a, Vector4 b) =>
-        MathF.Min(a.X + a.Z, b.X + b.Z) - MathF.Max(a.X, b.X) > 0.5f && MathF.Min(a.Y + a.W, b.Y + b.W) - MathF.Max(a.Y, b.Y) > 0.5f;
-
-    private static bool Contains(Vector4 outer, Vector4 inner) =>
-        outer.X <= inner.X && outer.Y <= inner.Y && outer.X + outer.Z >= inner.X + inner.Z && outer.Y + outer.W >= inner.Y + inner.W;
-
-    private static List<Element> Read(string path)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        var list = new List<Element>();
-        foreach (var e in doc.RootElement.EnumerateArray())
-            list.Add(new Element(e.GetProperty("name").GetString()!, e.GetProperty("kind").GetString()!,
-                e.TryGetProperty("text", out var text) ? text.GetString() : null,
-                Vec4(e.GetProperty("rect")),
-                e.TryGetProperty("textSize", out var size) ? new Vector2(size[0].GetSingle(), size[1].GetSingle()) : null,
-                e.TryGetProperty("textRect", out var r) ? Vec4(r) : null,
-                e.GetProperty("opaque").GetBoolean(), e.GetProperty("inWorld").GetBoolean()));
-        return list;
-    }
-
-    private static Vector4 Vec4(JsonElement a) => new(a[0].GetSingle(), a[1].GetSingle(), a[2].GetSingle(), a[3].GetSingle());
 }
