@@ -7,9 +7,9 @@ using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
-using Vexamo.Versus;
 using Vexamo.Services;
 using Vexamo.Settings;
+using Vexamo.Versus;
 
 namespace Vexamo.Desktop.Hosting;
 
