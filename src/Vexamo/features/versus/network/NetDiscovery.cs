@@ -44,7 +44,10 @@ public sealed class NetDiscovery : IDisposable
         get
         {
             foreach (var key in found.Where(f => DateTime.UtcNow - f.Value.Seen > Forget).Select(f => f.Key).ToList()) found.Remove(key);
-            return found.Values.Select(f => f.Match).OrderBy(m => m.Endpoint, StringComparer.Ordinal).ToList();
+            var all = found.Values.Select(f => f.Match).ToList();
+            // A host on this machine answers on loopback and on its network address: it is listed once, by the latter.
+            return all.Where(m => !IPAddress.IsLoopback(IPAddress.Parse(m.Address)) || !all.Any(o => o != m && o.Name == m.Name && o.Port == m.Port))
+                .OrderBy(m => m.Endpoint, StringComparer.Ordinal).ToList();
         }
     }
 
