@@ -51,6 +51,8 @@ public sealed class NetworkCardTests
         menu.Frames(2);
         var card = menu.Object("VersusSetupPanel").GetComponent<NetworkSetup>()!;
         card.MatchPort = port;
+        // Loopback only: no question goes out to the network this machine is on.
+        card.AsksLocalNetwork = false;
         menu.ClickAndRun("VersusButton");
         return new Side(menu, starter, card);
     }

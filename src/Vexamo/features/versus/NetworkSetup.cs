@@ -39,6 +39,8 @@ public sealed class NetworkSetup : Behaviour, IDisposable
     public List<Button> FoundButtons = new();
     /// <summary>The port a host listens on unless another is typed, and the one discovery asks on.</summary>
     public int MatchPort = NetSession.DefaultPort;
+    /// <summary>Discovery asks the whole local network; off, only this machine.</summary>
+    public bool AsksLocalNetwork = true;
     /// <summary>Real seconds both sides show each other's name and the settings before the match begins.</summary>
     public float SecondsBeforeStart = 3f;
 
@@ -123,7 +125,7 @@ public sealed class NetworkSetup : Behaviour, IDisposable
         JoinPanel?.SetActive(true);
         Say(JoinStatus, "");
         Say(JoinNotice, "");
-        discovery = new NetDiscovery(MatchPort);
+        discovery = new NetDiscovery(MatchPort, AsksLocalNetwork);
         askIn = 0f;
         ShowFound();
         AddressField?.TakeKeyboard();

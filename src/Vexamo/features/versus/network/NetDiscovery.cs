@@ -27,11 +27,14 @@ public sealed class NetDiscovery : IDisposable
     private static readonly TimeSpan Forget = TimeSpan.FromSeconds(3.5);
     private readonly Dictionary<string, (FoundMatch Match, DateTime Seen)> found = new(StringComparer.Ordinal);
     private readonly int port;
+    private readonly bool localNetwork;
 
     /// <param name="port">The port hosts are asked on.</param>
-    public NetDiscovery(int port = NetSession.DefaultPort)
+    /// <param name="localNetwork">The local network is asked, not only this machine.</param>
+    public NetDiscovery(int port = NetSession.DefaultPort, bool localNetwork = true)
     {
         this.port = port;
+        this.localNetwork = localNetwork;
         // The hosts check every datagram as a match's own are checked, so the question and the answers are made the same way.
         manager = new NetManager(listener, new CheckedPackets()) { UnconnectedMessagesEnabled = true, IPv6Enabled = false };
         listener.NetworkReceiveUnconnectedEvent += (from, reader, _) => OnAnswer(from, reader.GetRemainingBytesSpan());
@@ -55,7 +58,7 @@ public sealed class NetDiscovery : IDisposable
     public void Ask()
     {
         var bytes = Encoding.UTF8.GetBytes(Question);
-        manager.SendUnconnectedMessage(bytes, new IPEndPoint(IPAddress.Broadcast, port));
+        if (localNetwork) manager.SendUnconnectedMessage(bytes, new IPEndPoint(IPAddress.Broadcast, port));
         manager.SendUnconnectedMessage(bytes, new IPEndPoint(IPAddress.Loopback, port));
     }
 

@@ -18,6 +18,11 @@ namespace Vexamo.Versus;
 public sealed class NetworkMatch : IMatchPlay
 {
     public const int HashEvery = 120;
+    /// <summary>
+    /// Frames without input go out together at most this often (frames with input at once): fewer,
+    /// larger packets, so a lossy line has fewer lost ones to send again, each holding up the rest.
+    /// </summary>
+    private const int QuietFlushMs = 50;
     /// <summary>After the opponent is gone, the round is won after this much real time.</summary>
     public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
     public const string OpponentLeftText = "Opponent left";
@@ -92,6 +97,10 @@ public sealed class NetworkMatch : IMatchPlay
     public int Wins(Side side) => rounds.Count(r => r.Winner == side);
     /// <summary>Frames of the own field played in the round under way.</summary>
     public int OwnFramesPlayed => ownFrames;
+    /// <summary>The frames the drawn copy holds in hand before it plays on after running dry.</summary>
+    public int CopyHeld => pace.InHand;
+    /// <summary>The opponent's frames come in and not yet played by the copy.</summary>
+    public int CopyQueued => copyQueue.Count;
     /// <summary>Frames of the opponent's field played here, as its copy, in the round under way.</summary>
     public int CopyFramesPlayed => copyFrames;
     /// <summary>The other side has the whole match too: it said so once it had this side's last tally.</summary>
@@ -340,7 +349,7 @@ public sealed class NetworkMatch : IMatchPlay
         if (!own.Tally.Equals(tallies[^1].Tally)) tallies.Add((ownFrames - 1, own.Tally with { }));
         bool hash = ownFrames % HashEvery == 0;
         if (frame.Events.Length > 0 || frame.Incoming.Length > 0 || hash || ownLost is not null
-            || outgoing.Count >= 200 || sinceFlush.ElapsedMilliseconds >= 16)
+            || outgoing.Count >= 200 || sinceFlush.ElapsedMilliseconds >= QuietFlushMs)
             SendFrames();
         if (hash) session.Send(new HashMessage(Round, ownFrames - 1, FieldHash.Of(own.Engine)));
     }
@@ -363,7 +372,8 @@ public sealed class NetworkMatch : IMatchPlay
     /// </summary>
     private void PlayCopy()
     {
-        int steps = MostFramesAhead > 0 ? copyQueue.Count : pace.Steps(copyQueue.Count, remoteLost is not null);
+        int steps = MostFramesAhead > 0 ? copyQueue.Count
+            : pace.Steps(copyQueue.Count, remoteLost is not null, CopyPace.ForLine(session.RoundTripMs, session.PacketsLost > 0));
         var copy = Copy!;
         var drawer = copy.Engine.Drawer;
         int played = 0;
