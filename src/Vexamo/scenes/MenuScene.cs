@@ -45,7 +45,7 @@ public static class MenuScene
     {
         UiKit.MainCamera(scene);
         ClassicGamePresentation.AddBackdrop(scene);
-        MenuDemo.AddTo(scene);
+        var demo = MenuDemo.AddTo(scene);
         var canvas = UiKit.Canvas(scene, "Canvas").Transform;
         var container = scene.CreateObject("Container");
 
@@ -76,6 +76,7 @@ public static class MenuScene
 
         menu.LevelSelectorPanel = LevelSelectorPanel(canvas);
         menu.UIPrivPol = PrivacyPolicyCard(scene, menu, scene.Engine.App.PersistentDataPath);
+        demo.HeldBy = menu.UIPrivPol;
         ClassicGamePresentation.AddFadeIn(scene);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
