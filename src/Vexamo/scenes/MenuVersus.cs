@@ -10,7 +10,8 @@ public static class MenuVersus
 {
     private static readonly Color OpaquePanel = new(0.10f, 0.12f, 0.20f, 1f);
     private static readonly Color FieldBox = new(0.03f, 0.04f, 0.08f, 1f);
-    private static readonly Vector2 CardSize = new(500, 900);
+    // The whole view: the menu under it is set aside, not half covered.
+    private static readonly Vector2 CardSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
     /// <summary>Rows of matches found on the local network the joiner's card lists.</summary>
     public const int FoundRows = 4;
 

@@ -66,11 +66,12 @@ public sealed class DrawnCopyTests(ITestOutputHelper output)
             var next = TimeSpan.FromSeconds((frames + 1) / 60.0);
             if (clock.Elapsed < next) Thread.Sleep(next - clock.Elapsed);
         }
-        output.WriteLine($"{roundTripMs} ms, {loss:P0} lost: {stalls} of {Measured} frames without a copied frame, longest {longest}; " +
-            $"copy {join.CopyFramesPlayed} of the host's {host.OwnFramesPlayed} frames; {join.Desyncs} desyncs");
+        string seen = $"{roundTripMs} ms, {loss:P0} lost: {stalls} of {Measured} frames without a copied frame, longest {longest}; " +
+            $"copy {join.CopyFramesPlayed} of the host's {host.OwnFramesPlayed} frames, {join.CopyHeld} held; {join.Desyncs} desyncs";
+        output.WriteLine(seen);
 
-        Assert.Equal(Settle + Measured, frames);
-        Assert.Equal(0, stalls);
+        Assert.True(frames == Settle + Measured, $"the round ended or timed out after {frames} frames; {seen}");
+        Assert.True(stalls == 0, seen);
         Assert.Equal(0, join.Desyncs);
     }
 }
