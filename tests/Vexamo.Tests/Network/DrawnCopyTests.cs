@@ -38,7 +38,7 @@ public sealed class DrawnCopyTests(ITestOutputHelper output)
         // The first seconds let the line's round trip be measured and the buffer take its size.
         const int Settle = 300, Measured = 600;
         var drawer = new CountingDrawer();
-        int frames = 0, stalls = 0, longest = 0, run = 0, lastPlayed = 0;
+        int ticks = 0, frames = 0, stalls = 0, longest = 0, run = 0, lastPlayed = 0;
         var clock = Stopwatch.StartNew();
         var until = DateTime.UtcNow.AddSeconds(60);
         while (frames < Settle + Measured && !join.IsOver && !host.IsOver && DateTime.UtcNow < until)
@@ -63,8 +63,8 @@ public sealed class DrawnCopyTests(ITestOutputHelper output)
                 lastPlayed = join.CopyFramesPlayed;
             }
             // Real time, as a window's frames take it, so the relay's delay means what it says.
-            var next = TimeSpan.FromSeconds((frames + 1) / 60.0);
-            if (clock.Elapsed < next) Thread.Sleep(next - clock.Elapsed);
+            var wait = TimeSpan.FromSeconds(++ticks / 60.0) - clock.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         }
         string seen = $"{roundTripMs} ms, {loss:P0} lost: {stalls} of {Measured} frames without a copied frame, longest {longest}; " +
             $"copy {join.CopyFramesPlayed} of the host's {host.OwnFramesPlayed} frames, {join.CopyHeld} held; {join.Desyncs} desyncs";
