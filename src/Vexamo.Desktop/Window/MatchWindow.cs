@@ -3,6 +3,7 @@ using Vexamo.Desktop.Hosting;
 using Vexamo.Desktop.Rendering;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Texts;
 using Vexamo.Versus;
 using Color = Raylib_cs.Color;
 
@@ -95,7 +96,7 @@ internal sealed class MatchWindow
     }
 
     /// <summary>Shown while a match over the network waits for both sides to begin its first round.</summary>
-    public const string StartingText = "The match is starting...";
+    public static string StartingText => Strings.Match_Starting;
 
     private void Place()
     {

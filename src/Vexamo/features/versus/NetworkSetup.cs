@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vexamo.Platform;
 using Vexamo.Settings;
+using Vexamo.Texts;
 
 namespace Vexamo.Versus;
 
@@ -14,10 +15,10 @@ namespace Vexamo.Versus;
 /// </summary>
 public sealed class NetworkSetup : Behaviour, IDisposable
 {
-    public const string WaitingText = "Waiting for an opponent";
-    public const string BadAddressText = "Type the host's address and port, as 192.168.1.20:47230";
-    public const string BadPortText = "The port is a number from 1 to 65535";
-    public const string NoneFoundText = "None found yet: a match hosted on this network shows here";
+    public static string WaitingText => Strings.Versus_Waiting;
+    public static string BadAddressText => Strings.Versus_BadAddress;
+    public static string BadPortText => Strings.Versus_BadPort;
+    public static string NoneFoundText => Strings.Versus_NoneFound;
     /// <summary>Seconds between two questions to the local network.</summary>
     private const float AskEvery = 1f;
 
@@ -114,8 +115,9 @@ public sealed class NetworkSetup : Behaviour, IDisposable
         }
         HostAgainButton?.SetActive(false);
         Say(HostStatus, WaitingText);
-        Say(HostAddresses, "Others join at " + string.Join(", ", ThisMachine.Addresses().Select(a => a + ":" + lobby.Session.Port.ToString(CultureInfo.InvariantCulture))));
-        Say(HostMatch, Describe(settings.StartLevel, settings.Rounds) + " · you play as " + name);
+        string portText = lobby.Session.Port.ToString(CultureInfo.InvariantCulture);
+        Say(HostAddresses, Tr.Format(Strings.Versus_JoinAt, string.Join(", ", ThisMachine.Addresses().Select(a => a + ":" + portText))));
+        Say(HostMatch, Tr.Format(Strings.Versus_YouPlayAs, Describe(settings.StartLevel, settings.Rounds), name));
     }
 
     /// <summary>Opens the joiner's card: the address field, and the matches found on the local network.</summary>
@@ -207,7 +209,7 @@ public sealed class NetworkSetup : Behaviour, IDisposable
             return;
         }
         string at = host.Contains(':') ? $"[{host}]:{port}" : $"{host}:{port}";
-        Say(JoinStatus, "Joining " + at + "...");
+        Say(JoinStatus, Tr.Format(Strings.Versus_Joining, at));
     }
 
     private void Discover()
@@ -229,7 +231,7 @@ public sealed class NetworkSetup : Behaviour, IDisposable
             var button = FoundButtons[i];
             button.GameObject.SetActive(i < found.Count);
             if (i < found.Count && button.GameObject.GetComponentInChildren<TextLabel>() is { } label)
-                label.Text = found[i].Name + " · " + Describe(found[i].Level, found[i].Rounds) + " · " + found[i].Endpoint;
+                label.Text = Tr.Format(Strings.Versus_FoundMatch, found[i].Name, Describe(found[i].Level, found[i].Rounds), found[i].Endpoint);
         }
         FoundNone?.GameObject.SetActive(found.Count == 0);
     }
@@ -248,9 +250,9 @@ public sealed class NetworkSetup : Behaviour, IDisposable
     {
         var match = lobby!.Match;
         var settings = match.Settings!;
-        string names = match.Name + " v " + match.OpponentName;
-        string line = Describe(settings.StartLevel, settings.Rounds) + " · starting in " +
-            Math.Max(1, (int)MathF.Ceiling(startIn)).ToString(CultureInfo.InvariantCulture);
+        string names = Tr.Format(Strings.Versus_Met, match.Name, match.OpponentName);
+        string line = Tr.Format(Strings.Versus_StartingIn, Describe(settings.StartLevel, settings.Rounds),
+            Math.Max(1, (int)MathF.Ceiling(startIn)).ToString(CultureInfo.InvariantCulture));
         if (HostPanel is { ActiveSelf: true })
         {
             Say(HostStatus, names);
@@ -264,7 +266,7 @@ public sealed class NetworkSetup : Behaviour, IDisposable
     }
 
     private static string Describe(int level, int rounds) =>
-        "Level " + level.ToString(CultureInfo.InvariantCulture) + " · " + MatchSettings.RoundsText(rounds);
+        Tr.Format(Strings.Versus_MatchLine, level.ToString(CultureInfo.InvariantCulture), MatchSettings.RoundsText(rounds));
 
     private IMatchStarter? Starter()
     {
