@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Vexamo.Platform;
 using Vexamo.Scenes;
+using Vexamo.Tests.Desktop;
 using Vexamo.Versus;
 using Xunit.Abstractions;
 using static Vexamo.Tests.Network.NetworkProcesses;
@@ -12,6 +13,7 @@ namespace Vexamo.Tests.Network;
 /// real time, through a relay that delays and drops datagrams; the drawn copy must move on in every
 /// frame once its play-out buffer has settled, and be drawn once a frame, never left out.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class DrawnCopyTests(ITestOutputHelper output)
 {
     /// <summary>Counts the frames a field is drawn in.</summary>
@@ -38,7 +40,7 @@ public sealed class DrawnCopyTests(ITestOutputHelper output)
         // The first seconds let the line's round trip be measured and the buffer take its size.
         const int Settle = 300, Measured = 600;
         var drawer = new CountingDrawer();
-        int ticks = 0, frames = 0, stalls = 0, longest = 0, run = 0, lastPlayed = 0;
+        int frames = 0, stalls = 0, longest = 0, run = 0, lastPlayed = 0;
         var clock = Stopwatch.StartNew();
         var until = DateTime.UtcNow.AddSeconds(60);
         while (frames < Settle + Measured && !join.IsOver && !host.IsOver && DateTime.UtcNow < until)
@@ -62,9 +64,11 @@ public sealed class DrawnCopyTests(ITestOutputHelper output)
                 }
                 lastPlayed = join.CopyFramesPlayed;
             }
-            // Real time, as a window's frames take it, so the relay's delay means what it says.
-            var wait = TimeSpan.FromSeconds(++ticks / 60.0) - clock.Elapsed;
+            // A frame of real time at least, as a window's frames take it, so the relay's delay means what
+            // it says; a frame held up by a busy machine is not made up for with frames that give the line no time.
+            var wait = TimeSpan.FromSeconds(1 / 60.0) - clock.Elapsed;
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            clock.Restart();
         }
         string seen = $"{roundTripMs} ms, {loss:P0} lost: {stalls} of {Measured} frames without a copied frame, longest {longest}; " +
             $"copy {join.CopyFramesPlayed} of the host's {host.OwnFramesPlayed} frames, {join.CopyHeld} held; {join.Desyncs} desyncs";
