@@ -33,6 +33,8 @@ internal sealed class DesktopProcess : IDisposable
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vexamo.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The tests read the English texts whatever the machine's language, unless one names its own.
+        info.Environment["LANGUAGE"] = "en";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) info.Environment.Remove(name);
