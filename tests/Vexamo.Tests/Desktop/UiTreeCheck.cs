@@ -20,7 +20,9 @@ internal static class UiTreeCheck
     public sealed record Element(string Name, string Kind, string? Text, Vector4 Rect, Vector2? TextSize, Vector4? TextRect,
         bool Opaque, bool InWorld, float Fit = 1f, float FontSize = 0f);
 
-    private static readonly Vector4 View = new(0, 0, 540, 960);
+    private static readonly Vector2 View = new(540, 960);
+
+    private static bool SpansAView(Vector4 rect) => rect.Y <= 0 && rect.Z >= View.X && rect.W >= View.Y;
 
     public static List<string> Faults(IReadOnlyList<Element> elements, IReadOnlyCollection<string> mustRead)
     {
@@ -35,9 +37,9 @@ internal static class UiTreeCheck
             if (elements[i].TextRect is not { } text) continue;
             var later = elements.Skip(i + 1).ToList();
             bool read = mustRead.Contains(elements[i].Text);
-            // Under a panel that spans the view (a modal card's backdrop, dimmed or not), or whole
-            // under an opaque panel, a text is set aside on purpose.
-            if (!read && later.Any(e => e.Kind == "panel" && (Contains(e.Rect, View) || e.Opaque && Contains(e.Rect, text)))) continue;
+            // Under a panel that spans the view, or a match's field in the widened window (a modal
+            // card's backdrop, dimmed or not), or whole under an opaque panel, a text is set aside on purpose.
+            if (!read && later.Any(e => e.Kind == "panel" && Contains(e.Rect, text) && (e.Opaque || SpansAView(e.Rect)))) continue;
             foreach (var cover in later.Where(e => e.Opaque && Overlaps(e.Rect, text)))
                 faults.Add($"'{elements[i].Text}' ({elements[i].Name}) is covered by {cover.Name}");
         }
