@@ -19,6 +19,8 @@ public sealed class SaveStore
     private readonly AtomicFile files;
     /// <summary>The files whose latest save failed: what the player has not got on disk.</summary>
     private readonly HashSet<string> unsaved = [];
+    /// <summary>What each file's latest successful save wrote, so the same record is not written again.</summary>
+    private readonly Dictionary<string, byte[]> written = [];
 
     /// <param name="storagePath">The private storage path; file names are appended to it unchanged.</param>
     public SaveStore(string storagePath, Log log) : this(storagePath, log, AtomicFile.OnDisk)
@@ -86,10 +88,16 @@ public sealed class SaveStore
     private bool Save(string fileName, byte[] stream)
     {
         var target = PathOf(fileName);
+        // Every new game saves the progress, mostly unchanged: a synced write of a record the file
+        // already holds would be the slowest work of that frame and change nothing on disk.
+        if (Holds(fileName, target, stream)) return true;
+        // Forgotten first: a write that fails or is cut off may leave either record in the file.
+        written.Remove(fileName);
         try
         {
             files.Replace(target, stream, keepBackup: true);
             unsaved.Remove(fileName);
+            written[fileName] = stream;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -99,6 +107,11 @@ public sealed class SaveStore
             return false;
         }
     }
+
+    /// <summary>Whether this store's latest save of the file wrote these bytes and the file is still there, whole.</summary>
+    private bool Holds(string fileName, string target, byte[] stream) =>
+        written.TryGetValue(fileName, out var last) && last.AsSpan().SequenceEqual(stream)
+        && new FileInfo(target) is { Exists: true } file && file.Length == stream.Length;
 
     private T? Load<T>(string path, Func<byte[], T> read) where T : class
     {
