@@ -43,7 +43,15 @@ public sealed class SaveStore
 
     private string PathOf(string fileName) => StoragePath + fileName;
 
-    public bool SaveProgress(PlayerProgress progress) => Save(SaveSystem.PlayerProgressFileName, SaveStreams.Encode(progress));
+    /// <summary>
+    /// Every new game saves the progress, mostly unchanged: a synced write of the record the file
+    /// already holds would be the slowest work of that frame and change nothing on disk, so it is left out.
+    /// </summary>
+    public bool SaveProgress(PlayerProgress progress)
+    {
+        var stream = SaveStreams.Encode(progress);
+        return Holds(SaveSystem.PlayerProgressFileName, stream) || Save(SaveSystem.PlayerProgressFileName, stream);
+    }
 
     public bool SaveOptions(SavedOptions options) => Save(SaveSystem.OptionsFileName, SaveStreams.Encode(options));
 
@@ -88,9 +96,6 @@ public sealed class SaveStore
     private bool Save(string fileName, byte[] stream)
     {
         var target = PathOf(fileName);
-        // Every new game saves the progress, mostly unchanged: a synced write of a record the file
-        // already holds would be the slowest work of that frame and change nothing on disk.
-        if (Holds(fileName, target, stream)) return true;
         // Forgotten first: a write that fails or is cut off may leave either record in the file.
         written.Remove(fileName);
         try
@@ -109,9 +114,9 @@ public sealed class SaveStore
     }
 
     /// <summary>Whether this store's latest save of the file wrote these bytes and the file is still there, whole.</summary>
-    private bool Holds(string fileName, string target, byte[] stream) =>
+    private bool Holds(string fileName, byte[] stream) =>
         written.TryGetValue(fileName, out var last) && last.AsSpan().SequenceEqual(stream)
-        && new FileInfo(target) is { Exists: true } file && file.Length == stream.Length;
+        && new FileInfo(PathOf(fileName)) is { Exists: true } file && file.Length == stream.Length;
 
     private T? Load<T>(string path, Func<byte[], T> read) where T : class
     {
