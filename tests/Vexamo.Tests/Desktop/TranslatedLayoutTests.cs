@@ -15,6 +15,19 @@ public sealed class TranslatedLayoutTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(12);
 
+    /// <summary>
+    /// The states over the network, which the script leaves out of the trees: the joiner's card asks
+    /// the whole local network, and a test talks to this machine alone; every language's host would
+    /// want the one port. Their texts are checked in English by the network card's own tests.
+    /// </summary>
+    private static readonly string[] OverTheNetwork = ["versus-host", "versus-join", "versus-network"];
+
+    /// <summary>The states of docs/screens.md, each by its picture's name.</summary>
+    private static List<string> States() =>
+        File.ReadLines(Repository.File("docs", "screens.md"))
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^!\[.*\]\(screens/(?<name>[^)]+)\.png\)$"))
+            .Where(m => m.Success).Select(m => m.Groups["name"].Value).ToList();
+
     [SkippableFact]
     public void No_text_of_any_state_overflows_or_is_covered_in_any_language()
     {
@@ -26,7 +39,10 @@ public sealed class TranslatedLayoutTests(ITestOutputHelper output)
             var (exit, stderr) = Screens(trees, languages);
             Assert.True(exit == 0, $"screens.sh: exit {exit}: {stderr}");
 
-            int states = File.ReadLines(Repository.File("docs", "screens.md")).Count(l => l.StartsWith("## ", StringComparison.Ordinal));
+            var all = States();
+            Assert.Equal(File.ReadLines(Repository.File("docs", "screens.md")).Count(l => l.StartsWith("## ", StringComparison.Ordinal)), all.Count);
+            Assert.Subset(all.ToHashSet(), OverTheNetwork.ToHashSet());
+            int states = all.Count - OverTheNetwork.Length;
             var faults = new List<string>();
             int checkedTrees = 0;
             foreach (string language in languages)
@@ -36,7 +52,8 @@ public sealed class TranslatedLayoutTests(ITestOutputHelper output)
                     string state = Path.GetFileNameWithoutExtension(file);
                     faults.AddRange(UiTreeCheck.Faults(UiTreeCheck.Read(file), []).Select(f => $"{language}, {state}: {f}"));
                 }
-            output.WriteLine($"checked {checkedTrees} interfaces: {checkedTrees / Math.Max(1, languages.Count)} states × {languages.Count} languages");
+            output.WriteLine($"checked {checkedTrees} interfaces: {checkedTrees / Math.Max(1, languages.Count)} states × {languages.Count} languages " +
+                $"(docs/screens.md has {all.Count} states, {OverTheNetwork.Length} of them over the network)");
             Assert.Equal(states * languages.Count, checkedTrees);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
