@@ -50,6 +50,9 @@ internal sealed class MatchWindow
         if (!full) Raylib.SetWindowSize(oldHeight * Width / WindowHost.ViewHeight, oldHeight);
         var settings = match.Settings;
         int frames = 0;
+        // Two fields take turns in the one renderer: neither view is kept from frame to frame.
+        bool keeps = renderer.KeepsView;
+        renderer.KeepsView = false;
         try
         {
             while (!(match.IsOver && match.Left.Field.Card is { Done: true }) && frames < frameLimit)
@@ -83,6 +86,7 @@ internal sealed class MatchWindow
         }
         finally
         {
+            renderer.KeepsView = keeps;
             if (!full) Raylib.SetWindowSize(oldWidth, oldHeight);
             Raylib.SetTargetFPS(60);
         }
