@@ -1,5 +1,6 @@
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 using Vexamo.Versus;
 
 namespace Vexamo.Scenes;
@@ -8,7 +9,7 @@ namespace Vexamo.Scenes;
 public static class VersusMatch
 {
     /// <summary>The keys of the second player at the desk, when no gamepad is there; the setup card lists them.</summary>
-    public const string SecondPlayerKeys = "A D aim · W fires";
+    public static string SecondPlayerKeys => Strings.Versus_SecondPlayerKeys;
 
     /// <param name="folder">The match's scratch folder; the caller removes it when the match is done.</param>
     /// <param name="leftBuiltIn">The strength the built-in player plays the left field at (a headless match, the balance runs); none for a person.</param>
@@ -53,8 +54,8 @@ public static class VersusMatch
         {
             if (side.Field.Card is not { } card) continue;
             string title = MatchCard.WinnerText(final ? winner : round.Winner, card.LeftName, card.RightName, final, leftEarly);
-            string score = $"Rounds won: {card.LeftName} {wins(Side.Left)}, {card.RightName} {wins(Side.Right)}";
-            side.Engine.Post(() => card.Show(title, final ? score : score + " · next round soon", rounds, final));
+            string score = Tr.Format(final ? Strings.Match_RoundsWon : Strings.Match_RoundsWonNext, card.LeftName, wins(Side.Left), card.RightName, wins(Side.Right));
+            side.Engine.Post(() => card.Show(title, score, rounds, final));
         }
     }
 
@@ -67,7 +68,7 @@ public static class VersusMatch
     {
         NetworkMatch? match = null;
         match = new(session, settings, name,
-            (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder, ownBuiltIn, name, match!.OpponentName ?? "Opponent"),
+            (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder, ownBuiltIn, name, match!.OpponentName ?? Strings.Match_Opponent),
             (s, round) => ownBuiltIn is { } strength
                 // Host and joiner draw from different seeds, so two equal built-in players still play apart.
                 ? new AutoPlayer(s.RoundSeed(round) ^ (session.IsHost ? 0x5151UL : 0xA2A2UL), MatchSettings.Style(strength)).BeforeFrame
@@ -78,19 +79,28 @@ public static class VersusMatch
         };
         match.RoundEnded += _ => ShowCards(match, final: false);
         match.Ended += () => ShowCards(match, final: true);
+        match.OpponentLeft += () => ShowOpponentLeft(match);
         return match;
+    }
+
+    /// <summary>The player's field says the opponent is gone, and when the round is won.</summary>
+    private static void ShowOpponentLeft(NetworkMatch match)
+    {
+        if (match.Own is not { Field.Card: { } card } own) return;
+        string subtitle = Tr.Format(Strings.Match_RoundYoursIn, NetworkMatch.Grace.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        own.Engine.Post(() => card.Show(NetworkMatch.OpponentLeftText, subtitle, match.Rounds, final: false));
     }
 
     /// <summary>A kept match over the network played again, headless, in the scratch folder; its rounds, or none when damaged.</summary>
     public static List<RoundResult>? PlayNetworkReplay(Replay replay, string folder) =>
-        NetworkPlayback.Play(replay, (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder, null, "Player", "Opponent"));
+        NetworkPlayback.Play(replay, (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder, null, Strings.Match_Player, Strings.Match_Opponent));
 
     private static MatchSide NetworkSide(MatchSettings settings, int round, Side side, IMatchLink link, Action<Engine>? player, string folder,
         Opponent? ownBuiltIn, string name, string opponent)
     {
         var (owner, controls) = side == Side.Left
-            ? (name, ownBuiltIn is { } strength ? "Built-in player: " + MatchSettings.Name(strength) : "Mouse aims · hold, let go to fire")
-            : (opponent, "Over the network");
+            ? (name, ownBuiltIn is { } strength ? Tr.Format(Strings.Match_BuiltInStrength, MatchSettings.Name(strength)) : Strings.Match_MouseAimsHold)
+            : (opponent, Strings.Match_OverNetwork);
         var setup = new VersusFieldScene.FieldSetup(settings.RoundSeed(round), settings.StartLevel,
             Path.Combine(folder, side.ToString().ToLowerInvariant()), owner, controls, LeftName: name, RightName: opponent);
         var engine = VersusFieldScene.NewEngine(setup);
@@ -103,8 +113,8 @@ public static class VersusMatch
         var (owner, controls) = Owner(settings.Opponent, side, leftBuiltIn);
         var setup = new VersusFieldScene.FieldSetup(settings.RoundSeed(round), settings.StartLevel,
             Path.Combine(folder, side.ToString().ToLowerInvariant()), owner, controls,
-            LeftName: "Player 1",
-            RightName: settings.Opponent == Opponent.SecondPlayer ? "Player 2" : MatchSettings.Name(settings.Opponent));
+            LeftName: Strings.Match_Player1,
+            RightName: settings.Opponent == Opponent.SecondPlayer ? Strings.Match_Player2 : MatchSettings.Name(settings.Opponent));
         var engine = VersusFieldScene.NewEngine(setup);
         return new MatchSide(engine, e => VersusFieldScene.Load(e, setup), link, player, rule);
     }
@@ -123,9 +133,9 @@ public static class VersusMatch
 
     private static (string Owner, string Controls) Owner(Opponent opponent, Side side, Opponent? leftBuiltIn) => side switch
     {
-        Side.Left when leftBuiltIn is { } strength => ("Player 1", "Built-in player: " + MatchSettings.Name(strength)),
-        Side.Left => ("Player 1", "Mouse aims and fires"),
-        _ when opponent == Opponent.SecondPlayer => ("Player 2", "Gamepad, or " + SecondPlayerKeys),
-        _ => (MatchSettings.Name(opponent), "Built-in player"),
+        Side.Left when leftBuiltIn is { } strength => (Strings.Match_Player1, Tr.Format(Strings.Match_BuiltInStrength, MatchSettings.Name(strength))),
+        Side.Left => (Strings.Match_Player1, Strings.Match_MouseAimsFires),
+        _ when opponent == Opponent.SecondPlayer => (Strings.Match_Player2, Tr.Format(Strings.Match_SecondPlayerControls, SecondPlayerKeys)),
+        _ => (MatchSettings.Name(opponent), Strings.Match_BuiltIn),
     };
 }

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Versus;
 
@@ -24,7 +26,13 @@ public sealed class NetSession : IDisposable
     public static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(10);
     /// <summary>The most messages held between two polls; a peer that sends more is cut off.</summary>
     public const int MaxQueued = 20_000;
-    public const string BusyText = "This match already has an opponent";
+    public static string BusyText => Strings.Net_Busy;
+    /// <summary>
+    /// A reliable packet not acknowledged in this many milliseconds plus <see cref="ResendRoundTrips"/>
+    /// round trips is sent again. Sooner than the library's own (2.1 round trips): a lost packet holds
+    /// up every later one, and the opponent's field is drawn from them.
+    /// </summary>
+    public const float ResendFixedMs = 25f, ResendRoundTrips = 1.25f;
 
     private readonly EventBasedNetListener listener = new();
     private readonly CheckedPackets packets = new();
@@ -59,6 +67,8 @@ public sealed class NetSession : IDisposable
         listener.ConnectionRequestEvent += OnRequest;
         listener.PeerConnectedEvent += p =>
         {
+            p.ResendFixedDelay = ResendFixedMs;
+            p.ResendRttMultiplier = ResendRoundTrips;
             peer = p;
             State = NetState.Joined;
         };
@@ -77,7 +87,9 @@ public sealed class NetSession : IDisposable
     public long BytesSent => peer?.Statistics.BytesSent ?? 0;
     public long BytesReceived => peer?.Statistics.BytesReceived ?? 0;
     /// <summary>Round-trip time to the opponent in milliseconds, as the library last measured it.</summary>
-    public int RoundTripMs => peer?.Ping ?? 0;
+    public int RoundTripMs => peer?.RoundTripTime ?? 0;
+    /// <summary>Packets the library had to send again since the opponent joined.</summary>
+    public long PacketsLost => peer?.Statistics.PacketLoss ?? 0;
 
     /// <summary>Datagrams and messages dropped: damaged, longer than any sent, not a message, from a stranger.</summary>
     public (long Damaged, long Oversized, long Malformed, long Strangers) Dropped =>
@@ -96,7 +108,7 @@ public sealed class NetSession : IDisposable
         if (!session.manager.Start(IPAddress.Any, IPAddress.IPv6Any, port))
         {
             session.Dispose();
-            error = $"Port {port} is in use or not allowed: choose another";
+            error = Tr.Format(Strings.Net_PortInUse, port);
             return null;
         }
         error = null;
@@ -110,14 +122,14 @@ public sealed class NetSession : IDisposable
         IPAddress? address = Resolve(host);
         if (address is null)
         {
-            error = $"Could not find {host}: check the address";
+            error = Tr.Format(Strings.Net_HostNotFound, host);
             return null;
         }
         var session = new NetSession(ours, log, hosting: false, advertise: null);
         if (!session.manager.Start())
         {
             session.Dispose();
-            error = "The network could not be opened";
+            error = Strings.Net_CannotOpen;
             return null;
         }
         session.Opponent = null;
@@ -157,7 +169,7 @@ public sealed class NetSession : IDisposable
         inbox.Clear();
         manager.PollEvents();
         if (State == NetState.Waiting && !IsHost && DateTime.UtcNow > joinDeadline)
-            End(NetState.Failed, $"No answer from the host in {JoinTimeout.TotalSeconds:0} s");
+            End(NetState.Failed, Tr.Format(Strings.Net_NoAnswer, JoinTimeout.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)));
         return inbox;
     }
 
@@ -215,7 +227,7 @@ public sealed class NetSession : IDisposable
         if (peer is not null && gone != peer) return;
         if (State == NetState.Joined)
         {
-            End(NetState.Gone, "Opponent left");
+            End(NetState.Gone, Strings.Match_OpponentLeft);
             return;
         }
         if (IsHost) return;
@@ -223,8 +235,8 @@ public sealed class NetSession : IDisposable
         {
             DisconnectReason.ConnectionRejected => RejectText(info),
             DisconnectReason.UnknownHost or DisconnectReason.HostUnreachable or DisconnectReason.NetworkUnreachable =>
-                "The host cannot be reached",
-            _ => $"No answer from the host in {JoinTimeout.TotalSeconds:0} s",
+                Strings.Net_Unreachable,
+            _ => Tr.Format(Strings.Net_NoAnswer, JoinTimeout.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)),
         };
         End(info.Reason == DisconnectReason.ConnectionRejected ? NetState.Refused : NetState.Failed, reason);
     }
@@ -233,7 +245,7 @@ public sealed class NetSession : IDisposable
     {
         var bytes = info.AdditionalData is { } data ? data.GetRemainingBytesSpan() : default;
         string text = bytes.Length is > 0 and <= 512 ? System.Text.Encoding.UTF8.GetString(bytes) : "";
-        return text.Length > 0 && !text.Any(char.IsControl) ? "Refused: " + text : "The host refused to let this game join";
+        return text.Length > 0 && !text.Any(char.IsControl) ? Tr.Format(Strings.Net_Refused, text) : Strings.Net_RefusedJoin;
     }
 
     private void OnReceive(NetPeer from, ReadOnlySpan<byte> bytes)
@@ -247,7 +259,7 @@ public sealed class NetSession : IDisposable
         {
             log.Warning("Network: the opponent sends more than a game can: the line is cut.");
             from.Disconnect();
-            End(NetState.Gone, "Opponent left");
+            End(NetState.Gone, Strings.Match_OpponentLeft);
             return;
         }
         if (NetCodec.Decode(bytes) is { } message) inbox.Enqueue(message);
