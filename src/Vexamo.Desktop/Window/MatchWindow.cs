@@ -41,7 +41,7 @@ internal sealed class MatchWindow
     /// <param name="capture">Called after each drawn frame with the frame count; true ends the match there (a screenshot).
     /// A capture run steps every frame by 1/60 s as fast as it draws, so it plays the same match as a headless run.</param>
     /// <param name="times">Times every frame (--frame-times), held to 60 a second, until <paramref name="frameLimit"/>.</param>
-    public Match Play(Match match, bool leftPerson, IEnumerator<float>? steps = null, Func<int, bool>? capture = null,
+    public IShownMatch Play(IShownMatch match, bool leftPerson, IEnumerator<float>? steps = null, Func<int, bool>? capture = null,
         FrameTimes? times = null, int frameLimit = int.MaxValue)
     {
         if (capture is not null || times is not null) Raylib.SetTargetFPS(0);
@@ -96,7 +96,7 @@ internal sealed class MatchWindow
         right = left with { X = box.X + (WindowHost.ViewWidth + Gap) * box.Scale };
     }
 
-    private void Feed(Match match, bool leftPerson, bool secondPlayer)
+    private void Feed(IShownMatch match, bool leftPerson, bool secondPlayer)
     {
         if (leftPerson)
         {

@@ -106,7 +106,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             if (pendingWatch is { } file)
             {
                 pendingWatch = null;
-                WatchMatch(file);
+                if (WatchMatch(file) is int watched) return watched;
                 loopStart = Stopwatch.GetTimestamp();
                 continue;
             }
@@ -184,23 +184,14 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
     private int? PlayMatch(MatchSettings settings)
     {
         using var folder = MatchFolder.Create(storage);
-        string? error = null;
-        bool captured = false;
         var leftBuiltIn = options.AutoPlay ? VersusMatch.EqualTo(settings.Opponent) : (Opponent?)null;
         var startedAt = DateTime.UtcNow;
         var match = VersusMatch.Start(settings, folder.Path, leftBuiltIn, MatchWindow.SecondsBetweenRounds);
-        bool capturing = options.AtFrame is not null && (options.ScreenshotFile is not null || options.UiTreeFile is not null);
-        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: leftBuiltIn is null, capture: !capturing ? null : frame =>
-            {
-                if (options.UiTreeFile is not null && options.AtFrame == frame + 1) renderer.Tree = new UiTree();
-                if (options.AtFrame != frame) return false;
-                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MatchWindow.Width, WindowHost.ViewHeight);
-                error = FrameCapture.Save(box, options, renderer.Tree, engine.Log, frame);
-                Raylib.EndDrawing();
-                return captured = true;
-            }, times: times, frameLimit: options.Frames ?? int.MaxValue);
+        var capture = new MatchCapture(options, renderer, engine.Log);
+        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: leftBuiltIn is null, capture: capture.Asked ? capture.AtFrame : null,
+            times: times, frameLimit: options.Frames ?? int.MaxValue);
         engine.Log.Message($"Match against {MatchSettings.Name(settings.Opponent)}: {match.Wins(Side.Left)} to {match.Wins(Side.Right)}");
-        if (captured) return Captured(error);
+        if (capture.Taken) return Captured(capture.Error);
         // A timed run of a match ends with it.
         if (times is not null)
         {
@@ -212,8 +203,8 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         return null;
     }
 
-    /// <summary>A kept match played again in the widened window, its card's close back to the menu.</summary>
-    private void WatchMatch(string file)
+    /// <summary>A kept match played again in the widened window, its card's close back to the menu; a status when the run ends with it (its screenshot taken).</summary>
+    private int? WatchMatch(string file)
     {
         Replay replay;
         try
@@ -224,17 +215,19 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
         {
             engine.Log.Warning($"The match {file} cannot be watched: {e.Message}");
-            return;
+            return null;
         }
         using var folder = MatchFolder.Create(storage);
-        if (VersusMatch.Replay(replay, folder.Path, MatchWindow.SecondsBetweenRounds) is not { } match)
+        if (VersusMatch.Watch(replay, folder.Path, MatchWindow.SecondsBetweenRounds, out var steps) is not { } match)
         {
             engine.Log.Warning($"The match {file} cannot be watched: it is no match, or it is damaged");
-            return;
+            return null;
         }
         engine.Log.Message($"Watching the kept match {Path.GetFileName(file)}");
-        using var steps = MatchReplay.Steps(replay).GetEnumerator();
-        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: false, steps);
+        var capture = new MatchCapture(options, renderer, engine.Log);
+        using (steps)
+            new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: false, steps, capture.Asked ? capture.AtFrame : null);
+        return capture.Taken ? Captured(capture.Error) : null;
     }
 
     private int? Captured(string? error)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Game;
 using Vexamo.Platform;
-using Vexamo.Scenes;
 using Vexamo.Versus;
 
 namespace Vexamo.Tests.Network;
@@ -16,13 +15,8 @@ public sealed class NetworkDesyncTests
     [Fact]
     public void A_copy_that_differs_from_its_owner_is_logged_counted_and_rebuilt_from_the_owner()
     {
-        var log = new Log();
-        using var hostSession = NetSession.Host(0, NetHandshake.Ours("Host"), log, () => null, out _)!;
-        using var joinSession = NetSession.Join("127.0.0.1", hostSession.Port, NetHandshake.Ours("Joiner"), log, out _)!;
-        var host = VersusMatch.Network(hostSession, new MatchSettings(Opponent.Network, 1, 1, 4), "Host",
-            Directory.CreateTempSubdirectory("vexamo-net-").FullName, Opponent.Normal, log, mostFramesAhead: 600);
-        var join = VersusMatch.Network(joinSession, null, "Joiner", Directory.CreateTempSubdirectory("vexamo-net-").FullName, Opponent.Normal, log,
-            mostFramesAhead: 600);
+        using var both = new LoopbackMatch(new MatchSettings(Opponent.Network, 1, 1, 4));
+        var (host, join, log) = (both.Host, both.Join, both.Log);
         // The host's field after each of its frames, to hold the copy against at the frame the copy stands at.
         var owner = new Dictionary<int, Field>();
         var compared = new List<(int Frame, Field Owner, Field Copy)>();
@@ -33,10 +27,8 @@ public sealed class NetworkDesyncTests
         // Two rebuilds: the first mends the bent copy; a resumed world drifts, so the next hash asks again.
         while (compared.Count < 2 && !host.IsOver && DateTime.UtcNow < until)
         {
-            host.GreetJoiner();
-            host.Frame(1 / 60f);
+            both.Step();
             if (host.Stepped) owner[host.OwnFramesPlayed - 1] = Field.Of(host.Own!.Game);
-            join.Frame(1 / 60f);
             if (!bent && join.CopyFramesPlayed > 30)
             {
                 // A ball the host's field never had, inside the copy's own frame.
@@ -54,7 +46,6 @@ public sealed class NetworkDesyncTests
                 compared.Add((at, theirs, Field.Of(join.Copy!.Game)));
                 rebuiltBy = null;
             }
-            if (!host.Stepped) Thread.Sleep(1);
         }
 
         Assert.True(bent, "the round never began");
@@ -75,36 +66,28 @@ public sealed class NetworkDesyncTests
     [Fact]
     public void A_snapshot_the_copy_cannot_take_is_dropped_and_counted_and_the_match_goes_on()
     {
-        var log = new Log();
-        using var hostSession = NetSession.Host(0, NetHandshake.Ours("Host"), log, () => null, out _)!;
-        using var joinSession = NetSession.Join("127.0.0.1", hostSession.Port, NetHandshake.Ours("Joiner"), log, out _)!;
-        var host = VersusMatch.Network(hostSession, new MatchSettings(Opponent.Network, 1, 1, 4), "Host",
-            Directory.CreateTempSubdirectory("vexamo-net-").FullName, Opponent.Normal, log, mostFramesAhead: 600);
-        var join = VersusMatch.Network(joinSession, null, "Joiner", Directory.CreateTempSubdirectory("vexamo-net-").FullName, Opponent.Normal, log,
-            mostFramesAhead: 600);
+        using var both = new LoopbackMatch(new MatchSettings(Opponent.Network, 1, 1, 4));
+        var (host, join, log) = (both.Host, both.Join, both.Log);
         bool sent = false;
         int copiedWhenSent = 0;
         var until = DateTime.UtcNow.AddSeconds(30);
         while ((!sent || join.CopyFramesPlayed < copiedWhenSent + 120) && !host.IsOver && DateTime.UtcNow < until)
         {
-            host.GreetJoiner();
-            host.Frame(1 / 60f);
-            join.Frame(1 / 60f);
+            both.Step();
             if (!sent && join.CopyFramesPlayed > 60)
             {
                 var field = host.Own!.Game.Snapshot();
                 int frame = host.OwnFramesPlayed - 1;
                 // A colour no field of this game has, and a field far past what a snapshot may carry.
-                hostSession.Send(new SnapshotMessage(host.Round, frame, field with { InPlay = [new Color(0.123f, 0.5f, 0.5f)] }));
-                hostSession.Send(new SnapshotMessage(host.Round, frame, field with { Balls = Enumerable.Repeat(field.Balls[0], 6_000).ToArray() }));
-                hostSession.Flush();
+                both.HostSession.Send(new SnapshotMessage(host.Round, frame, field with { InPlay = [new Color(0.123f, 0.5f, 0.5f)] }));
+                both.HostSession.Send(new SnapshotMessage(host.Round, frame, field with { Balls = Enumerable.Repeat(field.Balls[0], 6_000).ToArray() }));
+                both.HostSession.Flush();
                 (sent, copiedWhenSent) = (true, join.CopyFramesPlayed);
             }
-            if (!host.Stepped) Thread.Sleep(1);
         }
 
         Assert.True(sent, "the round never began");
-        Assert.Equal(2, joinSession.Dropped.Malformed);
+        Assert.Equal(2, both.JoinSession.Dropped.Malformed);
         Assert.Equal(0, join.Resyncs);
         Assert.True(join.CopyFramesPlayed >= copiedWhenSent + 120 || host.IsOver, "the copy stopped after the bad snapshots");
         Assert.Equal(0, join.Desyncs);

@@ -8,7 +8,7 @@ namespace Vexamo.Versus;
 /// their own, step frame by frame in turn, and talk only through their links. A round ends in the
 /// frame one field's game is over; a pause of either field pauses both.
 /// </summary>
-public sealed class Match : IMatchOutcome
+public sealed class Match : IMatchOutcome, IShownMatch
 {
     private readonly NewField newField;
     private readonly List<RoundResult> rounds = new();

@@ -16,7 +16,7 @@ public static class MatchesPage
         {
             var match = matches[i];
             float y = 232 - i * 30f;
-            string who = MatchSettings.FromWord(match.Opponent) is { } o ? MatchSettings.Name(o) : match.Opponent;
+            string who = Who(match);
             string won = match.Winner switch { "left" => "won", "right" => "lost", _ => "drawn" } + (match.EndedEarly ? ", left" : "");
             UiKit.Label(page, "Match" + N(i + 1), new Vector2(-50, y), new Vector2(370, 28),
                 $"v {who}   {N(match.LeftPoints)} : {N(match.RightPoints)}   {won}   {match.EndedAt.ToString("MM-dd HH:mm", CultureInfo.InvariantCulture)}",
@@ -25,6 +25,19 @@ public static class MatchesPage
                 UiKit.Button(page, "WatchMatchButton" + N(i + 1), new Vector2(185, y), new Vector2(90, 26), "Watch", buttonColor, 16)
                     .AddClick(() => host.Watch(file));
         }
+    }
+
+    /// <summary>The most of an opponent's name a row shows: with the figures and the date it fills the row.</summary>
+    public const int ShownNameLength = 12;
+
+    /// <summary>Who the match was against: the built-in player's strength, the second player, or the name of the one over the network.</summary>
+    private static string Who(MatchRecord match)
+    {
+        var opponent = MatchSettings.FromWord(match.Opponent);
+        if (opponent != Opponent.Network) return opponent is { } o ? MatchSettings.Name(o) : match.Opponent;
+        var name = new StringInfo(match.OpponentName ?? MatchSettings.Name(Opponent.Network));
+        string shown = name.LengthInTextElements > ShownNameLength ? name.SubstringByTextElements(0, ShownNameLength) + "…" : name.String;
+        return shown + " (network)";
     }
 
     private static string N(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
