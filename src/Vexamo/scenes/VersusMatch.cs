@@ -63,7 +63,7 @@ public static class VersusMatch
     }
 
     /// <summary>What a watched network match's fields say of how they were played.</summary>
-    private const string KeptControls = "Played here, kept", RemoteControls = "Over the network";
+    private const string KeptControls = "Played here", RemoteControls = "Over the network";
 
     /// <summary>Both fields show the card: the standings after a round, everything at the match's end.</summary>
     private static void ShowCards(Match match, bool final) =>
