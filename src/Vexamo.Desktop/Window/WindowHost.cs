@@ -52,7 +52,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
         try
         {
-            using var captures = new LibraryCaptures();
+            using var captures = new LibraryCaptures(storage);
             using var session = new WindowSession(engine, script, options, times, stderr, storage);
             int code = session.Run();
             return RunEnd.SaveOutputs(script, engine, options, stderr) ?? SaveFrameTimes(times, options, stderr) ?? code;
