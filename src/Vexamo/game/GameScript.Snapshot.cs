@@ -11,9 +11,11 @@ namespace Vexamo.Game;
 /// </summary>
 public sealed partial class GameScript
 {
+    /// <summary>The field as it stands; it reads this scene's own game, whichever engine ran last.</summary>
     public FieldSnapshot Snapshot()
     {
-        var balls = BallsList_2D.Where(b => b.Exists() && !b.IsDestroyed).ToList();
+        var state = State;
+        var balls = state.Balls.Where(b => b.Exists() && !b.IsDestroyed).ToList();
         var index = new Dictionary<Ball_2D, int>();
         for (int i = 0; i < balls.Count; i++) index[balls[i]] = i;
         var chains = new List<IReadOnlyList<int>>();
@@ -29,10 +31,10 @@ public sealed partial class GameScript
         }
         return new FieldSnapshot
         {
-            Points = points,
-            Level = LevelMultiplyer,
-            Lives = Lives,
-            Misses = NotScoredBalls,
+            Points = state.Points,
+            Level = state.Level,
+            Lives = state.Lives,
+            Misses = state.Misses,
             Shots = Cannon?.ShootedBalls ?? 0,
             ShotsOfLevel = startballs,
             NextCounter = CountSpawnedBalls,
@@ -60,29 +62,30 @@ public sealed partial class GameScript
     /// </summary>
     public void Restore(FieldSnapshot snapshot)
     {
+        var state = State;
         DestroyChildrenOf(BallContainer);
-        BallsList_2D = new List<Ball_2D>();
+        state.Balls = new List<Ball_2D>();
         ActiveBalls = 0;
-        var template = Spawner.ballToSpawn ?? FindObjectOfType<Spawner>()?.BallToSpawn;
+        var template = state.BallToSpawn ?? FindObjectOfType<Spawner>()?.BallToSpawn;
         var made = new List<Ball_2D>();
-        foreach (var state in snapshot.Balls)
+        foreach (var kept in snapshot.Balls)
         {
             if (template is null) break;
-            var obj = Instantiate(template, new Vector3(state.Position, 0f), state.Angle, BallContainer?.Transform);
+            var obj = Instantiate(template, new Vector3(kept.Position, 0f), kept.Angle, BallContainer?.Transform);
             if (obj.GetComponent<Ball_2D>() is not { } ball) continue;
-            ball.Counter = state.Counter;
-            ball.GameObject.Name = "Ball " + state.Counter.ToString(CultureInfo.InvariantCulture);
-            ball.Color1 = state.Color;
-            ball.SetSpecificColor(state.Color);
-            ball.Shooted = state.Fired;
-            ball.CollisionCounter = state.Collisions;
+            ball.Counter = kept.Counter;
+            ball.GameObject.Name = "Ball " + kept.Counter.ToString(CultureInfo.InvariantCulture);
+            ball.Color1 = kept.Color;
+            ball.SetSpecificColor(kept.Color);
+            ball.Shooted = kept.Fired;
+            ball.CollisionCounter = kept.Collisions;
             ball.Transform.LocalScale = Vector3.One;
             if (ball.rb_2D is { } body)
             {
-                body.Velocity = state.Velocity;
-                body.AngularVelocity = state.Spin;
-                body.Mass = state.Mass;
-                body.IsBullet = state.Fired;
+                body.Velocity = kept.Velocity;
+                body.AngularVelocity = kept.Spin;
+                body.Mass = kept.Mass;
+                body.IsBullet = kept.Fired;
             }
             made.Add(ball);
         }
@@ -93,10 +96,10 @@ public sealed partial class GameScript
         }
         CountSpawnedBalls = snapshot.NextCounter;
         Chaincounter = snapshot.NextChain;
-        points = snapshot.Points;
-        LevelMultiplyer = snapshot.Level;
-        Lives = snapshot.Lives;
-        NotScoredBalls = snapshot.Misses;
+        state.Points = snapshot.Points;
+        state.Level = snapshot.Level;
+        state.Lives = snapshot.Lives;
+        state.Misses = snapshot.Misses;
         startballs = snapshot.ShotsOfLevel;
         LstColors = snapshot.InPlay.ToList();
         NextBallsColor = snapshot.Queue.ToList();
