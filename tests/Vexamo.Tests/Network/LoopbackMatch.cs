@@ -15,12 +15,13 @@ internal sealed class LoopbackMatch : IDisposable
 
     private readonly List<string> folders = new();
 
-    public LoopbackMatch(MatchSettings settings)
+    /// <param name="joinerPacedAsAWindow">The joiner plays the host's field a frame or two a step, as a window does, rather than all it has.</param>
+    public LoopbackMatch(MatchSettings settings, bool joinerPacedAsAWindow = false)
     {
         HostSession = NetSession.Host(0, NetHandshake.Ours("Host"), Log, () => null, out _)!;
         JoinSession = NetSession.Join("127.0.0.1", HostSession.Port, NetHandshake.Ours(JoinerName), Log, out _)!;
         Host = VersusMatch.Network(HostSession, settings, "Host", Folder(), Opponent.Normal, Log, mostFramesAhead: 600);
-        Join = VersusMatch.Network(JoinSession, null, JoinerName, Folder(), Opponent.Normal, Log, mostFramesAhead: 600);
+        Join = VersusMatch.Network(JoinSession, null, JoinerName, Folder(), Opponent.Normal, Log, mostFramesAhead: joinerPacedAsAWindow ? 0 : 600);
     }
 
     public Log Log { get; } = new();

@@ -15,7 +15,8 @@ public sealed class NetworkDesyncTests
     [Fact]
     public void A_copy_that_differs_from_its_owner_is_logged_counted_and_rebuilt_from_the_owner()
     {
-        using var both = new LoopbackMatch(new MatchSettings(Opponent.Network, 1, 1, 4));
+        // The copy a frame or two a step, so it is held against its owner within a few frames of each rebuild.
+        using var both = new LoopbackMatch(new MatchSettings(Opponent.Network, 1, 1, 4), joinerPacedAsAWindow: true);
         var (host, join, log) = (both.Host, both.Join, both.Log);
         // The host's field after each of its frames, to hold the copy against at the frame the copy stands at.
         var owner = new Dictionary<int, Field>();
