@@ -9,6 +9,7 @@ using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Services;
 using Vexamo.Settings;
+using Vexamo.Texts;
 
 namespace Vexamo.Desktop.Hosting;
 
@@ -49,6 +50,8 @@ public static class GameLaunch
         WatchFolders.RemoveStale(engine.Log);
         SettingsRelocation.MoveOnce(storagePath, configPath, engine.Log);
         var settings = SettingsFile.Of(engine);
+        // The player's chosen language goes before the system's.
+        Language.Use(Language.Resolve(settings.Current.Language, Language.System));
         if (playback is not null) KeptGamePlayback.Configure(engine, playback);
         if (!options.NoAds && !settings.Current.AdsEnabled)
             engine.Services.Set<IVideoAdService>(new LocalAdService(engine, enabled: false));

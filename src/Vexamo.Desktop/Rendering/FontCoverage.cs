@@ -72,20 +72,38 @@ public static class FontCoverage
 
     private static bool MapsLatinLetters(ReadOnlySpan<byte> font, int subtable)
     {
-        int format = U16(font, subtable);
         for (char c = 'A'; c <= 'z'; c++)
-        {
-            if (c is > 'Z' and < 'a') continue;
-            int glyph = format switch
-            {
-                4 => GlyphFormat4(font, subtable, c),
-                12 => GlyphFormat12(font, subtable, c),
-                _ => 0,
-            };
-            if (glyph == 0) return false;
-        }
+            if (c is not (> 'Z' and < 'a') && Glyph(font, subtable, c) == 0) return false;
         return true;
     }
+
+    /// <summary>The code points no Unicode character map of the font draws (all of them for a file that cannot be read as a font).</summary>
+    public static IReadOnlyList<int> Missing(ReadOnlySpan<byte> font, IEnumerable<int> codepoints)
+    {
+        var missing = new List<int>();
+        try
+        {
+            var subtables = UnicodeSubtables(font);
+            foreach (int code in codepoints)
+            {
+                bool drawn = false;
+                foreach (int subtable in subtables) drawn |= Glyph(font, subtable, code) != 0;
+                if (!drawn) missing.Add(code);
+            }
+            return missing;
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
+        {
+            return codepoints.ToList();
+        }
+    }
+
+    private static int Glyph(ReadOnlySpan<byte> font, int subtable, int code) => U16(font, subtable) switch
+    {
+        4 => code > 0xFFFF ? 0 : GlyphFormat4(font, subtable, code),
+        12 => GlyphFormat12(font, subtable, code),
+        _ => 0,
+    };
 
     /// <summary>Segments of consecutive codes: either a delta to the glyph id or an offset into a glyph array.</summary>
     private static int GlyphFormat4(ReadOnlySpan<byte> font, int table, int code)

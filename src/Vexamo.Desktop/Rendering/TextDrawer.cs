@@ -233,13 +233,19 @@ public sealed unsafe class TextDrawer : IDisposable
         return length;
     }
 
-    /// <summary>Printable ASCII, Latin-1 and a few typographic signs the game's texts may use.</summary>
-    private static int[] Codepoints()
+    /// <summary>
+    /// The code points the font is loaded with: printable ASCII, Latin-1, Latin Extended-A (Polish,
+    /// among others), the Cyrillic of Russian, and the typographic signs the texts' languages use
+    /// (quotes, dashes, thin and narrow no-break spaces, the numero sign, arrows).
+    /// </summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212]);
+        for (int c = 160; c < 0x180; c++) list.Add(c);
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);
+        list.AddRange([0x2009, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x202F, 0x2039, 0x203A,
+            0x20AC, 0x2116, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212]);
         return list.ToArray();
     }
 

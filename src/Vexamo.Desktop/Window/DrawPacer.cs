@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 
@@ -12,8 +13,9 @@ namespace Vexamo.Desktop.Window;
 /// place changed) and every frame for a second after, so what that starts (a panel opening, a text
 /// rising) plays smoothly; otherwise once a second, for any slow change that says nothing. Its frames
 /// still run between, so a routine or a countdown keeps its time and shows the moment it changes a
-/// text. The menu, whose demo always moves, is drawn thirty times a second unless input comes.
-/// Redrawing a still frame costs the software renderer one to two cores at 60 frames a second.
+/// text. The menu, whose demo moves, is drawn thirty times a second unless input comes; while its
+/// demo holds still behind a card, it is drawn as a held game is. Redrawing a still frame costs the
+/// software renderer one to two cores at 60 frames a second.
 /// </summary>
 internal sealed class DrawPacer
 {
@@ -23,6 +25,7 @@ internal sealed class DrawPacer
     private static readonly long MenuInterval = Stopwatch.Frequency * 9 / 300;
 
     private Scene? scene;
+    private DemoField? demo;
     private long version = -1;
     private Letterbox box;
     private long lastDrawn, lastChange;
@@ -35,6 +38,7 @@ internal sealed class DrawPacer
         var current = engine.ActiveScene;
         long currentVersion = current?.ContentVersion ?? -1;
         bool changed = input || !drawnOnce || current != scene || currentVersion != version || place != box;
+        if (current != scene) demo = current?.Name == SceneCatalog.Menu ? current.FindObjectOfType<DemoField>() : null;
         (scene, version, box) = (current, currentVersion, place);
         if (changed) lastChange = now;
         bool draw = current is null || changed || Due(engine, current, now);
@@ -48,8 +52,11 @@ internal sealed class DrawPacer
 
     private bool Due(Engine engine, Scene current, long now)
     {
-        if (current.Name == SceneCatalog.Menu) return now - lastDrawn >= MenuInterval;
-        if (engine.Time.TimeScale > 0f) return true;
+        if (current.Name == SceneCatalog.Menu)
+        {
+            if (demo is not { Holding: true }) return now - lastDrawn >= MenuInterval;
+        }
+        else if (engine.Time.TimeScale > 0f) return true;
         return now - lastChange < Settle || now - lastDrawn >= HeldInterval;
     }
 }

@@ -7,6 +7,7 @@ using Vexamo.Desktop.Rendering;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Settings;
+using Vexamo.Texts;
 using Vexamo.Versus;
 using Color = Raylib_cs.Color;
 
@@ -269,7 +270,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         }
         if (error is null) engine.Log.Message($"Screenshot saved to {path}");
         else engine.Log.Warning($"Screenshot could not be saved to {path}: {error}");
-        note = error is null ? $"Screenshot saved to {ScreenshotPath.ForDisplay(path)}" : "Screenshot could not be saved (see the log)";
+        note = error is null ? Tr.Format(Strings.Screenshot_Saved, ScreenshotPath.ForDisplay(path)) : Strings.Screenshot_Failed;
         noteUntil = Stopwatch.GetTimestamp() + (long)(NoteTime.TotalSeconds * Stopwatch.Frequency);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Game;
 
@@ -11,7 +12,7 @@ namespace Vexamo.Game;
 public sealed partial class GameScript
 {
     public const float AdWaitSeconds = 3f;
-    public const string NoVideoText = "No video available right now";
+    public static string NoVideoText => Strings.GameOver_NoVideo;
 
     /// <summary>A rewarded request is waiting for its placement or its video is showing.</summary>
     private bool rewardRequestOpen;

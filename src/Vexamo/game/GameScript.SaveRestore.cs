@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexamo.Balls;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Game;
 
@@ -31,7 +32,7 @@ public sealed partial class GameScript
         if (BallsList_2D.Count == 0)
         {
             Log.Warning("A level without balls is not saved");
-            ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "Level could not be saved");
+            ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), Strings.Float_LevelNotSaved);
             return;
         }
         var record = Saving.Capture(State, shootedBalls);
@@ -39,12 +40,12 @@ public sealed partial class GameScript
         if (Saving.Refusal(record) is { } fault)
         {
             Log.Warning("The level is not saved: " + fault);
-            ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "Level could not be saved");
+            ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), Strings.Float_LevelNotSaved);
             return;
         }
         // A failed write is said as such: "Level saved" would promise a game that is not there.
         bool saved = SaveSystem.SaveLevel(record);
-        ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), saved ? "Level saved" : "Level could not be saved");
+        ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), saved ? Strings.Float_LevelSaved : Strings.Float_LevelNotSaved);
         if (saved) Events.Raise(new LevelSaved(record.level, record.BallCount, record.Stream!));
     }
 
@@ -67,7 +68,7 @@ public sealed partial class GameScript
     private void NoSavedLevel()
     {
         Log.Error("No Saved Games found");
-        ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), "No saved data found");
+        ShowFloatingText(PrefabAnimatedTextWhilePause, new Vector3(0, 5, 0), Strings.Float_NoSavedData);
     }
 
     /// <summary>The restore; false (with the message) when no playable level is saved, and then nothing has changed.</summary>

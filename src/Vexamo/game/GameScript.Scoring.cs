@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vexamo.Effects;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Game;
 
@@ -13,11 +14,11 @@ public sealed partial class GameScript
     /// <summary>Shots left in the level; negative when shots were fired past the allowance.</summary>
     public int ShotsLeft => startballs - (Cannon?.ShootedBalls ?? 0);
 
-    private NumberText levelText = new("Level: ");
-    private NumberText activeBallsText = new("", "/100");
-    private NumberText livesText = new("Lives: ");
-    private NumberText pointsText = new("Points: ");
-    private NumberText shotsLeftText = new("");
+    private NumberText levelText = new(Strings.Game_Level);
+    private NumberText activeBallsText = new("{0}/100");
+    private NumberText livesText = new(Strings.Game_Lives);
+    private NumberText pointsText = new(Strings.Game_Points);
+    private NumberText shotsLeftText = new("{0}");
 
     public void UpdateUI()
     {
@@ -37,7 +38,7 @@ public sealed partial class GameScript
         }
         ShowFloatingText(PrefabTextLevelUp, new Vector3(0, 5, 0));
         Scoring.WinLife();
-        ShowFloatingText(PrefabLifeText, Vector3.Zero, "+1 \n Life");
+        ShowFloatingText(PrefabLifeText, Vector3.Zero, Strings.Float_LifeGained);
         BallsList_2D.Clear();
         LevelMultiplyer = Rules.LevelAfter(LevelMultiplyer);
         StartSpawningStartBalls();
@@ -64,7 +65,7 @@ public sealed partial class GameScript
     {
         Scoring.LoseLife();
         Events.Raise(new LifeLost(LifeLossCause.CrowdedMiss, Lives));
-        var text = ShowFloatingText(PrefabLifeText, Vector3.Zero, "-1 \n LIFE");
+        var text = ShowFloatingText(PrefabLifeText, Vector3.Zero, Strings.Float_LifeLost);
         if (text?.GetComponent<TextLabel>() is { } label)
         {
             label.RectSize = new Vector2(250, 50);
@@ -88,13 +89,13 @@ public sealed partial class GameScript
             : null;
         if (cause == GameOverCause.LivesRanOut)
         {
-            SetText(UIGameOverText, "Oh No! You loose all lives!");
-            SetText(offer, "Watch a video and continue with another life");
+            SetText(UIGameOverText, Strings.GameOver_NoLives);
+            SetText(offer, Strings.GameOver_OfferLife);
         }
         else
         {
-            SetText(UIGameOverText, "Oh No! You run out of shots!");
-            SetText(offer, "Watch a video and continue with 10 more balls");
+            SetText(UIGameOverText, Strings.GameOver_NoShots);
+            SetText(offer, Strings.GameOver_OfferShots);
         }
         if (first) Events.Raise(new GameOver(cause, points, LevelMultiplyer));
     }

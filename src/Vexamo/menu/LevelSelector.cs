@@ -1,5 +1,7 @@
+using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Menu;
 
@@ -23,7 +25,7 @@ public sealed class LevelSelector : Behaviour
         for (int i = 0; i < ButtonsList.Count; i++)
         {
             string level = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (ButtonsList[i].GetComponent<Button>() is { } control) control.RefusedPress = () => Hint?.Text = "Reach level " + level + " to start here";
+            if (ButtonsList[i].GetComponent<Button>() is { } control) control.RefusedPress = () => Hint?.Text = Tr.Format(Strings.Levels_Locked, level.ToString(CultureInfo.InvariantCulture));
         }
         if (App.IsEditor)
             foreach (var button in ButtonsList) SetInteractable(button);

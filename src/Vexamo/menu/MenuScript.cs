@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Menu;
 
@@ -41,7 +42,7 @@ public sealed class MenuScript : Behaviour
 
     public void UpdateUI()
     {
-        if (UIHighscore is not null) UIHighscore.Text = "Highscore: " + StaticClass.HighScore.ToString(CultureInfo.InvariantCulture);
+        if (UIHighscore is not null) UIHighscore.Text = Tr.Format(Strings.Menu_Highscore, StaticClass.HighScore.ToString(CultureInfo.InvariantCulture));
     }
 
     public void CheckPrivacyPolicy()
@@ -97,7 +98,7 @@ public sealed class MenuScript : Behaviour
         Log.Error("No Saved Games found");
         if (AnimatedTextWhilePause is null) return;
         var text = Instantiate(AnimatedTextWhilePause, new Vector3(0, 5, 0), Random.Range(-20f, 20f), Container?.Transform);
-        if (text.GetComponent<TextLabel>() is { } label) label.Text = "No saved data found";
+        if (text.GetComponent<TextLabel>() is { } label) label.Text = Strings.Menu_NoSavedData;
     }
 
     public void CloseApplication()

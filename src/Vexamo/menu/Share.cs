@@ -3,6 +3,7 @@ using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Platform;
 using Vexamo.Settings;
+using Vexamo.Texts;
 
 namespace Vexamo.Menu;
 
@@ -39,8 +40,7 @@ public sealed class Share : Behaviour
     }
 
     public static string Message(int highscore, string page) =>
-        "Hey,\ntry to beat my highscore of " + highscore.ToString(CultureInfo.InvariantCulture) +
-        " at Vexamo \navailable at:\n" + page;
+        Tr.Format(Strings.Share_Message, highscore.ToString(CultureInfo.InvariantCulture), page);
 
     public void Rate()
     {
@@ -49,7 +49,7 @@ public sealed class Share : Behaviour
             Log.Warning("Unable to open URL, invalid OS");
             return;
         }
-        ShowNotice(App.OpenURL(url, Log) ? "Opening " + url : "No web browser could open " + url);
+        ShowNotice(App.OpenURL(url, Log) ? Tr.Format(Strings.Share_Opening, url) : Tr.Format(Strings.Share_NoBrowser, url));
     }
 
     private void ShowNotice(string text)

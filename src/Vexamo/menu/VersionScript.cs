@@ -1,4 +1,5 @@
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Menu;
 
@@ -10,6 +11,6 @@ public sealed class VersionScript : Behaviour
     protected internal override void Start()
     {
         text = GetComponent<TextLabel>();
-        if (text is not null) text.Text = "Version: " + App.Version;
+        if (text is not null) text.Text = Tr.Format(Strings.Menu_Version, App.Version);
     }
 }

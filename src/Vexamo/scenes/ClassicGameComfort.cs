@@ -7,6 +7,7 @@ using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Settings;
 using Vexamo.Sounds;
+using Vexamo.Texts;
 
 namespace Vexamo.Scenes;
 
@@ -111,9 +112,9 @@ public static class ClassicGameComfort
     private static void PausePanelControls(GameScript game, SettingsPanel settings, HelpPanel help)
     {
         var panel = game.PausePanel!.Transform;
-        UiKit.Button(panel, "HelpButton", new Vector2(-160, 270), new Vector2(104, 46), "Help", Palette.ButtonBlue, 22)
+        UiKit.Button(panel, "HelpButton", new Vector2(-160, 270), new Vector2(104, 46), Strings.Game_Help, Palette.ButtonBlue, 22)
             .AddClick(help.Open);
-        UiKit.Button(panel, "SettingsButton", new Vector2(160, 270), new Vector2(104, 46), "Settings", Palette.ButtonBlue, 22)
+        UiKit.Button(panel, "SettingsButton", new Vector2(160, 270), new Vector2(104, 46), Strings.Game_Settings, Palette.ButtonBlue, 22)
             .AddClick(settings.Open);
     }
 }

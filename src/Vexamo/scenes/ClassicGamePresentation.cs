@@ -3,6 +3,7 @@ using Vexamo.Game;
 using Vexamo.History;
 using Vexamo.Platform;
 using Vexamo.Presentation;
+using Vexamo.Texts;
 
 namespace Vexamo.Scenes;
 
@@ -68,16 +69,16 @@ public static class ClassicGamePresentation
     {
         var panel = UiKit.Panel(game.PausePanel!.Transform.Parent!, "EndGamePanel", Vector2.Zero, game.PausePanel.Transform.Size, Palette.Panel.WithAlpha(1f));
         var t = panel.Transform;
-        UiKit.Label(t, "Title", new Vector2(0, 230), new Vector2(400, 60), "End game?", 44);
+        UiKit.Label(t, "Title", new Vector2(0, 230), new Vector2(400, 60), Strings.Results_EndGameTitle, 44);
         var results = ResultsLabels(host, t, game, 150);
         results.ClosesWhenResumed = panel;
-        UiKit.Button(t, "ResultsContinueButton", new Vector2(0, -90), new Vector2(320, 64), "End game", Palette.ButtonGreen)
+        UiKit.Button(t, "ResultsContinueButton", new Vector2(0, -90), new Vector2(320, 64), Strings.Results_EndGame, Palette.ButtonGreen)
             .AddClick(() =>
             {
                 panel.SetActive(false);
                 game.EndGame();
             });
-        UiKit.Button(t, "ResultsBackButton", new Vector2(0, -170), new Vector2(320, 64), "Back", Palette.ButtonGrey)
+        UiKit.Button(t, "ResultsBackButton", new Vector2(0, -170), new Vector2(320, 64), Strings.Results_Back, Palette.ButtonGrey)
             .AddClick(() => panel.SetActive(false));
         panel.SetActive(false);
         var endGame = ChildNamed(game.PausePanel.Transform, "EndGameButton")?.GetComponent<Button>();

@@ -5,6 +5,7 @@ using Vexamo.Game;
 using Vexamo.History;
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Scenes;
 
@@ -207,13 +208,13 @@ public static class ClassicGameScene
     {
         var top = canvas.GameObject.Scene.CreateObject("GUITop", canvas);
         game.GUITop = top;
-        game.UILevel = UiKit.Label(top.Transform, "UILevel", new Vector2(-170, 448), new Vector2(180, 44), "Level: 1", 30, TextAlignment.Left);
-        game.UIPointsText = UiKit.Label(top.Transform, "UIPoints", new Vector2(25, 448), new Vector2(220, 44), "Points: 0", 30, TextAlignment.Left);
+        game.UILevel = UiKit.Label(top.Transform, "UILevel", new Vector2(-170, 448), new Vector2(180, 44), Tr.Format(Strings.Game_Level, 1), 30, TextAlignment.Left);
+        game.UIPointsText = UiKit.Label(top.Transform, "UIPoints", new Vector2(25, 448), new Vector2(220, 44), Tr.Format(Strings.Game_Points, 0), 30, TextAlignment.Left);
         // The second row names what each number counts; it stays clear of the pause control above it.
-        game.UILivesText = UiKit.Label(top.Transform, "UILives", new Vector2(-185, 402), new Vector2(150, 40), "Lives: 3", 26, TextAlignment.Left);
-        UiKit.Label(top.Transform, "BallsCaption", new Vector2(-61, 402), new Vector2(90, 40), "Balls", 22, TextAlignment.Right);
+        game.UILivesText = UiKit.Label(top.Transform, "UILives", new Vector2(-185, 402), new Vector2(150, 40), Tr.Format(Strings.Game_Lives, 3), 26, TextAlignment.Left);
+        UiKit.Label(top.Transform, "BallsCaption", new Vector2(-61, 402), new Vector2(90, 40), Strings.Game_Balls, 22, TextAlignment.Right);
         game.UIActiveBalls = UiKit.Label(top.Transform, "UIActiveBalls", new Vector2(50, 402), new Vector2(110, 40), "0/100", 26, TextAlignment.Left);
-        UiKit.Label(top.Transform, "ShotsCaption", new Vector2(144, 402), new Vector2(80, 40), "Shots", 22, TextAlignment.Right);
+        UiKit.Label(top.Transform, "ShotsCaption", new Vector2(144, 402), new Vector2(80, 40), Strings.Game_Shots, 22, TextAlignment.Right);
         game.UIBallsLeft = UiKit.Label(top.Transform, "UIBallsLeft", new Vector2(228, 402), new Vector2(70, 40), "0", 26, TextAlignment.Left);
         var pause = UiKit.Button(top.Transform, "PauseButton", new Vector2(236, 450), new Vector2(60, 46), "II", Palette.ButtonGrey, 26);
         pause.AddClick(game.Pause);
@@ -221,10 +222,10 @@ public static class ClassicGameScene
 
         var bottom = canvas.GameObject.Scene.CreateObject("GUIBottom", canvas);
         game.GUIBottom = bottom;
-        var shoot = UiKit.Button(bottom.Transform, "ShootButton", new Vector2(205, -428), new Vector2(118, 84), "FIRE", Palette.ButtonRed, 30);
+        var shoot = UiKit.Button(bottom.Transform, "ShootButton", new Vector2(205, -428), new Vector2(118, 84), Strings.Game_Fire, Palette.ButtonRed, 30);
         shoot.Silent = true;
         game.ShootButton = shoot.GameObject;
-        var speed = UiKit.Button(bottom.Transform, "SpeedUpButton", new Vector2(205, -336), new Vector2(118, 56), "Speed up", Palette.ButtonBlue, 24);
+        var speed = UiKit.Button(bottom.Transform, "SpeedUpButton", new Vector2(205, -336), new Vector2(118, 56), Strings.Game_SpeedUp, Palette.ButtonBlue, 24);
         game.SpeedUpButton = speed.GameObject;
     }
 
@@ -233,18 +234,16 @@ public static class ClassicGameScene
         // Opaque, as every card is: the field stands still under it, and its floating texts would read through.
         var panel = UiKit.Panel(canvas, "PausePanel", Vector2.Zero, new Vector2(440, 640), Palette.Panel.WithAlpha(1f));
         var t = panel.Transform;
-        UiKit.Label(t, "Title", new Vector2(0, 270), new Vector2(400, 60), "Paused", 48);
-        UiKit.Button(t, "ResumeButton", new Vector2(0, 185), new Vector2(320, 64), "Resume", Palette.ButtonGreen).AddClick(game.Pause);
-        UiKit.Button(t, "SaveLevelButton", new Vector2(0, 110), new Vector2(320, 64), "Save level", Palette.ButtonBlue).AddClick(game.SaveLevel);
-        UiKit.Button(t, "LoadLevelButton", new Vector2(0, 35), new Vector2(320, 64), "Load level", Palette.ButtonBlue).AddClick(game.LoadLevel);
-        UiKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
+        UiKit.Label(t, "Title", new Vector2(0, 270), new Vector2(400, 60), Strings.Pause_Title, 48);
+        UiKit.Button(t, "ResumeButton", new Vector2(0, 185), new Vector2(320, 64), Strings.Pause_Resume, Palette.ButtonGreen).AddClick(game.Pause);
+        UiKit.Button(t, "SaveLevelButton", new Vector2(0, 110), new Vector2(320, 64), Strings.Pause_SaveLevel, Palette.ButtonBlue).AddClick(game.SaveLevel);
+        UiKit.Button(t, "LoadLevelButton", new Vector2(0, 35), new Vector2(320, 64), Strings.Pause_LoadLevel, Palette.ButtonBlue).AddClick(game.LoadLevel);
+        UiKit.Button(t, "RestartButton", new Vector2(0, -40), new Vector2(320, 64), Strings.Pause_Restart, Palette.ButtonGrey).AddClick(game.RestartGame);
         // Ending from here first shows the game's results (the presentation binds it).
-        UiKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), "End game", Palette.ButtonGrey);
-        UiKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), "Quit", Palette.ButtonRed).AddClick(game.CloseApplication);
+        UiKit.Button(t, "EndGameButton", new Vector2(0, -115), new Vector2(320, 64), Strings.Pause_EndGame, Palette.ButtonGrey);
+        UiKit.Button(t, "QuitButton", new Vector2(0, -190), new Vector2(320, 64), Strings.Pause_Quit, Palette.ButtonRed).AddClick(game.CloseApplication);
         UiKit.Label(t, "Keys", new Vector2(0, -270), new Vector2(420, 92),
-            "Mouse, Left/Right or A/D aim (Shift: fine) · hold\nSpace or the left button, let go to fire · P or Esc\n" +
-            "pauses · M mutes · F11 full screen · Tab, Shift+Tab,\narrows and Enter work panels · Gamepad: stick\n" +
-            "aims, A fires, Start pauses", 15);
+            Strings.Pause_Keys, 15);
         panel.SetActive(false);
         game.PausePanel = panel;
     }
@@ -254,12 +253,12 @@ public static class ClassicGameScene
     {
         var panel = UiKit.Panel(canvas, "GameOverPanel", Vector2.Zero, new Vector2(440, 660), Palette.Panel.WithAlpha(1f));
         var t = panel.Transform;
-        UiKit.Label(t, "Title", new Vector2(0, 290), new Vector2(400, 60), "Game over", 48);
+        UiKit.Label(t, "Title", new Vector2(0, 290), new Vector2(400, 60), Strings.GameOver_Title, 48);
         game.UIGameOverText = UiKit.Label(t, "UIGameOverText", new Vector2(0, 230), new Vector2(400, 44), "", 24);
         var video = UiKit.Button(t, "RewardVideoButton", new Vector2(0, -40), new Vector2(380, 90), "", Palette.ButtonGreen, 22);
         game.RewardVideoButton = video.GameObject;
-        UiKit.Button(t, "RestartButton", new Vector2(0, -150), new Vector2(320, 64), "Restart", Palette.ButtonGrey).AddClick(game.RestartGame);
-        UiKit.Button(t, "EndGameButton", new Vector2(0, -230), new Vector2(320, 64), "End game", Palette.ButtonGrey).AddClick(game.EndGame);
+        UiKit.Button(t, "RestartButton", new Vector2(0, -150), new Vector2(320, 64), Strings.GameOver_Restart, Palette.ButtonGrey).AddClick(game.RestartGame);
+        UiKit.Button(t, "EndGameButton", new Vector2(0, -230), new Vector2(320, 64), Strings.GameOver_EndGame, Palette.ButtonGrey).AddClick(game.EndGame);
         panel.SetActive(false);
         game.GameOverPanel = panel;
     }

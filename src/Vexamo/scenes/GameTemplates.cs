@@ -3,6 +3,7 @@ using Vexamo.Balls;
 using Vexamo.Comfort;
 using Vexamo.Effects;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Scenes;
 
@@ -15,12 +16,12 @@ public sealed class GameTemplates
         PointsText = FloatingText("PointsText", "+0", 26, new Color(1f, 0.95f, 0.6f, 1f), PointsMotion);
         ChainTotalText = FloatingText("ChainTotalText", "", 56, Color.White, TotalMotion);
         StreakText = FloatingText("StreakText", "", 34, new Color(1f, 0.82f, 0.3f, 1f), TotalMotion);
-        MissText = FloatingText("MissText", "Miss", 30, new Color(1f, 0.55f, 0.55f, 1f), PointsMotion);
+        MissText = FloatingText("MissText", Strings.Float_Miss, 30, new Color(1f, 0.55f, 0.55f, 1f), PointsMotion);
         LifeText = FloatingText("LifeText", "", 44, new Color(1f, 0.45f, 0.5f, 1f), MessageMotion);
-        LevelUpText = FloatingText("LevelUpText", "Level up!", 60, new Color(0.6f, 1f, 0.6f, 1f), LevelUpMotion);
-        ColorRemovedText = FloatingText("ColorRemovedText", "Colour cleared!", 44, Color.White, MessageMotion);
+        LevelUpText = FloatingText("LevelUpText", Strings.Float_LevelUp, 60, new Color(0.6f, 1f, 0.6f, 1f), LevelUpMotion);
+        ColorRemovedText = FloatingText("ColorRemovedText", Strings.Float_ColourCleared, 44, Color.White, MessageMotion);
         PauseText = FloatingText("PauseText", "", 44, Color.White, PauseMotion, DrawOrder.OverCanvases);
-        LostBallText = FloatingText("LostBallText", "Lost ball! \n -1 Life", 44, new Color(1f, 0.45f, 0.5f, 1f), MessageMotion);
+        LostBallText = FloatingText("LostBallText", Strings.Float_LostBall, 44, new Color(1f, 0.45f, 0.5f, 1f), MessageMotion);
         LinkLine = new Template("Line", BuildLinkLine);
         Ball = new Template("Ball", BuildBall);
         PreviewBall = new Template("NextBall", BuildPreviewBall);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.Platform;
 using Vexamo.Settings;
+using Vexamo.Texts;
 
 namespace Vexamo.Scenes;
 
@@ -14,8 +15,8 @@ public static class MenuComfort
     public static void AddTo(Scene scene, Transform canvas)
     {
         SettingsFile.Of(scene.Engine);
-        var settings = SettingsPanelLayout.Build(scene);
-        UiKit.Button(canvas, "SettingsButton", new Vector2(200, 450), new Vector2(116, 44), "Settings", Palette.ButtonGrey, 22)
+        var settings = SettingsPanelLayout.Build(scene, languageSwitch: true);
+        UiKit.Button(canvas, "SettingsButton", new Vector2(200, 450), new Vector2(116, 44), Strings.Menu_Settings, Palette.ButtonGrey, 22)
             .AddClick(settings.Open);
         Presentation.MuteSign.AddTo(canvas, new Vector2(-200, 408), TextAlignment.Center);
         Presentation.SaveFailureSign.AddTo(canvas, new Vector2(0, 372));

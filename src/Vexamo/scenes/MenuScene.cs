@@ -3,6 +3,7 @@ using System.Numerics;
 using Vexamo.Menu;
 using Vexamo.Online;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Scenes;
 
@@ -18,20 +19,11 @@ public static class MenuScene
     private const int LevelColumns = 5;
 
     /// <summary>Our policy: what the game stores and where. Broken into lines by hand; labels do not wrap.</summary>
-    public const string PrivacyPolicyText =
-        "Vexamo keeps your high score, highest level, options,\n" +
-        "one saved level and the history of your games with\n" +
-        "their replays in its data folder on this computer, next\n" +
-        "to the local leaderboard and achievements. Nothing\n" +
-        "leaves this computer: no account, no tracking, no network.";
+    public static string PrivacyPolicyText => Strings.Privacy_Text;
 
     /// <summary>The policy once the player has named an online boards server in the settings: what goes there.</summary>
     public static string OnlinePolicyText(string host) =>
-        "Vexamo keeps your high score, options, one saved level\n" +
-        "and your games with their replays on this computer.\n" +
-        "Online boards are on: once you sign in, your name and\n" +
-        "each game's points, level and replay are sent to\n" +
-        (host.Length > 40 ? host[..39] + "…" : host) + ", which replays it to check it.";
+        Tr.Format(Strings.Privacy_OnlineText, host.Length > 40 ? host[..39] + "…" : host);
 
     /// <summary>Dims the menu under the privacy card, which holds it until the policy is agreed.</summary>
     private static readonly Color ConsentBackdrop = new(0f, 0f, 0f, 0.6f);
@@ -45,7 +37,7 @@ public static class MenuScene
     {
         UiKit.MainCamera(scene);
         ClassicGamePresentation.AddBackdrop(scene);
-        MenuDemo.AddTo(scene);
+        var demo = MenuDemo.AddTo(scene);
         var canvas = UiKit.Canvas(scene, "Canvas").Transform;
         var container = scene.CreateObject("Container");
 
@@ -55,13 +47,13 @@ public static class MenuScene
         menu.LevelRules = ClassicGameScene.SavedLevelRules();
 
         // Near the font's own raster size, so its edges stay smooth; above where the level selector opens.
-        UiKit.Label(canvas, "Title", new Vector2(0, 425), new Vector2(400, 70), "Vexamo", 68);
-        menu.UIHighscore = UiKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), "Highscore: 0", 36);
+        UiKit.Label(canvas, "Title", new Vector2(0, 425), new Vector2(400, 70), Strings.Menu_Title, 68);
+        menu.UIHighscore = UiKit.Label(canvas, "UIHighscore", new Vector2(0, 315), new Vector2(460, 50), Tr.Format(Strings.Menu_Highscore, 0), 36);
         // Play and Versus share the row, on the grid of the row of three below.
-        UiKit.Button(canvas, "PlayButton", new Vector2(-52, 230), new Vector2(196, 80), "Play", Palette.ButtonGreen, 36)
+        UiKit.Button(canvas, "PlayButton", new Vector2(-52, 230), new Vector2(196, 80), Strings.Menu_Play, Palette.ButtonGreen, 36)
             .AddClick(menu.PlayClassic);
         var versus = MenuVersus.Control(canvas);
-        UiKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), "Continue", Palette.ButtonBlue)
+        UiKit.Button(canvas, "ContinueButton", new Vector2(0, 145), new Vector2(300, 70), Strings.Menu_Continue, Palette.ButtonBlue)
             .AddClick(menu.LoadClassic);
         Sharing(canvas);
         // Before the level selector, which opens over it.
@@ -70,12 +62,13 @@ public static class MenuScene
         // Games that could not be sent before go as soon as the menu opens; what the server said shows between the rows.
         OnlineBoards.Of(scene.Engine);
         canvas.GameObject.AddComponent<OnlineLine>().Label = UiKit.Label(canvas, "OnlineLine", new Vector2(0, 8), new Vector2(520, 44), "", 15);
-        UiKit.Button(canvas, "QuitButton", new Vector2(0, -130), new Vector2(300, 64), "Quit", Palette.ButtonRed)
+        UiKit.Button(canvas, "QuitButton", new Vector2(0, -130), new Vector2(300, 64), Strings.Menu_Quit, Palette.ButtonRed)
             .AddClick(menu.CloseApplication);
         UiKit.Label(canvas, "Version", new Vector2(0, -458), new Vector2(400, 34), "", 20).GameObject.AddComponent<VersionScript>();
 
         menu.LevelSelectorPanel = LevelSelectorPanel(canvas);
         menu.UIPrivPol = PrivacyPolicyCard(scene, menu, scene.Engine.App.PersistentDataPath);
+        demo.HeldBy = menu.UIPrivPol;
         ClassicGamePresentation.AddFadeIn(scene);
         MenuComfort.AddTo(scene, canvas);
         MenuHistory.AddStats(scene, canvas);
@@ -86,10 +79,10 @@ public static class MenuScene
 
     private static void Sharing(Transform canvas)
     {
-        var shareButton = UiKit.Button(canvas, "ShareButton", new Vector2(0, 65), new Vector2(96, 64), "Share", Palette.ButtonGrey, 24);
+        var shareButton = UiKit.Button(canvas, "ShareButton", new Vector2(0, 65), new Vector2(96, 64), Strings.Menu_Share, Palette.ButtonGrey, 24);
         var share = shareButton.GameObject.AddComponent<Share>();
         shareButton.AddClick(share.ShareHighscore);
-        UiKit.Button(canvas, "RateButton", new Vector2(102, 65), new Vector2(96, 64), "Rate", Palette.ButtonGrey, 24).AddClick(share.Rate);
+        UiKit.Button(canvas, "RateButton", new Vector2(102, 65), new Vector2(96, 64), Strings.Menu_Rate, Palette.ButtonGrey, 24).AddClick(share.Rate);
         share.Notice = UiKit.Label(canvas, "ShareNotice", new Vector2(0, 10), new Vector2(460, 30), "", 24);
         share.Notice.GameObject.SetActive(false);
     }
@@ -99,7 +92,7 @@ public static class MenuScene
     {
         var disconnected = scene.CreateObject("DisconnectedMenu", canvas);
         disconnected.Transform.LocalPosition = new Vector3(0, -50, 0);
-        var signIn = UiKit.Button(disconnected.Transform, "SignInButton", Vector2.Zero, new Vector2(300, 64), "Sign in", Palette.ButtonBlue);
+        var signIn = UiKit.Button(disconnected.Transform, "SignInButton", Vector2.Zero, new Vector2(300, 64), Strings.Menu_SignIn, Palette.ButtonBlue);
         signIn.AddClick(menu.SignInGooglePlay);
         // With online boards named in the settings, signing in also signs in there.
         signIn.AddClick(() => OnlineBoards.Of(scene.Engine)?.SignIn());
@@ -107,14 +100,14 @@ public static class MenuScene
         var connected = scene.CreateObject("ConnectedMenu", canvas);
         connected.Transform.LocalPosition = new Vector3(0, -50, 0);
         var manager = scene.CreateObject("GooglePS_Manager").AddComponent<GooglePS_Manager>();
-        var leaderboards = UiKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), "Leaderboards", Palette.ButtonBlue, 20);
+        var leaderboards = UiKit.Button(connected.Transform, "LeaderboardButton", new Vector2(-78, 0), new Vector2(144, 64), Strings.Menu_Leaderboards, Palette.ButtonBlue, 20);
         leaderboards.AddClick(manager.OnLeaderboardClick);
         // With online boards on, their screen opens over the local one, which it leads back to.
         leaderboards.AddClick(() =>
         {
             if (OnlineBoards.Of(scene.Engine) is { } online) OnlineBoardsScreen.Show(scene, online);
         });
-        UiKit.Button(connected.Transform, "AchievementsButton", new Vector2(78, 0), new Vector2(144, 64), "Achievements", Palette.ButtonBlue, 20)
+        UiKit.Button(connected.Transform, "AchievementsButton", new Vector2(78, 0), new Vector2(144, 64), Strings.Menu_Achievements, Palette.ButtonBlue, 20)
             .AddClick(manager.OnAchievementClick);
         connected.SetActive(false);
         manager.ConnectedMenu = connected;
@@ -126,7 +119,7 @@ public static class MenuScene
     {
         var panel = UiKit.Panel(canvas, "LevelSelectorPanel", new Vector2(0, 90), new Vector2(500, 600), OpaquePanel);
         var selector = panel.AddComponent<LevelSelector>();
-        UiKit.Label(panel.Transform, "Title", new Vector2(0, 250), new Vector2(460, 60), "Choose a level", 40);
+        UiKit.Label(panel.Transform, "Title", new Vector2(0, 250), new Vector2(460, 60), Strings.Levels_Title, 40);
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i + 1;
@@ -140,7 +133,7 @@ public static class MenuScene
         }
         selector.Hint = UiKit.Label(panel.Transform, "LevelHint", new Vector2(0, -236), new Vector2(440, 28), "", 20);
         selector.Hint.Color = new Color(1f, 0.85f, 0.45f, 1f);
-        KeyShortcut.EscapeClicks(UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -272), new Vector2(220, 44), "Back", Palette.ButtonGrey))
+        KeyShortcut.EscapeClicks(UiKit.Button(panel.Transform, "BackButton", new Vector2(0, -272), new Vector2(220, 44), Strings.Levels_Back, Palette.ButtonGrey))
             .AddClick(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
@@ -179,11 +172,11 @@ public static class MenuScene
         var panel = UiKit.Panel(canvas, "PrivacyPolicyPanel", Vector2.Zero, canvas.Size, ConsentBackdrop);
         // The card keeps its place low in the view, where the agreement has always been pressed.
         var t = UiKit.Panel(panel.Transform, "PrivacyPolicyCard", new Vector2(0, -320), new Vector2(500, 240), Palette.Panel.WithAlpha(1f)).Transform;
-        UiKit.Label(t, "Title", new Vector2(0, 95), new Vector2(460, 36), "Privacy policy", 28);
+        UiKit.Label(t, "Title", new Vector2(0, 95), new Vector2(460, 36), Strings.Privacy_Title, 28);
         string policy = OnlineBoards.ServerOf(scene.Engine) is { } server ? OnlinePolicyText(server.Host) : PrivacyPolicyText;
         UiKit.Label(t, "PolicyText", new Vector2(0, 22), new Vector2(470, 104), policy, 17);
-        UiKit.Label(t, "DataFolder", new Vector2(0, -46), new Vector2(470, 20), "Data folder: " + dataFolder, 13);
-        var agree = UiKit.Button(t, "AgreeButton", new Vector2(0, -90), new Vector2(200, 44), "I agree", Palette.ButtonGreen, 26);
+        UiKit.Label(t, "DataFolder", new Vector2(0, -46), new Vector2(470, 20), Tr.Format(Strings.Privacy_DataFolder, dataFolder), 13);
+        var agree = UiKit.Button(t, "AgreeButton", new Vector2(0, -90), new Vector2(200, 44), Strings.Privacy_Agree, Palette.ButtonGreen, 26);
         agree.AddClick(menu.AgreePP);
         agree.AddClick(() => OnlineBoards.Of(scene.Engine)?.Agree());
         agree.AddClick(() => panel.SetActive(false));

@@ -21,6 +21,6 @@ public static class SceneCatalog
         engine.RegisterScene(Dev, DevScene.Build);
         engine.RegisterScene(Watch, WatchScene.Build);
         // The local service lists the game's achievements, the locked ones too.
-        if (engine.Services.TryGet<ILeaderboardClient>() is SqliteLeaderboardClient local) local.Achievements = GPGSIds.Achievements;
+        if (engine.Services.TryGet<ILeaderboardClient>() is SqliteLeaderboardClient local) (local.Achievements, local.Shown) = (GPGSIds.Achievements, GPGSIds.Shown);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexamo.History;
 using Vexamo.Platform;
+using Vexamo.Texts;
 using Vexamo.Versus;
 
 namespace Vexamo.Scenes;
@@ -33,14 +34,14 @@ public static class StatsPanelLayout
             scene.Engine.LoadScene(WatchScene.Name);
         };
 
-        UiKit.Label(card, "Title", new Vector2(0, 420), new Vector2(460, 56), "Statistics", 40);
+        UiKit.Label(card, "Title", new Vector2(0, 420), new Vector2(460, 56), Strings.Stats_Title, 40);
         panel.SelectedColor = Palette.ButtonGreen;
         panel.PageControls =
         [
-            PageControl(card, "StatsChartsButton", -180, "Charts", panel.ShowCharts),
-            PageControl(card, "StatsGamesButton", -60, "Games", panel.ShowGames),
-            PageControl(card, "StatsMatchesButton", 60, "Matches", panel.ShowMatches),
-            PageControl(card, "StatsDailyButton", 180, "Daily", panel.ShowDaily),
+            PageControl(card, "StatsChartsButton", -180, Strings.Stats_Charts, panel.ShowCharts),
+            PageControl(card, "StatsGamesButton", -60, Strings.Stats_Games, panel.ShowGames),
+            PageControl(card, "StatsMatchesButton", 60, Strings.Stats_Matches, panel.ShowMatches),
+            PageControl(card, "StatsDailyButton", 180, Strings.Stats_Daily, panel.ShowDaily),
         ];
         panel.ChartsPage = Page(card, "StatsChartsPage");
         panel.GamesPage = Page(card, "StatsGamesPage");
@@ -48,7 +49,7 @@ public static class StatsPanelLayout
         panel.DailyPage = Page(card, "StatsDailyPage");
         panel.BuildMatches = page => MatchesPage.Build(page, new MatchHistory(scene.Engine.App.PersistentDataPath, scene.Engine.Log),
             Palette.ButtonBlue, scene.Engine.Services.TryGet<IMatchStarter>());
-        KeyShortcut.EscapeClicks(UiKit.Button(card, "StatsCloseButton", new Vector2(0, -420), new Vector2(240, 56), "Back", Palette.ButtonGreen))
+        KeyShortcut.EscapeClicks(UiKit.Button(card, "StatsCloseButton", new Vector2(0, -420), new Vector2(240, 56), Strings.Stats_Back, Palette.ButtonGreen))
             .AddClick(panel.Close);
         root.SetActive(false);
         return panel;

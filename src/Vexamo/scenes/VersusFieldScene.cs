@@ -4,6 +4,7 @@ using Vexamo.History;
 using Vexamo.Platform;
 using Vexamo.Services;
 using Vexamo.Settings;
+using Vexamo.Texts;
 using Vexamo.Versus;
 
 namespace Vexamo.Scenes;
@@ -76,7 +77,7 @@ public static class VersusFieldScene
         var rows = backdrop.Scene.CreateObject("MatchCardRows", t);
         rows.Transform.LocalPosition = new Vector3(0, 265, 0);
         card.Rows = rows;
-        var back = UiKit.Button(t, "MatchCardBackButton", new Vector2(0, -360), new Vector2(300, 64), "Back to menu", Palette.ButtonGreen);
+        var back = UiKit.Button(t, "MatchCardBackButton", new Vector2(0, -360), new Vector2(300, 64), Strings.Match_BackToMenu, Palette.ButtonGreen);
         back.AddClick(card.Close);
         card.BackButton = back.GameObject;
         backdrop.SetActive(false);
@@ -119,17 +120,17 @@ public static class VersusFieldScene
         var panel = game.PausePanel!.Transform;
         foreach (var name in new[] { "SaveLevelButton", "LoadLevelButton", "RestartButton", "EndGameButton", "QuitButton" })
             Child(panel, name)?.SetActive(false);
-        UiKit.Button(panel, "LeaveMatchButton", new Vector2(0, 100), new Vector2(320, 64), "Leave match", Palette.ButtonGrey)
+        UiKit.Button(panel, "LeaveMatchButton", new Vector2(0, 100), new Vector2(320, 64), Strings.Match_Leave, Palette.ButtonGrey)
             .AddClick(field.AskToLeave);
-        if (Child(panel, "Keys")?.GetComponent<TextLabel>() is { } keys) keys.Text = controls + "\nP or Esc pauses both fields · M mutes";
+        if (Child(panel, "Keys")?.GetComponent<TextLabel>() is { } keys) keys.Text = Tr.Format(Strings.Match_PauseKeys, controls);
 
         var canvas = game.PausePanel.Transform.Parent!;
         var ask = UiKit.Panel(canvas, "LeaveMatchPanel", Vector2.Zero, new Vector2(420, 300), Palette.Panel.WithAlpha(1f));
         var t = ask.Transform;
-        UiKit.Label(t, "Title", new Vector2(0, 90), new Vector2(380, 56), "Leave the match?", 36);
-        UiKit.Label(t, "Text", new Vector2(0, 30), new Vector2(380, 40), "The other field wins it.", 22);
-        UiKit.Button(t, "LeaveConfirmButton", new Vector2(-95, -70), new Vector2(170, 64), "Leave", Palette.ButtonRed).AddClick(field.ConfirmLeave);
-        UiKit.Button(t, "LeaveStayButton", new Vector2(95, -70), new Vector2(170, 64), "Stay", Palette.ButtonGreen).AddClick(field.StayInMatch);
+        UiKit.Label(t, "Title", new Vector2(0, 90), new Vector2(380, 56), Strings.Match_LeaveTitle, 36);
+        UiKit.Label(t, "Text", new Vector2(0, 30), new Vector2(380, 40), Strings.Match_LeaveText, 22);
+        UiKit.Button(t, "LeaveConfirmButton", new Vector2(-95, -70), new Vector2(170, 64), Strings.Match_LeaveConfirm, Palette.ButtonRed).AddClick(field.ConfirmLeave);
+        UiKit.Button(t, "LeaveStayButton", new Vector2(95, -70), new Vector2(170, 64), Strings.Match_Stay, Palette.ButtonGreen).AddClick(field.StayInMatch);
         ask.SetActive(false);
         return ask;
     }

@@ -1,5 +1,6 @@
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 using Vexamo.Versus;
 
 namespace Vexamo.Scenes;
@@ -8,7 +9,7 @@ namespace Vexamo.Scenes;
 public static class VersusMatch
 {
     /// <summary>The keys of the second player at the desk, when no gamepad is there; the setup card lists them.</summary>
-    public const string SecondPlayerKeys = "A D aim · W fires";
+    public static string SecondPlayerKeys => Strings.Versus_SecondPlayerKeys;
 
     /// <param name="folder">The match's scratch folder; the caller removes it when the match is done.</param>
     /// <param name="leftBuiltIn">The strength the built-in player plays the left field at (a headless match, the balance runs); none for a person.</param>
@@ -50,7 +51,7 @@ public static class VersusMatch
             if (match is not null) steps = MatchReplay.Steps(replay).GetEnumerator();
             return match;
         }
-        string name = NetworkReplay.Name(replay, Side.Left, "Player"), opponent = NetworkReplay.Name(replay, Side.Right, "Opponent");
+        string name = NetworkReplay.Name(replay, Side.Left, Strings.Match_Player), opponent = NetworkReplay.Name(replay, Side.Right, Strings.Match_Opponent);
         var watch = NetworkWatch.Of(replay, (s, round, side, link, player) =>
             NetworkSide(s, round, side, link, player, folder, side == Side.Left ? KeptControls : RemoteControls, name, opponent), secondsBetweenRounds);
         if (watch is null) return null;
@@ -63,7 +64,9 @@ public static class VersusMatch
     }
 
     /// <summary>What a watched network match's fields say of how they were played.</summary>
-    private const string KeptControls = "Played here", RemoteControls = "Over the network";
+    private static string KeptControls => Strings.Match_PlayedHere;
+
+    private static string RemoteControls => Strings.Match_OverNetwork;
 
     /// <summary>Both fields show the card: the standings after a round, everything at the match's end.</summary>
     private static void ShowCards(Match match, bool final) =>
@@ -82,8 +85,8 @@ public static class VersusMatch
         {
             if (side.Field.Card is not { } card) continue;
             string title = MatchCard.WinnerText(final ? winner : round.Winner, card.LeftName, card.RightName, final, leftEarly);
-            string score = $"Rounds won: {card.LeftName} {wins(Side.Left)}, {card.RightName} {wins(Side.Right)}";
-            side.Engine.Post(() => card.Show(title, final ? score : score + " · next round soon", rounds, final));
+            string score = Tr.Format(final ? Strings.Match_RoundsWon : Strings.Match_RoundsWonNext, card.LeftName, wins(Side.Left), card.RightName, wins(Side.Right));
+            side.Engine.Post(() => card.Show(title, score, rounds, final));
         }
     }
 
@@ -97,7 +100,7 @@ public static class VersusMatch
         NetworkMatch? match = null;
         match = new(session, settings, name,
             (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder,
-                side == Side.Left ? OwnControls(ownBuiltIn) : RemoteControls, name, match!.OpponentName ?? "Opponent"),
+                side == Side.Left ? OwnControls(ownBuiltIn) : RemoteControls, name, match!.OpponentName ?? Strings.Match_Opponent),
             (s, round) => ownBuiltIn is { } strength
                 // Host and joiner draw from different seeds, so two equal built-in players still play apart.
                 ? new AutoPlayer(s.RoundSeed(round) ^ (session.IsHost ? 0x5151UL : 0xA2A2UL), MatchSettings.Style(strength)).BeforeFrame
@@ -114,10 +117,10 @@ public static class VersusMatch
     /// <summary>A kept match over the network played again, headless, in the scratch folder; its rounds, or none when damaged.</summary>
     public static List<RoundResult>? PlayNetworkReplay(Replay replay, string folder) =>
         NetworkPlayback.Play(replay, (s, round, side, link, player) =>
-            NetworkSide(s, round, side, link, player, folder, side == Side.Left ? KeptControls : RemoteControls, "Player", "Opponent"));
+            NetworkSide(s, round, side, link, player, folder, side == Side.Left ? KeptControls : RemoteControls, Strings.Match_Player, Strings.Match_Opponent));
 
     private static string OwnControls(Opponent? ownBuiltIn) =>
-        ownBuiltIn is { } strength ? "Built-in player: " + MatchSettings.Name(strength) : "Mouse aims · hold, let go to fire";
+        ownBuiltIn is { } strength ? Tr.Format(Strings.Match_BuiltInStrength, MatchSettings.Name(strength)) : Strings.Match_MouseAimsHold;
 
     private static MatchSide NetworkSide(MatchSettings settings, int round, Side side, IMatchLink link, Action<Engine>? player, string folder,
         string controls, string name, string opponent)
@@ -135,8 +138,8 @@ public static class VersusMatch
         var (owner, controls) = Owner(settings.Opponent, side, leftBuiltIn);
         var setup = new VersusFieldScene.FieldSetup(settings.RoundSeed(round), settings.StartLevel,
             Path.Combine(folder, side.ToString().ToLowerInvariant()), owner, controls,
-            LeftName: "Player 1",
-            RightName: settings.Opponent == Opponent.SecondPlayer ? "Player 2" : MatchSettings.Name(settings.Opponent));
+            LeftName: Strings.Match_Player1,
+            RightName: settings.Opponent == Opponent.SecondPlayer ? Strings.Match_Player2 : MatchSettings.Name(settings.Opponent));
         var engine = VersusFieldScene.NewEngine(setup);
         return new MatchSide(engine, e => VersusFieldScene.Load(e, setup), link, player, rule);
     }
@@ -155,9 +158,9 @@ public static class VersusMatch
 
     private static (string Owner, string Controls) Owner(Opponent opponent, Side side, Opponent? leftBuiltIn) => side switch
     {
-        Side.Left when leftBuiltIn is { } strength => ("Player 1", "Built-in player: " + MatchSettings.Name(strength)),
-        Side.Left => ("Player 1", "Mouse aims and fires"),
-        _ when opponent == Opponent.SecondPlayer => ("Player 2", "Gamepad, or " + SecondPlayerKeys),
-        _ => (MatchSettings.Name(opponent), "Built-in player"),
+        Side.Left when leftBuiltIn is { } strength => (Strings.Match_Player1, Tr.Format(Strings.Match_BuiltInStrength, MatchSettings.Name(strength))),
+        Side.Left => (Strings.Match_Player1, Strings.Match_MouseAimsFires),
+        _ when opponent == Opponent.SecondPlayer => (Strings.Match_Player2, Tr.Format(Strings.Match_SecondPlayerControls, SecondPlayerKeys)),
+        _ => (MatchSettings.Name(opponent), Strings.Match_BuiltIn),
     };
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vexamo.History;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Scenes;
 
@@ -30,7 +31,7 @@ public static class WatchScene
         scene.DrawnBeneathArea = new Vector4(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight - BarHeight);
         viewer.Status = UiKit.Label(bar, "WatchStatus", new Vector2(0, 26), new Vector2(520, 28), "", 18);
         const float y = -14, w = 70, step = 76;
-        var play = UiKit.Button(bar, "WatchPlayButton", new Vector2(-3 * step, y), new Vector2(w, 46), "Pause", Palette.ButtonGrey, 20);
+        var play = UiKit.Button(bar, "WatchPlayButton", new Vector2(-3 * step, y), new Vector2(w, 46), Strings.Watch_Pause, Palette.ButtonGrey, 20);
         play.AddClick(viewer.TogglePause);
         viewer.PlayCaption = play.GameObject.Transform.GetChild(0).GameObject.GetComponent<TextLabel>();
         var speeds = new Image?[ReplayViewer.Speeds.Length];
@@ -43,9 +44,9 @@ public static class WatchScene
             speeds[i] = button.GetComponent<Image>();
         }
         viewer.SpeedControls = speeds;
-        UiKit.Button(bar, "WatchRestartButton", new Vector2(2 * step, y), new Vector2(w, 46), "Restart", Palette.ButtonGrey, 17)
+        UiKit.Button(bar, "WatchRestartButton", new Vector2(2 * step, y), new Vector2(w, 46), Strings.Watch_Restart, Palette.ButtonGrey, 17)
             .AddClick(viewer.Restart);
-        UiKit.Button(bar, "WatchLeaveButton", new Vector2(3 * step, y), new Vector2(w, 46), "Leave", Palette.ButtonRed, 20)
+        UiKit.Button(bar, "WatchLeaveButton", new Vector2(3 * step, y), new Vector2(w, 46), Strings.Watch_Leave, Palette.ButtonRed, 20)
             .AddClick(viewer.Leave);
     }
 }

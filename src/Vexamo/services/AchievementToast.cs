@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Services;
 
@@ -25,7 +26,7 @@ internal sealed class AchievementToast : Behaviour
         card.Transform.Size = new Vector2(236, 62);
         card.AddComponent<Image>().Color = OverlayStyle.Backdrop.WithAlpha(0.92f);
         card.AddComponent<TextsKeepClear>();
-        UiKit.Label(card.Transform, "AchievementText", Vector2.Zero, new Vector2(226, 56), "Achievement unlocked\n" + achievement, 18)
+        UiKit.Label(card.Transform, "AchievementText", Vector2.Zero, new Vector2(226, 56), Tr.Format(Strings.Toast_Achievement, achievement), 18)
             .Color = OverlayStyle.Accent;
         canvas.GameObject.AddComponent<AchievementToast>();
     }

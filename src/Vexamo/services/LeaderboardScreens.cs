@@ -1,6 +1,7 @@
 using System.Globalization;
 
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Services;
 
@@ -20,21 +21,22 @@ internal static class LeaderboardScreens
     private const float RowHeight = 40f;
 
     /// <summary>Shows each board's best entries; null boards means the store could not be read.</summary>
-    public static void ShowLeaderboards(Scene scene, string profile, IReadOnlyList<(string Board, List<(long Score, string Date)> Best)>? boards)
+    public static void ShowLeaderboards(Scene scene, string profile, IReadOnlyList<(string Board, List<(long Score, string Date)> Best)>? boards,
+        Func<string, string> shown)
     {
-        var panel = Open(scene, LeaderboardPanelName, "Leaderboards", profile);
+        var panel = Open(scene, LeaderboardPanelName, Strings.Boards_Leaderboards, profile);
         if (panel is null) return;
         float y = 250f;
-        if (boards is null) UiKit.Label(panel, "Unavailable", new(0, y), new(480, 60), "The leaderboards cannot be read right now.", 26);
-        else if (boards.Count == 0) UiKit.Label(panel, "Empty", new(0, y), new(480, 60), "No scores yet. Play a game!", 26);
+        if (boards is null) UiKit.Label(panel, "Unavailable", new(0, y), new(480, 60), Strings.Boards_LeaderboardsUnavailable, 26);
+        else if (boards.Count == 0) UiKit.Label(panel, "Empty", new(0, y), new(480, 60), Strings.Boards_NoScores, 26);
         else
             foreach (var (board, best) in boards)
             {
-                UiKit.Label(panel, board, new(0, y), new(480, 50), board, 32).Color = OverlayStyle.Accent;
+                UiKit.Label(panel, board, new(0, y), new(480, 50), shown(board), 32).Color = OverlayStyle.Accent;
                 y -= RowHeight + 8f;
                 for (int i = 0; i < best.Count; i++, y -= RowHeight)
                     UiKit.Label(panel, board + " " + Num(i + 1), new(0, y), new(440, RowHeight),
-                        Num(i + 1) + ".   " + best[i].Score.ToString(CultureInfo.InvariantCulture) + "   " + best[i].Date, 26);
+                        Tr.Format(Strings.Boards_ScoreRow, Num(i + 1), best[i].Score.ToString(CultureInfo.InvariantCulture), best[i].Date), 26);
                 y -= 20f;
             }
     }
@@ -42,20 +44,20 @@ internal static class LeaderboardScreens
     /// <summary>Shows every achievement reported so far; null rows means the store could not be read.</summary>
     /// <param name="goalOf">What unlocks an achievement, told beside a locked one.</param>
     public static void ShowAchievements(Scene scene, string profile, IReadOnlyList<(string Id, double Progress, string? Unlocked)>? rows,
-        Func<string, string?> goalOf)
+        Func<string, string?> goalOf, Func<string, string> shown)
     {
-        var panel = Open(scene, AchievementsPanelName, "Achievements", profile);
+        var panel = Open(scene, AchievementsPanelName, Strings.Boards_Achievements, profile);
         if (panel is null) return;
         float y = 250f;
-        if (rows is null) UiKit.Label(panel, "Unavailable", new(0, y), new(480, 60), "The achievements cannot be read right now.", 26);
-        else if (rows.Count == 0) UiKit.Label(panel, "Empty", new(0, y), new(480, 60), "No achievements yet.", 26);
+        if (rows is null) UiKit.Label(panel, "Unavailable", new(0, y), new(480, 60), Strings.Boards_AchievementsUnavailable, 26);
+        else if (rows.Count == 0) UiKit.Label(panel, "Empty", new(0, y), new(480, 60), Strings.Boards_NoAchievements, 26);
         else
             foreach (var (id, progress, unlocked) in rows)
             {
-                string state = unlocked is not null ? "unlocked " + unlocked
-                    : progress > 0 ? Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture) + " %"
-                    : "locked" + (goalOf(id) is { } goal ? " · " + goal : "");
-                UiKit.Label(panel, id, new(0, y), new(480, RowHeight), id + "   " + state, 28);
+                string state = unlocked is not null ? Tr.Format(Strings.Boards_Unlocked, unlocked)
+                    : progress > 0 ? Tr.Format(Strings.Boards_Progress, Math.Floor(Math.Clamp(progress, 0.0, 100.0)).ToString(CultureInfo.InvariantCulture))
+                    : goalOf(id) is { } goal ? Tr.Format(Strings.Boards_LockedGoal, goal) : Strings.Boards_Locked;
+                UiKit.Label(panel, id, new(0, y), new(480, RowHeight), shown(id) + "   " + state, 28);
                 y -= RowHeight + 8f;
             }
     }
@@ -67,7 +69,7 @@ internal static class LeaderboardScreens
         UiKit.Label(panel, "Title", new(0, 390), new(500, 70), title, 48).Color = OverlayStyle.Accent;
         UiKit.Label(panel, "Profile", new(0, 330), new(500, 40), profile, 24);
         KeyShortcut.EscapeClicks(UiKit.Button(panel, name.Replace("Panel", "CloseButton", StringComparison.Ordinal), new(0, -400),
-                OverlayStyle.ButtonSize, "Close", OverlayStyle.ButtonColor))
+                OverlayStyle.ButtonSize, Strings.Boards_Close, OverlayStyle.ButtonColor))
             .AddClick(() => scene.Destroy(panel.GameObject));
         return panel;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Services;
 
@@ -111,18 +112,18 @@ public sealed class LocalAdService : IVideoAdService
     private void BuildOverlay(SponsorBreak ad)
     {
         var root = UiKit.ModalCanvas(engine.ActiveScene!, OverlayName, OverlaySortingOrder, OverlayStyle.Backdrop).Transform;
-        UiKit.Label(root, "SponsorTitle", new(0, 300), new(500, 80), TestMode ? "Sponsor break (test)" : "Sponsor break", 54).Color = OverlayStyle.Accent;
+        UiKit.Label(root, "SponsorTitle", new(0, 300), new(500, 80), TestMode ? Strings.Sponsor_TitleTest : Strings.Sponsor_Title, 54).Color = OverlayStyle.Accent;
         UiKit.Label(root, "SponsorMessage", new(0, 120), new(480, 200),
-            "Vexamo stays free thanks to\nshort breaks like this one.\nThank you for playing!", 28);
+            Strings.Sponsor_Message, 28);
         ad.Countdown = UiKit.Label(root, "AdCountdown", new(0, -60), new(480, 80), "", 40);
         if (ad.Rewarded)
         {
-            ad.Action = UiKit.Button(root, "AdCloseButton", new(0, -220), OverlayStyle.ButtonSize, "Close", OverlayStyle.ButtonColor);
+            ad.Action = UiKit.Button(root, "AdCloseButton", new(0, -220), OverlayStyle.ButtonSize, Strings.Sponsor_Close, OverlayStyle.ButtonColor);
             ad.Action.AddClick(() => { if (current == ad && ad.Remaining <= 0f) Close(ShowResult.Finished); });
         }
         else
         {
-            ad.Action = UiKit.Button(root, "AdSkipButton", new(0, -220), OverlayStyle.ButtonSize, "Skip", OverlayStyle.ButtonColor);
+            ad.Action = UiKit.Button(root, "AdSkipButton", new(0, -220), OverlayStyle.ButtonSize, Strings.Sponsor_Skip, OverlayStyle.ButtonColor);
             ad.Action.AddClick(() => { if (current == ad && ad.CanSkip) Close(ShowResult.Skipped); });
         }
         ad.Root = root.GameObject;
@@ -139,8 +140,8 @@ public sealed class LocalAdService : IVideoAdService
         if (seconds == ad.ShownSeconds && ad.Countdown!.Text.Length > 0) return;
         ad.ShownSeconds = seconds;
         string count = seconds.ToString(CultureInfo.InvariantCulture);
-        ad.Countdown!.Text = !ad.Rewarded ? "The break ends in " + count + " s"
-            : done ? "Reward earned: close to continue" : "Your reward in " + count + " s";
+        ad.Countdown!.Text = !ad.Rewarded ? Tr.Format(Strings.Sponsor_EndsIn, count)
+            : done ? Strings.Sponsor_RewardEarned : Tr.Format(Strings.Sponsor_RewardIn, count);
     }
 
     private sealed class SponsorBreak(bool rewarded, Action<ShowResult>? onFinish)

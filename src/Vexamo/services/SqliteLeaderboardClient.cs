@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Vexamo.Platform;
+using Vexamo.Texts;
 using static Vexamo.Services.SqliteStatements;
 
 namespace Vexamo.Services;
@@ -84,7 +85,10 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
     /// Every achievement the game has, with what unlocks it: the achievements screen lists the
     /// locked ones too. The game names them; the store knows only those reported.
     /// </summary>
-    public IReadOnlyList<(string Id, string Goal)> Achievements { get; set; } = [];
+    public Func<IReadOnlyList<(string Id, string Goal)>> Achievements { get; set; } = () => [];
+
+    /// <summary>The name the screens show for a board's or an achievement's id.</summary>
+    public Func<string, string> Shown { get; set; } = id => id;
 
     /// <summary>Stores the progress; an achievement unlocked by it announces itself over the scene, once.</summary>
     public void ReportProgress(string achievementId, double progress, Action<bool> onResult)
@@ -138,7 +142,7 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
                     ORDER BY score DESC, reached LIMIT $limit
                     """, r => (r.GetInt64(0), DateOf(r, 1)), ("$board", name), ("$limit", LeaderboardScreens.EntriesPerBoard))));
         });
-        if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowLeaderboards(scene, ProfileName, ok ? boards : null);
+        if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowLeaderboards(scene, Strings.Boards_LocalPlayer, ok ? boards : null, Shown);
     }
 
     /// <summary>Reads the achievements the screen has room for, passing over rows of the wrong kinds as the boards do.</summary>
@@ -150,13 +154,13 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
             WHERE typeof(id) = 'text' AND typeof(progress) IN ('integer', 'real')
             ORDER BY id LIMIT $limit
             """, r => (r.GetString(0), r.GetDouble(1), r.IsDBNull(2) ? null : DateOf(r, 2)), ("$limit", LeaderboardScreens.AchievementsShown))));
-        if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowAchievements(scene, ProfileName, ok ? WithLocked(rows) : null, GoalOf);
+        if (engine.ActiveScene is { } scene) LeaderboardScreens.ShowAchievements(scene, Strings.Boards_LocalPlayer, ok ? WithLocked(rows) : null, GoalOf, Shown);
     }
 
     /// <summary>The stored achievements and, after them, the game's others, still locked (progress 0, their goal as their state).</summary>
     private List<(string Id, double Progress, string? Unlocked)> WithLocked(List<(string Id, double Progress, string? Unlocked)> stored)
     {
-        foreach (var (id, _) in Achievements)
+        foreach (var (id, _) in Achievements())
             if (!stored.Exists(r => r.Id == id)) stored.Add((id, 0.0, null));
         return stored;
     }
@@ -164,7 +168,7 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
     /// <summary>What unlocks an achievement the game names; null for one it does not.</summary>
     public string? GoalOf(string id)
     {
-        foreach (var (known, goal) in Achievements)
+        foreach (var (known, goal) in Achievements())
             if (known == id) return goal;
         return null;
     }

@@ -21,6 +21,8 @@ public sealed record PlayerSettings
     public bool AimAssist { get; init; }
     /// <summary>The help panel has been shown once, at the first game.</summary>
     public bool HelpShown { get; init; }
+    /// <summary>The language the texts are in (a name of <see cref="Texts.Language.Offered"/>); none follows the system's.</summary>
+    public string? Language { get; init; }
     /// <summary>The name the other player sees in a match over the network.</summary>
     public string Name { get; init; } = DefaultName;
 
@@ -51,6 +53,7 @@ public sealed record PlayerSettings
         Name = CleanName(Name),
         MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 0.5f,
         GamePage = IsWebAddress(GamePage) ? GamePage : DefaultGamePage,
+        Language = Language is not null && Texts.Language.Offered.Contains(Language) ? Language : null,
     };
 
     /// <summary>An absolute http or https address: the system's opener is given nothing else (no file, no program).</summary>

@@ -10,17 +10,18 @@ namespace Vexamo.Tests.Architecture;
 public sealed class LayeringTests
 {
     private const string Platform = "Vexamo.Platform", Settings = "Vexamo.Settings", DevTools = "Vexamo.DevTools", Scenes = "Vexamo.Scenes",
-        Services = "Vexamo.Services";
+        Services = "Vexamo.Services", Texts = "Vexamo.Texts";
     private static readonly string[] PartsCode = ["Vexamo.Game", "Vexamo.Balls", "Vexamo.Effects", "Vexamo.Menu"];
 
     /// <summary>What each layer may use of the library. A namespace not named here is a feature that listens to the game: it may use anything but the scenes.</summary>
     private static readonly (string[] Layer, string[] MayUse)[] Layers =
     [
-        ([Platform], [Platform]),
-        ([Settings], [Platform, Settings]),
-        ([DevTools], [Platform, Settings, DevTools]),
-        ([Services], [Platform, Settings, Services]),
-        (PartsCode, [Platform, Settings, Services, .. PartsCode]),
+        ([Texts], [Texts]),
+        ([Platform], [Texts, Platform]),
+        ([Settings], [Texts, Platform, Settings]),
+        ([DevTools], [Texts, Platform, Settings, DevTools]),
+        ([Services], [Texts, Platform, Settings, Services]),
+        (PartsCode, [Texts, Platform, Settings, Services, .. PartsCode]),
     ];
 
     private static readonly string LibraryPath = PathOf(typeof(GameScript));

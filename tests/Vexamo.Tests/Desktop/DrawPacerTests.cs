@@ -79,4 +79,25 @@ public sealed class DrawPacerTests
         var pressed = Run(h, pacer, 2, ref now, i => h.Engine.Input.MovePointer(new(50 + i, 50)));
         Assert.All(pressed, Assert.True);
     }
+
+    [Fact]
+    public void The_first_start_menu_is_drawn_as_a_held_game_behind_its_card_and_every_other_frame_once_it_goes()
+    {
+        using var h = GameHarness.Start(SceneCatalog.Menu, policyAgreed: false);
+        var pacer = new DrawPacer();
+        long now = 0;
+        h.Frames(2);
+
+        // The menu's first second is drawn through; then a frame a second while nothing changes.
+        var held = Run(h, pacer, 300, ref now);
+        Assert.All(held.Take(55), Assert.True);
+        Assert.InRange(held.Skip(60).Count(d => d), 3, 5);
+
+        // A press is drawn at once; so is what it changes: the card goes and the demo moves again.
+        var agreed = Run(h, pacer, 1, ref now, _ => h.Click("AgreeButton"));
+        Assert.True(agreed[0]);
+        Run(h, pacer, 120, ref now);
+        var playing = Run(h, pacer, 120, ref now);
+        Assert.InRange(playing.Count(d => d), 58, 62);
+    }
 }

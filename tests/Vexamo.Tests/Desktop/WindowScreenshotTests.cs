@@ -206,6 +206,37 @@ public sealed class WindowScreenshotTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void Behind_the_first_start_card_the_picture_holds_still_and_agreeing_after_a_still_stretch_is_drawn()
+    {
+        RequireDisplay();
+        PngPixels Shot(int frame, params string[] more)
+        {
+            string png = Path.Combine(dataDir, $"f{frame}.png");
+            var (exit, stderr) = RunDesktop([.. more, "--data-dir", dataDir, "--seed", "1", "--scene", "Menu", "--screenshot", png,
+                "--at-frame", frame.ToString(CultureInfo.InvariantCulture)]);
+            Assert.True(exit == 0, $"exit {exit}: {stderr}");
+            return PngPixels.Read(File.ReadAllBytes(png));
+        }
+
+        var early = Shot(40);
+        var late = Shot(400);
+        Assert.Equal(early.Rgba, late.Rgba);
+        // The agreement button, green, low on the card.
+        AssertNear((51, 153, 89), early[220, 890]);
+
+        // The options file now says agreed: a fresh folder is a first start again.
+        foreach (var file in Directory.GetFiles(dataDir)) File.Delete(file);
+        var agreed = Shot(420, "--click", "AgreeButton@300");
+        Assert.True(agreed[220, 890].G < 100, $"the card is still drawn: {agreed[220, 890]}");
+        // The demo under where the card was plays on: its part of the view is another picture now.
+        int moved = 0;
+        for (int y = 640; y < 930; y++)
+            for (int x = 0; x < 540; x++)
+                if (Math.Abs(agreed[x, y].R - early[x, y].R) > 40) moved++;
+        Assert.True(moved > 1000, $"{moved} pixels of the demo's part differ");
+    }
+
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual)
     {
         bool near = Math.Abs(expected.R - actual.R) <= 2 && Math.Abs(expected.G - actual.G) <= 2 && Math.Abs(expected.B - actual.B) <= 2;

@@ -40,6 +40,31 @@ public sealed class MenuDemoTests
     }
 
     [Fact]
+    public void Behind_the_first_start_privacy_card_the_demo_holds_still_and_it_plays_on_once_the_card_goes()
+    {
+        using var menu = GameHarness.Start(SceneCatalog.Menu, policyAgreed: false);
+        menu.Frames(1);
+        var field = Field(menu);
+        var places = Places(field);
+
+        menu.Seconds(10);
+        Assert.True(field.Holding);
+        Assert.True(menu.Scene.Physics.Held);
+        Assert.Equal(places, Places(field));
+        Assert.Equal(0, field.Shots);
+
+        menu.ClickAndRun("AgreeButton");
+        menu.Seconds(10);
+        Assert.False(field.Holding);
+        Assert.False(menu.Scene.Physics.Held);
+        Assert.NotEqual(places, Places(field));
+        Assert.True(field.Shots > 0);
+        Assert.Equal(0, menu.Engine.ExceptionCount);
+    }
+
+    private static List<System.Numerics.Vector3> Places(DemoField field) => field.Balls.Select(b => b.Transform.Position).ToList();
+
+    [Fact]
     public void The_demo_touches_none_of_the_game_state_and_draws_nothing_from_the_game_random_source()
     {
         using var menu = GameHarness.Start(SceneCatalog.Menu, seed: 11);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.History;
 
@@ -14,7 +15,7 @@ namespace Vexamo.History;
 public sealed class ReplayViewer : Behaviour
 {
     public static readonly int[] Speeds = [1, 2, 4, 8];
-    public const string EarlierVersionText = "This game was kept by an earlier version and cannot be watched.";
+    public static string EarlierVersionText => Strings.Watch_EarlierVersion;
 
     /// <summary>Registers the game's scenes with the engine the game plays in.</summary>
     public Action<Engine>? RegisterScenes;
@@ -40,7 +41,7 @@ public sealed class ReplayViewer : Behaviour
     {
         if (WatchRequest.Take() is not { } file)
         {
-            Say("No game to watch.");
+            Say(Strings.Watch_NoGame);
             return;
         }
         try
@@ -56,7 +57,7 @@ public sealed class ReplayViewer : Behaviour
             bool earlier = replay is not null && KeptGamePlayback.Refusal(replay) is not null;
             replay = null;
             Log.Warning($"Cannot watch {Path.GetFileName(file)}: {e.Message}");
-            Say(earlier ? EarlierVersionText : "This game cannot be watched.");
+            Say(earlier ? EarlierVersionText : Strings.Watch_CannotWatch);
             return;
         }
         Begin();
@@ -69,8 +70,8 @@ public sealed class ReplayViewer : Behaviour
         if (!Paused)
             for (int i = 0; i < Speed && !Ended; i++) Step();
         Say(Ended
-            ? $"The game ended here: {N(GameState.Of(watched).Points)} points, level {N(GameState.Of(watched).Level)}"
-            : $"{(Paused ? "Paused" : "Watching")} · ×{N(Speed)} · {Clock(played)} of {Clock(replay.Frames.Count)}");
+            ? Tr.Format(Strings.Watch_Ended, N(GameState.Of(watched).Points), N(GameState.Of(watched).Level))
+            : Tr.Format(Paused ? Strings.Watch_Paused : Strings.Watch_Watching, N(Speed), Clock(played), Clock(replay.Frames.Count)));
     }
 
     protected internal override void OnDestroy() => End();
@@ -80,7 +81,7 @@ public sealed class ReplayViewer : Behaviour
     public void TogglePause()
     {
         Paused = !Paused;
-        if (PlayCaption is not null) PlayCaption.Text = Paused ? "Play" : "Pause";
+        if (PlayCaption is not null) PlayCaption.Text = Paused ? Strings.Watch_Play : Strings.Watch_Pause;
     }
 
     public void SetSpeed(int speed)

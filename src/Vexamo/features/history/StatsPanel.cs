@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.History;
 
@@ -49,7 +50,7 @@ public sealed class StatsPanel : Behaviour
 
     public void ShowMatches() => Show(MatchesPage, (page, _) => BuildMatches?.Invoke(page));
 
-    public const string Unreadable = "The history of games cannot be read (see the log).";
+    public static string Unreadable => Strings.Stats_Unreadable;
 
     private void Show(GameObject? page, Action<Transform, GameHistoryStore> build)
     {
@@ -76,19 +77,18 @@ public sealed class StatsPanel : Behaviour
             return;
         }
         UiKit.Label(page, "Figures", new Vector2(0, 250), new Vector2(470, 96),
-            $"Games played: {N(s.Games)}    Time played: {Duration(s.TimePlayed)}\n" +
-            $"Best points: {N(s.BestPoints)}    Best level: {N(s.BestLevel)}\n" +
-            $"Longest chain: {N(s.LongestChain)}    Accuracy: {s.Accuracy.ToString("0.00", CultureInfo.InvariantCulture)} chains per shot", 19);
-        UiKit.Label(page, "RecentTitle", new Vector2(0, 180), new Vector2(470, 26), $"Points of the last {N(GameStatistics.RecentGames)} games, with the running best", 17);
+            Tr.Format(Strings.Stats_Figures, N(s.Games), Duration(s.TimePlayed), N(s.BestPoints), N(s.BestLevel), N(s.LongestChain),
+                s.Accuracy.ToString("0.00", CultureInfo.InvariantCulture)), 19);
+        UiKit.Label(page, "RecentTitle", new Vector2(0, 180), new Vector2(470, 26), Tr.Format(Strings.Stats_RecentTitle, N(GameStatistics.RecentGames)), 17);
         BarChart.Draw(page, "RecentChart", new Vector2(0, 100), new Vector2(460, 130),
             s.Recent.Select(r => r.Points).ToList(), null, BarColor, s.Recent.Select(r => r.RunningBest).ToList(), LineColor);
-        UiKit.Label(page, "LevelsTitle", new Vector2(0, 15), new Vector2(470, 26), "Best points per start level", 17);
+        UiKit.Label(page, "LevelsTitle", new Vector2(0, 15), new Vector2(470, 26), Strings.Stats_LevelsTitle, 17);
         BarChart.Draw(page, "LevelsChart", new Vector2(0, -65), new Vector2(460, 130),
             s.BestPerStartLevel.Select(l => l.Points).ToList(), s.BestPerStartLevel.Select(l => N(l.Level)).ToList(), BarColor);
-        UiKit.Label(page, "ChainsTitle", new Vector2(0, -150), new Vector2(470, 26), "Cleared chains by length", 17);
+        UiKit.Label(page, "ChainsTitle", new Vector2(0, -150), new Vector2(470, 26), Strings.Stats_ChainsTitle, 17);
         BarChart.Draw(page, "ChainsChart", new Vector2(0, -230), new Vector2(460, 130),
             s.ChainLengths.Select(c => c.Count).ToList(), s.ChainLengths.Select(c => N(c.Length)).ToList(), BarColor);
-        if (s.Games == 0) UiKit.Label(page, "Empty", new Vector2(0, -320), new Vector2(470, 30), "No games yet. Play one!", 20);
+        if (s.Games == 0) UiKit.Label(page, "Empty", new Vector2(0, -320), new Vector2(470, 30), Strings.Stats_NoGames, 20);
     }
 
     private void BuildGames(Transform page, GameHistoryStore store)
@@ -99,17 +99,17 @@ public sealed class StatsPanel : Behaviour
             return;
         }
         UiKit.Label(page, "GamesTitle", new Vector2(0, 270), new Vector2(470, 30),
-            $"Kept games: the {N(ReplayFolder.KeptBest)} best and the {N(ReplayFolder.KeptLatest)} latest", 19);
-        if (kept.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 200), new Vector2(470, 30), "No games yet. Play one!", 20);
+            Tr.Format(Strings.Stats_KeptTitle, N(ReplayFolder.KeptBest), N(ReplayFolder.KeptLatest)), 19);
+        if (kept.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 200), new Vector2(470, 30), Strings.Stats_NoGames, 20);
         for (int i = 0; i < kept.Count; i++)
         {
             var game = kept[i];
             float y = 232 - i * 30f;
             string when = game.EndedAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
             UiKit.Label(page, "Game" + N(i + 1), new Vector2(-50, y), new Vector2(370, 28),
-                $"{N(game.Points)} pts   level {N(game.LevelReached)}   {when}{(game.Daily is null ? "" : "   daily")}", 16, TextAlignment.Left);
+                Tr.Format(game.Daily is null ? Strings.Stats_GameRow : Strings.Stats_GameRowDaily, N(game.Points), N(game.LevelReached), when), 16, TextAlignment.Left);
             if (Watch is { } watch)
-                UiKit.Button(page, "WatchButton" + N(i + 1), new Vector2(185, y), new Vector2(90, 26), "Watch", ButtonColor, 16)
+                UiKit.Button(page, "WatchButton" + N(i + 1), new Vector2(185, y), new Vector2(90, 26), Strings.Stats_Watch, ButtonColor, 16)
                     .AddClick(() => watch(game));
         }
     }
@@ -123,21 +123,21 @@ public sealed class StatsPanel : Behaviour
         }
         bool playedToday = board.Days.Any(g => g.Daily == DailySeed.Text(Today));
         UiKit.Label(page, "Streak", new Vector2(0, 255), new Vector2(470, 60),
-            $"Streak: {N(board.Streak)} {(board.Streak == 1 ? "day" : "days")}\n" +
-            (playedToday ? "Today's challenge is done; more tries are practice." : "Today's challenge is waiting: level 3, the same for everyone."), 19);
-        UiKit.Label(page, "BoardTitle", new Vector2(0, 200), new Vector2(470, 28), "Best result of each day", 19);
-        if (board.Days.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 160), new Vector2(470, 30), "No daily challenge played yet.", 20);
+            Tr.Format(board.Streak == 1 ? Strings.Stats_StreakOne : Strings.Stats_StreakMany, N(board.Streak)) + "\n" +
+            (playedToday ? Strings.Stats_DailyDone : Strings.Stats_DailyWaiting), 19);
+        UiKit.Label(page, "BoardTitle", new Vector2(0, 200), new Vector2(470, 28), Strings.Stats_DailyBoardTitle, 19);
+        if (board.Days.Count == 0) UiKit.Label(page, "Empty", new Vector2(0, 160), new Vector2(470, 30), Strings.Stats_NoDaily, 20);
         for (int i = 0; i < Math.Min(DailyRows, board.Days.Count); i++)
         {
             var g = board.Days[i];
             UiKit.Label(page, "Day" + N(i + 1), new Vector2(0, 165 - i * 30f), new Vector2(420, 28),
-                $"{g.Daily}    {N(g.Points)} pts    level {N(g.LevelReached)}", 17);
+                Tr.Format(Strings.Stats_DayRow, g.Daily, N(g.Points), N(g.LevelReached)), 17);
         }
     }
 
     private static string Duration(TimeSpan t) => t.TotalHours >= 1
-        ? $"{N((int)t.TotalHours)} h {t.Minutes.ToString("00", CultureInfo.InvariantCulture)} min"
-        : $"{N(t.Minutes)} min {t.Seconds.ToString("00", CultureInfo.InvariantCulture)} s";
+        ? Tr.Format(Strings.Stats_Hours, N((int)t.TotalHours), t.Minutes.ToString("00", CultureInfo.InvariantCulture))
+        : Tr.Format(Strings.Stats_Minutes, N(t.Minutes), t.Seconds.ToString("00", CultureInfo.InvariantCulture));
 
     private static string N(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
 }

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Vexamo.Platform;
 using Vexamo.Presentation;
 using Vexamo.Settings;
+using Vexamo.Texts;
 
 namespace Vexamo.Online;
 
@@ -17,7 +18,7 @@ namespace Vexamo.Online;
 /// </summary>
 public sealed class OnlineBoards
 {
-    public const string UnreachableText = "The online board could not be reached; the game is kept and will be sent later";
+    public static string UnreachableText => Strings.Online_Unreachable;
     /// <summary>How long a quitting game waits for a game being sent.</summary>
     public static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(3);
     private const int VerdictPolls = 40;
@@ -206,7 +207,7 @@ public sealed class OnlineBoards
         {
             // A game the server will never take (another version, say) is dropped rather than sent for ever.
             if (Next() is { } refused) Remove(refused);
-            Say("The online board refused the game: " + e.Message, "Online boards: refused: " + e.Message);
+            Say(Tr.Format(Strings.Online_Refused, e.Message), "Online boards: refused: " + e.Message);
         }
     }
 
@@ -224,7 +225,7 @@ public sealed class OnlineBoards
             if (status == "refused")
             {
                 string reason = game["reason"]?.GetValue<string>() ?? "";
-                Say("The online board refused the game: " + reason, $"Online boards: game {id} refused: {reason}");
+                Say(Tr.Format(Strings.Online_Refused, reason), $"Online boards: game {id} refused: {reason}");
                 return;
             }
             await Task.Delay(VerdictPollDelay);
@@ -234,12 +235,13 @@ public sealed class OnlineBoards
     /// <summary>"Verified: 12th of 480 today" for the day's counted daily challenge, else the place on the points board.</summary>
     public static string VerifiedText(JsonObject game)
     {
-        if (game["dailyPlace"] is JsonObject daily) return $"Verified: {Place(daily)} today";
-        return game["place"] is JsonObject place ? $"Verified: {Place(place)} on the online points board" : "Verified";
+        if (game["dailyPlace"] is JsonObject daily) return Tr.Format(Strings.Online_VerifiedToday, Place(daily));
+        return game["place"] is JsonObject place ? Tr.Format(Strings.Online_VerifiedPlace, Place(place)) : Strings.Online_Verified;
     }
 
     private static string Place(JsonObject place) =>
-        ResultsCard.Ordinal((int)place["rank"]!.GetValue<long>()) + " of " + place["of"]!.GetValue<long>().ToString("N0", CultureInfo.InvariantCulture);
+        Tr.Format(Strings.Online_Place, ResultsCard.Ordinal((int)place["rank"]!.GetValue<long>()),
+            place["of"]!.GetValue<long>().ToString("N0", CultureInfo.InvariantCulture));
 
     private PendingGame? Next()
     {

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Vexamo.Platform;
 using Vexamo.Presentation;
 using Vexamo.Services;
+using Vexamo.Texts;
 
 namespace Vexamo.Online;
 
@@ -15,23 +16,24 @@ namespace Vexamo.Online;
 public static class OnlineBoardsScreen
 {
     public const string PanelName = "OnlineBoardsPanel";
-    public const string UnreachableText = "The online boards could not be reached.";
+    public static string UnreachableText => Strings.Online_BoardsUnreachable;
     private const int Shown = 5;
     private const int SortingOrder = 510;
     private const float RowHeight = 36f;
-    private static readonly (string Board, string Title)[] Boards = [("points", "Points, all time"), ("daily", "Today's daily challenge")];
+    private static (string Board, string Title)[] Boards => [("points", Strings.Online_PointsBoard), ("daily", Strings.Online_DailyBoard)];
 
     public static void Show(Scene scene, OnlineBoards online)
     {
         if (scene.Find(PanelName) is not null) return;
         // Opaque: the local boards wait beneath it.
         var panel = UiKit.ModalCanvas(scene, PanelName, SortingOrder, OverlayStyle.Backdrop.WithAlpha(1f)).Transform;
-        UiKit.Label(panel, "Title", new(0, 390), new(500, 70), "Online boards", 48).Color = OverlayStyle.Accent;
+        UiKit.Label(panel, "Title", new(0, 390), new(500, 70), Strings.Online_Title, 48).Color = OverlayStyle.Accent;
         UiKit.Label(panel, "Server", new(0, 330), new(500, 40), online.Host, 24);
-        var status = UiKit.Label(panel, "OnlineBoardsStatus", new(0, 250), new(480, 60), "Reading the boards…", 26);
-        UiKit.Button(panel, "OnlineBoardsCloseButton", new(0, -400), OverlayStyle.ButtonSize, "Local boards", OverlayStyle.ButtonColor)
+        var status = UiKit.Label(panel, "OnlineBoardsStatus", new(0, 250), new(480, 60), Strings.Online_Reading, 26);
+        UiKit.Button(panel, "OnlineBoardsCloseButton", new(0, -400), OverlayStyle.ButtonSize, Strings.Online_LocalBoards, OverlayStyle.ButtonColor)
             .AddClick(() => scene.Destroy(panel.GameObject));
-        online.FetchBoards(Boards.Select(b => b.Board).ToArray(), read =>
+        var boards = Boards;
+        online.FetchBoards(boards.Select(b => b.Board).ToArray(), read =>
         {
             if (!panel.GameObject.Exists()) return;
             if (read.All(b => b is null))
@@ -41,7 +43,7 @@ public static class OnlineBoardsScreen
             }
             status.Text = "";
             float y = 250f;
-            for (int i = 0; i < Boards.Length; i++) y = Fill(panel, Boards[i].Title, read[i], y);
+            for (int i = 0; i < boards.Length; i++) y = Fill(panel, boards[i].Title, read[i], y);
         });
     }
 
@@ -51,12 +53,12 @@ public static class OnlineBoardsScreen
         UiKit.Label(panel, title, new(0, y), new(480, 46), title, 30).Color = OverlayStyle.Accent;
         y -= RowHeight + 8f;
         var lines = new List<string>();
-        if (board is null) lines.Add("It could not be read.");
+        if (board is null) lines.Add(Strings.Online_BoardUnreadable);
         else
         {
             var top = board["top"]?.AsArray() ?? [];
             foreach (var line in top.Take(Shown)) lines.Add(Line(line!));
-            if (top.Count == 0) lines.Add("No verified games yet.");
+            if (top.Count == 0) lines.Add(Strings.Online_NoVerified);
             if (board["you"] is JsonObject you && you["place"]!.GetValue<long>() > Shown) lines.Add("…   " + Line(you));
         }
         for (int i = 0; i < lines.Count; i++, y -= RowHeight)
@@ -65,6 +67,6 @@ public static class OnlineBoardsScreen
     }
 
     private static string Line(JsonNode line) =>
-        ResultsCard.Ordinal((int)line["place"]!.GetValue<long>()) + "   " + line["name"]!.GetValue<string>() + "   "
-        + line["value"]!.GetValue<long>().ToString("N0", CultureInfo.InvariantCulture);
+        Tr.Format(Strings.Online_Row, ResultsCard.Ordinal((int)line["place"]!.GetValue<long>()), line["name"]!.GetValue<string>(),
+            line["value"]!.GetValue<long>().ToString("N0", CultureInfo.InvariantCulture));
 }

@@ -1,5 +1,6 @@
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Presentation;
 
@@ -10,7 +11,7 @@ namespace Vexamo.Presentation;
 /// </summary>
 public sealed class AdsOffOffer : Behaviour
 {
-    public const string AdsOffText = "Ads are off: no video can continue this game";
+    public static string AdsOffText => Strings.GameOver_AdsOff;
 
     public IGameView? Game;
 

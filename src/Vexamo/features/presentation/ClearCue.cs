@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Presentation;
 
@@ -48,10 +49,10 @@ public sealed class ClearCue : Behaviour
         for (int i = 0; i < e.Balls.Count; i++) centre += e.Balls[i].Transform.Position;
         if (e.Balls.Count > 0) centre /= e.Balls.Count;
         var tint = new Color(e.Color.R + (1f - e.Color.R) * 0.35f, e.Color.G + (1f - e.Color.G) * 0.35f, e.Color.B + (1f - e.Color.B) * 0.35f, 1f);
-        Show(TotalText, centre, "+" + e.Points.ToString(CultureInfo.InvariantCulture) + "\n" +
-            e.Balls.Count.ToString(CultureInfo.InvariantCulture) + " balls", tint);
+        Show(TotalText, centre, Tr.Format(Strings.Float_ChainTotal, e.Points.ToString(CultureInfo.InvariantCulture),
+            e.Balls.Count.ToString(CultureInfo.InvariantCulture)), tint);
         if (Streak < 2) return;
-        Show(StreakText, centre + new Vector3(0f, 2.2f, 0f), Streak.ToString(CultureInfo.InvariantCulture) + " in a row!");
+        Show(StreakText, centre + new Vector3(0f, 2.2f, 0f), Tr.Format(Strings.Float_Streak, Streak.ToString(CultureInfo.InvariantCulture)));
         if (IsActiveAndEnabled) Engine.Sound.Play(SoundEffect.Link, 1f + 0.12f * Math.Min(Streak, 10));
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Presentation;
 
@@ -29,7 +30,7 @@ public sealed class FreshTexts : Behaviour
         game.Events.GameContinued += _ =>
         {
             ClearBefore();
-            Say(lifeGiven ? "+1 \n Life" : "+" + game.ShotsPerContinue.ToString(CultureInfo.InvariantCulture) + " \n shots");
+            Say(lifeGiven ? Strings.Float_LifeGained : Tr.Format(Strings.Float_ShotsGained, game.ShotsPerContinue.ToString(CultureInfo.InvariantCulture)));
             lifeGiven = false;
         };
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Presentation;
 
@@ -64,11 +65,11 @@ public sealed class LevelIntro : Behaviour
 
     private string Words(int level, bool resumed)
     {
-        string lv = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        string lv = level.ToString(CultureInfo.InvariantCulture);
         return resumed
-            ? lv + " · resumed"
-            : lv + " · " + (Game?.BallsOfLevel(level) ?? 0).ToString(CultureInfo.InvariantCulture) + " balls · " +
-              (Game?.ColorsInPlay.Count ?? 0).ToString(CultureInfo.InvariantCulture) + " colours";
+            ? Tr.Format(Strings.Intro_Resumed, lv)
+            : Tr.Format(Strings.Intro_Level, lv, (Game?.BallsOfLevel(level) ?? 0).ToString(CultureInfo.InvariantCulture),
+                (Game?.ColorsInPlay.Count ?? 0).ToString(CultureInfo.InvariantCulture));
     }
 
     private float Duration(int level) => Math.Min(Seconds, Math.Max(0.8f, (float)(Game?.BallsOfLevel(level) ?? 0) / Math.Max(1, BallsPerSecond)));

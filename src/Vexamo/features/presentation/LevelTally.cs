@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexamo.Texts;
 
 namespace Vexamo.Presentation;
 
@@ -25,8 +26,7 @@ public sealed class LevelTally
 
     /// <summary>"Level 1 complete" over "12 chains · longest 6 · 1234 points".</summary>
     public string Text(int points) =>
-        "Level " + Num(Level) + " complete\n" +
-        Num(Chains) + (Chains == 1 ? " chain" : " chains") + " · longest " + Num(LongestChain) + " · " + Num(points - startPoints) + " points";
+        Tr.Format(Chains == 1 ? Strings.Tally_OneChain : Strings.Tally_Chains, Num(Level), Num(Chains), Num(LongestChain), Num(points - startPoints));
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,6 @@
 using Vexamo.Platform;
 using Vexamo.Settings;
+using Vexamo.Texts;
 
 namespace Vexamo.Presentation;
 
@@ -9,7 +10,7 @@ namespace Vexamo.Presentation;
 /// </summary>
 public static class MuteSign
 {
-    public const string Text = "Muted (M)";
+    public static string Text => Strings.Sign_Muted;
 
     public static StatusSign AddTo(Transform parent, System.Numerics.Vector2 position, TextAlignment alignment) =>
         StatusSign.AddTo(parent, "MuteSign", position, new System.Numerics.Vector2(110, 30), Text, new Color(1f, 0.85f, 0.45f, 1f),

@@ -3,6 +3,7 @@ using Vexamo.Game;
 using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Services;
+using Vexamo.Texts;
 
 namespace Vexamo.Presentation;
 
@@ -16,9 +17,9 @@ namespace Vexamo.Presentation;
 /// </summary>
 public sealed class ResultsCard : Behaviour
 {
-    public const string NewBestText = "New best!";
-    public const string SignInText = "Sign in from the menu to keep a place on the points board";
-    public const string RecordedWithoutPlaceText = "Played without a place on the points board";
+    public static string NewBestText => Strings.Results_NewBest;
+    public static string SignInText => Strings.Results_SignIn;
+    public static string RecordedWithoutPlaceText => Strings.Results_NoPlace;
 
     public IGameView? Game;
     /// <summary>Tells whether the game is a daily challenge, which the level line names.</summary>
@@ -57,10 +58,12 @@ public sealed class ResultsCard : Behaviour
     {
         int best = Game?.HighScore ?? 0;
         bool newBest = points > best;
-        SetText(PointsLabel, points.ToString("N0", CultureInfo.InvariantCulture) + " points");
-        string reached = "Level " + level.ToString(CultureInfo.InvariantCulture) + " reached";
-        SetText(LevelLabel, DailyWords.Of(History) is { } daily ? reached + " · " + daily : reached);
-        SetText(BestLabel, newBest ? NewBestText : "Best so far: " + best.ToString("N0", CultureInfo.InvariantCulture));
+        SetText(PointsLabel, Tr.Format(Strings.Results_Points, points.ToString("N0", CultureInfo.InvariantCulture)));
+        string lv = level.ToString(CultureInfo.InvariantCulture);
+        SetText(LevelLabel, DailyWords.Of(History) is { } daily
+            ? Tr.Format(Strings.Results_LevelReachedDaily, lv, daily)
+            : Tr.Format(Strings.Results_LevelReached, lv));
+        SetText(BestLabel, newBest ? NewBestText : Tr.Format(Strings.Results_BestSoFar, best.ToString("N0", CultureInfo.InvariantCulture)));
         if (BestLabel is not null) BestLabel.FaceColor = newBest ? Accent : Color.White;
         SetText(PlaceLabel, PlaceText(points));
     }
@@ -70,19 +73,20 @@ public sealed class ResultsCard : Behaviour
     private string PlaceText(int points)
     {
         if (Engine.Services.TryGet<RecordedPlace>() is { } recorded)
-            return recorded.Place is { } had ? Ordinal(had) + " on the local points board" : RecordedWithoutPlaceText;
+            return recorded.Place is { } had ? Tr.Format(Strings.Results_Place, Ordinal(had)) : RecordedWithoutPlaceText;
         if (Engine.Services.TryGet<ILeaderboardClient>() is not { IsSignedIn: true } board) return SignInText;
         return board.PlaceOf(points, GPGSIds.leaderboard_points) is { } place
-            ? Ordinal(place) + " on the local points board"
-            : "The local points board cannot be read";
+            ? Tr.Format(Strings.Results_Place, Ordinal(place))
+            : Strings.Results_BoardUnreadable;
     }
 
     /// <summary>1st, 2nd, 3rd, 4th, …, 11th, 12th, 13th, …, 21st.</summary>
     public static string Ordinal(int n)
     {
         int tens = n % 100;
-        string suffix = tens is >= 11 and <= 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
-        return n.ToString(CultureInfo.InvariantCulture) + suffix;
+        string form = tens is >= 11 and <= 13 ? Strings.Ordinal_Other
+            : (n % 10) switch { 1 => Strings.Ordinal_First, 2 => Strings.Ordinal_Second, 3 => Strings.Ordinal_Third, _ => Strings.Ordinal_Other };
+        return Tr.Format(form, n.ToString(CultureInfo.InvariantCulture));
     }
 
     private static void SetText(TextLabel? label, string text)

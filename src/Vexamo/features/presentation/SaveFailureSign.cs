@@ -1,5 +1,6 @@
 using Vexamo.Menu;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Presentation;
 
@@ -9,7 +10,7 @@ namespace Vexamo.Presentation;
 /// </summary>
 public static class SaveFailureSign
 {
-    public const string Text = "Could not save (see the log)";
+    public static string Text => Strings.Sign_SaveFailed;
 
     public static StatusSign AddTo(Transform parent, System.Numerics.Vector2 position) =>
         StatusSign.AddTo(parent, "SaveFailureSign", position, new System.Numerics.Vector2(300, 30), Text, new Color(1f, 0.45f, 0.4f, 1f),

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Versus;
 
@@ -13,8 +14,9 @@ public sealed class MatchCard : Behaviour
 {
     private const float RowHeight = 24f;
     /// <summary>The table's columns, by left edge and width on the card: the player, then the four figures of a round.</summary>
-    private static readonly (string Caption, float Left, float Width)[] Columns =
-        [("", -230, 120), ("Points", -110, 80), ("Chains", -30, 70), ("Longest", 40, 85), ("Balls sent", 125, 105)];
+    private static (string Caption, float Left, float Width)[] Columns =>
+        [("", -230, 120), (Strings.Match_ColumnPoints, -110, 80), (Strings.Match_ColumnChains, -30, 70), (Strings.Match_ColumnLongest, 40, 85),
+            (Strings.Match_ColumnBallsSent, 125, 105)];
 
     public GameObject? Panel;
     public TextLabel? Title;
@@ -31,10 +33,10 @@ public sealed class MatchCard : Behaviour
 
     public static string WinnerText(Side? winner, string left, string right, bool final, bool endedEarly) => winner switch
     {
-        null => "A drawn round",
-        _ when final && endedEarly => (winner == Side.Left ? left : right) + " wins: the match was left",
-        _ when final => (winner == Side.Left ? left : right) + " wins the match",
-        _ => "Round to " + (winner == Side.Left ? left : right),
+        null => Strings.Match_DrawnRound,
+        _ when final && endedEarly => Tr.Format(Strings.Match_WinsLeft, winner == Side.Left ? left : right),
+        _ when final => Tr.Format(Strings.Match_WinsMatch, winner == Side.Left ? left : right),
+        _ => Tr.Format(Strings.Match_RoundTo, winner == Side.Left ? left : right),
     };
 
     /// <summary>Shows the card: the title, a line under it, and the rounds so far.</summary>
@@ -53,8 +55,13 @@ public sealed class MatchCard : Behaviour
         {
             var round = rounds[r];
             y -= RowHeight * 1.4f;
-            string won = round.Winner switch { Side.Left => " · to " + LeftName, Side.Right => " · to " + RightName, _ => " · drawn" };
-            UiKit.Label(rows, "Round", new Vector2(0, y), new Vector2(460, RowHeight), "Round " + Num(r + 1) + " · " + Minutes(round.Seconds) + won,
+            string line = round.Winner switch
+            {
+                Side.Left => Tr.Format(Strings.Match_RoundRowTo, Num(r + 1), Minutes(round.Seconds), LeftName),
+                Side.Right => Tr.Format(Strings.Match_RoundRowTo, Num(r + 1), Minutes(round.Seconds), RightName),
+                _ => Tr.Format(Strings.Match_RoundRowDrawn, Num(r + 1), Minutes(round.Seconds)),
+            };
+            UiKit.Label(rows, "Round", new Vector2(0, y), new Vector2(460, RowHeight), line,
                 19, TextAlignment.Left).Color = Accent;
             y -= RowHeight;
             Row(rows, y, Figures(LeftName, round.Left), Color.White);

@@ -1,5 +1,6 @@
 using Vexamo.Game;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Versus;
 
@@ -20,15 +21,15 @@ public sealed record MatchSettings(Opponent Opponent, int StartLevel, int Rounds
     /// <summary>The name the setup card, the match card and the history give the opponent.</summary>
     public static string Name(Opponent o) => o switch
     {
-        Opponent.Easy => "Easy",
-        Opponent.Normal => "Normal",
-        Opponent.Hard => "Hard",
-        Opponent.Network => "Network",
-        _ => "Second player",
+        Opponent.Easy => Strings.Versus_Easy,
+        Opponent.Normal => Strings.Versus_Normal,
+        Opponent.Hard => Strings.Versus_Hard,
+        Opponent.Network => Strings.Versus_Network,
+        _ => Strings.Versus_SecondPlayer,
     };
 
     /// <summary>The word the command line takes for the opponent.</summary>
-    public static string Word(Opponent o) => o == Opponent.SecondPlayer ? "local" : Name(o).ToLowerInvariant();
+    public static string Word(Opponent o) => o == Opponent.SecondPlayer ? "local" : o.ToString().ToLowerInvariant();
 
     public static Opponent? FromWord(string word) =>
         Enum.GetValues<Opponent>().Cast<Opponent?>().FirstOrDefault(o => Word(o!.Value) == word);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Versus;
 
@@ -9,7 +10,7 @@ namespace Vexamo.Versus;
 /// </summary>
 public sealed class VersusSetup : Behaviour
 {
-    public const string NoHostText = "Versus needs the game's window";
+    public static string NoHostText => Strings.Versus_NoHost;
 
     /// <summary>The opponent buttons, in the order of <see cref="Versus.Opponent"/>.</summary>
     public List<Button> OpponentButtons = new();
@@ -62,7 +63,7 @@ public sealed class VersusSetup : Behaviour
     {
         for (int i = 0; i < OpponentButtons.Count; i++) Tint(OpponentButtons[i], (int)Opponent == i);
         for (int i = 0; i < RoundButtons.Count; i++) Tint(RoundButtons[i], MatchSettings.RoundChoices[i] == Rounds);
-        if (LevelLabel is not null) LevelLabel.Text = "Level " + Level.ToString(CultureInfo.InvariantCulture);
+        if (LevelLabel is not null) LevelLabel.Text = Tr.Format(Strings.Versus_Level, Level.ToString(CultureInfo.InvariantCulture));
     }
 
     private void Tint(Button button, bool chosen)

@@ -34,6 +34,12 @@ public sealed class DemoField : Behaviour
     public float ShotSpeed = 24f;
     public float ShotInterval = 1.8f;
     public float SpawnInterval = 0.35f;
+    /// <summary>
+    /// While this is shown (a card over a veil that dims the demo) the demo holds still: its world
+    /// takes no step, the cannon neither turns nor fires and no ball drifts in, so nothing behind the
+    /// card needs drawing again. It plays on when the card goes.
+    /// </summary>
+    public GameObject? HeldBy;
 
     private readonly List<DemoBall> balls = new();
     private RandomSource random = new(1);
@@ -43,6 +49,9 @@ public sealed class DemoField : Behaviour
 
     /// <summary>Balls in the demo now, fired ones included.</summary>
     public IReadOnlyList<DemoBall> Balls => balls;
+    /// <summary>The demo holds still behind <see cref="HeldBy"/>.</summary>
+    public bool Holding => HeldBy is { ActiveInHierarchy: true, IsDestroyed: false };
+
     /// <summary>Groups cleared since the demo began.</summary>
     public int Cleared { get; private set; }
     public int Shots { get; private set; }
@@ -60,6 +69,7 @@ public sealed class DemoField : Behaviour
 
     protected internal override void FixedUpdate()
     {
+        if (Hold()) return;
         foreach (var ball in balls)
         {
             // A shot flies straight until it meets a ball.
@@ -78,6 +88,7 @@ public sealed class DemoField : Behaviour
 
     protected internal override void Update()
     {
+        if (Hold()) return;
         RemoveStrays();
         if (balls.Count > BallCount + MaxExtra && OldestLoose() is { } oldest) Remove(oldest);
         if (balls.Count < BallCount && Time.Time >= nextSpawn)
@@ -89,6 +100,9 @@ public sealed class DemoField : Behaviour
         }
         AimAndFire();
     }
+
+    /// <summary>Holds the demo's world while the card is shown, lets it go after; whether it is held.</summary>
+    private bool Hold() => Scene.Physics.Held = Holding;
 
     /// <summary>A contact of two demo balls; both report it, the younger one handles it.</summary>
     internal void Touch(DemoBall ball, DemoBall other)

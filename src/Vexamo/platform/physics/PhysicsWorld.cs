@@ -51,8 +51,15 @@ public sealed class PhysicsWorld : IDisposable
     internal void Add(Rigidbody body) => pointMasses.Add(body);
     internal void Remove(Rigidbody body) => pointMasses.Remove(body);
 
+    /// <summary>
+    /// A held world takes no steps: its bodies keep their places and velocities, and no contact
+    /// begins, until it is let go.
+    /// </summary>
+    public bool Held { get; set; }
+
     internal void Step(float dt)
     {
+        if (Held) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt, ref Iterations);
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;

@@ -1,3 +1,5 @@
+using Vexamo.Texts;
+
 namespace Vexamo.Platform;
 
 /// <summary>Hands a text to the system's way of sharing it.</summary>
@@ -13,7 +15,7 @@ public sealed class ClipboardShareService(Action<string> setClipboardText) : ISh
     public string Share(string subject, string text)
     {
         setClipboardText(text);
-        return "Copied to the clipboard";
+        return Strings.Share_Copied;
     }
 }
 
@@ -27,6 +29,6 @@ public sealed class RecordingShareService : IShareService
     public string Share(string subject, string text)
     {
         shared.Add((subject, text));
-        return "Shared";
+        return Strings.Share_Shared;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Vexamo.Platform;
 using Vexamo.Settings;
+using Vexamo.Texts;
 
 namespace Vexamo.Versus;
 
@@ -50,8 +51,8 @@ public sealed record NetHandshake(int Protocol, string Version, string Rules, st
     {
         if (joiner.Protocol == Protocol && joiner.Version == Version && joiner.Rules == Rules) return null;
         return joiner.Version == Version
-            ? $"The match's rules differ: the host plays Vexamo {Version} with rules {Rules}, the joining game Vexamo {joiner.Version} with rules {joiner.Rules}"
-            : $"Versions differ: the host plays Vexamo {Version}, the joining game Vexamo {joiner.Version}";
+            ? Tr.Format(Strings.Net_RulesDiffer, Version, Rules, joiner.Version, joiner.Rules)
+            : Tr.Format(Strings.Net_VersionsDiffer, Version, joiner.Version);
     }
 
     private static bool IsWord(string s) => s.Length is > 0 and <= 64 && s.All(c => c is > ' ' and < (char)127);

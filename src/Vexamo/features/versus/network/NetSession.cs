@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Versus;
 
@@ -24,7 +26,7 @@ public sealed class NetSession : IDisposable
     public static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(10);
     /// <summary>The most messages held between two polls; a peer that sends more is cut off.</summary>
     public const int MaxQueued = 20_000;
-    public const string BusyText = "This match already has an opponent";
+    public static string BusyText => Strings.Net_Busy;
 
     private readonly EventBasedNetListener listener = new();
     private readonly CheckedPackets packets = new();
@@ -99,7 +101,7 @@ public sealed class NetSession : IDisposable
         if (!session.manager.Start(IPAddress.Any, IPAddress.IPv6Any, port))
         {
             session.Dispose();
-            error = $"Port {port} is in use or not allowed: choose another";
+            error = Tr.Format(Strings.Net_PortInUse, port);
             return null;
         }
         error = null;
@@ -113,14 +115,14 @@ public sealed class NetSession : IDisposable
         IPAddress? address = Resolve(host);
         if (address is null)
         {
-            error = $"Could not find {host}: check the address";
+            error = Tr.Format(Strings.Net_HostNotFound, host);
             return null;
         }
         var session = new NetSession(ours, log, hosting: false, advertise: null);
         if (!session.manager.Start())
         {
             session.Dispose();
-            error = "The network could not be opened";
+            error = Strings.Net_CannotOpen;
             return null;
         }
         session.Opponent = null;
@@ -160,7 +162,7 @@ public sealed class NetSession : IDisposable
         inbox.Clear();
         manager.PollEvents();
         if (State == NetState.Waiting && !IsHost && DateTime.UtcNow > joinDeadline)
-            End(NetState.Failed, $"No answer from the host in {JoinTimeout.TotalSeconds:0} s");
+            End(NetState.Failed, Tr.Format(Strings.Net_NoAnswer, JoinTimeout.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)));
         return inbox;
     }
 
@@ -218,7 +220,7 @@ public sealed class NetSession : IDisposable
         if (peer is not null && gone != peer) return;
         if (State == NetState.Joined)
         {
-            End(NetState.Gone, "Opponent left");
+            End(NetState.Gone, Strings.Match_OpponentLeft);
             return;
         }
         if (IsHost) return;
@@ -226,8 +228,8 @@ public sealed class NetSession : IDisposable
         {
             DisconnectReason.ConnectionRejected => RejectText(info),
             DisconnectReason.UnknownHost or DisconnectReason.HostUnreachable or DisconnectReason.NetworkUnreachable =>
-                "The host cannot be reached",
-            _ => $"No answer from the host in {JoinTimeout.TotalSeconds:0} s",
+                Strings.Net_Unreachable,
+            _ => Tr.Format(Strings.Net_NoAnswer, JoinTimeout.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)),
         };
         End(info.Reason == DisconnectReason.ConnectionRejected ? NetState.Refused : NetState.Failed, reason);
     }
@@ -236,7 +238,7 @@ public sealed class NetSession : IDisposable
     {
         var bytes = info.AdditionalData is { } data ? data.GetRemainingBytesSpan() : default;
         string text = bytes.Length is > 0 and <= 512 ? System.Text.Encoding.UTF8.GetString(bytes) : "";
-        return text.Length > 0 && !text.Any(char.IsControl) ? "Refused: " + text : "The host refused to let this game join";
+        return text.Length > 0 && !text.Any(char.IsControl) ? Tr.Format(Strings.Net_Refused, text) : Strings.Net_RefusedJoin;
     }
 
     private void OnReceive(NetPeer from, ReadOnlySpan<byte> bytes)
@@ -250,7 +252,7 @@ public sealed class NetSession : IDisposable
         {
             log.Warning("Network: the opponent sends more than a game can: the line is cut.");
             from.Disconnect();
-            End(NetState.Gone, "Opponent left");
+            End(NetState.Gone, Strings.Match_OpponentLeft);
             return;
         }
         if (NetCodec.Decode(bytes) is { } message) inbox.Enqueue(message);

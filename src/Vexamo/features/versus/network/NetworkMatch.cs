@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vexamo.Platform;
+using Vexamo.Texts;
 
 namespace Vexamo.Versus;
 
@@ -22,7 +23,7 @@ public sealed class NetworkMatch : IMatchOutcome
     public const int HashEvery = 120;
     /// <summary>After the opponent is gone, the round is won after this much real time.</summary>
     public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
-    public const string OpponentLeftText = "Opponent left";
+    public static string OpponentLeftText => Strings.Match_OpponentLeft;
     /// <summary>The most frames of the opponent's field held before they are played: two minutes.</summary>
     public const int MaxBufferedFrames = 7_200;
 
