@@ -6,18 +6,19 @@ using Vexamo.Platform;
 namespace Vexamo.Desktop.Window;
 
 /// <summary>
-/// What --screenshot and --ui-tree take of a match in the widened window: the frame --at-frame names,
-/// counted from the match's first; the window frame is presented after it and the run ends.
+/// The screenshot (or interface tree) asked for at a frame of a match in the widened window: taken
+/// after that frame is drawn, which ends the match there.
 /// </summary>
 internal sealed class MatchCapture(LaunchOptions options, SceneRenderer renderer, Log log)
 {
-    public bool Asked => options.AtFrame is not null && (options.ScreenshotFile is not null || options.UiTreeFile is not null);
     public bool Taken { get; private set; }
-    /// <summary>Why the capture could not be written; none when it was.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>Called after each drawn frame of the match; true once the frame is taken.</summary>
-    public bool AtFrame(int frame)
+    /// <summary>Called after each drawn frame; none when nothing is to be captured.</summary>
+    public Func<int, bool>? Frame => options.AtFrame is not null && (options.ScreenshotFile is not null || options.UiTreeFile is not null)
+        ? AfterFrame : null;
+
+    private bool AfterFrame(int frame)
     {
         if (options.UiTreeFile is not null && options.AtFrame == frame + 1) renderer.Tree = new UiTree();
         if (options.AtFrame != frame) return false;

@@ -11,8 +11,11 @@ public sealed class NetworkWatchTests
     /// <summary>Watches what the page asks for as the window does: the kept match made ready to step, both fields side by side.</summary>
     private sealed class Watcher(string folder) : IMatchStarter
     {
-        public IShownMatch? Watching { get; private set; }
+        public IMatchPlay? Watching { get; private set; }
         public void Start(MatchSettings settings) => throw new InvalidOperationException("the page only watches");
+        public NetworkMatch NewNetworkMatch(NetSession session, MatchSettings? settings, string name, string folder) =>
+            throw new InvalidOperationException("the page only watches");
+        public void Play(NetLobby lobby) => throw new InvalidOperationException("the page only watches");
 
         public void Watch(string replayFile)
         {
@@ -45,19 +48,18 @@ public sealed class NetworkWatchTests
         Assert.Equal($"v Ana the Join… (network)   {row!.LeftPoints:N0} : {row.RightPoints:N0}   {won}   01-02 22:05",
             menu.Object("Match1").GetComponent<TextLabel>()!.Text);
         menu.ClickAndRun("WatchMatchButton1");
-        var watch = Assert.IsAssignableFrom<IShownMatch>(watcher.Watching);
-        var outcome = Assert.IsAssignableFrom<IMatchOutcome>(watch);
+        var watch = Assert.IsAssignableFrom<IMatchPlay>(watcher.Watching);
         // Between rounds the window's half a second passes; the kept frames bring their own time steps.
         for (int frame = 0; frame < 200_000 && !watch.IsOver; frame++) watch.Frame(GameHarness.FrameTime);
 
         Assert.True(watch.IsOver, "the watch did not reach the match's end");
         Assert.Equal((played.Winner, row.LeftRounds, row.RightRounds, row.LeftPoints, row.RightPoints),
-            (outcome.Winner, outcome.Wins(Side.Left), outcome.Wins(Side.Right), outcome.TotalPoints(Side.Left), outcome.TotalPoints(Side.Right)));
+            (watch.Winner, watch.Wins(Side.Left), watch.Wins(Side.Right), watch.TotalPoints(Side.Left), watch.TotalPoints(Side.Right)));
         var rounds = ((NetworkWatch)watch).Rounds;
         Assert.Equal(played.Rounds.Select(r => (r.Winner, r.Left, r.Right)), rounds.Select(r => (r.Winner, r.Left, r.Right)));
         // Both fields show the kept match's card, naming both players, from their next frame on (as the window goes on drawing them).
         watch.Frame(GameHarness.FrameTime);
-        foreach (var side in new[] { watch.Left, watch.Right })
+        foreach (var side in new[] { watch.LeftField!, watch.RightField! })
         {
             var card = side.Field.Card!;
             Assert.Equal(("Host", LoopbackMatch.JoinerName), (card.LeftName, card.RightName));

@@ -9,7 +9,7 @@ namespace Vexamo.Versus;
 /// tie by the points). A round whose frames run out with no field lost was ended early: it goes to
 /// the side the kept match gave it. Shown in the window as a local match is, or stepped headless.
 /// </summary>
-public sealed class NetworkWatch : IShownMatch, IMatchOutcome
+public sealed class NetworkWatch : IMatchPlay
 {
     private readonly IReadOnlyList<NetworkRound> kept;
     private readonly NetworkMatch.NewField newField;
@@ -86,8 +86,11 @@ public sealed class NetworkWatch : IShownMatch, IMatchOutcome
         }
     }
 
+    MatchSide? IMatchPlay.LeftField => Left;
+    MatchSide? IMatchPlay.RightField => Right;
+
     /// <summary>The watcher leaves: the watch ends where it stands.</summary>
-    public void Leave(Side leaving)
+    public void LeaveMatch()
     {
         if (IsOver) return;
         IsOver = true;
