@@ -209,10 +209,7 @@ shot versus-card 20535 "Versus: the match card, every round of both fields and t
 # the joiner's card with the match it found, and a match in the window against that host. Not with
 # --ui-trees: the joiner asks the whole local network, and every language's run would want the one
 # port, so the interface trees (which the tests make) leave these three states out.
-if [ -n "$trees" ]; then
-    trees_done
-    exit
-fi
+if [ -z "$trees" ]; then
 shot versus-host 40 "Versus over the network: the host's card, waiting for an opponent" first -- "${agree[@]}" \
     --click VersusButton@10 --click HostMatchButton@20
 network_host() {
@@ -232,7 +229,10 @@ shot versus-network 1500 "Versus over the network: your field on the left, the o
     "${agree[@]}" --join 127.0.0.1:47230 --name Ben --autoplay
 kill "$host_pid" 2>/dev/null || true
 wait "$host_pid" 2>/dev/null || true
+fi
 shot versus-network-matches 40 "Versus: a match over the network kept on the Matches page, with the opponent's name" returning+network -- \
     "${agree[@]}" --click StatsButton@10 --click StatsMatchesButton@20
 shot versus-network-watch 900 "Versus: a kept network match watched, each field from its owner's frames" returning+network -- \
     "${agree[@]}" --click StatsButton@10 --click StatsMatchesButton@20 --click WatchMatchButton1@30
+
+if [ -n "$trees" ]; then trees_done; fi
