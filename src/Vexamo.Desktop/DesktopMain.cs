@@ -29,7 +29,7 @@ public static class DesktopMain
             stdout.WriteLine($"Vexamo {AppInfo.Build}");
             return RunEnd.Ok;
         }
-        if (options.HostPort is not null || options.Join is not null) return NetworkPlay.Execute(options, stdout, stderr);
+        if (options.Headless && (options.HostPort is not null || options.Join is not null)) return NetworkPlay.Execute(options, stdout, stderr);
         if (options.Headless && options.Versus is { } opponent) return HeadlessMatch.Execute(options, opponent, stdout, stderr);
         Replay? playback = null;
         if (options.ReplayFile is { } file)

@@ -52,10 +52,10 @@ public static class CommandLineParser
         new("--versus", "WHO", "play a match of three rounds against easy, normal or hard (the built-in player) or local " +
             "(a second player at the desk); headless, it runs to its end and prints both fields and the winner",
             (o, v) => o with { Versus = ParseOpponent(v) }, For: Audience.Players),
-        new("--host", "PORT", "host a match over the network on PORT (UDP) and wait for the other player to join; " +
+        new("--host", "PORT", "host a match over the network on PORT (UDP): the versus card opens waiting for the other player; " +
             "headless (with --autoplay) it plays the match to its end and prints both fields and the winner",
             (o, v) => o with { HostPort = ParsePort("--host", v) }, For: Audience.Players),
-        new("--join", "HOST:PORT", "join the match hosted at HOST:PORT; headless as --host",
+        new("--join", "HOST:PORT", "join the match hosted at HOST:PORT from the versus card; headless as --host",
             (o, v) => o with { Join = ParseEndpoint(v) }, For: Audience.Players),
         new("--rounds", "N", "rounds at most of a match: 1, 3 or 5 (default 3)",
             (o, v) => o with { Rounds = ParseRounds(v) }, For: Audience.Players),
@@ -173,27 +173,21 @@ public static class CommandLineParser
     {
         if (o.ReplayFile is not null || o.RecordFile is not null || o.Resume)
             throw new UsageError("a match over the network plays on its own: drop --replay, --record and --resume");
-        if (!o.Headless || !o.AutoPlay) throw new UsageError("--host and --join need --headless --autoplay in this version: the built-in player plays this side's field");
+        if (o.Headless && !o.AutoPlay) throw new UsageError("--headless --host and --join need --autoplay: no one else plays this side's field");
         if (o.Join is not null && (o.Level is not null || o.Rounds is not null || o.Seed is not null))
             throw new UsageError("the host sets the match up: drop --level, --rounds and --seed from --join");
     }
 
-    private static int ParsePort(string flag, string value)
-    {
-        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is >= 1 and <= 65535) return port;
-        throw new UsageError($"{flag} needs a port from 1 to 65535, got '{value}'");
-    }
+    private static int ParsePort(string flag, string value) => NetAddress.TryPort(value, out int port) ? port
+        : throw new UsageError($"{flag} needs a port from 1 to 65535, got '{value}'");
 
     /// <summary>HOST:PORT, with an IPv6 address in brackets ([::1]:47230).</summary>
-    private static (string Host, int Port) ParseEndpoint(string value)
+    private static (string Host, int Port) ParseEndpoint(string value) => NetAddress.Parse(value, out string host, out int port) switch
     {
-        int colon = value.LastIndexOf(':');
-        string host = colon > 0 ? value[..colon] : "";
-        if (host.StartsWith('[') && host.EndsWith(']')) host = host[1..^1];
-        if (host.Length == 0 || host.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
-            throw new UsageError($"--join needs HOST:PORT, got '{value}'");
-        return (host, ParsePort("--join", value[(colon + 1)..]));
-    }
+        AddressFault.None => (host, port),
+        AddressFault.BadPort => throw new UsageError($"--join needs a port from 1 to 65535, got '{value[(value.LastIndexOf(':') + 1)..]}'"),
+        _ => throw new UsageError($"--join needs HOST:PORT, got '{value}'"),
+    };
 
     private static int ParseRounds(string value)
     {

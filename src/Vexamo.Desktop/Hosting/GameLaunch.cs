@@ -10,6 +10,7 @@ using Vexamo.Scenes;
 using Vexamo.Services;
 using Vexamo.Settings;
 using Vexamo.Texts;
+using Vexamo.Versus;
 
 namespace Vexamo.Desktop.Hosting;
 
@@ -66,6 +67,19 @@ public static class GameLaunch
         {
             state.LoadLevel = true;
             scene = SceneCatalog.ClassicGame;
+        }
+        if (options.HostPort is not null || options.Join is not null)
+        {
+            // The menu's setup card opens at the host's or the joiner's card.
+            engine.Services.Set(new NetworkRequest
+            {
+                HostPort = options.HostPort,
+                JoinAddress = options.Join is { } at ? (at.Host.Contains(':') ? $"[{at.Host}]:{at.Port}" : $"{at.Host}:{at.Port}") : null,
+                Name = options.Name,
+                Level = options.Level,
+                Rounds = options.Rounds,
+            });
+            scene = SceneCatalog.Menu;
         }
         var script = new RunScript(options, seed, playback);
         if (script.Recording is { } recording) Describe(recording, options with { Seed = seed, Scene = scene }, settings.Current);

@@ -11,6 +11,12 @@ public interface IWindowInput
 
     bool IsKeyDown(KeyboardKey key);
 
+    /// <summary>The next character typed since the last poll, in the order typed; 0 when none is left.</summary>
+    int NextCharTyped();
+
+    /// <summary>The text on the desktop's clipboard; empty when there is none.</summary>
+    string ClipboardText();
+
     /// <summary>The mouse in window pixels.</summary>
     Vector2 MousePosition { get; }
 

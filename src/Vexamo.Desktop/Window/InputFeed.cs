@@ -7,6 +7,7 @@ namespace Vexamo.Desktop.Window;
 /// Passes the window's mouse and keyboard to the engine as events: the pointer through the letterbox
 /// into view pixels, the left button as the pointer's press and release, and every game key. A key
 /// or a click pressed and let go between two frames still reaches the game as a press and a release.
+/// The characters typed, and the clipboard's text on Ctrl+V, go to the text field that has the keyboard.
 /// </summary>
 public sealed class InputFeed
 {
@@ -21,6 +22,9 @@ public sealed class InputFeed
     /// </summary>
     private System.Numerics.Vector2? pointer;
     private bool pointerDown;
+    /// <summary>A paste longer than any field takes is cut here.</summary>
+    private const int MostPasted = 256;
+    private readonly System.Text.StringBuilder typed = new();
 
     public InputFeed(IWindowInput window) => this.window = window;
 
@@ -29,8 +33,17 @@ public sealed class InputFeed
     {
         Array.Clear(pressed);
         for (var key = window.NextKeyPressed(); key != KeyboardKey.Null; key = window.NextKeyPressed())
+        {
+            if (key == KeyboardKey.V && (window.IsKeyDown(KeyboardKey.LeftControl) || window.IsKeyDown(KeyboardKey.RightControl)))
+            {
+                string text = window.ClipboardText();
+                typed.Append(text.Length > MostPasted ? text[..MostPasted] : text);
+            }
             for (int i = 0; i < Keyboard.Length; i++)
                 if (Array.IndexOf(Keyboard[i], key) >= 0) pressed[i] = true;
+        }
+        for (int c = window.NextCharTyped(); c > 0; c = window.NextCharTyped())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
     }
 
     /// <summary>The key went down since the last poll (it may be up again already).</summary>
@@ -40,6 +53,11 @@ public sealed class InputFeed
     public void Feed(InputState input, in Letterbox box, bool withPointer = true)
     {
         if (withPointer) FeedPointer(input, box);
+        if (typed.Length > 0)
+        {
+            input.TypeText(typed.ToString());
+            typed.Clear();
+        }
         for (int i = 0; i < Keyboard.Length; i++)
         {
             var key = KeyMap.GameKeys[i];

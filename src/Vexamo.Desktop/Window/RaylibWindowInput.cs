@@ -16,6 +16,10 @@ public sealed class RaylibWindowInput : IWindowInput, IDisposable
 
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
+    public int NextCharTyped() => Raylib.GetCharPressed();
+
+    public string ClipboardText() => Raylib.GetClipboardText_() ?? "";
+
     public Vector2 MousePosition => Raylib.GetMousePosition();
 
     public bool IsLeftButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);

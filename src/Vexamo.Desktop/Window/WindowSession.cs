@@ -42,6 +42,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
     private readonly DrawPacer pacer = new();
     private readonly string storage;
     private MatchSettings? pendingMatch;
+    private NetLobby? pendingLobby;
     private string? pendingWatch;
     private int frameRate;
     private long loopStart = Stopwatch.GetTimestamp();
@@ -77,6 +78,13 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
     /// <summary>The Games page asks to watch a kept match.</summary>
     public void Watch(string replayFile) => pendingWatch = replayFile;
 
+    /// <summary>The own field is the player's, or the built-in player's with --autoplay; a decided round shows as in a match at the desk.</summary>
+    public NetworkMatch NewNetworkMatch(NetSession session, MatchSettings? settings, string name, string folder) =>
+        VersusMatch.Network(session, settings, name, folder, options.AutoPlay ? Opponent.Normal : null, engine.Log, MatchWindow.SecondsBetweenRounds);
+
+    /// <summary>The setup card's two sides have met; the match starts before the next frame of the menu.</summary>
+    public void Play(NetLobby lobby) => pendingLobby = lobby;
+
     /// <summary>Runs frames until the run ends, then keeps where the window was; returns the run's exit status.</summary>
     public int Run()
     {
@@ -104,6 +112,13 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
                 loopStart = Stopwatch.GetTimestamp();
                 continue;
             }
+            if (pendingLobby is { } lobby)
+            {
+                pendingLobby = null;
+                if (PlayNetworkMatch(lobby) is int ended) return ended;
+                loopStart = Stopwatch.GetTimestamp();
+                continue;
+            }
             if (pendingWatch is { } file)
             {
                 pendingWatch = null;
@@ -121,7 +136,8 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             if (wanted != frameRate && times is null) Raylib.SetTargetFPS(frameRate = wanted);
             input.Poll();
             fullScreen.Poll(input.WasPressed(Key.F11));
-            if (input.WasPressed(Key.M)) sound.ToggleMute();
+            // A letter typed into a text field is no shortcut.
+            if (input.WasPressed(Key.M) && !engine.Input.TakesText) sound.ToggleMute();
             sound.Update();
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKey = true;
             window.Track();
@@ -185,23 +201,14 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
     private int? PlayMatch(MatchSettings settings)
     {
         using var folder = MatchFolder.Create(storage);
-        string? error = null;
-        bool captured = false;
         var leftBuiltIn = options.AutoPlay ? VersusMatch.EqualTo(settings.Opponent) : (Opponent?)null;
         var startedAt = DateTime.UtcNow;
         var match = VersusMatch.Start(settings, folder.Path, leftBuiltIn, MatchWindow.SecondsBetweenRounds);
-        bool capturing = options.AtFrame is not null && (options.ScreenshotFile is not null || options.UiTreeFile is not null);
-        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: leftBuiltIn is null, capture: !capturing ? null : frame =>
-            {
-                if (options.UiTreeFile is not null && options.AtFrame == frame + 1) renderer.Tree = new UiTree();
-                if (options.AtFrame != frame) return false;
-                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MatchWindow.Width, WindowHost.ViewHeight);
-                error = FrameCapture.Save(box, options, renderer.Tree, engine.Log, frame);
-                Raylib.EndDrawing();
-                return captured = true;
-            }, times: times, frameLimit: options.Frames ?? int.MaxValue);
+        var capture = new MatchCapture(options, renderer, engine.Log);
+        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: leftBuiltIn is null, settings.Opponent == Opponent.SecondPlayer,
+            capture: capture.Frame, times: times, frameLimit: options.Frames ?? int.MaxValue);
         engine.Log.Message($"Match against {MatchSettings.Name(settings.Opponent)}: {match.Wins(Side.Left)} to {match.Wins(Side.Right)}");
-        if (captured) return Captured(error);
+        if (capture.Taken) return Captured(capture.Error);
         // A timed run of a match ends with it.
         if (times is not null)
         {
@@ -211,6 +218,28 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         if (!match.IsOver) match.Leave(Side.Left);
         new MatchHistory(storage, engine.Log).Keep(match, startedAt, DateTime.UtcNow, leftBuiltIn);
         return null;
+    }
+
+    /// <summary>A match over the network in the widened window, kept like one at the desk, then back to the menu.</summary>
+    private int? PlayNetworkMatch(NetLobby lobby)
+    {
+        using (lobby)
+        {
+            var match = lobby.Match;
+            var startedAt = DateTime.UtcNow;
+            var capture = new MatchCapture(options, renderer, engine.Log);
+            new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: !options.AutoPlay, secondPlayer: false,
+                capture: capture.Frame, times: times, frameLimit: options.Frames ?? int.MaxValue);
+            engine.Log.Message($"Match against {match.OpponentName} over the network: {match.Wins(Side.Left)} to {match.Wins(Side.Right)}");
+            if (!match.IsOver) match.Leave();
+            // The last word (the leave, the last tally) goes out before the line is let go.
+            lobby.Session.Linger(TimeSpan.FromSeconds(1));
+            new MatchHistory(storage, engine.Log).Keep(match, startedAt, DateTime.UtcNow);
+            if (capture.Taken) return Captured(capture.Error);
+            if (times is null) return null;
+            engine.App.Quit();
+            return RunEnd.Ok;
+        }
     }
 
     /// <summary>A kept match played again in the widened window, its card's close back to the menu.</summary>
@@ -235,7 +264,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         }
         engine.Log.Message($"Watching the kept match {Path.GetFileName(file)}");
         using var steps = MatchReplay.Steps(replay).GetEnumerator();
-        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: false, steps);
+        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: false, match.Settings.Opponent == Opponent.SecondPlayer, steps);
     }
 
     private int? Captured(string? error)

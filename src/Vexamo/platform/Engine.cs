@@ -162,6 +162,18 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// Draws the scene again as the last frame left it, without a frame: a field shown in a window
+    /// whose frame played none of its own (a copy waiting for its next frame) stays on screen.
+    /// </summary>
+    public void Redraw()
+    {
+        if (ActiveScene is not { } scene || Drawer is not { } drawer) return;
+        var outer = Enter();
+        try { drawer.Draw(scene, Immediate); }
+        finally { Leave(outer); }
+    }
+
     /// <summary>Makes this engine current for code it runs; returns the engine that was.</summary>
     private Engine? Enter()
     {

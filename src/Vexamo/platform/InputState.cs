@@ -24,6 +24,7 @@ public sealed class InputState
 {
     private readonly List<InputEvent> queue = new();
     private readonly HashSet<Key> held = new(), downThisFrame = new(), upThisFrame = new();
+    private readonly System.Text.StringBuilder typing = new();
 
     public Vector2 ScreenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
     public Vector2 PointerPosition { get; private set; }
@@ -38,6 +39,15 @@ public sealed class InputState
     /// release until the pointer moves, so the spot where a control was tapped does not count as aiming.
     /// </summary>
     public bool PointerOverControl { get; internal set; }
+
+    /// <summary>The characters typed since the last frame (paste included), in order.</summary>
+    public string Typed { get; private set; } = "";
+
+    /// <summary>
+    /// A text field has the keyboard: keys type into it, so the host's own letter keys (M mutes) and
+    /// the keyboard focus leave them alone.
+    /// </summary>
+    public bool TakesText { get; internal set; }
 
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => downThisFrame.Contains(key);
@@ -59,6 +69,8 @@ public sealed class InputState
     public void ReleasePointer() => queue.Add(new(InputEventKind.Up, default, default));
     public void PressKey(Key key) => queue.Add(new(InputEventKind.KeyDown, default, key));
     public void ReleaseKey(Key key) => queue.Add(new(InputEventKind.KeyUp, default, key));
+    /// <summary>Characters typed or pasted, for the text field that has the keyboard.</summary>
+    public void TypeText(string text) => typing.Append(text);
 
     /// <summary>A full click at a screen point: move there, press, release.</summary>
     public void ClickAt(Vector2 screen)
@@ -114,6 +126,8 @@ public sealed class InputState
             }
         }
         queue.Clear();
+        Typed = typing.ToString();
+        typing.Clear();
         if (PointerHeld) router.Drag(PointerPosition);
         router.Hover(PointerPosition);
     }

@@ -79,7 +79,16 @@ public static class VersusMatch
         };
         match.RoundEnded += _ => ShowCards(match, final: false);
         match.Ended += () => ShowCards(match, final: true);
+        match.OpponentLeft += () => ShowOpponentLeft(match);
         return match;
+    }
+
+    /// <summary>The player's field says the opponent is gone, and when the round is won.</summary>
+    private static void ShowOpponentLeft(NetworkMatch match)
+    {
+        if (match.Own is not { Field.Card: { } card } own) return;
+        string subtitle = Tr.Format(Strings.Match_RoundYoursIn, NetworkMatch.Grace.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        own.Engine.Post(() => card.Show(NetworkMatch.OpponentLeftText, subtitle, match.Rounds, final: false));
     }
 
     /// <summary>A kept match over the network played again, headless, in the scratch folder; its rounds, or none when damaged.</summary>

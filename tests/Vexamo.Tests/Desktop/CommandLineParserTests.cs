@@ -141,7 +141,7 @@ public sealed class CommandLineParserTests
         { ["--join", ":47230"], "--join needs HOST:PORT, got ':47230'" },
         { ["--join", "[::1]:x"], "--join needs a port from 1 to 65535, got 'x'" },
         { ["--host", "47230", "--join", "a:1", "--headless", "--autoplay"], "--host and --join cannot be combined" },
-        { ["--host", "47230", "--headless"], "--host and --join need --headless --autoplay in this version: the built-in player plays this side's field" },
+        { ["--host", "47230", "--headless"], "--headless --host and --join need --autoplay: no one else plays this side's field" },
         { ["--join", "a:1", "--headless", "--autoplay", "--seed", "3"], "the host sets the match up: drop --level, --rounds and --seed from --join" },
         { ["--rounds", "2"], "--rounds needs 1, 3 or 5, got '2'" },
         { ["--name", ""], "--name needs a value: --name NAME" },

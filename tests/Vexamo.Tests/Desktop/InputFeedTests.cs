@@ -24,6 +24,10 @@ public sealed class InputFeedTests
 
         public KeyboardKey NextKeyPressed() => Pressed.TryDequeue(out var key) ? key : KeyboardKey.Null;
         public bool IsKeyDown(KeyboardKey key) => Down.Contains(key);
+        public readonly Queue<int> Typed = new();
+        public string Clipboard { get; set; } = "";
+        public int NextCharTyped() => Typed.TryDequeue(out int c) ? c : 0;
+        public string ClipboardText() => Clipboard;
 
         public IReadOnlyList<bool>? LeftButtonChanges()
         {

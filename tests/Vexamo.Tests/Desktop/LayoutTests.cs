@@ -4,6 +4,7 @@ using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Tests.Support;
+using Vexamo.Versus;
 
 namespace Vexamo.Tests.Desktop;
 
@@ -76,6 +77,8 @@ public sealed class LayoutTests : IDisposable
         { "daily challenge", Start.Returning, 60, ["--click", "DailyButton@5"], [] },
         { "symbols with aim assist", Start.SymbolsAndAimAssist, 430, ["--scene", "ClassicGame", "--aim", "1,-3@400"], [] },
         { "versus setup", Start.Returning, 20, ["--click", "VersusButton@5"], [] },
+        { "versus, hosting", Start.Returning, 40, ["--click", "VersusButton@5", "--click", "HostMatchButton@10"], [] },
+        { "versus, joining", Start.Returning, 30, ["--click", "VersusButton@5", "--click", "JoinMatchButton@10"], [NetworkSetup.NoneFoundText] },
         { "versus, second player", Start.Returning, 90, ["--versus", "local"], ["Player 2", "Gamepad, or A D aim · W fires"] },
         // Both fields of a match with balls announced: the count beside each burst sign must read.
         { "versus match, balls coming", Start.Returning, 5880, ["--versus", "normal", "--autoplay"], ["+8", "+5"] },

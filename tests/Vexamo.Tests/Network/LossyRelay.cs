@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
@@ -6,17 +7,18 @@ namespace Vexamo.Tests.Network;
 /// <summary>
 /// A loopback relay between a joiner and a host that holds every datagram back for half the round
 /// trip and drops a share of them, as a slow, lossy network would. (The library's own simulation is
-/// compiled out of its release package.) It stops with the test.
+/// compiled out of its release package.) Each direction has a thread of its own, so a busy thread
+/// pool does not stretch the delay. It stops with the test.
 /// </summary>
 internal sealed class LossyRelay : IDisposable
 {
-    private readonly UdpClient front = new(new IPEndPoint(IPAddress.Loopback, 0));
-    private readonly UdpClient back = new(new IPEndPoint(IPAddress.Loopback, 0));
+    private readonly Socket front = Bound(), back = Bound();
     private readonly IPEndPoint host;
     private readonly TimeSpan oneWay;
     private readonly double loss;
     private readonly Random random = new(24);
-    private readonly CancellationTokenSource stop = new();
+    private readonly Thread[] pumps;
+    private volatile bool stopping;
     private IPEndPoint? joiner;
 
     public LossyRelay(int hostPort, TimeSpan roundTrip, double loss)
@@ -24,44 +26,62 @@ internal sealed class LossyRelay : IDisposable
         host = new IPEndPoint(IPAddress.Loopback, hostPort);
         oneWay = roundTrip / 2;
         this.loss = loss;
-        _ = Pump(front, from => joiner = from, () => host, back);
-        _ = Pump(back, _ => { }, () => joiner, front);
+        pumps =
+        [
+            new Thread(() => Pump(front, from => joiner = from, () => host, back)) { IsBackground = true, Name = "relay to host" },
+            new Thread(() => Pump(back, _ => { }, () => joiner, front)) { IsBackground = true, Name = "relay to joiner" },
+        ];
+        foreach (var pump in pumps) pump.Start();
     }
 
-    public int Port => ((IPEndPoint)front.Client.LocalEndPoint!).Port;
+    public int Port => ((IPEndPoint)front.LocalEndPoint!).Port;
 
-    private async Task Pump(UdpClient from, Action<IPEndPoint> seen, Func<IPEndPoint?> to, UdpClient via)
+    private static Socket Bound()
     {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
+    }
+
+    /// <summary>Takes what comes in on one socket and sends it on from the other once its delay is over.</summary>
+    private void Pump(Socket from, Action<IPEndPoint> seen, Func<IPEndPoint?> to, Socket via)
+    {
+        var held = new Queue<(long Due, byte[] Data)>();
+        var buffer = new byte[65_536];
+        long delay = (long)(oneWay.TotalSeconds * Stopwatch.Frequency);
         try
         {
-            while (!stop.IsCancellationRequested)
+            while (!stopping)
             {
-                UdpReceiveResult got;
+                while (held.TryPeek(out var next) && next.Due <= Stopwatch.GetTimestamp() && to() is { } target)
+                    via.SendTo(held.Dequeue().Data, target);
+                if (!from.Poll(1000, SelectMode.SelectRead)) continue;
+                EndPoint sender = new IPEndPoint(IPAddress.Any, 0);
+                int length;
                 try
                 {
-                    got = await from.ReceiveAsync(stop.Token);
+                    length = from.ReceiveFrom(buffer, ref sender);
                 }
                 catch (SocketException)
                 {
                     continue;
                 }
-                seen(got.RemoteEndPoint);
+                seen((IPEndPoint)sender);
                 bool drop;
                 lock (random) drop = random.NextDouble() < loss;
                 if (drop) continue;
-                var target = to();
-                if (target is null) continue;
-                _ = Task.Delay(oneWay, stop.Token).ContinueWith(_ => via.SendAsync(got.Buffer, target), TaskContinuationOptions.OnlyOnRanToCompletion);
+                held.Enqueue((Stopwatch.GetTimestamp() + delay, buffer[..length]));
             }
         }
-        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
+        catch (ObjectDisposedException)
         {
         }
     }
 
     public void Dispose()
     {
-        stop.Cancel();
+        stopping = true;
+        foreach (var pump in pumps) pump.Join(TimeSpan.FromSeconds(2));
         front.Dispose();
         back.Dispose();
     }

@@ -45,6 +45,9 @@ public sealed class VersusProgramTests
         public List<string> Watched { get; } = new();
         public void Start(MatchSettings settings) => Started.Add(settings);
         public void Watch(string replayFile) => Watched.Add(replayFile);
+        public NetworkMatch NewNetworkMatch(NetSession session, MatchSettings? settings, string name, string folder) =>
+            throw new InvalidOperationException("No match over the network here.");
+        public void Play(NetLobby lobby) => throw new InvalidOperationException("No match over the network here.");
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Vexamo.Versus;
 /// their own, step frame by frame in turn, and talk only through their links. A round ends in the
 /// frame one field's game is over; a pause of either field pauses both.
 /// </summary>
-public sealed class Match : IMatchOutcome
+public sealed class Match : IMatchPlay
 {
     private readonly NewField newField;
     private readonly List<RoundResult> rounds = new();
@@ -44,6 +44,9 @@ public sealed class Match : IMatchOutcome
     /// <summary>Real seconds the finished round stays on screen before the next begins; none headless.</summary>
     public float SecondsBetweenRounds { get; init; }
     public bool BetweenRounds => betweenLeft > 0f;
+    MatchSide? IMatchPlay.LeftField => Left;
+    MatchSide? IMatchPlay.RightField => Right;
+    void IMatchPlay.LeaveMatch() => Leave(Side.Left);
 
     public int Wins(Side side) => rounds.Count(r => r.Winner == side);
 

@@ -28,6 +28,10 @@ public sealed record MatchSettings(Opponent Opponent, int StartLevel, int Rounds
         _ => Strings.Versus_SecondPlayer,
     };
 
+    /// <summary>The rounds as the setup card names them: "1 round", "Best of 3".</summary>
+    public static string RoundsText(int rounds) =>
+        rounds == 1 ? Strings.Versus_OneRound : Tr.Format(Strings.Versus_BestOf, rounds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The word the command line takes for the opponent.</summary>
     public static string Word(Opponent o) => o == Opponent.SecondPlayer ? "local" : o.ToString().ToLowerInvariant();
 

@@ -39,6 +39,12 @@ public sealed class VersusSetup : Behaviour
         Show();
     }
 
+    public void ChooseLevel(int level)
+    {
+        if (MatchSettings.IsValidLevel(level)) Level = level;
+        Show();
+    }
+
     /// <summary>One level up or down, within the levels a game can start at.</summary>
     public void StepLevel(int by)
     {

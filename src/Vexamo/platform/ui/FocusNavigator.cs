@@ -40,6 +40,8 @@ public sealed class FocusNavigator
     internal void Update(Scene scene, InputState input)
     {
         sound = scene.Engine.Sound;
+        // Enter, the arrows and Tab belong to the text field that has the keyboard.
+        if (input.TakesText) return;
         bool enter = input.GetKeyDown(Key.Enter);
         var move = Direction(input);
         bool tab = input.GetKeyDown(Key.Tab);

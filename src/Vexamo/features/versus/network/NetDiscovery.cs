@@ -23,23 +23,43 @@ public sealed class NetDiscovery : IDisposable
     private const string Question = "vexamo-who-hosts", AnswerMagic = "vexamo-hosts";
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
-    private readonly Dictionary<string, FoundMatch> found = new(StringComparer.Ordinal);
+    /// <summary>A host not heard from for this long no longer waits (it has its opponent, or is gone).</summary>
+    private static readonly TimeSpan Forget = TimeSpan.FromSeconds(3.5);
+    private readonly Dictionary<string, (FoundMatch Match, DateTime Seen)> found = new(StringComparer.Ordinal);
+    private readonly int port;
+    private readonly bool localNetwork;
 
-    public NetDiscovery()
+    /// <param name="port">The port hosts are asked on.</param>
+    /// <param name="localNetwork">The local network is asked, not only this machine.</param>
+    public NetDiscovery(int port = NetSession.DefaultPort, bool localNetwork = true)
     {
-        manager = new NetManager(listener) { UnconnectedMessagesEnabled = true, IPv6Enabled = false };
+        this.port = port;
+        this.localNetwork = localNetwork;
+        // The hosts check every datagram as a match's own are checked, so the question and the answers are made the same way.
+        manager = new NetManager(listener, new CheckedPackets()) { UnconnectedMessagesEnabled = true, IPv6Enabled = false };
         listener.NetworkReceiveUnconnectedEvent += (from, reader, _) => OnAnswer(from, reader.GetRemainingBytesSpan());
         manager.Start();
     }
 
-    public IReadOnlyCollection<FoundMatch> Found => found.Values;
+    /// <summary>The hosts that answered lately, by address.</summary>
+    public IReadOnlyList<FoundMatch> Found
+    {
+        get
+        {
+            foreach (var key in found.Where(f => DateTime.UtcNow - f.Value.Seen > Forget).Select(f => f.Key).ToList()) found.Remove(key);
+            var all = found.Values.Select(f => f.Match).ToList();
+            // A host on this machine answers on loopback and on its network address: it is listed once, by the latter.
+            return all.Where(m => !IPAddress.IsLoopback(IPAddress.Parse(m.Address)) || !all.Any(o => o != m && o.Name == m.Name && o.Port == m.Port))
+                .OrderBy(m => m.Endpoint, StringComparer.Ordinal).ToList();
+        }
+    }
 
     /// <summary>Asks the local network (and this machine) again.</summary>
     public void Ask()
     {
         var bytes = Encoding.UTF8.GetBytes(Question);
-        manager.SendUnconnectedMessage(bytes, new IPEndPoint(IPAddress.Broadcast, NetSession.DefaultPort));
-        manager.SendUnconnectedMessage(bytes, new IPEndPoint(IPAddress.Loopback, NetSession.DefaultPort));
+        if (localNetwork) manager.SendUnconnectedMessage(bytes, new IPEndPoint(IPAddress.Broadcast, port));
+        manager.SendUnconnectedMessage(bytes, new IPEndPoint(IPAddress.Loopback, port));
     }
 
     public void Poll() => manager.PollEvents();
@@ -54,7 +74,7 @@ public sealed class NetDiscovery : IDisposable
 
     private void OnAnswer(IPEndPoint from, ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length > 256 || found.Count >= MaxFound) return;
+        if (bytes.Length > 256) return;
         var parts = Encoding.UTF8.GetString(bytes).Split('\n');
         if (parts.Length != 6 || parts[0] != AnswerMagic || !PlayerSettings.IsValidName(parts[5])) return;
         if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535) return;
@@ -62,6 +82,6 @@ public sealed class NetDiscovery : IDisposable
         if (!int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out int rounds) || !MatchSettings.RoundChoices.Contains(rounds)) return;
         if (parts[1].Length > 64 || parts[1].Any(char.IsControl)) return;
         var match = new FoundMatch(parts[5], from.Address.ToString(), port, parts[1], level, rounds);
-        found[match.Endpoint] = match;
+        if (found.Count < MaxFound || found.ContainsKey(match.Endpoint)) found[match.Endpoint] = (match, DateTime.UtcNow);
     }
 }

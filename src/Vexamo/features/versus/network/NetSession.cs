@@ -27,6 +27,12 @@ public sealed class NetSession : IDisposable
     /// <summary>The most messages held between two polls; a peer that sends more is cut off.</summary>
     public const int MaxQueued = 20_000;
     public static string BusyText => Strings.Net_Busy;
+    /// <summary>
+    /// A reliable packet not acknowledged in this many milliseconds plus <see cref="ResendRoundTrips"/>
+    /// round trips is sent again. Sooner than the library's own (2.1 round trips): a lost packet holds
+    /// up every later one, and the opponent's field is drawn from them.
+    /// </summary>
+    public const float ResendFixedMs = 25f, ResendRoundTrips = 1.25f;
 
     private readonly EventBasedNetListener listener = new();
     private readonly CheckedPackets packets = new();
@@ -61,6 +67,8 @@ public sealed class NetSession : IDisposable
         listener.ConnectionRequestEvent += OnRequest;
         listener.PeerConnectedEvent += p =>
         {
+            p.ResendFixedDelay = ResendFixedMs;
+            p.ResendRttMultiplier = ResendRoundTrips;
             peer = p;
             State = NetState.Joined;
         };
@@ -79,7 +87,9 @@ public sealed class NetSession : IDisposable
     public long BytesSent => peer?.Statistics.BytesSent ?? 0;
     public long BytesReceived => peer?.Statistics.BytesReceived ?? 0;
     /// <summary>Round-trip time to the opponent in milliseconds, as the library last measured it.</summary>
-    public int RoundTripMs => peer?.Ping ?? 0;
+    public int RoundTripMs => peer?.RoundTripTime ?? 0;
+    /// <summary>Packets the library had to send again since the opponent joined.</summary>
+    public long PacketsLost => peer?.Statistics.PacketLoss ?? 0;
 
     /// <summary>Datagrams and messages dropped: damaged, longer than any sent, not a message, from a stranger.</summary>
     public (long Damaged, long Oversized, long Malformed, long Strangers) Dropped =>

@@ -16,9 +16,14 @@ namespace Vexamo.Versus;
 /// sides reach the same result whatever the network did to the timing.
 /// The own field is <see cref="Side.Left"/>, the opponent's <see cref="Side.Right"/>.
 /// </summary>
-public sealed class NetworkMatch : IMatchOutcome
+public sealed class NetworkMatch : IMatchPlay
 {
     public const int HashEvery = 120;
+    /// <summary>
+    /// Frames without input go out together at most this often (frames with input at once): fewer,
+    /// larger packets, so a lossy line has fewer lost ones to send again, each holding up the rest.
+    /// </summary>
+    private const int QuietFlushMs = 50;
     /// <summary>After the opponent is gone, the round is won after this much real time.</summary>
     public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
     public static string OpponentLeftText => Strings.Match_OpponentLeft;
@@ -43,11 +48,12 @@ public sealed class NetworkMatch : IMatchOutcome
     private CopiedFieldLink copyLink = null!;
     private NetworkRound recording = null!;
     private bool greeted, roundLive, tallySent;
-    private int remoteReady = -1, readySent = -1, ownFrames, remoteFrames, copyFrames, sentFrames, copyBehind;
+    private int remoteReady = -1, readySent = -1, ownFrames, remoteFrames, copyFrames, sentFrames;
     private int? ownLost, remoteLost;
     private TallyMessage? remoteTally;
     private float betweenLeft;
     private Stopwatch? goneFor;
+    private CopyPace pace = new();
 
     /// <param name="settings">The host's settings; a joiner passes none and takes the host's.</param>
     /// <param name="ownPlayer">Who plays the own field in a round (the built-in player); none for a person.</param>
@@ -92,14 +98,26 @@ public sealed class NetworkMatch : IMatchOutcome
     public int Wins(Side side) => rounds.Count(r => r.Winner == side);
     /// <summary>Frames of the own field played in the round under way.</summary>
     public int OwnFramesPlayed => ownFrames;
+    /// <summary>The frames the drawn copy holds in hand before it plays on after running dry.</summary>
+    public int CopyHeld => pace.InHand;
+    /// <summary>The opponent's frames come in and not yet played by the copy.</summary>
+    public int CopyQueued => copyQueue.Count;
     /// <summary>Frames of the opponent's field played here, as its copy, in the round under way.</summary>
     public int CopyFramesPlayed => copyFrames;
     /// <summary>The other side has the whole match too: it said so once it had this side's last tally.</summary>
     public bool OpponentFinished => IsOver && remoteReady > Round;
     public int TotalPoints(Side side) => rounds.Sum(r => (side == Side.Left ? r.Left : r.Right).Points);
+    /// <summary>Both sides have told each other their names and this side has the match's settings: the match can begin.</summary>
+    public bool Greeted => greeted;
+    public bool BetweenRounds => !roundLive && !IsOver;
+    MatchSide? IMatchPlay.LeftField => Own;
+    MatchSide? IMatchPlay.RightField => Copy;
+    void IMatchPlay.LeaveMatch() => Leave();
 
     public event Action<RoundResult>? RoundEnded;
     public event Action? Ended;
+    /// <summary>The opponent is gone: the round is this side's once the grace is over.</summary>
+    public event Action? OpponentLeft;
 
     /// <summary>Handles what arrived, then one frame of the own field and as many of the copy as it needs.</summary>
     public void Frame(float delta)
@@ -116,10 +134,16 @@ public sealed class NetworkMatch : IMatchOutcome
         if (goneFor is not null)
         {
             Own?.Frame(delta);
+            Copy?.Engine.Redraw();
             if (goneFor.Elapsed >= Grace) EndEarly();
             return;
         }
         if (!greeted) return;
+        if (Own is { Field.LeaveConfirmed: true })
+        {
+            Leave();
+            return;
+        }
         if (!roundLive)
         {
             Between(delta);
@@ -270,7 +294,8 @@ public sealed class NetworkMatch : IMatchOutcome
         Copy = newField(settings, round, Side.Right, copyLink, CopyPlayer);
         recording = new NetworkRound();
         recordings.Add(recording);
-        ownFrames = remoteFrames = copyFrames = sentFrames = copyBehind = 0;
+        ownFrames = remoteFrames = copyFrames = sentFrames = 0;
+        pace = new CopyPace();
         ownLost = remoteLost = null;
         remoteTally = null;
         tallySent = false;
@@ -325,7 +350,7 @@ public sealed class NetworkMatch : IMatchOutcome
         if (!own.Tally.Equals(tallies[^1].Tally)) tallies.Add((ownFrames - 1, own.Tally with { }));
         bool hash = ownFrames % HashEvery == 0;
         if (frame.Events.Length > 0 || frame.Incoming.Length > 0 || hash || ownLost is not null
-            || outgoing.Count >= 200 || sinceFlush.ElapsedMilliseconds >= 16)
+            || outgoing.Count >= 200 || sinceFlush.ElapsedMilliseconds >= QuietFlushMs)
             SendFrames();
         if (hash) session.Send(new HashMessage(Round, ownFrames - 1, FieldHash.Of(own.Engine)));
     }
@@ -348,33 +373,29 @@ public sealed class NetworkMatch : IMatchOutcome
     /// </summary>
     private void PlayCopy()
     {
-        int steps = MostFramesAhead > 0 ? copyQueue.Count : CopySteps();
-        for (int i = 0; i < steps && copyQueue.TryDequeue(out var frame); i++)
+        int steps = MostFramesAhead > 0 ? copyQueue.Count
+            : pace.Steps(copyQueue.Count, remoteLost is not null, CopyPace.ForLine(session.RoundTripMs, session.PacketsLost > 0));
+        var copy = Copy!;
+        var drawer = copy.Engine.Drawer;
+        int played = 0;
+        try
         {
-            copyLink.Frame = frame;
-            Copy!.Frame(frame.Delta);
-            copyLink.Frame = null;
-            copyFrames++;
-            CheckHash();
+            for (; played < steps && copyQueue.TryDequeue(out var frame); played++)
+            {
+                // The window shows the copy once a frame: only the last frame played now is drawn.
+                copy.Engine.Drawer = played == steps - 1 || copyQueue.Count == 0 ? drawer : null;
+                copyLink.Frame = frame;
+                copy.Frame(frame.Delta);
+                copyLink.Frame = null;
+                copyFrames++;
+                CheckHash();
+            }
         }
-    }
-
-    /// <summary>The frames a drawn copy plays now: it keeps some six frames in hand and catches up when it has many more.</summary>
-    private int CopySteps()
-    {
-        const int InHand = 6;
-        int queued = copyQueue.Count;
-        if (queued == 0)
+        finally
         {
-            copyBehind = InHand;
-            return 0;
+            copy.Engine.Drawer = drawer;
         }
-        if (copyBehind > 0 && remoteLost is null)
-        {
-            copyBehind = queued >= InHand ? 0 : copyBehind;
-            if (copyBehind > 0) return 0;
-        }
-        return queued > 4 * InHand ? 1 + queued / (4 * InHand) : queued > 2 * InHand ? 2 : 1;
+        if (played == 0) copy.Engine.Redraw();
     }
 
     private void CheckHash()
@@ -452,6 +473,7 @@ public sealed class NetworkMatch : IMatchOutcome
         Notice = OpponentLeftText;
         goneFor = Stopwatch.StartNew();
         log.Message($"Network: {OpponentName ?? "the opponent"} left; the round is won in {Grace.TotalSeconds:0} s.");
+        OpponentLeft?.Invoke();
     }
 
     private void EndEarly()

@@ -1,4 +1,4 @@
-namespace Vexamo.Desktop.Hosting;
+namespace Vexamo.Versus;
 
 /// <summary>A match's scratch folder in the storage folder, for its fields' files; removed with the match.</summary>
 public sealed class MatchFolder : IDisposable
