@@ -1,7 +1,7 @@
 using Vexamo.Platform;
 using Vexamo.Tests.Desktop;
-using Vexamo.Texts;
 using Vexamo.Tests.Support;
+using Vexamo.Texts;
 using Vexamo.Versus;
 using static Vexamo.Tests.Network.NetworkProcesses;
 
