@@ -88,11 +88,12 @@ internal sealed class AllocationBenchmark(RunLength length)
     }
 
     /// <summary>
-    /// What keeping a game costs at the end of a long visit: the window's frames each have a time step
-    /// of their own and the built-in player moves the pointer, so the visit's recording grows every
-    /// frame, and the kept replay is written from all of it. The frames in which a game ends (the
-    /// built-in player restarts a game it lost, or the benchmark restarts one every minute) keep that
-    /// game: they are timed against the rest.
+    /// What a game's end costs in a long visit: the window's frames each have a time step of their own
+    /// and the built-in player moves the pointer, so the visit's recording grows every frame, and the
+    /// kept replay is written from all of it. The frame in which a game ends (the built-in player
+    /// restarts a game it lost, or the benchmark restarts one every minute) keeps that game and loads
+    /// the scene anew; the next frame starts the new game's objects. Those two frames are the game's
+    /// end, timed against the rest, and the slowest of either kind is named by its frame.
     /// The bytes are the whole process's, as the replay is compressed on the history's worker.
     /// </summary>
     private void KeepingAGame()
@@ -100,21 +101,36 @@ internal sealed class AllocationBenchmark(RunLength length)
         using var game = new RealGame(KeptLevel, Seed + 2);
         var player = new AutoPlayer(Seed + 2);
         var jitter = new Random(7);
-        bool kept = false, over = false;
+        bool kept = false, over = false, newGame = false;
         GameScript? watched = null;
-        int overs = 0;
-        var keeping = new List<double>();
+        int overs = 0, games = 0;
+        var ends = new List<double>();
         var others = new List<double>();
+        var slowestEnd = new SlowFrame();
+        var slowestOther = new SlowFrame();
         for (int i = 0; i < visitFrames; i++)
         {
             player.BeforeFrame(game.Engine);
+            int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             // Now and then a restart as the pause card's button makes it, timed with the frame after.
             if (i % RestartEvery == RestartEvery - 1) game.Game.RestartGame();
             game.Engine.Frame(RealGame.FrameTime * (0.95f + 0.1f * jitter.NextSingle()));
             double ms = Stats.Milliseconds(Stopwatch.GetTimestamp() - start);
-            (kept ? keeping : others).Add(ms);
+            bool collected = GC.CollectionCount(0) != collections;
+            if (kept) games++;
+            if (kept || newGame)
+            {
+                ends.Add(ms);
+                slowestEnd.Offer(ms, i, kept ? "a game's end and the scene loaded anew" : "the new game's first", collected, games == 1);
+            }
+            else
+            {
+                others.Add(ms);
+                slowestOther.Offer(ms, i, "play", collected, firstGame: false);
+            }
             if (over) overs++;
+            newGame = kept;
             kept = over = false;
             // A restart loads the scene anew, with a controller of its own.
             if (game.Game is { } current && current != watched)
@@ -125,14 +141,36 @@ internal sealed class AllocationBenchmark(RunLength length)
                 current.Events.GameOver += _ => over = true;
             }
         }
-        Console.WriteLine($"  the frames of that visit in which a game ended and was kept: {keeping.Count} (games over: {overs}), " +
-                          $"median {Stats.Median(keeping.DefaultIfEmpty(double.NaN)):F2} ms, slowest {keeping.DefaultIfEmpty(double.NaN).Max():F2} ms; " +
-                          $"every other frame: median {Stats.Median(others):F2} ms, slowest {others.Max():F2} ms");
+        Console.WriteLine($"  a visit of {visitFrames} frames ({visitFrames / 3600.0:0.#} minutes) at level {KeptLevel}: {games} games ended and were kept (games over: {overs})");
+        Console.WriteLine($"    their ends, each the frame that keeps the game and loads the scene anew and the new game's first frame: " +
+                          $"median {Stats.Median(ends.DefaultIfEmpty(double.NaN)):F2} ms, slowest {slowestEnd}");
+        Console.WriteLine($"    every other frame: median {Stats.Median(others):F2} ms, slowest {slowestOther}");
+        Console.WriteLine($"  goal: the slowest frame at a game's end within 16.7 ms: {slowestEnd.Milliseconds:F2} ms, {Stats.Verdict(slowestEnd.Milliseconds <= 16.7)}");
         long before = GC.GetTotalAllocatedBytes(precise: true);
         game.Engine.App.Quit();
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         Console.WriteLine($"  keeping the game that ends a visit of {visitFrames} uneven frames under the built-in player (quit): " +
                           $"{bytes / 1024.0:F0} KB allocated, {bytes / (double)visitFrames:F1} B per frame of the visit");
+    }
+
+    /// <summary>The slowest frame seen so far, with where it was and what it did.</summary>
+    private sealed class SlowFrame
+    {
+        private int frame = -1;
+        private string what = "";
+        private bool collected, firstGame;
+
+        public double Milliseconds { get; private set; } = double.NaN;
+
+        public void Offer(double ms, int frameIndex, string kind, bool collection, bool firstGame)
+        {
+            if (frame >= 0 && ms <= Milliseconds) return;
+            (Milliseconds, frame, what, collected, this.firstGame) = (ms, frameIndex, kind, collection, firstGame);
+        }
+
+        public override string ToString() => frame < 0
+            ? "none"
+            : $"{Milliseconds:F2} ms (frame {frame}, {what}{(firstGame ? ", the visit's first game" : "")}{(collected ? ", with a garbage collection" : "")})";
     }
 
     private void Autoplay(RealGame game, AutoPlayer player, int frames)

@@ -11,7 +11,9 @@ namespace Vexamo.Bench;
 /// Measured twice: in this process, warm (its code compiled by the runs before), and as a player or a
 /// script runs it, the headless program started fresh for each seed, timed from its start to its exit
 /// (this build's program, compiled as it runs, and the Linux package's native program when
-/// scripts/package.sh has built it). The fresh run plays the same game as the warm one (its summary
+/// scripts/package.sh has built it). This build's program runs in turns as it is built (hot code
+/// optimised at once) and with the runtime's default delay before that (as it ran before), so the
+/// two are compared within one run. The fresh run plays the same game as the warm one (its summary
 /// is checked against the warm run's), so the warm run's game seconds are the fresh run's too.
 /// </summary>
 internal sealed class SimulationSpeedBenchmark(RunLength length)
@@ -37,25 +39,43 @@ internal sealed class SimulationSpeedBenchmark(RunLength length)
         }
         double median = Stats.Median(rates);
         Console.WriteLine($"  goal: at least {Goal} game seconds per second, warm: median {median:F1}, {Stats.Verdict(median >= Goal)}");
-        Fresh("this build's program (JIT)", WindowRun.Program());
-        if (WindowRun.Packaged() is { } packaged) Fresh("the package's program (Native AOT)", packaged);
+        if (WindowRun.Program() is { } program)
+        {
+            var (built, before) = Fresh(program, DefaultDelay);
+            Report("this build's program (JIT), as built", built);
+            Report("this build's program (JIT), with the runtime's default delay (as before)", before!);
+            Console.WriteLine($"  this build's program fresh, as built against the default delay: {Stats.Median(built) / Stats.Median(before!):F2}x; " +
+                              $"against the warm process: {Stats.Median(built) / median:F2}x");
+        }
+        else Console.WriteLine("  this build's program: skipped (not found beside this build)");
+        if (WindowRun.Packaged() is { } packaged)
+        {
+            var (native, _) = Fresh(packaged, null);
+            Report("the package's program (Native AOT)", native);
+            Console.WriteLine($"  the package's program fresh against the warm process: {Stats.Median(native) / median:F2}x");
+        }
         else Console.WriteLine("  the package's program: skipped (build it first with scripts/package.sh)");
     }
 
-    private void Fresh(string which, string? program)
+    /// <summary>The runtime's own setting, which the program's build replaces: how long hot code waits to be optimised while new code still runs.</summary>
+    private static readonly Dictionary<string, string> DefaultDelay = new() { ["DOTNET_TC_CallCountingDelayMs"] = "100" };
+
+    /// <summary>The program's fresh runs of each seed, as built and, when an environment is given, in turns with it.</summary>
+    private (List<double> AsBuilt, List<double>? Other) Fresh(string program, Dictionary<string, string>? other)
     {
-        if (program is null)
-        {
-            Console.WriteLine($"  {which}: skipped (not found beside this build)");
-            return;
-        }
-        var rates = new List<double>();
+        var asBuilt = new List<double>();
+        var otherRates = other is null ? null : new List<double>();
         foreach (ulong seed in Seeds.Take(length.Pick(Seeds.Length, 1)))
         {
             var (gameSeconds, _, _, _) = Play(seed, runFrames, out var summary);
-            double wall = RunHeadless(program, seed, summary);
-            rates.Add(gameSeconds / wall);
+            asBuilt.Add(gameSeconds / RunHeadless(program, seed, summary, null));
+            if (other is not null) otherRates!.Add(gameSeconds / RunHeadless(program, seed, summary, other));
         }
+        return (asBuilt, otherRates);
+    }
+
+    private static void Report(string which, List<double> rates)
+    {
         double median = Stats.Median(rates);
         Console.WriteLine($"  {which}, a fresh process per seed, start to exit: " +
                           $"{string.Join(", ", rates.Select(r => r.ToString("F1", CultureInfo.InvariantCulture)))} game s per s");
@@ -63,10 +83,11 @@ internal sealed class SimulationSpeedBenchmark(RunLength length)
     }
 
     /// <summary>The headless program's run of the same game, in seconds from its start to its exit; its summary must be the warm run's.</summary>
-    private double RunHeadless(string program, ulong seed, Dictionary<string, object?> expected)
+    private double RunHeadless(string program, ulong seed, Dictionary<string, object?> expected, Dictionary<string, string>? environment)
     {
         using var dir = new DataFolder();
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment ?? []) start.Environment[name] = value;
         foreach (var a in new[] { "--data-dir", dir.Path, "--headless", "--scene", "ClassicGame", "--autoplay",
                      "--level", Level.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
                      "--frames", runFrames.ToString(CultureInfo.InvariantCulture) })

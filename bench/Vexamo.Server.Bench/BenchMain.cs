@@ -8,6 +8,7 @@ public static class BenchMain
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args is [VerifyBenchmark.OnceArgument, var file]) return VerifyBenchmark.Once(file);
         bool brief = args.Contains("--short");
         var benchmarks = new (string Name, string About, Func<bool, Task> Run)[]
         {

@@ -59,7 +59,15 @@ public sealed class SqliteLeaderboardClient : ILeaderboardClient
     public string DatabasePath { get; }
     public bool IsSignedIn { get; private set; }
 
-    public void Activate() => Run("open the leaderboard store", _ => { });
+    /// <summary>
+    /// Opens the store, making its tables, once: every scene's manager asks as it wakes, and a new game
+    /// loads its scene anew, where a store already open needs no second trip to the disk on that frame.
+    /// A store that failed to open is tried again at the next activation.
+    /// </summary>
+    public void Activate()
+    {
+        if (!schemaReady) Run("open the leaderboard store", _ => { });
+    }
 
     public void SignIn(Action<bool> onResult)
     {

@@ -214,6 +214,36 @@ public sealed class GameHistoryStoreTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("is a link"));
     }
 
+    [Fact]
+    public async Task Handing_over_a_game_does_not_wait_for_the_one_before_it_to_be_compressed_and_written()
+    {
+        var store = new GameHistoryStore(dir, log);
+        using var compressing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        store.Keep(Game(10), () =>
+        {
+            compressing.Set();
+            release.Wait();
+            return [1];
+        });
+        Assert.True(compressing.Wait(TimeSpan.FromSeconds(30)));
+
+        // The wait is bounded only so a fault ends the test: the second hand-over, and a look at the
+        // queue, must return while the first game's replay is still being made.
+        var second = Task.Run(() =>
+        {
+            store.Keep(Game(20), () => [2]);
+            return store.QueuedGames;
+        });
+        bool returned = await Task.WhenAny(second, Task.Delay(TimeSpan.FromSeconds(10))) == second;
+        release.Set();
+        store.Flush();
+
+        Assert.True(returned);
+        Assert.Equal(0, await second);
+        Assert.Equal([10, 20], store.Games().Select(g => g.Points));
+    }
+
     [Theory]
     [InlineData("../leaderboard.db")]
     [InlineData("/etc/passwd")]

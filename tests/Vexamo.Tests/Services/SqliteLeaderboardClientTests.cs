@@ -149,6 +149,27 @@ public sealed class SqliteLeaderboardClientTests
     }
 
     [Fact]
+    public void The_store_is_opened_once_each_scene_asking_again_finds_it_open_and_one_that_failed_is_tried_again()
+    {
+        using var f = new Fixture();
+        var path = Path.Combine(f.Blank.DataDir, "later.db");
+        var client = new SqliteLeaderboardClient(f.Blank.Engine, path);
+        Directory.CreateDirectory(path);
+        client.Activate();
+        Assert.Single(f.Blank.Engine.Log.Entries, e => e.Text.Contains("could not open the leaderboard store"));
+
+        Directory.Delete(path);
+        client.Activate();
+        Assert.True(File.Exists(path));
+        File.Delete(path);
+        client.Activate();
+
+        // The second activation after the store opened went nowhere near the disk.
+        Assert.False(File.Exists(path));
+        Assert.Single(f.Blank.Engine.Log.Entries, e => e.Text.Contains("could not open the leaderboard store"));
+    }
+
+    [Fact]
     public void Scores_survive_a_new_run_of_the_client_on_the_same_file()
     {
         using var f = new Fixture();

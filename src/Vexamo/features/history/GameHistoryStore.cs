@@ -63,9 +63,11 @@ public sealed class GameHistoryStore
     private readonly QueuedGamesFile queueFile;
     private readonly List<(GameRecord Game, byte[]? Replay)> queued;
     private bool migrated;
-    // The games handed to Keep, written one after another; the lock keeps the worker and the caller's
-    // thread out of the file and the queue at the same time.
+    // The lock keeps the worker and the caller's thread out of the file and the queue at the same time.
     private readonly object gate = new();
+    // The games handed to Keep, written one after another. The chain has a lock of its own: handing a
+    // game over must not wait for the game before it to be written.
+    private readonly object chain = new();
     private Task writing = Task.CompletedTask;
 
     public GameHistoryStore(string storagePath, Log log)
@@ -107,14 +109,19 @@ public sealed class GameHistoryStore
     /// </summary>
     public void Keep(GameRecord game, Func<byte[]>? replay)
     {
-        lock (gate) writing = writing.ContinueWith(_ => KeepNow(game, replay), TaskScheduler.Default);
+        lock (chain) writing = writing.ContinueWith(_ => KeepNow(game, replay), TaskScheduler.Default);
     }
 
     private void KeepNow(GameRecord game, Func<byte[]>? replay)
     {
         // What the file and the queue refuse is handled inside; anything else is said here, as the
         // frame would have said it, and leaves the writes after this one, and every read, unharmed.
-        try { Locked(() => AddNow(game, Compress(replay, log))); }
+        try
+        {
+            // Compressed before the file is taken, so a read on the frame waits for the write alone.
+            var compressed = Compress(replay, log);
+            Locked(() => AddNow(game, compressed));
+        }
         catch (Exception e)
         {
             log.Error($"Game history: the game could not be kept: {e}");
@@ -125,7 +132,7 @@ public sealed class GameHistoryStore
     public void Flush()
     {
         Task pending;
-        lock (gate) pending = writing;
+        lock (chain) pending = writing;
         pending.Wait();
     }
 

@@ -19,6 +19,8 @@ public sealed class SaveStore
     private readonly AtomicFile files;
     /// <summary>The files whose latest save failed: what the player has not got on disk.</summary>
     private readonly HashSet<string> unsaved = [];
+    /// <summary>What each file's latest successful save wrote, so the same record is not written again.</summary>
+    private readonly Dictionary<string, byte[]> written = [];
 
     /// <param name="storagePath">The private storage path; file names are appended to it unchanged.</param>
     public SaveStore(string storagePath, Log log) : this(storagePath, log, AtomicFile.OnDisk)
@@ -41,7 +43,15 @@ public sealed class SaveStore
 
     private string PathOf(string fileName) => StoragePath + fileName;
 
-    public bool SaveProgress(PlayerProgress progress) => Save(SaveSystem.PlayerProgressFileName, SaveStreams.Encode(progress));
+    /// <summary>
+    /// Every new game saves the progress, mostly unchanged: a synced write of the record the file
+    /// already holds would be the slowest work of that frame and change nothing on disk, so it is left out.
+    /// </summary>
+    public bool SaveProgress(PlayerProgress progress)
+    {
+        var stream = SaveStreams.Encode(progress);
+        return Holds(SaveSystem.PlayerProgressFileName, stream) || Save(SaveSystem.PlayerProgressFileName, stream);
+    }
 
     public bool SaveOptions(SavedOptions options) => Save(SaveSystem.OptionsFileName, SaveStreams.Encode(options));
 
@@ -86,10 +96,13 @@ public sealed class SaveStore
     private bool Save(string fileName, byte[] stream)
     {
         var target = PathOf(fileName);
+        // Forgotten first: a write that fails or is cut off may leave either record in the file.
+        written.Remove(fileName);
         try
         {
             files.Replace(target, stream, keepBackup: true);
             unsaved.Remove(fileName);
+            written[fileName] = stream;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -99,6 +112,11 @@ public sealed class SaveStore
             return false;
         }
     }
+
+    /// <summary>Whether this store's latest save of the file wrote these bytes and the file is still there, whole.</summary>
+    private bool Holds(string fileName, byte[] stream) =>
+        written.TryGetValue(fileName, out var last) && last.AsSpan().SequenceEqual(stream)
+        && new FileInfo(PathOf(fileName)) is { Exists: true } file && file.Length == stream.Length;
 
     private T? Load<T>(string path, Func<byte[], T> read) where T : class
     {
