@@ -51,7 +51,7 @@ shot() {
     esac
     if [[ "$extra" == signedin ]]; then cp scripts/screen-levels/two-balls.any "$dir/level.any"; fi
     local seed=(--seed 3)
-    if [[ " $* " == *" --replay "* ]]; then seed=(); fi
+    if [[ " $* " == *" --replay "* || " $* " == *" --join "* ]]; then seed=(); fi
     "${runner[@]}" "${game[@]}" --data-dir "$dir" "${seed[@]}" "$@" --screenshot "$out/$name.png" --at-frame "$frame" \
         >/dev/null 2>"$dir/stderr" || { echo "screens: $name failed:" >&2; cat "$dir/stderr" >&2; exit 1; }
     printf '## %s\n\n![%s](screens/%s.png)\n\n' "$caption" "$caption" "$name" >> "$page"
@@ -124,3 +124,25 @@ shot developer-tools 30 "The developer tools" returning -- --dev --scene Dev
 shot versus-setup 40 "Versus: the setup card" first -- "${agree[@]}" --click VersusButton@10
 shot versus-match 5880 "Versus: balls on their way to both fields, counted by the burst sign" returning -- --versus normal --autoplay
 shot versus-card 20535 "Versus: the match card, every round of both fields and the winner" returning -- --versus normal --autoplay
+
+# Over the network: the host's card waiting, and (while a headless host waits on the default port)
+# the joiner's card with the match it found, and a match in the window against that host.
+shot versus-host 40 "Versus over the network: the host's card, waiting for an opponent" first -- "${agree[@]}" \
+    --click VersusButton@10 --click HostMatchButton@20
+network_host() {
+    mkdir -p "$work/network-host"
+    echo '{ "HelpShown": true }' > "$work/network-host/settings.json"
+    "${game[@]}" --data-dir "$work/network-host" --seed 4 --headless --autoplay --host 47230 --name Ann >/dev/null 2>&1 &
+    host_pid=$!
+    sleep 1
+}
+network_host
+shot versus-join 150 "Versus over the network: the joiner's card, with the match it found" first -- "${agree[@]}" \
+    --click VersusButton@10 --click JoinMatchButton@20
+kill "$host_pid" 2>/dev/null || true
+wait "$host_pid" 2>/dev/null || true
+network_host
+shot versus-network 1500 "Versus over the network: your field on the left, the other player's as it plays there" returning -- \
+    "${agree[@]}" --join 127.0.0.1:47230 --name Ben --autoplay
+kill "$host_pid" 2>/dev/null || true
+wait "$host_pid" 2>/dev/null || true

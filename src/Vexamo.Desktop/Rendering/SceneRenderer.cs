@@ -37,6 +37,7 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     private readonly RlglSink sink;
     private readonly List<ColoredVertex> triangles = new();
     private readonly PlainColourShader plain = new();
+    private readonly KeptView kept = new();
 
     /// <param name="width">The view's width in its own pixels.</param>
     /// <param name="height">The view's height in its own pixels.</param>
@@ -51,12 +52,20 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         text = new TextDrawer(log);
     }
 
+    /// <summary>
+    /// The view is kept between frames (<see cref="KeptView"/>) and a frame that changed only part of it
+    /// is drawn again there alone. For a window that draws one view of one engine, frame after frame.
+    /// </summary>
+    public bool KeepsView { get; set; }
+
     /// <summary>When set, every drawn user-interface element and floating text is added to it.</summary>
     public UiTree? Tree { get; set; }
 
     /// <summary>Where the next frames go: the view's top-left corner in window pixels and window pixels per view pixel.</summary>
     public void Place(float x, float y, float scale)
     {
+        // The kept picture was drawn at the place before.
+        if (x != placeX || y != placeY || scale != placeScale) kept.Forget();
         placeX = x;
         placeY = y;
         placeScale = scale;
@@ -65,6 +74,12 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
     /// <summary>Draws into the window's frame, which the host has begun.</summary>
     public void Draw(Scene scene, ImmediateDraw immediate)
     {
+        if (KeepsView && Tree is null && scene.DrawnBeneath is null && Changed(scene, immediate) is { } changed)
+        {
+            DrawKept(scene, immediate, changed);
+            return;
+        }
+        kept.Forget();
         ClipToPlace();
         if (scene.DrawnBeneath is { ActiveScene: { } beneath } under)
         {
@@ -77,6 +92,56 @@ public sealed class SceneRenderer : ISceneDrawer, IDisposable
         }
         else DrawLayer(scene, immediate, clear: true);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>What to draw again into the kept view, or null when the frame is drawn straight into the window.</summary>
+    private PixelArea? Changed(Scene scene, ImmediateDraw immediate)
+    {
+        // Whole pixels only: the scissor and the presented rectangle are whole.
+        if (scene.MainCamera is not { } camera || immediate.Commands.Count > 0 || placeX != MathF.Round(placeX) || placeY != MathF.Round(placeY))
+            return null;
+        var view = ViewMapping.From(camera, width, height);
+        int? signature = ViewChanges.StillSignature(scene, camera, view, sprites.RecordedControls);
+        PixelArea? area = ViewChanges.WorldArea(scene.DrawList.World, view, text, out var a) ? a : null;
+        return kept.Changed(signature, area, width, height, Pixels());
+    }
+
+    private (int Width, int Height) Pixels() => ((int)MathF.Round(width * placeScale), (int)MathF.Round(height * placeScale));
+
+    /// <summary>The scene drawn into the window held to the part of the view that changed; that part is to be presented alone.</summary>
+    private void DrawKept(Scene scene, ImmediateDraw immediate, PixelArea changed)
+    {
+        var (w, h) = Pixels();
+        var part = new PixelArea(changed.X0 * placeScale, changed.Y0 * placeScale, changed.X1 * placeScale, changed.Y1 * placeScale).Within(w, h);
+        if (part.IsEmpty)
+        {
+            kept.Drew(part);
+            return;
+        }
+        var area = new PixelArea(part.X0 + placeX, part.Y0 + placeY, part.X1 + placeX, part.Y1 + placeY);
+        Raylib.BeginScissorMode((int)area.X0, (int)area.Y0, (int)(area.X1 - area.X0), (int)(area.Y1 - area.Y0));
+        DrawLayer(scene, immediate, clear: true);
+        Raylib.EndScissorMode();
+        kept.Drew(area);
+    }
+
+    /// <summary>The window's back buffer holds the last frame's whole picture (see <see cref="KeepsView"/>).</summary>
+    public bool HoldsPicture => KeepsView && kept.HoldsPicture;
+
+    /// <summary>
+    /// Presents the frame just drawn: only its changed part when the view is kept (true), else nothing
+    /// (false), and the caller presents it as usual, after which the next frame is drawn whole.
+    /// </summary>
+    public bool PresentKept()
+    {
+        if (!KeepsView || kept.ToPresent is null)
+        {
+            kept.Forget();
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        kept.Present(Raylib.GetScreenHeight());
+        return true;
     }
 
     private void ClipToPlace() => Raylib.BeginScissorMode((int)MathF.Round(placeX), (int)MathF.Round(placeY),

@@ -32,6 +32,9 @@ public sealed class InputFeed
     public void Poll()
     {
         Array.Clear(pressed);
+        // The window keeps the characters and the keys apart: within one frame, what was typed is taken before a paste.
+        for (int c = window.NextCharTyped(); c > 0; c = window.NextCharTyped())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         for (var key = window.NextKeyPressed(); key != KeyboardKey.Null; key = window.NextKeyPressed())
         {
             if (key == KeyboardKey.V && (window.IsKeyDown(KeyboardKey.LeftControl) || window.IsKeyDown(KeyboardKey.RightControl)))
@@ -42,8 +45,6 @@ public sealed class InputFeed
             for (int i = 0; i < Keyboard.Length; i++)
                 if (Array.IndexOf(Keyboard[i], key) >= 0) pressed[i] = true;
         }
-        for (int c = window.NextCharTyped(); c > 0; c = window.NextCharTyped())
-            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
     }
 
     /// <summary>The key went down since the last poll (it may be up again already).</summary>

@@ -52,6 +52,9 @@ internal sealed class MatchWindow
         bool full = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (!full) Raylib.SetWindowSize(oldHeight * Width / WindowHost.ViewHeight, oldHeight);
         int frames = 0;
+        // Two fields take turns in the one renderer: neither view is kept from frame to frame.
+        bool keeps = renderer.KeepsView;
+        renderer.KeepsView = false;
         try
         {
             // Over when decided and its card closed; a match over the network may end before its first round has fields.
@@ -89,6 +92,7 @@ internal sealed class MatchWindow
         }
         finally
         {
+            renderer.KeepsView = keeps;
             if (!full) Raylib.SetWindowSize(oldWidth, oldHeight);
             Raylib.SetTargetFPS(60);
         }

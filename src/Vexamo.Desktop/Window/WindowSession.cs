@@ -167,7 +167,9 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             }
             // The engine's frame draws the scene into the window's frame begun here.
             Raylib.BeginDrawing();
-            if (HasBars(box)) Raylib.ClearBackground(Color.Black);
+            // A note is drawn over the view after the scene: such frames are presented whole.
+            renderer.KeepsView = note is null && !screenshotKey;
+            if (HasBars(box) && !renderer.HoldsPicture) Raylib.ClearBackground(Color.Black);
             renderer.Place(box.X, box.Y, box.Scale);
             if (options.UiTreeFile is not null && engine.Time.FrameCount + 1 == options.AtFrame) renderer.Tree = new UiTree();
             engine.Frame(delta);
@@ -178,7 +180,13 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             if (screenshotKey) TakeScreenshot(box);
             ShowNote(now);
             long presentStart = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
+            if (!renderer.PresentKept()) Raylib.EndDrawing();
+            else
+            {
+                // Presented without a swap: the library's frame end, its events and its pacing, is ours.
+                Raylib.PollInputEvents();
+                if (times is null) Wait(now, wanted);
+            }
             if (times is null) continue;
             times.AddDrawing(Stopwatch.GetTimestamp() - presentStart);
             times.EndFrame(engine);

@@ -140,4 +140,26 @@ public sealed class InputFeedTests
         }
         Assert.True(menu.Object("LevelSelectorPanel").ActiveSelf);
     }
+    [Fact]
+    public void Typed_characters_and_a_paste_go_to_the_field_that_has_the_keyboard_and_its_letters_play_no_key()
+    {
+        using var menu = GameHarness.Start(SceneCatalog.Menu);
+        menu.Frames(2);
+        menu.ClickAndRun("VersusButton");
+        menu.ClickAndRun("JoinMatchButton");
+        var window = new FakeWindow();
+        var feed = new InputFeed(window);
+        foreach (char c in "127.") window.Typed.Enqueue(c);
+        // A character beyond the first plane, as a window passes it.
+        window.Typed.Enqueue(0x1F600);
+        window.Down.Add(KeyboardKey.LeftControl);
+        window.Pressed.Enqueue(KeyboardKey.V);
+        window.Clipboard = "0.0.1:47230\n";
+        Frame(menu, feed);
+
+        var field = menu.Object("AddressField").GetComponent<TextField>()!;
+        Assert.Equal("127.0.0.1:47230", field.Text);
+        Assert.True(menu.Engine.Input.TakesText);
+        menu.Object("VersusSetupPanel").GetComponent<Vexamo.Versus.NetworkSetup>()!.Dispose();
+    }
 }

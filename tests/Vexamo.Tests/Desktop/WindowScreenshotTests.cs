@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Vexamo.Menu;
 using Vexamo.Platform;
 using Vexamo.Scenes;
 using Vexamo.Tests.Support;
@@ -235,6 +236,49 @@ public sealed class WindowScreenshotTests : IDisposable
             for (int x = 0; x < 540; x++)
                 if (Math.Abs(agreed[x, y].R - early[x, y].R) > 40) moved++;
         Assert.True(moved > 1000, $"{moved} pixels of the demo's part differ");
+    }
+
+    [SkippableTheory]
+    // The menu's demo playing under still buttons, and the settings card opened after a still stretch.
+    [InlineData(250, new string[0])]
+    [InlineData(205, new[] { "--click", "SettingsButton@200" })]
+    public void A_frame_drawn_again_only_where_it_changed_is_the_picture_of_the_frame_drawn_whole(int frame, string[] clicks)
+    {
+        RequireDisplay();
+        // A returning player's menu, played headless and recorded, then played again in the window.
+        string returning = Path.Combine(dataDir, "returning");
+        Directory.CreateDirectory(returning);
+        new SaveStore(returning, new Log()).SaveOptions(new SavedOptions(connectGooglePlay: false, acceptPrivacyPolicy: true));
+        string recording = Path.Combine(dataDir, "menu.rec");
+        var (exit, stderr) = RunDesktop([.. clicks, "--headless", "--data-dir", Copy(returning, "recorded"), "--scene", "Menu", "--seed", "1",
+            "--frames", "300", "--record", recording]);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+
+        // A frame whose interface is recorded is drawn whole; without that, only where it changed.
+        PngPixels Shot(string name, bool whole)
+        {
+            string png = Path.Combine(dataDir, name + ".png");
+            string[] tree = whole ? ["--ui-tree", Path.Combine(dataDir, name + ".json")] : [];
+            // The same folder each time: the settings card shows its name.
+            var (code, error) = RunDesktop([.. tree, "--data-dir", Copy(returning, "played"), "--replay", recording, "--screenshot", png,
+                "--at-frame", frame.ToString(CultureInfo.InvariantCulture)]);
+            Assert.True(code == 0, $"exit {code}: {error}");
+            return PngPixels.Read(File.ReadAllBytes(png));
+        }
+
+        var kept = Shot("kept", whole: false);
+        var whole = Shot("whole", whole: true);
+        Assert.Equal(whole.Rgba, kept.Rgba);
+        Assert.True(DistinctColours(kept) > 50);
+    }
+
+    private string Copy(string folder, string name)
+    {
+        string copy = Path.Combine(dataDir, name);
+        if (Directory.Exists(copy)) Directory.Delete(copy, recursive: true);
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        return copy;
     }
 
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual)
