@@ -28,7 +28,8 @@ page="$out/../screens.md"
 #   settings.json of its own ({ ... }); with "+LEVEL" after it (two-balls, one-ball-one-life,
 #   one-ball-two-lives: a saved level from scripts/screen-levels) the storage folder holds that level
 #   to --resume, and with "+played" or "+daily" the folder first keeps a game played headless (by the
-#   built-in player, or the day's challenge), so the statistics, watching and practice have a game.
+#   built-in player, or the day's challenge), so the statistics, watching and practice have a game;
+#   with "+network" it keeps a match played over loopback by two headless programs.
 shot() {
     local name=$1 frame=$2 caption=$3 setup=$4
     shift 5
@@ -47,6 +48,14 @@ shot() {
         played) "${game[@]}" --data-dir "$dir" --seed 5 --headless --frames 2400 --scene ClassicGame --autoplay >/dev/null 2>&1 ;;
         daily) "${game[@]}" --data-dir "$dir" --seed 5 --headless --frames 120 --click AgreeButton@3 --click DailyButton@10 >/dev/null 2>&1 ;;
         signedin) "${game[@]}" --data-dir "$dir" --seed 5 --headless --frames 30 --click AgreeButton@3 --click SignInButton@10 >/dev/null 2>&1 ;;
+        network)
+            # A match over loopback between two headless programs; this folder keeps the host's side.
+            local port=$((20000 + RANDOM % 20000))
+            "${game[@]}" --data-dir "$dir" --seed 5 --headless --autoplay --host "$port" --name Bea >/dev/null 2>&1 &
+            local hosting=$!
+            sleep 1
+            "${game[@]}" --data-dir "$work/$name-joiner" --headless --autoplay --join "127.0.0.1:$port" --name "Ana the Joiner" >/dev/null 2>&1
+            wait "$hosting" ;;
         *) cp "scripts/screen-levels/$extra.any" "$dir/level.any" ;;
     esac
     if [[ "$extra" == signedin ]]; then cp scripts/screen-levels/two-balls.any "$dir/level.any"; fi
@@ -146,3 +155,7 @@ shot versus-network 1500 "Versus over the network: your field on the left, the o
     "${agree[@]}" --join 127.0.0.1:47230 --name Ben --autoplay
 kill "$host_pid" 2>/dev/null || true
 wait "$host_pid" 2>/dev/null || true
+shot versus-network-matches 40 "Versus: a match over the network kept on the Matches page, with the opponent's name" returning+network -- \
+    "${agree[@]}" --click StatsButton@10 --click StatsMatchesButton@20
+shot versus-network-watch 900 "Versus: a kept network match watched, each field from its owner's frames" returning+network -- \
+    "${agree[@]}" --click StatsButton@10 --click StatsMatchesButton@20 --click WatchMatchButton1@30

@@ -10,7 +10,8 @@ namespace Vexamo.Bench;
 /// A match over the network on loopback, both sides in this process, paced at 60 frames a second
 /// as two windows would be: the bytes each way a second during a round of two 300-ball fields (level
 /// 215 starts with 300), and the real time from a frame with a shot on one side to the frame the
-/// other side plays it on its copy (the copy's six frames in hand included).
+/// other side plays it on its copy (the copy's six frames in hand included); and a snapshot of a
+/// 300-ball field, what a copy that went astray is rebuilt from.
 /// </summary>
 internal sealed class NetworkBenchmark(RunLength length)
 {
@@ -73,7 +74,24 @@ internal sealed class NetworkBenchmark(RunLength length)
         Console.WriteLine($"   a shot to its frame on the other side's copy: {latency}");
         string shown = latencies.Count == 0 ? "no shot to time" : Stats.Verdict(Stats.Median(latencies) <= 250);
         Console.WriteLine($"   goal: under 8 KB/s each way: {Stats.Verdict(up < 8192 && down < 8192)}; a shot shown within 250 ms: {shown}");
+        Snapshot(host, join);
         hostSession.Close();
         joinSession.Close();
+    }
+
+    /// <summary>The host's field as a snapshot: its bytes, the time to take and read it, and the joiner's copy rebuilt from it.</summary>
+    private static void Snapshot(NetworkMatch host, NetworkMatch join)
+    {
+        var taking = Stopwatch.StartNew();
+        var field = host.Own!.Game.Snapshot();
+        var bytes = NetCodec.Encode(new SnapshotMessage(host.Round, host.OwnFramesPlayed - 1, field));
+        var read = (SnapshotMessage)NetCodec.Decode(bytes)!;
+        double taken = taking.Elapsed.TotalMilliseconds;
+        var rebuilding = Stopwatch.StartNew();
+        join.Copy!.Restore(read.Field);
+        join.Copy.Frame(FrameTime);
+        double rebuilt = rebuilding.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"   a snapshot of the {field.Balls.Count}-ball field: {bytes.Length:N0} bytes, taken, sent as bytes and read in {taken:F1} ms; " +
+            $"the copy rebuilt from it in {rebuilt:F1} ms (its frame included)");
     }
 }

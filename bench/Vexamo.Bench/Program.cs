@@ -17,7 +17,7 @@ var benchmarks = new (string Name, string About, Action<RunLength> Run)[]
     ("stats", "the statistics screen over 100,000 kept games: opening it and switching its pages", l => new StatsScreenBenchmark(l).Run()),
     ("versus", "a match's frame cost, two 300-ball fields against one game, headless and in the window", l => new VersusCostBenchmark(l).Run()),
     ("balance", "versus balance: seeded rounds of equal built-in players and of each strength against the next", l => new VersusBalanceBenchmark(l).Run()),
-    ("network", "a match over loopback at 60 fps: bytes a second each way with 300-ball fields, a shot to its frame on the other side", l => new NetworkBenchmark(l).Run()),
+    ("network", "a match over loopback at 60 fps: bytes a second each way with 300-ball fields, a shot to its frame on the other side, a field's snapshot", l => new NetworkBenchmark(l).Run()),
 };
 
 if (args.Any(a => a is "--help" or "-h"))

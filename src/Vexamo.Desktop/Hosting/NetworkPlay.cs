@@ -81,7 +81,8 @@ public static class NetworkPlay
         }
         session.Linger(TimeSpan.FromSeconds(2));
         LogDropped(log, session);
-        if (match.Desyncs > 0) log.Warning($"Network: the copy of the opponent's field went astray {match.Desyncs} times.");
+        if (match.Desyncs > 0)
+            log.Warning($"Network: the copy of the opponent's field went astray {match.Desyncs} times and was rebuilt from its owner's {match.Resyncs} times.");
         new MatchHistory(storage, log).Keep(match, startedAt, DateTime.UtcNow);
         stdout.WriteLine(GameSummary.ToJson(Summary(match, session)));
         return RunEnd.Ok;
@@ -102,6 +103,7 @@ public static class NetworkPlay
         summary["opponentName"] = match.OpponentName;
         summary["role"] = session.IsHost ? "host" : "join";
         summary["desyncs"] = match.Desyncs;
+        summary["resyncs"] = match.Resyncs;
         var (damaged, oversized, malformed, strangers) = session.Dropped;
         summary["dropped"] = damaged + oversized + malformed + strangers + session.OutOfOrder;
         return summary;

@@ -122,7 +122,7 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
             if (pendingWatch is { } file)
             {
                 pendingWatch = null;
-                WatchMatch(file);
+                if (WatchMatch(file) is int watched) return watched;
                 loopStart = Stopwatch.GetTimestamp();
                 continue;
             }
@@ -250,8 +250,8 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         }
     }
 
-    /// <summary>A kept match played again in the widened window, its card's close back to the menu.</summary>
-    private void WatchMatch(string file)
+    /// <summary>A kept match played again in the widened window, its card's close back to the menu; a status when the run ends with it (its screenshot taken).</summary>
+    private int? WatchMatch(string file)
     {
         Replay replay;
         try
@@ -262,17 +262,19 @@ internal sealed class WindowSession : IDisposable, IMatchStarter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
         {
             engine.Log.Warning($"The match {file} cannot be watched: {e.Message}");
-            return;
+            return null;
         }
         using var folder = MatchFolder.Create(storage);
-        if (VersusMatch.Replay(replay, folder.Path, MatchWindow.SecondsBetweenRounds) is not { } match)
+        if (VersusMatch.Watch(replay, folder.Path, MatchWindow.SecondsBetweenRounds, out var steps) is not { } match)
         {
             engine.Log.Warning($"The match {file} cannot be watched: it is no match, or it is damaged");
-            return;
+            return null;
         }
         engine.Log.Message($"Watching the kept match {Path.GetFileName(file)}");
-        using var steps = MatchReplay.Steps(replay).GetEnumerator();
-        new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: false, match.Settings.Opponent == Opponent.SecondPlayer, steps);
+        var capture = new MatchCapture(options, renderer, engine.Log);
+        using (steps)
+            new MatchWindow(engine, renderer, sound, input).Play(match, leftPerson: false, secondPlayer: false, steps, capture.Frame);
+        return capture.Taken ? Captured(capture.Error) : null;
     }
 
     private int? Captured(string? error)

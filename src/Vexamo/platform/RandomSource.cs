@@ -28,6 +28,21 @@ public sealed class RandomSource
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>
+    /// Where the source stands, to carry it into another copy of the same game (a field rebuilt from its
+    /// owner's state draws on as the owner's does). A state of all zeros is none the source can be in.
+    /// </summary>
+    public (uint S0, uint S1, uint S2, uint S3) State
+    {
+        get => (s0, s1, s2, s3);
+        set
+        {
+            if ((value.S0 | value.S1 | value.S2 | value.S3) == 0) throw new ArgumentException("A state of all zeros never recurs.", nameof(value));
+            (s0, s1, s2, s3) = value;
+            Untouched = false;
+        }
+    }
+
     /// <summary>A uniform float in the closed range [min, max].</summary>
     public float Range(float min, float max) => InClosedRange(min, max, NextUInt() >> 8);
 

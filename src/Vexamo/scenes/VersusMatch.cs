@@ -37,6 +37,37 @@ public static class VersusMatch
             ? Start(settings, folder, MatchReplay.LeftBuiltIn(replay), secondsBetweenRounds, players: MatchReplay.Players(replay))
             : null;
 
+    /// <summary>
+    /// A kept match to watch, local or over the network, from its replay; none when the replay is no
+    /// match or is damaged. A local match's live frames take the replay's own time steps
+    /// (<paramref name="steps"/>); a network match's fields each take their own, so it has none.
+    /// </summary>
+    public static IMatchPlay? Watch(Replay replay, string folder, float secondsBetweenRounds, out IEnumerator<float>? steps)
+    {
+        steps = null;
+        if (!NetworkReplay.IsNetwork(replay))
+        {
+            var match = Replay(replay, folder, secondsBetweenRounds);
+            if (match is not null) steps = MatchReplay.Steps(replay).GetEnumerator();
+            return match;
+        }
+        string name = NetworkReplay.Name(replay, Side.Left, Strings.Match_Player), opponent = NetworkReplay.Name(replay, Side.Right, Strings.Match_Opponent);
+        var watch = NetworkWatch.Of(replay, (s, round, side, link, player) =>
+            NetworkSide(s, round, side, link, player, folder, side == Side.Left ? KeptControls : RemoteControls, name, opponent), secondsBetweenRounds);
+        if (watch is null) return null;
+        watch.RoundEnded += _ => ShowCards([watch.Left, watch.Right], watch.Rounds, watch.Winner, watch.Wins, watch.LeftEarly, final: false);
+        watch.Ended += () =>
+        {
+            if (watch.Rounds.Count > 0) ShowCards([watch.Left, watch.Right], watch.Rounds, watch.Winner, watch.Wins, watch.LeftEarly, final: true);
+        };
+        return watch;
+    }
+
+    /// <summary>What a watched network match's fields say of how they were played.</summary>
+    private static string KeptControls => Strings.Match_PlayedHere;
+
+    private static string RemoteControls => Strings.Match_OverNetwork;
+
     /// <summary>Both fields show the card: the standings after a round, everything at the match's end.</summary>
     private static void ShowCards(Match match, bool final) =>
         ShowCards([match.Left, match.Right], match.Rounds, match.Winner, match.Wins, match.LeftEarly, final);
@@ -68,7 +99,8 @@ public static class VersusMatch
     {
         NetworkMatch? match = null;
         match = new(session, settings, name,
-            (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder, ownBuiltIn, name, match!.OpponentName ?? Strings.Match_Opponent),
+            (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder,
+                side == Side.Left ? OwnControls(ownBuiltIn) : RemoteControls, name, match!.OpponentName ?? Strings.Match_Opponent),
             (s, round) => ownBuiltIn is { } strength
                 // Host and joiner draw from different seeds, so two equal built-in players still play apart.
                 ? new AutoPlayer(s.RoundSeed(round) ^ (session.IsHost ? 0x5151UL : 0xA2A2UL), MatchSettings.Style(strength)).BeforeFrame
@@ -93,14 +125,16 @@ public static class VersusMatch
 
     /// <summary>A kept match over the network played again, headless, in the scratch folder; its rounds, or none when damaged.</summary>
     public static List<RoundResult>? PlayNetworkReplay(Replay replay, string folder) =>
-        NetworkPlayback.Play(replay, (s, round, side, link, player) => NetworkSide(s, round, side, link, player, folder, null, Strings.Match_Player, Strings.Match_Opponent));
+        NetworkPlayback.Play(replay, (s, round, side, link, player) =>
+            NetworkSide(s, round, side, link, player, folder, side == Side.Left ? KeptControls : RemoteControls, Strings.Match_Player, Strings.Match_Opponent));
+
+    private static string OwnControls(Opponent? ownBuiltIn) =>
+        ownBuiltIn is { } strength ? Tr.Format(Strings.Match_BuiltInStrength, MatchSettings.Name(strength)) : Strings.Match_MouseAimsHold;
 
     private static MatchSide NetworkSide(MatchSettings settings, int round, Side side, IMatchLink link, Action<Engine>? player, string folder,
-        Opponent? ownBuiltIn, string name, string opponent)
+        string controls, string name, string opponent)
     {
-        var (owner, controls) = side == Side.Left
-            ? (name, ownBuiltIn is { } strength ? Tr.Format(Strings.Match_BuiltInStrength, MatchSettings.Name(strength)) : Strings.Match_MouseAimsHold)
-            : (opponent, Strings.Match_OverNetwork);
+        string owner = side == Side.Left ? name : opponent;
         var setup = new VersusFieldScene.FieldSetup(settings.RoundSeed(round), settings.StartLevel,
             Path.Combine(folder, side.ToString().ToLowerInvariant()), owner, controls, LeftName: name, RightName: opponent);
         var engine = VersusFieldScene.NewEngine(setup);

@@ -60,6 +60,17 @@ public sealed class MatchSide
         frame++;
     }
 
+    /// <summary>The field becomes the snapshot's at the start of its next frame, before anything of that frame moves.</summary>
+    public void Restore(FieldSnapshot snapshot)
+    {
+        void Once(float _)
+        {
+            Engine.FrameStarting -= Once;
+            Game.Restore(snapshot);
+        }
+        Engine.FrameStarting += Once;
+    }
+
     /// <summary>The round is decided: later frames only show it.</summary>
     public void StopRecording() => recording = false;
 

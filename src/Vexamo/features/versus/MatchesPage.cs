@@ -17,7 +17,7 @@ public static class MatchesPage
         {
             var match = matches[i];
             float y = 232 - i * 30f;
-            string who = MatchSettings.FromWord(match.Opponent) is { } o ? MatchSettings.Name(o) : match.Opponent;
+            string who = Who(match);
             string won = (match.Winner, match.EndedEarly) switch
             {
                 ("left", false) => Strings.Stats_MatchWon,
@@ -34,6 +34,19 @@ public static class MatchesPage
                 UiKit.Button(page, "WatchMatchButton" + N(i + 1), new Vector2(185, y), new Vector2(90, 26), Strings.Stats_Watch, buttonColor, 16)
                     .AddClick(() => host.Watch(file));
         }
+    }
+
+    /// <summary>The most of an opponent's name a row shows: with the figures and the date it fills the row.</summary>
+    public const int ShownNameLength = 12;
+
+    /// <summary>Who the match was against: the built-in player's strength, the second player, or the name of the one over the network.</summary>
+    private static string Who(MatchRecord match)
+    {
+        var opponent = MatchSettings.FromWord(match.Opponent);
+        if (opponent != Opponent.Network) return opponent is { } o ? MatchSettings.Name(o) : match.Opponent;
+        var name = new StringInfo(match.OpponentName ?? MatchSettings.Name(Opponent.Network));
+        string shown = name.LengthInTextElements > ShownNameLength ? name.SubstringByTextElements(0, ShownNameLength) + "…" : name.String;
+        return Tr.Format(Strings.Stats_NetworkOpponent, shown);
     }
 
     private static string N(int value) => value.ToString("N0", CultureInfo.InvariantCulture);

@@ -11,9 +11,9 @@ namespace Vexamo.Versus;
 /// nothing: every length and value is checked against what a game can send, and anything else
 /// (unknown kind, short, long, out of range, bytes left over) decodes to none.
 /// </summary>
-public static class NetCodec
+public static partial class NetCodec
 {
-    /// <summary>Far above the largest message a game sends (a batch of frames is flushed at a tenth of this).</summary>
+    /// <summary>Far above the largest message a game sends (a batch of frames is flushed at a tenth of this); a field's snapshot has its own bound.</summary>
     public const int MaxMessageBytes = 16 * 1024;
     public const int MaxFramesPerMessage = 2_000;
     public const int MaxEventsPerFrame = 64;
@@ -23,7 +23,7 @@ public static class NetCodec
     /// <summary>Some 18 hours of a round at 60 frames a second.</summary>
     public const int MaxFrame = Replay.MaxFrames;
 
-    private enum Kind : byte { Hello = 1, Frames, Pressure, Lost, Tally, Hash, Ready }
+    private enum Kind : byte { Hello = 1, Frames, Pressure, Lost, Tally, Hash, Ready, ResyncAsk, Snapshot }
 
     public static byte[] Encode(NetMessage message)
     {
@@ -53,6 +53,13 @@ public static class NetCodec
             case ReadyMessage r:
                 w.U8((byte)Kind.Ready).I32(r.Round);
                 break;
+            case ResyncAskMessage a:
+                w.U8((byte)Kind.ResyncAsk).I32(a.Round).I32(a.Frame);
+                break;
+            case SnapshotMessage snapshot:
+                w.U8((byte)Kind.Snapshot).I32(snapshot.Round).I32(snapshot.Frame);
+                WriteSnapshot(w, snapshot.Field);
+                break;
             default:
                 throw new ArgumentException($"No encoding for {message.GetType().Name}.", nameof(message));
         }
@@ -62,7 +69,7 @@ public static class NetCodec
     /// <summary>The message in the bytes, or none when they are not one a game sends.</summary>
     public static NetMessage? Decode(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length is 0 or > MaxMessageBytes) return null;
+        if (bytes.Length is 0 or > MaxSnapshotBytes || (bytes.Length > MaxMessageBytes && bytes[0] != (byte)Kind.Snapshot)) return null;
         var r = new Reader(bytes);
         NetMessage? message = (Kind)r.U8() switch
         {
@@ -73,6 +80,8 @@ public static class NetCodec
             Kind.Tally => ReadTally(ref r),
             Kind.Hash => new HashMessage(r.Round(), r.Frame(), r.U64()),
             Kind.Ready => new ReadyMessage(r.Round()),
+            Kind.ResyncAsk => new ResyncAskMessage(r.Round(), r.Frame()),
+            Kind.Snapshot => ReadSnapshot(ref r),
             _ => null,
         };
         return r.Failed || !r.AtEnd ? null : message;
@@ -178,6 +187,13 @@ public static class NetCodec
             return this;
         }
 
+        public Writer U16(int v)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(scratch, (ushort)v);
+            bytes.AddRange(scratch.AsSpan(0, 2));
+            return this;
+        }
+
         public Writer U64(ulong v)
         {
             BinaryPrimitives.WriteUInt64LittleEndian(scratch, v);
@@ -221,12 +237,26 @@ public static class NetCodec
 
         public byte U8() => Take(1)[0];
         public int I32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+        public int U16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         public ulong U64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
         public float F32() => BitConverter.Int32BitsToSingle(I32());
 
         public int Round() => Within(I32(), 0, MaxRound);
         public int Frame() => Within(I32(), 0, MaxFrame);
         public int Count() => Within(I32(), 0, int.MaxValue);
+
+        /// <summary>A count of at most <paramref name="most"/>, in two bytes.</summary>
+        public int Count16(int most) => Within(U16(), 0, most);
+
+        /// <summary>A finite float within ±<paramref name="bound"/>.</summary>
+        public float Finite(float bound)
+        {
+            float v = F32();
+            if (!(v >= -bound && v <= bound)) Failed = true;
+            return v;
+        }
+
+        public void Fail() => Failed = true;
 
         private int Within(int v, int least, int most)
         {

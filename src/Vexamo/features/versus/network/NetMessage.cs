@@ -33,3 +33,9 @@ public sealed record HashMessage(int Round, int Frame, ulong Hash) : NetMessage;
 
 /// <summary>The sender is ready for the round to begin.</summary>
 public sealed record ReadyMessage(int Round) : NetMessage;
+
+/// <summary>The sender's copy of the receiver's field went astray by that frame: the receiver is asked for its field as it stands.</summary>
+public sealed record ResyncAskMessage(int Round, int Frame) : NetMessage;
+
+/// <summary>The sender's field as it stood after a frame of a round, for the receiver's copy of it to be rebuilt from.</summary>
+public sealed record SnapshotMessage(int Round, int Frame, Vexamo.Game.FieldSnapshot Field) : NetMessage;

@@ -100,6 +100,9 @@ public sealed class NetSession : IDisposable
 
     public void CountOutOfOrder() => OutOfOrder++;
 
+    /// <summary>A message that decoded but does not fit the match (a snapshot with a colour the field has not) is dropped as malformed.</summary>
+    public void CountMalformed() => Interlocked.Increment(ref malformed);
+
     /// <summary>Listens on the port (every address, IPv4 and IPv6); none with the reason when it cannot.</summary>
     /// <param name="advertise">What discovery is answered with while no one has joined.</param>
     public static NetSession? Host(int port, NetHandshake ours, Log log, Func<HelloMessage?> advertise, out string? error)

@@ -9,7 +9,9 @@ namespace Vexamo.Versus;
 /// its input never waits for the network. Its frames (time step, input, the balls that came in) go
 /// to the other side, which plays the same field again from them on an engine of its own, a few
 /// frames behind, to show it; a hash of the field every <see cref="HashEvery"/> frames tells when
-/// the copy went astray (logged and counted; what the owner says counts, never the copy).
+/// the copy went astray (logged and counted; what the owner says counts, never the copy). A copy
+/// that went astray asks its owner for the field as it stands and is rebuilt from that snapshot
+/// (at most one a <see cref="HashEvery"/> frames), then plays on from the owner's later frames.
 /// What decides the match comes only from each field's owner: its lost game (the frame it ended
 /// in), its pressure, its tally. A round is decided by the earliest frame in which a field was lost,
 /// once both sides know every frame up to it (a tie goes to the points, equal points draw), so both
@@ -51,6 +53,9 @@ public sealed class NetworkMatch : IMatchPlay
     private int remoteReady = -1, readySent = -1, ownFrames, remoteFrames, copyFrames, sentFrames;
     private int? ownLost, remoteLost;
     private TallyMessage? remoteTally;
+    private SnapshotMessage? snapshotDue;
+    private bool resyncAsked, snapshotAsked, rebuiltThisRound;
+    private int lastSnapshot;
     private float betweenLeft;
     private Stopwatch? goneFor;
     private CopyPace pace = new();
@@ -86,6 +91,10 @@ public sealed class NetworkMatch : IMatchPlay
     public string? Notice { get; private set; }
     /// <summary>Times the copy of the opponent's field differed from its owner's hash.</summary>
     public int Desyncs { get; private set; }
+    /// <summary>Times the copy of the opponent's field was rebuilt from its owner's snapshot.</summary>
+    public int Resyncs { get; private set; }
+    /// <summary>Snapshots of the own field sent for the opponent's copy of it.</summary>
+    public int SnapshotsSent { get; private set; }
     /// <summary>Real seconds a decided round stays on screen before the next; none headless.</summary>
     public float SecondsBetweenRounds { get; init; }
     /// <summary>
@@ -208,6 +217,16 @@ public sealed class NetworkMatch : IMatchPlay
             case HashMessage hash when hashes.Count < MaxBufferedFrames / HashEvery:
                 hashes.Enqueue((hash.Frame, hash.Hash));
                 return;
+            case ResyncAskMessage:
+                resyncAsked = true;
+                return;
+            case SnapshotMessage snapshot when !Fits(snapshot.Field):
+                session.CountMalformed();
+                return;
+            case SnapshotMessage snapshot when snapshot.Frame >= copyFrames - 1 && snapshot.Frame < remoteFrames:
+                snapshotDue = snapshot;
+                ApplyDueSnapshot();
+                return;
         }
         session.CountOutOfOrder();
     }
@@ -219,6 +238,8 @@ public sealed class NetworkMatch : IMatchPlay
         LostMessage l => l.Round,
         TallyMessage t => t.Round,
         HashMessage h => h.Round,
+        ResyncAskMessage a => a.Round,
+        SnapshotMessage s => s.Round,
         _ => -1,
     };
 
@@ -296,8 +317,11 @@ public sealed class NetworkMatch : IMatchPlay
         recordings.Add(recording);
         ownFrames = remoteFrames = copyFrames = sentFrames = 0;
         pace = new CopyPace();
+        lastSnapshot = -HashEvery;
         ownLost = remoteLost = null;
         remoteTally = null;
+        snapshotDue = null;
+        resyncAsked = snapshotAsked = rebuiltThisRound = false;
         tallySent = false;
         copyQueue.Clear();
         hashes.Clear();
@@ -353,6 +377,24 @@ public sealed class NetworkMatch : IMatchPlay
             || outgoing.Count >= 200 || sinceFlush.ElapsedMilliseconds >= QuietFlushMs)
             SendFrames();
         if (hash) session.Send(new HashMessage(Round, ownFrames - 1, FieldHash.Of(own.Engine)));
+        if (resyncAsked && ownFrames - lastSnapshot >= HashEvery) SendSnapshot(own);
+    }
+
+    /// <summary>The own field as it stands after the frame just played, after the frames up to it, for the opponent's copy.</summary>
+    private void SendSnapshot(MatchSide own)
+    {
+        resyncAsked = false;
+        lastSnapshot = ownFrames;
+        var field = own.Game.Snapshot();
+        if (field.Balls.Count > NetCodec.MaxSnapshotBalls)
+        {
+            log.Warning($"Network: the field has {field.Balls.Count} balls, more than a snapshot carries: {OpponentName}'s copy of it is not rebuilt.");
+            return;
+        }
+        SendFrames();
+        session.Send(new SnapshotMessage(Round, ownFrames - 1, field));
+        session.Flush();
+        SnapshotsSent++;
     }
 
     private void SendFrames()
@@ -389,6 +431,7 @@ public sealed class NetworkMatch : IMatchPlay
                 copyLink.Frame = null;
                 copyFrames++;
                 CheckHash();
+                ApplyDueSnapshot();
             }
         }
         finally
@@ -398,17 +441,45 @@ public sealed class NetworkMatch : IMatchPlay
         if (played == 0) copy.Engine.Redraw();
     }
 
+    /// <summary>A snapshot of the frame the copy has just played: the copy becomes it before its next frame.</summary>
+    private void ApplyDueSnapshot()
+    {
+        if (snapshotDue is not { } due || due.Frame != copyFrames - 1) return;
+        snapshotDue = null;
+        snapshotAsked = false;
+        rebuiltThisRound = true;
+        Copy!.Restore(due.Field);
+        Resyncs++;
+        log.Message($"Network: the copy of {OpponentName}'s field is rebuilt from its owner's as of frame {due.Frame} of round {Round + 1}.");
+    }
+
+    /// <summary>A snapshot the copy can take: the field's palette has every colour in it.</summary>
+    private bool Fits(Vexamo.Game.FieldSnapshot field)
+    {
+        var palette = Copy!.Game.LstOriginalColors;
+        return field.InPlay.Concat(field.Queue).Concat(field.Balls.Select(b => b.Color)).All(c => palette.Any(p => p.Equals(c)));
+    }
+
     private void CheckHash()
     {
         while (hashes.TryPeek(out var h) && h.Frame < copyFrames)
         {
             hashes.Dequeue();
-            if (h.Frame != copyFrames - 1) continue;
+            // A snapshot of this very frame is on its way into the copy.
+            if (h.Frame != copyFrames - 1 || snapshotDue?.Frame == h.Frame) continue;
             ulong mine = FieldHash.Of(Copy!.Engine);
             if (mine == h.Hash) continue;
             Desyncs++;
-            log.Warning($"Network: the copy of {OpponentName}'s field went astray at frame {h.Frame} of round {Round + 1}: " +
-                "what its owner says counts.");
+            // A rebuilt copy is no longer bit for bit its owner's (the physics' contact history starts
+            // anew), so it drifts: expected, said plainly, and mended by the next snapshot.
+            if (rebuiltThisRound)
+                log.Message($"Network: the rebuilt copy of {OpponentName}'s field has drifted by frame {h.Frame} of round {Round + 1}: its field is asked for again.");
+            else
+                log.Warning($"Network: the copy of {OpponentName}'s field went astray at frame {h.Frame} of round {Round + 1}: " +
+                    "what its owner says counts; its field is asked for.");
+            if (snapshotAsked) continue;
+            snapshotAsked = true;
+            session.Send(new ResyncAskMessage(Round, h.Frame));
         }
     }
 

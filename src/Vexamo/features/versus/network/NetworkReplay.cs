@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Vexamo.Platform;
+using Vexamo.Settings;
 
 namespace Vexamo.Versus;
 
@@ -25,6 +26,11 @@ public static class NetworkReplay
         s["rounds"] = Num(settings.Rounds);
         s["seed"] = settings.Seed.ToString(CultureInfo.InvariantCulture);
         s["played"] = Num(match.Recordings.Count);
+        // A setting is one word of plain characters; a name may have spaces and any letter, so it is kept in base 64.
+        s["name"] = Base64(match.Name);
+        if (match.OpponentName is { } opponent) s["opponentName"] = Base64(opponent);
+        if (match.Winner is { } winner) s["winner"] = winner == Side.Left ? "left" : "right";
+        if (match.LeftEarly) s["early"] = "1";
         for (int r = 0; r < match.Recordings.Count; r++)
         {
             var round = match.Recordings[r];
@@ -57,6 +63,28 @@ public static class NetworkReplay
         if (!ulong.TryParse(replay.Setting("seed"), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) return null;
         return new MatchSettings(Opponent.Network, level, rounds, seed);
     }
+
+    /// <summary>The winner of the kept match, its own field on the left; none for a draw or a replay that does not say.</summary>
+    public static Side? Winner(Replay replay) => replay.Setting("winner") switch { "left" => Side.Left, "right" => Side.Right, _ => null };
+
+    public static bool EndedEarly(Replay replay) => replay.Setting("early") == "1";
+
+    /// <summary>The kept field's player's name, or the opponent's; the fallback where the replay has none or a name no player has.</summary>
+    public static string Name(Replay replay, Side side, string fallback)
+    {
+        try
+        {
+            string? name = replay.Setting(side == Side.Left ? "name" : "opponentName") is { } kept
+                ? new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(Convert.FromBase64String(kept)) : null;
+            return name is not null && PlayerSettings.IsValidName(name) ? name : fallback;
+        }
+        catch (Exception e) when (e is FormatException or DecoderFallbackException)
+        {
+            return fallback;
+        }
+    }
+
+    private static string Base64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
     /// <summary>Each round's frames of both fields as kept; none when the replay is damaged.</summary>
     public static List<NetworkRound>? Rounds(Replay replay)
