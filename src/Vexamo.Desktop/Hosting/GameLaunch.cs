@@ -60,6 +60,8 @@ public static class GameLaunch
         SceneCatalog.RegisterAll(engine);
         // A game scene started directly, not from the menu's level selector, starts at level 1.
         var state = GameState.Of(engine);
+        // A match over the network takes only the level asked for; the card's own otherwise.
+        int? matchLevel = options.Level;
         options = options with { Level = options.Level ?? Math.Max(state.StartLevel, 1) };
         state.StartLevel = options.Level.Value;
         string scene = options.Scene;
@@ -76,7 +78,7 @@ public static class GameLaunch
                 HostPort = options.HostPort,
                 JoinAddress = options.Join is { } at ? (at.Host.Contains(':') ? $"[{at.Host}]:{at.Port}" : $"{at.Host}:{at.Port}") : null,
                 Name = options.Name,
-                Level = options.Level,
+                Level = matchLevel,
                 Rounds = options.Rounds,
             });
             scene = SceneCatalog.Menu;

@@ -40,7 +40,7 @@ public sealed class DrawnCopyTests(ITestOutputHelper output)
         // The first seconds let the line's round trip be measured and the buffer take its size.
         const int Settle = 300, Measured = 600;
         var drawer = new CountingDrawer();
-        int frames = 0, stalls = 0, longest = 0, run = 0, lastPlayed = 0;
+        int frames = 0, stalls = 0, holdUps = 0, longest = 0, run = 0, lastPlayed = 0;
         var clock = Stopwatch.StartNew();
         var until = DateTime.UtcNow.AddSeconds(60);
         while (frames < Settle + Measured && !join.IsOver && !host.IsOver && DateTime.UtcNow < until)
@@ -58,7 +58,11 @@ public sealed class DrawnCopyTests(ITestOutputHelper output)
                 {
                     bool moved = join.CopyFramesPlayed > lastPlayed;
                     stalls += moved ? 0 : 1;
-                    if (!moved && run == 0) output.WriteLine($"frame {frames}: none to play, {join.CopyHeld} held, round trip {joinSession.RoundTripMs} ms");
+                    if (!moved && run == 0)
+                    {
+                        holdUps++;
+                        output.WriteLine($"frame {frames}: none to play, {join.CopyHeld} held, round trip {joinSession.RoundTripMs} ms");
+                    }
                     run = moved ? 0 : run + 1;
                     longest = Math.Max(longest, run);
                 }
@@ -70,12 +74,15 @@ public sealed class DrawnCopyTests(ITestOutputHelper output)
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
             clock.Restart();
         }
-        string seen = $"{roundTripMs} ms, {loss:P0} lost: {stalls} of {Measured} frames without a copied frame, longest {longest}; " +
+        string seen = $"{roundTripMs} ms, {loss:P0} lost: {stalls} of {Measured} frames without a copied frame in {holdUps} hold-ups, longest {longest}; " +
             $"copy {join.CopyFramesPlayed} of the host's {host.OwnFramesPlayed} frames, {join.CopyHeld} held; {join.Desyncs} desyncs";
         output.WriteLine(seen);
 
         Assert.True(frames == Settle + Measured, $"the round ended or timed out after {frames} frames; {seen}");
-        Assert.True(stalls == 0, seen);
+        // A clean line never holds the copy up. Over a lossy one a packet lost more often in a row than
+        // the hand covers may hold it up once, and the hand then holds that much more; a hand that
+        // does not follow the line (six frames, always) is held up at every few lost packets.
+        Assert.True(loss == 0 ? stalls == 0 : holdUps <= 1, seen);
         Assert.Equal(0, join.Desyncs);
     }
 }
