@@ -29,6 +29,14 @@ public sealed partial class KeptView
     private bool? available;
     private int sinceWhole;
 
+    /// <summary>Asks the window system for the extension at the first frame.</summary>
+    public KeptView()
+    {
+    }
+
+    /// <summary>For a given answer about the extension (tests without a window).</summary>
+    internal KeptView(bool presentsPart) => available = presentsPart;
+
     /// <summary>The back buffer holds the last frame's whole picture.</summary>
     public bool HoldsPicture => valid;
 
