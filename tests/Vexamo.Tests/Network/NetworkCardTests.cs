@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Vexamo.Platform;
@@ -80,6 +81,26 @@ public sealed class NetworkCardTests
         }
         menu.Engine.Input.TypeText(text);
         menu.Frames(1);
+    }
+
+    [Fact]
+    public void Until_a_name_is_typed_the_card_shows_and_sends_the_default_in_the_player_s_language_and_keeps_it_language_free()
+    {
+        var before = CultureInfo.CurrentUICulture;
+        try
+        {
+            CultureInfo.CurrentUICulture = new CultureInfo("de");
+            using var side = Menu(PlayerSettings.DefaultName, FreePort());
+
+            Assert.Equal("Spieler", side.Text("NameField"));
+            Assert.Equal("Spieler", side.Card.KeepName());
+            Assert.Equal(PlayerSettings.DefaultName, SettingsFile.Of(side.Menu.Engine).Current.Name);
+
+            Type(side.Menu, "NameField", "Ben");
+            Assert.Equal("Ben", side.Card.KeepName());
+            Assert.Equal("Ben", SettingsFile.Of(side.Menu.Engine).Current.Name);
+        }
+        finally { CultureInfo.CurrentUICulture = before; }
     }
 
     [Fact]

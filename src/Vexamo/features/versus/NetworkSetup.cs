@@ -60,7 +60,7 @@ public sealed class NetworkSetup : Behaviour, IDisposable
     {
         if (nameShown || NameField is null) return;
         nameShown = true;
-        NameField.Text = SettingsFile.Of(Engine).Current.Name;
+        NameField.Text = Shown(SettingsFile.Of(Engine).Current.Name);
         NameField.Blurred += () => KeepName();
     }
 
@@ -72,16 +72,23 @@ public sealed class NetworkSetup : Behaviour, IDisposable
         KeepName();
     }
 
-    /// <summary>The name as typed, tidied, goes into the settings (and back into the field).</summary>
+    /// <summary>
+    /// The name as typed, tidied, goes into the settings (and back into the field). Until the player
+    /// types one, the default is shown and sent in the player's language, and kept as the language-free
+    /// default, so it follows a later change of language.
+    /// </summary>
     public string KeepName()
     {
         ShowName();
         var settings = SettingsFile.Of(Engine);
-        string name = PlayerSettings.CleanName(NameField?.Text ?? settings.Current.Name);
-        if (name != settings.Current.Name) settings.Update(s => s with { Name = name });
+        string name = Shown(PlayerSettings.CleanName(NameField?.Text ?? Shown(settings.Current.Name)));
+        string kept = name == Strings.Versus_DefaultName ? PlayerSettings.DefaultName : name;
+        if (kept != settings.Current.Name) settings.Update(s => s with { Name = kept });
         if (NameField is not null && NameField.Text != name) NameField.Text = name;
         return name;
     }
+
+    private static string Shown(string name) => name == PlayerSettings.DefaultName ? Strings.Versus_DefaultName : name;
 
     /// <summary>Opens the host's card and listens on the port in its field.</summary>
     public void OpenHost()
