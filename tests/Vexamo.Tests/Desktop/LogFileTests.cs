@@ -163,8 +163,9 @@ public sealed partial class LogFileTests : IDisposable
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void DropFaultedTask()
     {
-        var task = Task.Run(() => throw new InvalidOperationException("lost in a task"));
-        // Asking whether it has ended does not look at its exception.
-        SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(10));
+        // Run on this thread, not the pool's, which a busy parallel test run can keep from it for
+        // seconds; running it synchronously does not look at its exception.
+        var task = new Task(() => throw new InvalidOperationException("lost in a task"));
+        task.RunSynchronously();
     }
 }
