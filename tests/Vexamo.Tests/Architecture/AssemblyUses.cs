@@ -176,9 +176,9 @@ internal sealed class AssemblyUses : IDisposable
                 case HandleKind.MethodDefinition: uses.Add(owner.Name(Md.GetMethodDefinition((MethodDefinitionHandle)h).GetDeclaringType())); break;
                 case HandleKind.FieldDefinition: uses.Add(owner.Name(Md.GetFieldDefinition((FieldDefinitionHandle)h).GetDeclaringType())); break;
                 case HandleKind.MethodSpecification:
-                    var spec = Md.GetMethodSpecification((MethodSpecificationHandle)h);
-                    Handle(spec.Method);
-                    spec.DecodeSignature(this, null);
+                    var instantiation = Md.GetMethodSpecification((MethodSpecificationHandle)h);
+                    Handle(instantiation.Method);
+                    instantiation.DecodeSignature(this, null);
                     break;
                 case HandleKind.MemberReference:
                     var member = Md.GetMemberReference((MemberReferenceHandle)h);
